@@ -1,0 +1,52 @@
+namespace Tolvane.Engine;
+
+/// <summary>
+/// The clocks of a world. Frame time is the real time since the last frame, capped at
+/// <see cref="MaxDeltaTime"/> before it is scaled; inside a fixed step <see cref="DeltaTime"/>
+/// is the fixed step.
+/// </summary>
+public sealed class GameTime
+{
+    public const float FixedStep = 0.02f;
+    public const float MaxDeltaTime = 1f / 3f;
+
+    float _timeScale = 1f;
+    internal float FixedAccumulator;
+
+    /// <summary>Scaled length of this frame, or the fixed step while a fixed step runs.</summary>
+    public float DeltaTime => InFixedStep ? FixedStep : FrameDelta;
+    /// <summary>Scaled length of this frame.</summary>
+    public float FrameDelta { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Game time: the sum of scaled frame times (stands still at time scale 0).</summary>
+    public float Time { get; private set; }
+    /// <summary>Game time at the last fixed step.</summary>
+    public float FixedTime { get; internal set; }
+    /// <summary>Real time since the world started, never scaled.</summary>
+    public float RealtimeSinceStartup { get; private set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+    public float FixedDeltaTime => FixedStep;
+    /// <summary>Frames per second the host aims at; 0 or less means as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "time scale must be 0 or more");
+            _timeScale = value;
+        }
+    }
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        RealtimeSinceStartup += realDelta;
+        UnscaledDeltaTime = MathF.Min(realDelta, MaxDeltaTime);
+        FrameDelta = UnscaledDeltaTime * _timeScale;
+        Time += FrameDelta;
+        FrameCount++;
+    }
+}

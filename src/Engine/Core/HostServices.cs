@@ -1,0 +1,106 @@
+using System.Net.NetworkInformation;
+using System.Numerics;
+
+namespace Tolvane.Engine;
+
+/// <summary>The wall clock; tests set it.</summary>
+public interface IWallClock
+{
+    DateTime Now { get; }
+}
+
+public sealed class SystemClock : IWallClock
+{
+    public DateTime Now => DateTime.Now;
+}
+
+/// <summary>A clock a test moves by hand.</summary>
+public sealed class ManualClock : IWallClock
+{
+    public ManualClock(DateTime start) => Now = start;
+    public DateTime Now { get; set; }
+    public void Advance(TimeSpan by) => Now += by;
+}
+
+/// <summary>The random source of the game.</summary>
+public interface IRandomSource
+{
+    /// <summary>An integer from <paramref name="min"/> up to, not including, <paramref name="maxExclusive"/>; min when the range is empty.</summary>
+    int Range(int min, int maxExclusive);
+    /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
+    float Range(float min, float max);
+    /// <summary>A random point on the sphere of radius 1.</summary>
+    Vector3 OnUnitSphere();
+}
+
+public sealed class SeededRandom : IRandomSource
+{
+    readonly Random _random;
+
+    public SeededRandom(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
+
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+
+    public float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        // NextDouble never reaches 1; stretching by a hair lets max itself come out.
+        double v = min + _random.NextDouble() * (max - min) * (1 + 1e-7);
+        return (float)Math.Min(v, max);
+    }
+
+    public Vector3 OnUnitSphere()
+    {
+        // Uniform on the sphere: z uniform in [-1, 1], angle uniform.
+        double z = _random.NextDouble() * 2 - 1;
+        double a = _random.NextDouble() * Math.PI * 2;
+        double r = Math.Sqrt(1 - z * z);
+        return new Vector3((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)), (float)z);
+    }
+}
+
+/// <summary>Where the game keeps its files.</summary>
+public sealed record AppPaths(string PersistentDataPath, string CachePath, string StreamingAssetsPath)
+{
+    /// <summary>$XDG_DATA_HOME/Tolvane (default ~/.local/share/Tolvane), or <paramref name="dataDir"/> when given.</summary>
+    public static AppPaths ForUser(string? dataDir, string streamingAssets)
+    {
+        string root = dataDir ?? Path.Combine(
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
+            "Tolvane");
+        return new AppPaths(Path.Combine(root, "files"), Path.Combine(root, "cache"), streamingAssets);
+    }
+}
+
+public enum NetworkReachability { NotReachable, ReachableViaLocalAreaNetwork }
+
+/// <summary>Whether the machine has a network; tests set it.</summary>
+public interface INetworkStatus
+{
+    NetworkReachability Reachability { get; }
+}
+
+public sealed class SystemNetworkStatus : INetworkStatus
+{
+    public NetworkReachability Reachability
+    {
+        get
+        {
+            try
+            {
+                foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+                    if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback)
+                        return NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+            catch (NetworkInformationException) { }
+            return NetworkReachability.NotReachable;
+        }
+    }
+}
+
+public sealed class FixedNetworkStatus : INetworkStatus
+{
+    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+}

@@ -1,0 +1,272 @@
+using Tolvane.Engine.Audio;
+using Tolvane.Engine.Field;
+using Tolvane.Engine.Input;
+using Tolvane.Engine.Physics;
+using Tolvane.Engine.Rendering;
+
+namespace Tolvane.Engine;
+
+/// <summary>Host services a world is made with.</summary>
+public sealed class WorldServices
+{
+    public IWallClock Clock { get; init; } = new SystemClock();
+    public IRandomSource Random { get; init; } = new SeededRandom();
+    public AppPaths Paths { get; init; } = AppPaths.ForUser(null, Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+    public INetworkStatus Network { get; init; } = new SystemNetworkStatus();
+    public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
+    /// <summary>The game screen in pixels.</summary>
+    public int ScreenWidth { get; init; } = 720;
+    public int ScreenHeight { get; init; } = 1280;
+}
+
+/// <summary>
+/// Everything that runs: the objects, the clocks, input, contacts, audio and scenes. One
+/// world is current at a time (<see cref="Current"/>); the game reaches its services through it.
+/// A frame runs input, fixed steps (each followed by the contact pass), frame callbacks,
+/// routines and main-loop work, late-frame callbacks, then the destroys of the frame.
+/// </summary>
+public sealed class World : IDisposable
+{
+    static World? _current;
+
+    readonly List<SceneObject> _roots = new(64);
+    readonly List<SceneObject> _pendingDestroy = new(32);
+    readonly List<Component> _pendingComponentDestroy = new(8);
+    readonly List<IScreenDrawer> _drawers = new();
+    int _nextObjectId;
+
+    public World(WorldServices? services = null)
+    {
+        services ??= new WorldServices();
+        Clock = services.Clock;
+        Random = services.Random;
+        Paths = services.Paths;
+        Network = services.Network;
+        Screen = new ScreenInfo(services.ScreenWidth, services.ScreenHeight);
+        Time = new GameTime();
+        Input = new InputState(this);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        MainLoop = new MainLoopDispatcher();
+        Physics = new PhysicsWorld();
+        Audio = new AudioSystem(services.Audio);
+        Scenes = new SceneManager(this);
+        _current = this;
+    }
+
+    /// <summary>The running world.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("no world is running");
+    public static bool HasCurrent => _current != null;
+
+    public IWallClock Clock { get; set; }
+    public IRandomSource Random { get; set; }
+    public AppPaths Paths { get; }
+    public INetworkStatus Network { get; set; }
+    public ScreenInfo Screen { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public RoutineScheduler Routines { get; }
+    public MainLoopDispatcher MainLoop { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Set by the game to ask the host to end the program.</summary>
+    public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
+    public bool ApplicationPaused { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal int NextObjectId() => ++_nextObjectId;
+
+    public SceneObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    internal void AttachRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    internal void DetachRoot(SceneObject obj) => _roots.Remove(obj);
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        _roots.Remove(obj);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
+    /// <summary>An active object by path from the top level; null when absent or inactive.</summary>
+    public SceneObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        ReadOnlySpan<char> first = slash < 0 ? path : path.AsSpan(0, slash);
+        foreach (var root in _roots)
+        {
+            if (root.IsDestroyed || !first.SequenceEqual(root.Name)) continue;
+            var found = slash < 0 ? root : root.FindChild(path[(slash + 1)..]);
+            if (found != null && found.ActiveInHierarchy) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every object with the given tag, active ones only.</summary>
+    public void FindWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var root in _roots) Collect(root, tag, results);
+
+        static void Collect(SceneObject o, string tag, List<SceneObject> results)
+        {
+            if (!o.ActiveInHierarchy) return;
+            if (o.Tag == tag) results.Add(o);
+            foreach (var c in o.Transform.Children) Collect(c.Owner, tag, results);
+        }
+    }
+
+    /// <summary>The first active component of a type anywhere in the world.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var c = root.GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyRequested) return;
+        obj.DestroyRequested = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed || _pendingComponentDestroy.Contains(c)) return;
+        _pendingComponentDestroy.Add(c);
+    }
+
+    /// <summary>Removes an object at once, outside the frame (scene unloads, tests).</summary>
+    public void DestroyImmediate(SceneObject obj) => Lifecycle.DestroyObjectNow(obj);
+
+    public void AddDrawer(IScreenDrawer drawer)
+    {
+        _drawers.Add(drawer);
+        _drawers.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+    }
+
+    public void RemoveDrawer(IScreenDrawer drawer) => _drawers.Remove(drawer);
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(float realDelta, in InputFrame input)
+    {
+        _current = this;
+        Time.BeginFrame(realDelta);
+        Input.Apply(input);
+        Lifecycle.RunPendingStarts();
+
+        Time.FixedAccumulator += Time.FrameDelta;
+        while (Time.FixedAccumulator >= GameTime.FixedStep - 1e-6f)
+        {
+            Time.FixedAccumulator -= GameTime.FixedStep;
+            Time.FixedTime += GameTime.FixedStep;
+            Time.InFixedStep = true;
+            Lifecycle.RunFixedUpdate();
+            Time.InFixedStep = false;
+            Physics.Step();
+            Lifecycle.RunPendingStarts();
+        }
+        if (Time.FixedAccumulator < 0) Time.FixedAccumulator = 0;
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        MainLoop.Drain();
+        Routines.Resume();
+        Lifecycle.RunLateUpdate();
+        Audio.Update();
+        EndOfFrame();
+        Scenes.RunPendingLoad();
+    }
+
+    void EndOfFrame()
+    {
+        // Destroy callbacks may ask for more destroys; those are carried out in the same pass.
+        for (int i = 0; i < _pendingComponentDestroy.Count; i++)
+        {
+            var c = _pendingComponentDestroy[i];
+            Lifecycle.DestroyComponentNow(c);
+            c.Owner.ComponentList.Remove(c);
+        }
+        _pendingComponentDestroy.Clear();
+        for (int i = 0; i < _pendingDestroy.Count; i++) Lifecycle.DestroyObjectNow(_pendingDestroy[i]);
+        _pendingDestroy.Clear();
+        Lifecycle.Compact();
+    }
+
+    /// <summary>Draws the field cameras, then the screen drawers from back to front.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        FieldRendering.DrawCameras(this, renderer);
+        for (int i = 0; i < _drawers.Count; i++) _drawers[i].Draw(renderer);
+    }
+
+    /// <summary>Sent by the host when the application loses or regains the foreground.</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        if (ApplicationPaused == paused) return;
+        ApplicationPaused = paused;
+        Lifecycle.Broadcast(b => b.OnApplicationPause(paused));
+    }
+
+    /// <summary>Sent by the host once, just before the program ends.</summary>
+    public void SendApplicationQuit() => Lifecycle.Broadcast(static b => b.OnApplicationQuit());
+
+    public void RequestQuit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    internal void UnloadSceneObjects()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= _roots.Count) continue;
+            var root = _roots[i];
+            if (!root.KeepAcrossLoads) Lifecycle.DestroyObjectNow(root);
+        }
+        Lifecycle.Compact();
+    }
+
+    public void Dispose()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+            if (i < _roots.Count) Lifecycle.DestroyObjectNow(_roots[i]);
+        Audio.Dispose();
+        if (_current == this) _current = null;
+    }
+}
+
+/// <summary>The game screen in pixels; field coordinates run from the bottom-left corner.</summary>
+public sealed class ScreenInfo
+{
+    public ScreenInfo(int width, int height) => Resize(width, height);
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"screen size {width}x{height}");
+        Width = width;
+        Height = height;
+    }
+}
+
+/// <summary>Something drawn over the field each frame, in order of <see cref="DrawOrder"/> (canvases).</summary>
+public interface IScreenDrawer
+{
+    int DrawOrder { get; }
+    void Draw(IRenderer renderer);
+}

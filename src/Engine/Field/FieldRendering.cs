@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tolvane.Engine.Rendering;
+
+namespace Tolvane.Engine.Field;
+
+/// <summary>Projects and draws the field shapes of each camera.</summary>
+public static class FieldRendering
+{
+    sealed class Registry
+    {
+        public readonly List<ShapeRenderer> Shapes = new(512);
+        public readonly List<Camera> Cameras = new(4);
+        public bool Dirty;
+    }
+
+    static readonly ConditionalWeakTable<World, Registry> Registries = new();
+    static readonly Comparison<ShapeRenderer> ByOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
+    static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    static Registry Of(World w) => Registries.GetOrCreateValue(w);
+
+    internal static void Register(World w, ShapeRenderer r)
+    {
+        var reg = Of(w);
+        reg.Shapes.Add(r);
+        reg.Dirty = true;
+    }
+
+    internal static void Unregister(World w, ShapeRenderer r) => Of(w).Shapes.Remove(r);
+
+    static void CollectCameras(World w, Registry reg)
+    {
+        reg.Cameras.Clear();
+        foreach (var root in w.Roots) Collect(root, reg.Cameras);
+        reg.Cameras.Sort(ByDepth);
+
+        static void Collect(SceneObject o, List<Camera> list)
+        {
+            if (!o.ActiveInHierarchy) return;
+            var cam = o.GetComponent<Camera>();
+            if (cam != null && cam.Enabled) list.Add(cam);
+            var children = o.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Collect(children[i].Owner, list);
+        }
+    }
+
+    /// <summary>Every screen camera draws its view, lowest depth first.</summary>
+    public static void DrawCameras(World w, IRenderer r)
+    {
+        var reg = Of(w);
+        CollectCameras(w, reg);
+        for (int i = 0; i < reg.Cameras.Count; i++)
+            if (reg.Cameras[i].TargetTexture == null) DrawCamera(w, reg.Cameras[i], r);
+    }
+
+    internal static void DrawCamera(World w, Camera cam, IRenderer r)
+    {
+        var reg = Of(w);
+        if (reg.Dirty)
+        {
+            reg.Shapes.Sort(ByOrder);
+            reg.Dirty = false;
+        }
+        if (cam.ClearBackground) r.Clear(cam.Background);
+        int tw = r.TargetWidth, th = r.TargetHeight;
+        float ppu = cam.PixelsPerUnit(th);
+        for (int i = 0; i < reg.Shapes.Count; i++)
+        {
+            var s = reg.Shapes[i];
+            if (!s.Enabled || s.IsDestroyed || !s.Owner.ActiveInHierarchy) continue;
+            if ((cam.CullingMask & (1 << s.Owner.Layer)) == 0) continue;
+            DrawShape(s, cam, r, tw, th, ppu);
+        }
+    }
+
+    static void DrawShape(ShapeRenderer s, Camera cam, IRenderer r, int tw, int th, float ppu)
+    {
+        Transform t = s.Transform;
+        Vector3 scale = t.LossyScale;
+        Vector2 center = cam.FieldToTarget(t.Position, tw, th);
+        Vector2 size = new(MathF.Abs(scale.X) * ppu, MathF.Abs(scale.Y) * ppu);
+        if (size.X < 0.5f && size.Y < 0.5f) return;
+        Vector3 xAxis = Vector3.Transform(Vector3.UnitX, t.Rotation);
+        // Field angles run counter-clockwise with y up; on the target y runs down.
+        float rotation = -MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
+        var m = s.Material;
+        if (s.Kind == ShapeKind.Sphere)
+        {
+            float radius = MathF.Max(size.X, size.Y) * 0.5f;
+            if (m.MainTexture != null)
+                r.DrawTexture(m.MainTexture, new RectF(0, 0, m.MainTexture.Width, m.MainTexture.Height),
+                    new RectF(center.X - radius, center.Y - radius, radius * 2, radius * 2), m.Color, rotation);
+            else if (m.Shaded)
+            {
+                r.FillCircle(center + new Vector2(0, radius * 0.08f), radius, new Color(0, 0, 0, 0.18f * m.Color.A));
+                r.FillCircleGradient(center, radius, m.Color.Lerp(Color.White, 0.55f), m.Color);
+                r.FillCircle(center - new Vector2(radius * 0.32f, radius * 0.32f), radius * 0.22f, new Color(1, 1, 1, 0.55f * m.Color.A));
+            }
+            else r.FillCircle(center, radius, m.Color);
+        }
+        else
+        {
+            var rect = new RectF(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y);
+            if (m.MainTexture != null)
+                r.DrawTexture(m.MainTexture, new RectF(0, 0, m.MainTexture.Width, m.MainTexture.Height), rect, m.Color, rotation);
+            else if (MathF.Abs(rotation) < 0.01f)
+                r.FillRoundedRect(rect, MathF.Min(size.X, size.Y) * m.Roundness, m.Color);
+            else r.FillRotatedRect(center, size, rotation, m.Color);
+        }
+        s.Decoration?.Draw(r, center, size, rotation, m.Color);
+    }
+}

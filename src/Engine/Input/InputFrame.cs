@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Tolvane.Engine.Input;
+
+/// <summary>
+/// What a host read from its devices for one frame. The pointer is in game-screen pixels,
+/// origin top-left, y down (the host has already undone any letterboxing).
+/// </summary>
+public struct InputFrame
+{
+    public bool PointerDown;
+    public Vector2 PointerPosition;
+    /// <summary>Wheel movement this frame, positive away from the user.</summary>
+    public float Wheel;
+    /// <summary>Keys that went down this frame.</summary>
+    public KeySet Pressed;
+    /// <summary>Keys held down this frame.</summary>
+    public KeySet Held;
+}
+
+public enum Key
+{
+    None = 0,
+    Escape, Enter, Space, Backspace, Tab,
+    Left, Right, Up, Down,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Count,
+}
+
+/// <summary>A set of keys as a bit mask; no allocation.</summary>
+public struct KeySet
+{
+    ulong _lo, _hi;
+
+    public readonly bool Contains(Key key)
+    {
+        int i = (int)key;
+        return i < 64 ? (_lo & (1UL << i)) != 0 : (_hi & (1UL << (i - 64))) != 0;
+    }
+
+    public void Add(Key key)
+    {
+        int i = (int)key;
+        if (i < 64) _lo |= 1UL << i; else _hi |= 1UL << (i - 64);
+    }
+
+    public readonly bool IsEmpty => _lo == 0 && _hi == 0;
+
+    public static KeySet operator |(KeySet a, KeySet b) => new() { _lo = a._lo | b._lo, _hi = a._hi | b._hi };
+
+    public static bool TryParse(string name, out Key key) =>
+        Enum.TryParse(name, ignoreCase: true, out key) && key is > Key.None and < Key.Count;
+}

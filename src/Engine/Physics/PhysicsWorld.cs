@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace Tolvane.Engine.Physics;
+
+/// <summary>
+/// The contact pass after each fixed step. Every live collider is put in a spatial hash; each
+/// body's colliders are tested against the colliders near them. A pair that starts touching
+/// raises <see cref="Behaviour.OnContactBegin"/> on both objects, once until it separates.
+/// Storage is kept between steps, so a warm pass allocates nothing.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    const float CellSize = 128f;
+    const int MaxSweepSamples = 64;
+
+    readonly List<Collider?> _colliders = new(512);
+    Shape[] _shapes = new Shape[512];
+    int _shapeCount;
+    readonly SpatialHash _hash = new(CellSize);
+    int[] _stamp = new int[512];
+    int _stampValue;
+    HashSet<long> _touching = new(1024);
+    HashSet<long> _touchingNext = new(1024);
+    readonly List<PendingContact> _events = new(64);
+    readonly Contact _contact = new();
+    bool _dirty;
+
+    public int ColliderCount => _colliders.Count - _free;
+    int _free;
+
+    internal void Add(Collider c)
+    {
+        c.PhysicsIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.PhysicsIndex < 0) return;
+        _colliders[c.PhysicsIndex] = null;
+        c.PhysicsIndex = -1;
+        _free++;
+        _dirty = true;
+    }
+
+    void Compact()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        _colliders.RemoveAll(static c => c == null);
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i]!.PhysicsIndex = i;
+        _free = 0;
+    }
+
+    /// <summary>Runs the contact pass; the world calls it after every fixed step.</summary>
+    public void Step()
+    {
+        Compact();
+        Gather();
+        _touchingNext.Clear();
+        _events.Clear();
+
+        for (int i = 0; i < _shapeCount; i++)
+        {
+            ref Shape a = ref _shapes[i];
+            if (a.Body == null) continue;
+            Bounds query = a.Bounds;
+            if (a.HasSweep) query = query.Union(a.SweepBounds);
+            _stampValue++;
+            _hash.Query(query, _candidateBuffer, out int n);
+            for (int k = 0; k < n; k++)
+            {
+                int j = _candidateBuffer[k];
+                if (j == i || _stamp[j] == _stampValue) continue;
+                _stamp[j] = _stampValue;
+                ref Shape b = ref _shapes[j];
+                if (b.Body != null && (b.Body == a.Body || j < i)) continue; // body pairs once
+                if (!a.Bounds.Overlaps(b.Bounds) && !(a.HasSweep && a.SweepBounds.Overlaps(b.Bounds))) continue;
+                if (!Narrow(ref a, ref b, out Vector3 point, out Vector3 normalToA)) continue;
+                long key = PairKey(a.Collider.Id, b.Collider.Id);
+                _touchingNext.Add(key);
+                if (!_touching.Contains(key)) _events.Add(new PendingContact(a.Collider, b.Collider, point, normalToA));
+            }
+        }
+
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+        RememberPositions();
+
+        for (int e = 0; e < _events.Count; e++)
+        {
+            var ev = _events[e];
+            if (!ev.A.IsLive || !ev.B.IsLive) continue;
+            Deliver(ev.A, ev.B, ev.Point, ev.NormalToA);
+            if (!ev.A.IsLive || !ev.B.IsLive) continue;
+            Deliver(ev.B, ev.A, ev.Point, -ev.NormalToA);
+        }
+    }
+
+    readonly int[] _candidateBuffer = new int[4096];
+
+    void Deliver(Collider self, Collider other, Vector3 point, Vector3 normal)
+    {
+        var list = self.Owner.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            _contact.Set(self, other, point, normal);
+            b.OnContactBegin(_contact);
+        }
+    }
+
+    static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    void Gather()
+    {
+        if (_shapes.Length < _colliders.Count)
+        {
+            _shapes = new Shape[_colliders.Count * 2];
+            _stamp = new int[_colliders.Count * 2];
+        }
+        _hash.Clear();
+        _shapeCount = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == null || !c.IsLive) continue;
+            ref Shape s = ref _shapes[_shapeCount];
+            s.Collider = c;
+            s.Body = c.Owner.GetComponent<Body>();
+            Measure(c, ref s);
+            _hash.Insert(s.Bounds, _shapeCount);
+            _shapeCount++;
+        }
+    }
+
+    void RememberPositions()
+    {
+        for (int i = 0; i < _shapeCount; i++)
+        {
+            var body = _shapes[i].Body;
+            if (body == null) continue;
+            body.LastPosition = _shapes[i].Center;
+            body.HasLastPosition = true;
+        }
+    }
+
+    static void Measure(Collider c, ref Shape s)
+    {
+        Transform t = c.Transform;
+        Vector3 scale = t.LossyScale;
+        Vector3 center = t.TransformPoint(c.Center);
+        s.Center = new Vector3(center.X, center.Y, 0);
+        s.HasSweep = false;
+        if (c is SphereCollider sphere)
+        {
+            s.IsSphere = true;
+            s.Radius = sphere.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            s.Bounds = new Bounds(s.Center.X - s.Radius, s.Center.Y - s.Radius, s.Center.X + s.Radius, s.Center.Y + s.Radius);
+        }
+        else
+        {
+            var box = (BoxCollider)c;
+            s.IsSphere = false;
+            s.Half = new Vector2(MathF.Abs(box.Size.X * scale.X) * 0.5f, MathF.Abs(box.Size.Y * scale.Y) * 0.5f);
+            Quaternion q = t.Rotation;
+            // Angle about z of the rotated x axis.
+            Vector3 xAxis = Vector3.Transform(Vector3.UnitX, q);
+            float angle = MathF.Atan2(xAxis.Y, xAxis.X);
+            s.Cos = MathF.Cos(angle);
+            s.Sin = MathF.Sin(angle);
+            float ex = MathF.Abs(s.Cos) * s.Half.X + MathF.Abs(s.Sin) * s.Half.Y;
+            float ey = MathF.Abs(s.Sin) * s.Half.X + MathF.Abs(s.Cos) * s.Half.Y;
+            s.Bounds = new Bounds(s.Center.X - ex, s.Center.Y - ey, s.Center.X + ex, s.Center.Y + ey);
+        }
+        var body = c.Owner.GetComponent<Body>();
+        if (body is { Continuous: true, HasLastPosition: true } && s.IsSphere)
+        {
+            Vector3 from = body.LastPosition;
+            if ((from - s.Center).LengthSquared() > s.Radius * s.Radius * 0.25f)
+            {
+                s.HasSweep = true;
+                s.SweepFrom = from;
+                s.SweepBounds = new Bounds(from.X - s.Radius, from.Y - s.Radius, from.X + s.Radius, from.Y + s.Radius);
+            }
+        }
+    }
+
+    /// <summary>Tests a body shape against another; on a touch gives the point and the normal pointing toward <paramref name="a"/>.</summary>
+    static bool Narrow(ref Shape a, ref Shape b, out Vector3 point, out Vector3 normalToA)
+    {
+        if (Touch(ref a, a.Center, ref b, out point, out normalToA)) return true;
+        if (!a.HasSweep) return false;
+        // Walk the path from the last position in steps of half a radius; the first touch counts.
+        Vector3 delta = a.Center - a.SweepFrom;
+        int samples = Math.Min(MaxSweepSamples, (int)MathF.Ceiling(delta.Length() / MathF.Max(a.Radius * 0.5f, 0.01f)));
+        for (int k = 1; k < samples; k++)
+        {
+            Vector3 p = a.SweepFrom + delta * (k / (float)samples);
+            if (Touch(ref a, p, ref b, out point, out normalToA)) return true;
+        }
+        return false;
+    }
+
+    static bool Touch(ref Shape a, Vector3 aCenter, ref Shape b, out Vector3 point, out Vector3 normalToA)
+    {
+        if (a.IsSphere && b.IsSphere) return Contacts.SphereSphere(aCenter, a.Radius, b.Center, b.Radius, out point, out normalToA);
+        if (a.IsSphere) return Contacts.SphereBox(aCenter, a.Radius, b.Center, b.Half, b.Cos, b.Sin, out point, out normalToA);
+        if (b.IsSphere)
+        {
+            bool hit = Contacts.SphereBox(b.Center, b.Radius, aCenter, a.Half, a.Cos, a.Sin, out point, out Vector3 toSphere);
+            normalToA = -toSphere;
+            return hit;
+        }
+        return Contacts.BoxBoxAxisAligned(new Bounds(aCenter.X - (a.Bounds.MaxX - a.Bounds.MinX) * 0.5f, aCenter.Y - (a.Bounds.MaxY - a.Bounds.MinY) * 0.5f,
+            aCenter.X + (a.Bounds.MaxX - a.Bounds.MinX) * 0.5f, aCenter.Y + (a.Bounds.MaxY - a.Bounds.MinY) * 0.5f), b.Bounds, out point, out normalToA);
+    }
+
+    struct Shape
+    {
+        public Collider Collider;
+        public Body? Body;
+        public bool IsSphere;
+        public Vector3 Center;
+        public float Radius;
+        public Vector2 Half;
+        public float Cos, Sin;
+        public Bounds Bounds;
+        public bool HasSweep;
+        public Vector3 SweepFrom;
+        public Bounds SweepBounds;
+    }
+
+    readonly record struct PendingContact(Collider A, Collider B, Vector3 Point, Vector3 NormalToA);
+}
+
+internal readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)
+{
+    public bool Overlaps(in Bounds o) => MinX <= o.MaxX && o.MinX <= MaxX && MinY <= o.MaxY && o.MinY <= MaxY;
+    public Bounds Union(in Bounds o) => new(MathF.Min(MinX, o.MinX), MathF.Min(MinY, o.MinY), MathF.Max(MaxX, o.MaxX), MathF.Max(MaxY, o.MaxY));
+}

@@ -1,0 +1,37 @@
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace Tolvane.Engine.Rendering;
+
+/// <summary>PNG and JPEG decoding, PNG encoding; works without a window or GPU.</summary>
+public static class ImageCodec
+{
+    /// <summary>Decodes PNG or JPEG bytes; null when the data is not a picture.</summary>
+    public static Image? TryDecode(ReadOnlySpan<byte> data)
+    {
+        if (data.IsEmpty) return null;
+        try
+        {
+            var result = ImageResult.FromMemory(data.ToArray(), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return new Image(result.Width, result.Height, result.Data);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    public static byte[] EncodePng(Image image)
+    {
+        using var ms = new MemoryStream();
+        new ImageWriter().WritePng(image.Rgba, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    public static void SavePng(Image image, string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        File.WriteAllBytes(path, EncodePng(image));
+    }
+}

@@ -1,0 +1,49 @@
+namespace Tolvane.Engine.Rendering;
+
+public enum TextureFilter { Bilinear, Point }
+
+/// <summary>
+/// A picture the renderer can draw. Its pixels stay in memory; the window host uploads them
+/// to the GPU on first use and again whenever <see cref="Version"/> changes. Headless runs
+/// never upload anything.
+/// </summary>
+public class Texture
+{
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>CPU copy of the pixels; null for render targets, whose pixels live on the GPU.</summary>
+    public Image? Pixels { get; }
+
+    /// <summary>Bumped on every change of <see cref="Pixels"/> so the renderer re-uploads.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Renderer-owned handle; the engine never reads it.</summary>
+    internal object? NativeHandle { get; set; }
+    internal int UploadedVersion { get; set; } = -1;
+
+    public Texture(Image pixels, string name = "")
+    {
+        Pixels = pixels;
+        Width = pixels.Width;
+        Height = pixels.Height;
+        Name = name;
+    }
+
+    protected Texture(int width, int height, string name)
+    {
+        Width = width;
+        Height = height;
+        Name = name;
+    }
+
+    public void MarkDirty() => Version++;
+}
+
+/// <summary>A texture that a camera or canvas layer can draw into (share cards, captures).</summary>
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(int width, int height, string name = "") : base(width, height, name) { }
+}
