@@ -1,0 +1,79 @@
+using Tolvane.Engine.Input;
+using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Scripting;
+
+namespace Tolvane.Engine.Hosts;
+
+/// <summary>What a host needs to know to run the game: screen size, script, data folder.</summary>
+public sealed record HostOptions
+{
+    public int Width { get; init; }
+    public int Height { get; init; }
+    /// <summary>True when the size was given on the command line; otherwise the window host fits the monitor.</summary>
+    public bool SizeGiven { get; init; }
+    public string? ScriptPath { get; init; }
+    /// <summary>Frame length of the headless host.</summary>
+    public float HeadlessFrameTime { get; init; } = 1f / 60f;
+    public string Title { get; init; } = "Tolvane";
+}
+
+/// <summary>
+/// One run of the game as a host drives it: each frame the host reads its devices, calls
+/// <see cref="Frame"/>, draws with <see cref="Draw"/> (window host only) and then serves
+/// <see cref="TakeScreenshotRequest"/>. The script, when there is one, replaces the device input.
+/// </summary>
+public sealed class GameSession
+{
+    public GameSession(World world, ScriptRunner? script = null)
+    {
+        World = world;
+        Script = script;
+    }
+
+    public World World { get; }
+    public ScriptRunner? Script { get; }
+
+    /// <summary>The game asked to quit, the script ended, or the script failed.</summary>
+    public bool Finished => World.QuitRequested || (Script?.Finished ?? false);
+
+    public int ExitCode => Script is { Failed: true } ? Script.ExitCode : World.QuitRequested ? World.ExitCode : Script?.ExitCode ?? 0;
+
+    string? _screenshot;
+
+    public void Frame(float realDelta, InputFrame deviceInput)
+    {
+        InputFrame input = deviceInput;
+        if (Script != null)
+        {
+            input = Script.NextFrame(World, realDelta);
+            if (Script.TakeScreenshot() is { } path) _screenshot = path;
+        }
+        World.Frame(realDelta, input);
+    }
+
+    public void Draw(IRenderer renderer) => World.Draw(renderer);
+
+    /// <summary>The file the script wants the last drawn frame saved to, once.</summary>
+    public string? TakeScreenshotRequest()
+    {
+        var p = _screenshot;
+        _screenshot = null;
+        return p;
+    }
+
+    public void Quit() => World.SendApplicationQuit();
+}
+
+/// <summary>The device side a host opened: the game screen's size in pixels and the sound backend.</summary>
+public sealed record HostDevices(int ScreenWidth, int ScreenHeight, Audio.IAudioBackend Audio);
+
+/// <summary>
+/// A way of running the game. <see cref="Open"/> comes first (the window host makes its window
+/// there, so textures can exist); then the world is built and <see cref="Run"/> drives it
+/// until the session is finished, sends the quit event, closes the devices and returns the exit code.
+/// </summary>
+public interface IHost
+{
+    HostDevices Open(HostOptions options);
+    int Run(GameSession session);
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Tolvane.Engine.Input;
+
+namespace Tolvane.Engine.Scripting;
+
+/// <summary>wait, click, down, move, up, drag, key, screenshot, quit.</summary>
+internal static class BuiltInCommands
+{
+    public static void Register(ScriptRunner r)
+    {
+        r.Register("wait", Wait);
+        r.Register("click", Click);
+        r.Register("down", a => Pointer(a, down: true));
+        r.Register("move", a => Pointer(a, down: null));
+        r.Register("up", a => Pointer(a, down: false));
+        r.Register("drag", Drag);
+        r.Register("key", KeyPress);
+        r.Register("screenshot", Screenshot);
+        r.Register("quit", Quit);
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Wait(ScriptArgs a)
+    {
+        a.Expect(1, 1);
+        float? seconds = a.Seconds(0);
+        if (seconds is float s) return ctx => WaitSeconds(ctx, s);
+        int frames = a.Integer(0);
+        if (frames < 0) throw new ScriptException(a.Line, "wait: frames must not be negative");
+        return _ => WaitFrames(frames);
+    }
+
+    static IEnumerable<bool> WaitFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return true;
+    }
+
+    static IEnumerable<bool> WaitSeconds(ScriptContext ctx, float seconds)
+    {
+        float elapsed = 0;
+        while (elapsed < seconds - 1e-5f)
+        {
+            yield return true;
+            elapsed += ctx.FrameDelta;
+        }
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Click(ScriptArgs a)
+    {
+        a.Expect(2, 2);
+        float x = a.Number(0), y = a.Number(1);
+        return ctx => ClickSteps(ctx, x, y);
+    }
+
+    static IEnumerable<bool> ClickSteps(ScriptContext ctx, float x, float y)
+    {
+        // Move first so the press lands where it is aimed, hold two frames (shorter presses are lost), release.
+        ctx.Pointer = ctx.FromReference(x, y);
+        ctx.PointerDown = false;
+        yield return true;
+        ctx.PointerDown = true;
+        yield return true;
+        yield return true;
+        ctx.PointerDown = false;
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Pointer(ScriptArgs a, bool? down)
+    {
+        a.Expect(2, 2);
+        float x = a.Number(0), y = a.Number(1);
+        return ctx => PointerSteps(ctx, x, y, down);
+    }
+
+    static IEnumerable<bool> PointerSteps(ScriptContext ctx, float x, float y, bool? down)
+    {
+        ctx.Pointer = ctx.FromReference(x, y);
+        if (down is bool d) ctx.PointerDown = d;
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Drag(ScriptArgs a)
+    {
+        a.Expect(4, 5);
+        float x1 = a.Number(0), y1 = a.Number(1), x2 = a.Number(2), y2 = a.Number(3);
+        float seconds = 0.3f;
+        if (a.Count == 5) seconds = a.Seconds(4) ?? throw new ScriptException(a.Line, "drag: the duration needs a trailing 's', as in 0.5s");
+        return ctx => DragSteps(ctx, new Vector2(x1, y1), new Vector2(x2, y2), seconds);
+    }
+
+    static IEnumerable<bool> DragSteps(ScriptContext ctx, Vector2 from, Vector2 to, float seconds)
+    {
+        ctx.Pointer = ctx.FromReference(from.X, from.Y);
+        ctx.PointerDown = true;
+        yield return true;
+        float t = 0;
+        while (t < seconds)
+        {
+            t += ctx.FrameDelta;
+            var p = Vector2.Lerp(from, to, seconds <= 0 ? 1 : MathF.Min(1, t / seconds));
+            ctx.Pointer = ctx.FromReference(p.X, p.Y);
+            yield return true;
+        }
+        ctx.Pointer = ctx.FromReference(to.X, to.Y);
+        yield return true;
+        ctx.PointerDown = false;
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> KeyPress(ScriptArgs a)
+    {
+        a.Expect(1, 1);
+        if (!KeySet.TryParse(a.Word(0), out Key key)) throw new ScriptException(a.Line, $"key: unknown key '{a.Word(0)}'");
+        return ctx => KeySteps(ctx, key);
+    }
+
+    static IEnumerable<bool> KeySteps(ScriptContext ctx, Key key)
+    {
+        ctx.PressKey(key);
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Screenshot(ScriptArgs a)
+    {
+        a.Expect(1, 1);
+        string path = a.Word(0);
+        return ctx => ScreenshotSteps(ctx, path);
+    }
+
+    static IEnumerable<bool> ScreenshotSteps(ScriptContext ctx, string path)
+    {
+        ctx.RequestScreenshot(path);
+        // The picture is taken after this frame is drawn.
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Quit(ScriptArgs a)
+    {
+        a.Expect(0, 1);
+        int code = a.Count == 1 ? a.Integer(0) : 0;
+        return ctx => QuitSteps(ctx, code);
+    }
+
+    static IEnumerable<bool> QuitSteps(ScriptContext ctx, int code)
+    {
+        ctx.Quit(code);
+        yield return true;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Numerics;
+using Tolvane.Engine.Input;
+
+namespace Tolvane.Engine.Scripting;
+
+/// <summary>A line of a script that could not be read or run.</summary>
+public sealed class ScriptException : Exception
+{
+    public ScriptException(int line, string message) : base($"script line {line}: {message}") => Line = line;
+    public int Line { get; }
+}
+
+/// <summary>What a command sees while it runs: the world, the pointer it drives, and the runner's services.</summary>
+public sealed class ScriptContext
+{
+    internal ScriptContext(ScriptRunner runner) => Runner = runner;
+
+    internal ScriptRunner Runner { get; }
+    public World World { get; internal set; } = null!;
+    /// <summary>Real time of the frame being prepared.</summary>
+    public float FrameDelta { get; internal set; }
+    public bool PointerDown { get; set; }
+    /// <summary>Pointer in game-screen pixels, top-left origin.</summary>
+    public Vector2 Pointer { get; set; }
+    public void PressKey(Key key) => Runner.PendingKeys.Add(key);
+    public void RequestScreenshot(string path) => Runner.ScreenshotPath = path;
+    public void Quit(int code) => Runner.Stop(code, failed: false);
+    /// <summary>Ends the run with a failure naming this line.</summary>
+    public void Fail(string message) => Runner.Fail(message);
+
+    /// <summary>A point of the 1080 × 1920 reference canvas (y down) in game-screen pixels.</summary>
+    public Vector2 FromReference(float x, float y) =>
+        new(x * World.Screen.Width / ScriptRunner.ReferenceWidth, y * World.Screen.Height / ScriptRunner.ReferenceHeight);
+}
+
+/// <summary>
+/// Reads a plain text script (one command a line, '#' starts a comment) and plays it one
+/// frame at a time. Commands are checked when the script is read: an unknown name or a bad
+/// number stops the run before it starts, naming the line. Games add commands with
+/// <see cref="Register"/>.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    /// <summary>
+    /// Reads a command's arguments when the script is loaded (throwing <see cref="ScriptException"/>
+    /// on a bad one) and returns what runs it: each step yields true while the command needs
+    /// another frame, false to go straight on.
+    /// </summary>
+    public delegate Func<ScriptContext, IEnumerable<bool>> CommandFactory(ScriptArgs args);
+
+    readonly Dictionary<string, CommandFactory> _commands = new(StringComparer.OrdinalIgnoreCase);
+    readonly List<(int Line, Func<ScriptContext, IEnumerable<bool>> Run)> _lines = new();
+    readonly ScriptContext _context;
+    int _index = -1;
+    IEnumerator<bool>? _current;
+    int _currentLine;
+    internal KeySet PendingKeys;
+    internal string? ScreenshotPath;
+
+    public ScriptRunner()
+    {
+        _context = new ScriptContext(this);
+        BuiltInCommands.Register(this);
+    }
+
+    public bool Finished { get; private set; }
+    public bool Failed { get; private set; }
+    public int ExitCode { get; private set; }
+    public string? FailureMessage { get; private set; }
+    public TextWriter Log { get; set; } = Console.Error;
+
+    public void Register(string name, CommandFactory factory) => _commands[name] = factory;
+
+    public static ScriptRunner FromFile(string path, Action<ScriptRunner>? addCommands = null)
+    {
+        var runner = new ScriptRunner();
+        addCommands?.Invoke(runner);
+        runner.Load(File.ReadAllLines(path));
+        return runner;
+    }
+
+    /// <summary>Reads the script; throws <see cref="ScriptException"/> at the first bad line.</summary>
+    public void Load(IEnumerable<string> lines)
+    {
+        int n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            int hash = raw.IndexOf('#');
+            string text = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (text.Length == 0) continue;
+            string[] parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (!_commands.TryGetValue(parts[0], out var factory)) throw new ScriptException(n, $"unknown command '{parts[0]}'");
+            _lines.Add((n, factory(new ScriptArgs(n, parts[0], parts[1..]))));
+        }
+    }
+
+    /// <summary>Advances the script by one frame and returns the input for it.</summary>
+    internal InputFrame NextFrame(World world, float realDelta)
+    {
+        _context.World = world;
+        _context.FrameDelta = realDelta;
+        PendingKeys = default;
+        while (!Finished)
+        {
+            if (_current == null)
+            {
+                _index++;
+                if (_index >= _lines.Count) { Stop(0, failed: false); break; }
+                var (line, run) = _lines[_index];
+                _currentLine = line;
+                _current = run(_context).GetEnumerator();
+            }
+            bool more;
+            try
+            {
+                more = _current.MoveNext();
+            }
+            catch (Exception e) when (e is not ScriptException)
+            {
+                Fail(e.Message);
+                break;
+            }
+            if (!more) { _current = null; continue; }
+            // true: this command needs another frame.
+            if (_current.Current) break;
+        }
+        return new InputFrame
+        {
+            PointerDown = _context.PointerDown,
+            PointerPosition = _context.Pointer,
+            Pressed = PendingKeys,
+        };
+    }
+
+    internal string? TakeScreenshot()
+    {
+        var p = ScreenshotPath;
+        ScreenshotPath = null;
+        return p;
+    }
+
+    internal void Stop(int code, bool failed)
+    {
+        if (Finished) return;
+        Finished = true;
+        Failed = failed;
+        ExitCode = code;
+    }
+
+    internal void Fail(string message)
+    {
+        FailureMessage = $"script line {_currentLine}: {message}";
+        Log.WriteLine(FailureMessage);
+        Stop(2, failed: true);
+    }
+}
+
+/// <summary>The words after a command's name, with readers that fail naming the line.</summary>
+public sealed class ScriptArgs
+{
+    readonly string[] _words;
+
+    internal ScriptArgs(int line, string name, string[] words)
+    {
+        Line = line;
+        Name = name;
+        _words = words;
+    }
+
+    public int Line { get; }
+    public string Name { get; }
+    public int Count => _words.Length;
+    public void Expect(int min, int max)
+    {
+        if (_words.Length < min || _words.Length > max)
+            throw new ScriptException(Line, min == max ? $"{Name} takes {min} argument(s)" : $"{Name} takes {min} to {max} arguments");
+    }
+
+    public string Word(int i) => i < _words.Length ? _words[i] : throw new ScriptException(Line, $"{Name}: argument {i + 1} is missing");
+
+    public float Number(int i)
+    {
+        string w = Word(i);
+        if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            throw new ScriptException(Line, $"{Name}: '{w}' is not a number");
+        return v;
+    }
+
+    public int Integer(int i)
+    {
+        string w = Word(i);
+        if (!int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            throw new ScriptException(Line, $"{Name}: '{w}' is not a whole number");
+        return v;
+    }
+
+    /// <summary>A duration such as "1.5s"; null when the word has no trailing 's'.</summary>
+    public float? Seconds(int i)
+    {
+        string w = Word(i);
+        if (!w.EndsWith('s')) return null;
+        if (!float.TryParse(w.AsSpan(0, w.Length - 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || v < 0 || !float.IsFinite(v))
+            throw new ScriptException(Line, $"{Name}: '{w}' is not a duration");
+        return v;
+    }
+
+    public string Rest(int from) => string.Join(' ', _words.Skip(from));
+}
