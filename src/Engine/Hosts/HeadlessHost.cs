@@ -1,0 +1,34 @@
+using Tolvane.Engine.Audio;
+
+namespace Tolvane.Engine.Hosts;
+
+/// <summary>
+/// Runs the game without a window, GPU or sound: every frame lasts the same fixed time, so a
+/// run with the same script, clock and seed repeats exactly. Drawing is skipped.
+/// </summary>
+public sealed class HeadlessHost : IHost
+{
+    /// <summary>Stops a run that never finishes (a script without quit that waits on nothing is fine; a game that loops forever is not).</summary>
+    public int MaxFrames { get; init; } = int.MaxValue;
+    float _frameTime = 1f / 60f;
+
+    public TextWriter Log { get; init; } = Console.Error;
+
+    public HostDevices Open(HostOptions options)
+    {
+        _frameTime = options.HeadlessFrameTime;
+        return new HostDevices(options.Width > 0 ? options.Width : 720, options.Height > 0 ? options.Height : 1280, new SilentAudioBackend());
+    }
+
+    public int Run(GameSession session)
+    {
+        for (int frame = 0; frame < MaxFrames && !session.Finished; frame++)
+        {
+            session.Frame(_frameTime, default);
+            if (session.TakeScreenshotRequest() is { } path)
+                Log.WriteLine($"headless run: no picture for screenshot '{path}'");
+        }
+        session.Quit();
+        return session.ExitCode;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Text;
+using Tolvane.Engine;
+using Tolvane.Game.frame;
+
+namespace Tolvane.Game.support;
+
+/// <summary>The game's log: the console when <c>EnableDebugLog</c>, and "/data/xxlog.txt" under the persistent data folder.</summary>
+public static class LogHelp
+{
+    public static string logSaveDir => World.Current.Paths.PersistentDataPath + "/data";
+    public static string logSavePath => World.Current.Paths.PersistentDataPath + "/data/xxlog.txt";
+
+    /// <summary>Clock of the log lines; tests set it.</summary>
+    public static Func<DateTime> Now { get; set; } = static () => World.HasCurrent ? World.Current.Clock.Now : DateTime.Now;
+
+    public static void xLog(string? log, bool toFile = false) => CLogReal(log, toFile);
+
+    public static void xLogError(string? log) => CLogRealError(log, true);
+
+    public static void CLogReal(string? log, bool toFile) => Write(log ?? "", toFile, error: false);
+
+    public static void CLogRealError(string? log, bool toFile) => Write(log ?? "", toFile, error: true);
+
+    static void Write(string log, bool toFile, bool error)
+    {
+        if (StartUp.EnableDebugLog)
+        {
+            string line = log + ",f:" + (toFile ? "True" : "False");
+            if (error) Console.Error.WriteLine(line);
+            else Console.WriteLine(line);
+        }
+        if (StartUp.AlwaysLogToFile) toFile = true;
+        if (!StartUp.EnableLogToFile || !toFile || !World.HasCurrent) return;
+        var t = Now();
+        string entry = $"{t.Hour}-{t.Minute}-{t.Second}: " + (error ? "error:" : "") + log + "\n";
+        try
+        {
+            Directory.CreateDirectory(logSaveDir);
+            File.AppendAllText(logSavePath, entry, Encoding.UTF8);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine("log file not writable: " + e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine("log file not writable: " + e.Message);
+        }
+    }
+
+    public static void ClearLogFile()
+    {
+        if (File.Exists(logSavePath)) File.Delete(logSavePath);
+    }
+
+    public static void Gap() => xLog("\n" + new string('=', 49));
+
+    public static void CLogDone(string? tag) => xLog(string.IsNullOrEmpty(tag) ? "Done!" : tag + " Done!");
+
+    public static void CLog(string tag, object? log) => xLog(log == null ? tag : "======" + tag + "======:" + log);
+
+    public static void CLogFuncParam(string funcName, string param)
+    {
+        if (!StartUp.EnableLogToFile) return;
+        xLog("");
+        xLog("func:" + funcName + ",\tparam:" + param);
+    }
+
+    public static void CLogListString(IEnumerable<string> list)
+    {
+        foreach (var s in list) xLog(s);
+    }
+
+    public static void CLogDic<TKey, TValue>(IDictionary<TKey, TValue> dic) { }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace Tolvane;
+
+/// <summary>The program's options.</summary>
+sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public string? ScriptPath { get; init; }
+    public int Width { get; init; }
+    public int Height { get; init; }
+    public string? DataDir { get; init; }
+    public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+
+    public const string Usage = """
+        Usage: Tolvane [options]
+          --headless          run without a window (no picture, no sound)
+          --script FILE       play the commands of FILE (wait, click, drag, key, screenshot, quit, ...)
+          --size WxH          game screen size in pixels, for example 720x1280
+          --data-dir DIR      keep saves, logs and cache under DIR instead of ~/.local/share/Tolvane
+          --version           print the version and exit
+          --help              print this text and exit
+        """;
+
+    /// <summary>Reads the arguments; an error names the bad one.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var cl = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            cl = a switch
+            {
+                "--headless" => cl with { Headless = true },
+                "--script" => cl with { ScriptPath = Value() },
+                "--data-dir" => cl with { DataDir = Value() },
+                "--size" => WithSize(cl, Value()),
+                "--help" or "-h" => cl with { ShowHelp = true },
+                "--version" => cl with { ShowVersion = true },
+                _ => throw new ArgumentException($"unknown option '{a}'"),
+            };
+        }
+        return cl;
+    }
+
+    static CommandLine WithSize(CommandLine cl, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < 90 || h < 160 || w > 8192 || h > 8192)
+            throw new ArgumentException($"--size wants WIDTHxHEIGHT in pixels (90x160 to 8192x8192), not '{value}'");
+        return cl with { Width = w, Height = h };
+    }
+}

@@ -1,0 +1,72 @@
+using System.Reflection;
+using Tolvane;
+using Tolvane.Engine;
+using Tolvane.Engine.Hosts;
+using Tolvane.Engine.Scripting;
+
+CommandLine options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine("Tolvane: " + e.Message);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+string version = Assembly.GetExecutingAssembly().GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+if (options.ShowVersion)
+{
+    Console.WriteLine("Tolvane " + version);
+    return 0;
+}
+
+ScriptRunner? script = null;
+if (options.ScriptPath != null)
+{
+    try
+    {
+        script = ScriptRunner.FromFile(options.ScriptPath, GameBoot.AddScriptCommands);
+    }
+    catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine("Tolvane: " + e.Message);
+        return 2;
+    }
+}
+
+IHost host = HostChoice.Pick(options.Headless, out string? hostError);
+if (hostError != null)
+{
+    Console.Error.WriteLine(hostError);
+    return 3;
+}
+
+var devices = host.Open(new HostOptions
+{
+    Width = options.Width,
+    Height = options.Height,
+    SizeGiven = options.Width > 0,
+    ScriptPath = options.ScriptPath,
+    Title = "Tolvane",
+});
+
+var world = new World(new WorldServices
+{
+    ScreenWidth = devices.ScreenWidth,
+    ScreenHeight = devices.ScreenHeight,
+    Audio = devices.Audio,
+    Paths = AppPaths.ForUser(options.DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")),
+});
+GameBoot.Start(world, version);
+int code = host.Run(new GameSession(world, script));
+world.Dispose();
+return code;
