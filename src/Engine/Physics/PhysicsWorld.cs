@@ -65,7 +65,7 @@ public sealed class PhysicsWorld
             ref Shape a = ref _shapes[i];
             if (a.Body == null) continue;
             Bounds query = a.Bounds;
-            if (a.HasSweep) query = query.Union(a.SweepBounds);
+            if (a.HasSweep) query = a.SweepBounds;
             _stampValue++;
             _hash.Query(query, _candidateBuffer, out int n);
             for (int k = 0; k < n; k++)
@@ -180,7 +180,7 @@ public sealed class PhysicsWorld
             {
                 s.HasSweep = true;
                 s.SweepFrom = from;
-                s.SweepBounds = new Bounds(from.X - s.Radius, from.Y - s.Radius, from.X + s.Radius, from.Y + s.Radius);
+                s.SweepBounds = new Bounds(from.X - s.Radius, from.Y - s.Radius, from.X + s.Radius, from.Y + s.Radius).Union(s.Bounds);
             }
         }
     }

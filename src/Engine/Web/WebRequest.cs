@@ -1,0 +1,127 @@
+using System.Net.Http;
+
+namespace Tolvane.Engine.Web;
+
+/// <summary>The answer to a GET: the body on success, else an error text.</summary>
+public sealed class WebResponse
+{
+    internal WebResponse(byte[]? bytes, long statusCode, string? error)
+    {
+        Bytes = bytes;
+        StatusCode = statusCode;
+        Error = error;
+    }
+
+    public byte[]? Bytes { get; }
+    public long StatusCode { get; }
+    /// <summary>Null on success.</summary>
+    public string? Error { get; }
+    public string Text => Bytes == null ? "" : System.Text.Encoding.UTF8.GetString(Bytes);
+}
+
+/// <summary>
+/// A GET over http, https or file. The transfer runs off the main thread; the answer arrives
+/// on the main loop, in the frame's routine phase. <see cref="Dispose"/> cancels a transfer
+/// still under way, after which no answer is delivered.
+/// </summary>
+public sealed class WebRequest : IDisposable, IWaitCondition
+{
+    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+
+    readonly Pending<WebResponse> _pending;
+    readonly CancellationTokenSource _cancel = new();
+    bool _disposed;
+
+    WebRequest(string url, MainLoopDispatcher dispatcher)
+    {
+        Url = url;
+        _pending = new Pending<WebResponse>(dispatcher);
+    }
+
+    public string Url { get; }
+    public bool IsDone => _pending.IsDone;
+    public WebResponse? Response => _pending.Result;
+    public bool IsDisposed => _disposed;
+
+    /// <summary>Starts a GET; the answer comes through <see cref="OnDone"/>, a routine yield, or await.</summary>
+    public static WebRequest Get(string url)
+    {
+        var request = new WebRequest(url, World.Current.MainLoop);
+        request.Begin();
+        return request;
+    }
+
+    public void OnDone(Action<WebResponse> callback) => _pending.OnDone(p =>
+    {
+        if (!_disposed) callback(p.Result!);
+    });
+
+    public Pending<WebResponse>.PendingAwaiter GetAwaiter() => _pending.GetAwaiter();
+
+    void Begin()
+    {
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri))
+        {
+            Finish(new WebResponse(null, 0, $"'{Url}' is not an address"));
+            return;
+        }
+        if (uri.IsFile)
+        {
+            _ = Task.Run(() => ReadFile(uri.LocalPath), _cancel.Token);
+            return;
+        }
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Finish(new WebResponse(null, 0, $"scheme '{uri.Scheme}' is not supported"));
+            return;
+        }
+        _ = FetchAsync(uri);
+    }
+
+    void ReadFile(string path)
+    {
+        try
+        {
+            Post(new WebResponse(File.ReadAllBytes(path), 200, null));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Post(new WebResponse(null, 404, e.Message));
+        }
+    }
+
+    async Task FetchAsync(Uri uri)
+    {
+        try
+        {
+            using var response = await Http.GetAsync(uri, _cancel.Token).ConfigureAwait(false);
+            byte[] body = await response.Content.ReadAsByteArrayAsync(_cancel.Token).ConfigureAwait(false);
+            long code = (long)response.StatusCode;
+            Post(new WebResponse(body, code, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}"));
+        }
+        catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
+        {
+            // Disposed: nobody is waiting any more.
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        {
+            Post(new WebResponse(null, 0, e.Message));
+        }
+    }
+
+    void Post(WebResponse response)
+    {
+        if (_cancel.IsCancellationRequested) return;
+        _pending.PostResult(response);
+    }
+
+    void Finish(WebResponse response) => _pending.PostResult(response);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        // The source is not disposed: a transfer still under way may read its token.
+        _cancel.Cancel();
+    }
+}

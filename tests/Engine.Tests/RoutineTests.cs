@@ -1,0 +1,125 @@
+using System.Collections;
+using Xunit;
+
+namespace Tolvane.Engine.Tests;
+
+public class RoutineTests
+{
+    class Host : Behaviour
+    {
+        public List<string> Log = new();
+        public bool Flag;
+
+        public IEnumerator Frames()
+        {
+            Log.Add("a");
+            yield return null;
+            Log.Add("b");
+            yield return null;
+            Log.Add("c");
+        }
+
+        public IEnumerator Game(float s)
+        {
+            yield return new WaitSeconds(s);
+            Log.Add("game@" + World.Time.FrameCount);
+        }
+
+        public IEnumerator Real(float s)
+        {
+            yield return new WaitRealSeconds(s);
+            Log.Add("real@" + World.Time.FrameCount);
+        }
+
+        public IEnumerator Until()
+        {
+            yield return new WaitUntil(() => Flag);
+            Log.Add("until@" + World.Time.FrameCount);
+        }
+
+        public IEnumerator Nested()
+        {
+            yield return Frames();
+            Log.Add("after");
+        }
+    }
+
+    [Fact]
+    public void Wait_one_frame_runs_the_next_leg_in_each_following_frame()
+    {
+        using var tw = new TestWorld();
+        var h = tw.World.CreateObject("h").AddComponent<Host>();
+        h.StartRoutine(h.Frames());
+        Assert.Equal(new[] { "a" }, h.Log);
+        tw.Frames(1);
+        Assert.Equal(new[] { "a", "b" }, h.Log);
+        tw.Frames(1);
+        Assert.Equal(new[] { "a", "b", "c" }, h.Log);
+    }
+
+    [Fact]
+    public void Game_time_waits_stand_still_while_paused_and_real_time_waits_do_not()
+    {
+        using var tw = new TestWorld();
+        var h = tw.World.CreateObject("h").AddComponent<Host>();
+        tw.World.Time.TimeScale = 0;
+        h.StartRoutine(h.Game(0.5f));
+        h.StartRoutine(h.Real(0.5f));
+        tw.Frames(60);
+        Assert.Equal(new[] { "real@30" }, h.Log);
+        tw.World.Time.TimeScale = 1;
+        tw.Frames(60);
+        Assert.Equal(2, h.Log.Count);
+        Assert.StartsWith("game@", h.Log[1]);
+    }
+
+    [Fact]
+    public void Wait_until_resumes_in_the_first_frame_the_condition_holds()
+    {
+        using var tw = new TestWorld();
+        var h = tw.World.CreateObject("h").AddComponent<Host>();
+        h.StartRoutine(h.Until());
+        tw.Frames(5);
+        Assert.Empty(h.Log);
+        h.Flag = true;
+        tw.Frames(1);
+        Assert.Equal(new[] { "until@6" }, h.Log);
+    }
+
+    [Fact]
+    public void Nested_routines_finish_before_the_outer_one_goes_on()
+    {
+        using var tw = new TestWorld();
+        var h = tw.World.CreateObject("h").AddComponent<Host>();
+        h.StartRoutine(h.Nested());
+        tw.Frames(3);
+        Assert.Equal(new[] { "a", "b", "c", "after" }, h.Log);
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_object()
+    {
+        using var tw = new TestWorld();
+        var h = tw.World.CreateObject("h").AddComponent<Host>();
+        h.StartRoutine(h.Frames());
+        h.Owner.Destroy(); // takes effect at the end of the frame, so one more leg runs
+        tw.Frames(3);
+        Assert.Equal(new[] { "a", "b" }, h.Log);
+    }
+
+    [Fact]
+    public async Task Work_posted_from_another_thread_runs_on_the_main_loop()
+    {
+        using var tw = new TestWorld();
+        var pending = new Pending<int>(tw.World.MainLoop);
+        int seenOn = -1;
+        pending.OnDone(p => seenOn = Environment.CurrentManagedThreadId);
+        await Task.Run(() => pending.PostResult(5));
+        Assert.False(pending.IsDone);
+        int mainThread = Environment.CurrentManagedThreadId;
+        tw.Frames(1);
+        Assert.True(pending.Succeeded);
+        Assert.Equal(5, pending.Result);
+        Assert.Equal(mainThread, seenOn);
+    }
+}

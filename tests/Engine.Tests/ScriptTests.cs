@@ -1,0 +1,96 @@
+using Tolvane.Engine.Hosts;
+using Tolvane.Engine.Input;
+using Tolvane.Engine.Scripting;
+using Xunit;
+
+namespace Tolvane.Engine.Tests;
+
+public class ScriptTests
+{
+    [Theory]
+    [InlineData("jump 1 2", 1, "unknown command")]
+    [InlineData("click 10 abc", 1, "not a number")]
+    [InlineData("# fine\nwait 2\nwait 1.5x", 3, "not a whole number")]
+    [InlineData("drag 1 2 3 4 5", 1, "duration")]
+    [InlineData("key Hyper", 1, "unknown key")]
+    [InlineData("click 1", 1, "takes 2")]
+    public void Bad_lines_stop_the_script_before_it_runs(string script, int line, string message)
+    {
+        var runner = new ScriptRunner();
+        var e = Assert.Throws<ScriptException>(() => runner.Load(script.Split('\n')));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(message, e.Message);
+    }
+
+    class PointerLog : Behaviour
+    {
+        public List<string> Events = new();
+        protected internal override void Update()
+        {
+            if (World.Input.TouchCount == 0) return;
+            var t = World.Input.GetTouch(0);
+            Events.Add($"{t.Phase}@{t.Position.X:0},{t.Position.Y:0}");
+        }
+    }
+
+    [Fact]
+    public void Click_maps_reference_points_to_the_field_and_holds_two_frames()
+    {
+        using var tw = new TestWorld(540, 960);
+        var log = tw.World.CreateObject("log").AddComponent<PointerLog>();
+        var runner = new ScriptRunner();
+        runner.Load(["click 540 960", "quit 4"]);
+        var session = new GameSession(tw.World, runner);
+        while (!session.Finished) session.Frame(1f / 60f, default);
+
+        // Centre of the reference canvas is the centre of the screen; field y runs up.
+        Assert.Equal(new[] { "Began@270,480", "Stationary@270,480", "Ended@270,480" }, log.Events);
+        Assert.Equal(4, session.ExitCode);
+    }
+
+    [Fact]
+    public void Waits_count_frames_and_seconds()
+    {
+        using var tw = new TestWorld();
+        var runner = new ScriptRunner();
+        runner.Load(["wait 10", "wait 0.5s"]);
+        var session = new GameSession(tw.World, runner);
+        int frames = 0;
+        while (!session.Finished) { session.Frame(1f / 60f, default); frames++; }
+        Assert.InRange(frames, 40, 42);
+        Assert.Equal(0, session.ExitCode);
+    }
+
+    [Fact]
+    public void Headless_replay_with_the_same_clock_and_seed_reaches_the_same_state()
+    {
+        string Run()
+        {
+            using var tw = new TestWorld(seed: 77);
+            var drift = tw.World.CreateObject("drift").AddComponent<RandomWalker>();
+            var runner = new ScriptRunner();
+            runner.Load(["drag 100 1800 900 1800 0.5s", "wait 30", "click 300 300", "wait 0.25s", "quit"]);
+            var host = new HeadlessHost { Log = TextWriter.Null };
+            host.Open(new HostOptions());
+            host.Run(new GameSession(tw.World, runner));
+            return $"{drift.Transform.Position}|{drift.Steps}|{tw.World.Time.FrameCount}|{drift.LastPointer}";
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    class RandomWalker : Behaviour
+    {
+        public int Steps;
+        public string LastPointer = "";
+        protected internal override void FixedUpdate()
+        {
+            Steps++;
+            Transform.LocalPosition += World.Random.OnUnitSphere() * World.Random.Range(0f, 3f);
+        }
+        protected internal override void Update()
+        {
+            if (World.Input.TouchCount > 0) LastPointer = World.Input.GetTouch(0).ToString();
+        }
+    }
+}
