@@ -11,6 +11,7 @@ public sealed class Transform
     readonly List<Transform> _children = new();
     Vector3 _localPosition;
     Vector3 _localEuler;
+    Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
 
@@ -35,17 +36,41 @@ public sealed class Transform
     }
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Vector3 LocalEulerAngles { get => _localEuler; set => _localEuler = value; }
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set
+        {
+            _localEuler = value;
+            _localRotation = value == Vector3.Zero ? Quaternion.Identity : EulerToQuaternion(value);
+        }
+    }
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     public Quaternion LocalRotation
     {
-        get => EulerToQuaternion(_localEuler);
-        set => _localEuler = QuaternionToEuler(value);
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _localEuler = QuaternionToEuler(_localRotation);
+        }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Most field objects are unrotated: skip the rotation product for them.
+            if (_localRotation.IsIdentity)
+            {
+                var m = Matrix4x4.CreateScale(_localScale);
+                m.Translation = _localPosition;
+                return m;
+            }
+            return Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {
@@ -70,8 +95,9 @@ public sealed class Transform
     {
         get
         {
-            Quaternion q = LocalRotation;
-            for (var p = _parent; p != null; p = p._parent) q = p.LocalRotation * q;
+            Quaternion q = _localRotation;
+            for (var p = _parent; p != null; p = p._parent)
+                if (!p._localRotation.IsIdentity) q = p._localRotation * q;
             return q;
         }
         set

@@ -127,7 +127,7 @@ public sealed class PhysicsWorld
             ref Shape s = ref _shapes[_shapeCount];
             s.Collider = c;
             s.Body = c.Owner.GetComponent<Body>();
-            Measure(c, ref s);
+            Measure(c, s.Body, ref s);
             _hash.Insert(s.Bounds, _shapeCount);
             _shapeCount++;
         }
@@ -144,7 +144,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    static void Measure(Collider c, ref Shape s)
+    static void Measure(Collider c, Body? body, ref Shape s)
     {
         Transform t = c.Transform;
         Vector3 scale = t.LossyScale;
@@ -163,16 +163,23 @@ public sealed class PhysicsWorld
             s.IsSphere = false;
             s.Half = new Vector2(MathF.Abs(box.Size.X * scale.X) * 0.5f, MathF.Abs(box.Size.Y * scale.Y) * 0.5f);
             Quaternion q = t.Rotation;
-            // Angle about z of the rotated x axis.
-            Vector3 xAxis = Vector3.Transform(Vector3.UnitX, q);
-            float angle = MathF.Atan2(xAxis.Y, xAxis.X);
-            s.Cos = MathF.Cos(angle);
-            s.Sin = MathF.Sin(angle);
+            if (q.IsIdentity)
+            {
+                s.Cos = 1;
+                s.Sin = 0;
+            }
+            else
+            {
+                // Direction of the rotated x axis in the plane.
+                Vector3 xAxis = Vector3.Transform(Vector3.UnitX, q);
+                float len = MathF.Sqrt(xAxis.X * xAxis.X + xAxis.Y * xAxis.Y);
+                s.Cos = len > 1e-6f ? xAxis.X / len : 1;
+                s.Sin = len > 1e-6f ? xAxis.Y / len : 0;
+            }
             float ex = MathF.Abs(s.Cos) * s.Half.X + MathF.Abs(s.Sin) * s.Half.Y;
             float ey = MathF.Abs(s.Sin) * s.Half.X + MathF.Abs(s.Cos) * s.Half.Y;
             s.Bounds = new Bounds(s.Center.X - ex, s.Center.Y - ey, s.Center.X + ex, s.Center.Y + ey);
         }
-        var body = c.Owner.GetComponent<Body>();
         if (body is { Continuous: true, HasLastPosition: true } && s.IsSphere)
         {
             Vector3 from = body.LastPosition;
