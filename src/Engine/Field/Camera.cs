@@ -31,6 +31,9 @@ public sealed class Camera : Component
 
     public float PixelsPerUnit(int targetHeight) => targetHeight / (2f * OrthographicSize);
 
+    internal override void OnAdded() => FieldRendering.Register(World, this);
+    internal override void OnRemoved() => FieldRendering.Unregister(World, this);
+
     /// <summary>Draws this camera's view into its target texture now.</summary>
     public void Render(IRenderer renderer)
     {

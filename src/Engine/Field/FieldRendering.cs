@@ -12,6 +12,7 @@ public static class FieldRendering
         public readonly List<ShapeRenderer> Shapes = new(512);
         public readonly List<Camera> Cameras = new(4);
         public bool Dirty;
+        public bool CamerasDirty;
     }
 
     static readonly ConditionalWeakTable<World, Registry> Registries = new();
@@ -29,29 +30,29 @@ public static class FieldRendering
 
     internal static void Unregister(World w, ShapeRenderer r) => Of(w).Shapes.Remove(r);
 
-    static void CollectCameras(World w, Registry reg)
+    internal static void Register(World w, Camera c)
     {
-        reg.Cameras.Clear();
-        foreach (var root in w.Roots) Collect(root, reg.Cameras);
-        reg.Cameras.Sort(ByDepth);
-
-        static void Collect(SceneObject o, List<Camera> list)
-        {
-            if (!o.ActiveInHierarchy) return;
-            var cam = o.GetComponent<Camera>();
-            if (cam != null && cam.Enabled) list.Add(cam);
-            var children = o.Transform.Children;
-            for (int i = 0; i < children.Count; i++) Collect(children[i].Owner, list);
-        }
+        var reg = Of(w);
+        reg.Cameras.Add(c);
+        reg.CamerasDirty = true;
     }
 
-    /// <summary>Every screen camera draws its view, lowest depth first.</summary>
+    internal static void Unregister(World w, Camera c) => Of(w).Cameras.Remove(c);
+
+    /// <summary>Every active screen camera draws its view, lowest depth first.</summary>
     public static void DrawCameras(World w, IRenderer r)
     {
         var reg = Of(w);
-        CollectCameras(w, reg);
+        if (reg.CamerasDirty)
+        {
+            reg.Cameras.Sort(ByDepth);
+            reg.CamerasDirty = false;
+        }
         for (int i = 0; i < reg.Cameras.Count; i++)
-            if (reg.Cameras[i].TargetTexture == null) DrawCamera(w, reg.Cameras[i], r);
+        {
+            var cam = reg.Cameras[i];
+            if (cam.Enabled && cam.TargetTexture == null && cam.Owner.ActiveInHierarchy) DrawCamera(w, cam, r);
+        }
     }
 
     internal static void DrawCamera(World w, Camera cam, IRenderer r)
