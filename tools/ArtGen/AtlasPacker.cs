@@ -24,20 +24,7 @@ static class AtlasPacker
         var order = rendered
             .OrderByDescending(r => r.Art.Height).ThenByDescending(r => r.Art.Width).ThenBy(r => r.Art.Name, StringComparer.Ordinal)
             .ToList();
-        var width = TextureWidth(order.Select(r => r.Art));
-
-        var placements = new List<Placement>();
-        int x = 0, y = 0, shelf = 0;
-        foreach (var (art, _) in order)
-        {
-            var cellW = art.Width + 2 * Extrude;
-            var cellH = art.Height + 2 * Extrude;
-            if (x + cellW > width) { x = 0; y += shelf; shelf = 0; }
-            placements.Add(new Placement(art, x + Extrude, y + Extrude));
-            x += cellW;
-            shelf = Math.Max(shelf, cellH);
-        }
-        var height = y + shelf;
+        var (width, height, placements) = BestShelves(order.Select(r => r.Art).ToList());
 
         var texture = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(texture))
@@ -50,12 +37,35 @@ static class AtlasPacker
         return new PackedAtlas(name, texture, placements);
     }
 
-    static int TextureWidth(IEnumerable<SpriteArt> sprites)
+    /// <summary>Tries texture widths from the widest sprite up and keeps the squarest texture (then the smallest).</summary>
+    static (int Width, int Height, List<Placement> Placements) BestShelves(List<SpriteArt> order)
     {
-        var cells = sprites.Select(s => (W: s.Width + 2 * Extrude, H: s.Height + 2 * Extrude)).ToList();
-        var area = cells.Sum(c => (long)c.W * c.H);
-        var width = Math.Max(cells.Max(c => c.W), (int)Math.Ceiling(Math.Sqrt(area * 1.2)));
-        return (width + 3) / 4 * 4;
+        var widest = order.Max(a => a.Width) + 2 * Extrude;
+        var total = order.Sum(a => a.Width + 2 * Extrude);
+        (int Width, int Height, List<Placement> Placements)? best = null;
+        for (var width = (widest + 3) / 4 * 4; width <= total + 3; width += 4)
+        {
+            var (height, placements) = Shelves(order, width);
+            if (best is not { } b || (Math.Max(width, height), (long)width * height).CompareTo((Math.Max(b.Width, b.Height), (long)b.Width * b.Height)) < 0)
+                best = (width, height, placements);
+        }
+        return best!.Value;
+    }
+
+    static (int Height, List<Placement> Placements) Shelves(List<SpriteArt> order, int width)
+    {
+        var placements = new List<Placement>();
+        int x = 0, y = 0, shelf = 0;
+        foreach (var art in order)
+        {
+            var cellW = art.Width + 2 * Extrude;
+            var cellH = art.Height + 2 * Extrude;
+            if (x + cellW > width) { x = 0; y += shelf; shelf = 0; }
+            placements.Add(new Placement(art, x + Extrude, y + Extrude));
+            x += cellW;
+            shelf = Math.Max(shelf, cellH);
+        }
+        return (y + shelf, placements);
     }
 
     /// <summary>Copies the sprite and smears its outermost rows and columns into the margin around it.</summary>

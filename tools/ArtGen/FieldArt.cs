@@ -39,7 +39,7 @@ static class FieldArt
     /// <summary>A cannon pointing up: steel barrel with an orange muzzle band on a domed orange base.</summary>
     static void Gun(SKCanvas canvas)
     {
-        var barrel = new SKRect(30, 10, 66, 112);
+        var barrel = new SKRect(27, 10, 69, 112);
         using var barrelPath = Ink.RoundRect(barrel, 10);
         Ink.Shadow(canvas, barrelPath, 4, 3, 80);
         using (var metal = new SKPaint { IsAntialias = true })
@@ -50,16 +50,16 @@ static class FieldArt
         }
         using (var edge = Ink.Stroke(Palette.Steel.Deep, 2.5f))
             canvas.DrawRoundRect(Candy.Inset(barrel, 1), 9, 9, edge);
-        Candy.Draw(canvas, new SKRect(24, 6, 72, 30), 10, Palette.Orange, 5, 10, sparkle: false);
+        Candy.Draw(canvas, new SKRect(21, 6, 75, 30), 10, Palette.Orange, 5, 10, sparkle: false);
 
         using var dome = new SKPath();
-        dome.AddArc(new SKRect(6, 84, 90, 168), 180, 180);
+        dome.AddArc(new SKRect(3, 80, 93, 170), 180, 180);
         dome.Close();
         using var clip = new SKPath();
         clip.AddRect(new SKRect(0, 0, 96, 154));
         using var base_ = dome.Op(clip, SKPathOp.Intersect) ?? dome;
         Ink.Shadow(canvas, base_, 3, 3, 80);
-        using (var fill = Ink.Vertical(84, 154, Palette.Orange.Light, Palette.Orange.Mid, Palette.Orange.Dark))
+        using (var fill = Ink.Vertical(80, 154, Palette.Orange.Light, Palette.Orange.Mid, Palette.Orange.Dark))
             canvas.DrawPath(base_, fill);
         using (var edge = Ink.Stroke(Palette.Orange.Deep, 3))
             canvas.DrawPath(base_, edge);

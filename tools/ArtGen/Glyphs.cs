@@ -269,7 +269,7 @@ static class Glyphs
         return wall;
     }
 
-    public static SKPath Balls() => Ink.Union(Ink.Circle(32, 64, 20), Ink.Circle(68, 64, 20), Ink.Circle(50, 32, 20));
+    public static SKPath Balls() => Ink.Union(BallAt(30, 67, 18), BallAt(70, 67, 18), BallAt(50, 30, 18));
 
     public static SKPath Widen()
     {
@@ -293,12 +293,15 @@ static class Glyphs
         return Ink.Union(shots);
     }
 
-    public static SKPath Ball()
+    public static SKPath Ball() => BallAt(50, 50, 34);
+
+    /// <summary>A disc with a curved highlight cut out, so it reads as a ball rather than a dot.</summary>
+    static SKPath BallAt(float x, float y, float radius)
     {
-        var ball = Ink.Circle(50, 50, 34);
         var shine = new SKPath();
-        shine.AddArc(new SKRect(28, 28, 72, 72), 190, 70);
-        return Ink.Minus(ball, Ink.Outline(shine, 7));
+        var arc = radius * 0.65f;
+        shine.AddArc(new SKRect(x - arc, y - arc, x + arc, y + arc), 190, 70);
+        return Ink.Minus(Ink.Circle(x, y, radius), Ink.Outline(shine, radius * 0.2f));
     }
 
     static SKPath Polygon(params (float X, float Y)[] points)

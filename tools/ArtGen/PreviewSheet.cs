@@ -21,7 +21,7 @@ sealed class PreviewSheet
 
     public void Save(string path)
     {
-        const int width = 1600, height = 2300;
+        const int width = 1600, height = 2400;
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
         var canvas = surface.Canvas;
         using (var sky = Ink.Vertical(0, height, new SKColor(0x9E, 0xDD, 0xFF), new SKColor(0xFF, 0xE9, 0xB8)))
