@@ -1,0 +1,25 @@
+using Tolvane.Tools.ArtGen;
+
+// Usage: ArtGen <output-directory> [--preview <file.png>]
+if (args.Length is not (1 or 3) || (args.Length == 3 && args[1] != "--preview"))
+{
+    Console.Error.WriteLine("usage: ArtGen <output-directory> [--preview <file.png>]");
+    return 2;
+}
+
+var output = args[0];
+Directory.CreateDirectory(output);
+
+PackedAtlas[] atlases =
+[
+    AtlasPacker.Pack(CommonAtlas.Name, CommonAtlas.Sprites()),
+    AtlasPacker.Pack(AchievementAtlas.Name, AchievementAtlas.Sprites()),
+];
+foreach (var atlas in atlases)
+{
+    AtlasFile.Write(atlas, output);
+    Console.WriteLine($"{atlas.Name}: {atlas.Placements.Count} sprites, {atlas.Texture.Width}x{atlas.Texture.Height}");
+}
+
+if (args.Length == 3) new PreviewSheet(atlases).Save(args[2]);
+return 0;
