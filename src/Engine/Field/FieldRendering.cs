@@ -32,7 +32,9 @@ public static class FieldRendering
     static void CollectCameras(World w, Registry reg)
     {
         reg.Cameras.Clear();
-        foreach (var root in w.Roots) Collect(root, reg.Cameras);
+        // Indexing: foreach over the read-only list interface would box its enumerator every frame.
+        var roots = w.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], reg.Cameras);
         reg.Cameras.Sort(ByDepth);
 
         static void Collect(SceneObject o, List<Camera> list)
