@@ -9,6 +9,7 @@ using Tolvane.Engine.Scripting;
 namespace Tolvane.Window.Tests;
 
 /// <summary>Real windows under the display of the test run; one at a time.</summary>
+[Collection(RaylibCollection.Name)]
 public class WindowHostTests
 {
     static readonly Color Background = Color.FromBytes(20, 30, 80);
@@ -145,14 +146,16 @@ public class WindowHostTests
     [SkippableFact]
     public void RenderTextureReadsBackUprightWithItsColours()
     {
-        var target = new RenderTexture(64, 32, "share");
+        var target = new RenderTexture(96, 32, "share");
+        var changing = new Texture(new Image(1, 1), "changing") { Filter = TextureFilter.Point };
+        changing.Pixels!.SetPixel(0, 0, Color.FromBytes(255, 0, 0));
         Image? read = null;
         RunWindow(90, 160, world => world.AddDrawer(new Drawer(r =>
         {
             if (read != null) return;
             r.BeginTarget(target);
-            Assert.Equal((64, 32), (r.TargetWidth, r.TargetHeight));
-            r.FillRect(new RectF(0, 0, 64, 32), Yellow);
+            Assert.Equal((96, 32), (r.TargetWidth, r.TargetHeight));
+            r.FillRect(new RectF(0, 0, 96, 32), Yellow);
             r.Clear(Color.FromBytes(0, 0, 255));
             r.FillRect(new RectF(0, 0, 32, 16), Color.FromBytes(255, 0, 0));
             r.FillRect(new RectF(32, 0, 32, 32), new Color(1, 1, 1, 0.5f));
@@ -161,18 +164,24 @@ public class WindowHostTests
             r.FillRect(new RectF(0, 0, 64, 32), Color.FromBytes(0, 255, 0));
             r.PopClip();
             r.PopClip();
+            r.DrawTexture(changing, new RectF(0, 0, 1, 1), new RectF(64, 0, 32, 16), Color.White);
+            changing.Pixels.SetPixel(0, 0, Color.FromBytes(0, 255, 0));
+            changing.MarkDirty();
+            r.DrawTexture(changing, new RectF(0, 0, 1, 1), new RectF(64, 16, 32, 16), Color.White);
             r.EndTarget();
             Assert.Equal((90, 160), (r.TargetWidth, r.TargetHeight));
             read = r.ReadPixels(target);
         })), "wait 2", "quit");
 
         Assert.NotNull(read);
-        Assert.Equal((64, 32), (read.Width, read.Height));
+        Assert.Equal((96, 32), (read.Width, read.Height));
         AssertColor(read, 8, 4, Color.FromBytes(255, 0, 0), "top-left quarter", 2);
         AssertColor(read, 24, 20, Color.FromBytes(0, 0, 255), "the clear replaces what was drawn before it", 2);
         AssertColor(read, 48, 8, Color.FromBytes(128, 128, 255), "half white over blue stays opaque", 2);
         AssertColor(read, 8, 28, Color.FromBytes(0, 255, 0), "inside both clips, bottom rows", 2);
         AssertColor(read, 24, 28, Color.FromBytes(0, 0, 255), "outside the inner clip", 2);
         AssertColor(read, 8, 20, Color.FromBytes(0, 0, 255), "above the outer clip", 2);
+        AssertColor(read, 80, 8, Color.FromBytes(255, 0, 0), "texture drawn before its pixels changed", 2);
+        AssertColor(read, 80, 24, Color.FromBytes(0, 255, 0), "texture drawn after its pixels changed", 2);
     }
 }

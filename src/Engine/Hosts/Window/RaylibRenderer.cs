@@ -281,6 +281,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         else if (!gpu.IsTarget && texture.UploadedVersion != texture.Version)
         {
+            // Shapes still in the batch must sample the old pixels (glyphs added mid-frame).
+            Rlgl.DrawRenderBatchActive();
             Raylib.UpdateTexture(gpu.Texture, texture.Pixels!.Rgba);
             texture.UploadedVersion = texture.Version;
         }
