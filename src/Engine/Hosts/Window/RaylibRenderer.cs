@@ -100,8 +100,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else Raylib.DrawRectangleRounded(ToRl(rect), roundness, 0, ToRl(color));
     }
 
-    public void StrokeRoundedRect(RectF rect, float radiusPx, float thickness, Color color) =>
-        Raylib.DrawRectangleRoundedLinesEx(ToRl(rect), Roundness(rect, radiusPx), 0, thickness, ToRl(color));
+    /// <summary>The stroke lies inside <paramref name="rect"/>, its outer corners of <paramref name="radiusPx"/>.</summary>
+    public void StrokeRoundedRect(RectF rect, float radiusPx, float thickness, Color color)
+    {
+        // raylib strokes outward from the rectangle it is given.
+        var inner = new RectF(rect.X + thickness, rect.Y + thickness, rect.Width - 2 * thickness, rect.Height - 2 * thickness);
+        if (inner.Width <= 0 || inner.Height <= 0)
+        {
+            FillRoundedRect(rect, radiusPx, color);
+            return;
+        }
+        Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), Roundness(inner, MathF.Max(0, radiusPx - thickness)), 0, thickness, ToRl(color));
+    }
 
     // raylib's corner radius is roundness × half the shorter side.
     static float Roundness(RectF rect, float radiusPx)
