@@ -1,0 +1,41 @@
+using Raylib_cs;
+using Tolvane.Engine.Input;
+
+namespace Tolvane.Engine.Hosts.Window;
+
+/// <summary>Our keys as raylib's, indexed by <see cref="Key"/>.</summary>
+public static class KeyMap
+{
+    static readonly KeyboardKey[] Table = Build();
+
+    public static KeyboardKey ToRaylib(Key key) => Table[(int)key];
+
+    /// <summary>Fills the keys that went down this frame and those held.</summary>
+    public static void Read(ref InputFrame input)
+    {
+        for (int i = (int)Key.None + 1; i < (int)Key.Count; i++)
+        {
+            var rk = Table[i];
+            if (Raylib.IsKeyDown(rk)) input.Held.Add((Key)i);
+            if (Raylib.IsKeyPressed(rk)) input.Pressed.Add((Key)i);
+        }
+    }
+
+    static KeyboardKey[] Build()
+    {
+        var t = new KeyboardKey[(int)Key.Count];
+        t[(int)Key.Escape] = KeyboardKey.Escape;
+        t[(int)Key.Enter] = KeyboardKey.Enter;
+        t[(int)Key.Space] = KeyboardKey.Space;
+        t[(int)Key.Backspace] = KeyboardKey.Backspace;
+        t[(int)Key.Tab] = KeyboardKey.Tab;
+        t[(int)Key.Left] = KeyboardKey.Left;
+        t[(int)Key.Right] = KeyboardKey.Right;
+        t[(int)Key.Up] = KeyboardKey.Up;
+        t[(int)Key.Down] = KeyboardKey.Down;
+        for (int i = 0; i < 12; i++) t[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        for (int i = 0; i < 26; i++) t[(int)Key.A + i] = KeyboardKey.A + i;
+        for (int i = 0; i < 10; i++) t[(int)Key.D0 + i] = KeyboardKey.Zero + i;
+        return t;
+    }
+}

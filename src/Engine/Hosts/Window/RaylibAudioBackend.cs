@@ -1,0 +1,189 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tolvane.Engine.Audio;
+
+namespace Tolvane.Engine.Hosts.Window;
+
+/// <summary>
+/// Sound through raylib's device. Effects are decoded once per clip and played through
+/// aliases, so one clip can sound several times at once; streamed clips play as music streams
+/// reading the clip's bytes, which stay pinned while a stream lives. Without a device every
+/// call does nothing.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend
+{
+    sealed class LoadedClip
+    {
+        public Sound Sound;
+    }
+
+    struct Voice
+    {
+        public bool IsMusic;
+        public bool Loop;
+        public Sound Sound;
+        public Music Music;
+        public GCHandle Pin;
+    }
+
+    readonly Dictionary<int, Voice> _voices = new(64);
+    readonly List<AudioClip> _loaded = new(32);
+    int _nextVoice;
+    bool _paused;
+    bool _disposed;
+
+    /// <summary>Opens the default device; when there is none the backend stays silent.</summary>
+    public RaylibAudioBackend()
+    {
+        Raylib.InitAudioDevice();
+        IsReady = Raylib.IsAudioDeviceReady();
+    }
+
+    public bool IsReady { get; private set; }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        if (!IsReady || clip.WavData.Length == 0) return 0;
+        var voice = clip.Streamed ? StartMusic(clip, loop) : StartSound(clip, loop);
+        if (voice == null) return 0;
+        var v = voice.Value;
+        ApplyVolume(v, volume);
+        if (_paused) Pause(v);
+        int id = ++_nextVoice;
+        _voices.Add(id, v);
+        return id;
+    }
+
+    Voice? StartSound(AudioClip clip, bool loop)
+    {
+        var loaded = clip.NativeHandle as LoadedClip ?? Load(clip);
+        if (loaded == null) return null;
+        var alias = Raylib.LoadSoundAlias(loaded.Sound);
+        Raylib.PlaySound(alias);
+        return new Voice { Sound = alias, Loop = loop };
+    }
+
+    LoadedClip? Load(AudioClip clip)
+    {
+        Wave wave = Raylib.LoadWaveFromMemory(".wav", clip.WavData);
+        if (!Raylib.IsWaveValid(wave)) return null;
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (!Raylib.IsSoundValid(sound)) return null;
+        var loaded = new LoadedClip { Sound = sound };
+        clip.NativeHandle = loaded;
+        _loaded.Add(clip);
+        return loaded;
+    }
+
+    static unsafe Voice? StartMusic(AudioClip clip, bool loop)
+    {
+        var pin = GCHandle.Alloc(clip.WavData, GCHandleType.Pinned);
+        Music music;
+        fixed (byte* ext = ".wav\0"u8)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)pin.AddrOfPinnedObject(), clip.WavData.Length);
+        if (!Raylib.IsMusicValid(music))
+        {
+            pin.Free();
+            return null;
+        }
+        music.Looping = loop;
+        Raylib.PlayMusicStream(music);
+        return new Voice { IsMusic = true, Music = music, Loop = loop, Pin = pin };
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) ApplyVolume(v, volume);
+    }
+
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) Release(v);
+    }
+
+    /// <summary>Whether the voice is still held; a paused voice counts as playing.</summary>
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+
+    public void SetPaused(bool paused)
+    {
+        if (!IsReady || _paused == paused) return;
+        _paused = paused;
+        foreach (var v in _voices.Values)
+        {
+            if (paused) Pause(v);
+            else if (v.IsMusic) Raylib.ResumeMusicStream(v.Music);
+            else Raylib.ResumeSound(v.Sound);
+        }
+    }
+
+    public void Update()
+    {
+        if (!IsReady || _paused) return;
+        foreach (var (id, v) in _voices)
+        {
+            if (v.IsMusic)
+            {
+                Raylib.UpdateMusicStream(v.Music);
+                if (!Raylib.IsMusicStreamPlaying(v.Music)) Finish(id, v);
+            }
+            else if (!Raylib.IsSoundPlaying(v.Sound))
+            {
+                if (v.Loop) Raylib.PlaySound(v.Sound);
+                else Finish(id, v);
+            }
+        }
+    }
+
+    // Removing the current entry while enumerating a Dictionary is allowed.
+    void Finish(int id, in Voice v)
+    {
+        _voices.Remove(id);
+        Release(v);
+    }
+
+    static void ApplyVolume(in Voice v, float volume)
+    {
+        if (v.IsMusic) Raylib.SetMusicVolume(v.Music, volume);
+        else Raylib.SetSoundVolume(v.Sound, volume);
+    }
+
+    static void Pause(in Voice v)
+    {
+        if (v.IsMusic) Raylib.PauseMusicStream(v.Music);
+        else Raylib.PauseSound(v.Sound);
+    }
+
+    static void Release(in Voice v)
+    {
+        if (v.IsMusic)
+        {
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
+            v.Pin.Free();
+        }
+        else
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
+    }
+
+    /// <summary>Frees every voice and clip and closes the device; safe to call twice.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!IsReady) return;
+        foreach (var v in _voices.Values) Release(v);
+        _voices.Clear();
+        foreach (var clip in _loaded)
+        {
+            if (clip.NativeHandle is LoadedClip loaded) Raylib.UnloadSound(loaded.Sound);
+            clip.NativeHandle = null;
+        }
+        _loaded.Clear();
+        Raylib.CloseAudioDevice();
+        IsReady = false;
+    }
+}

@@ -1,0 +1,354 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolvane.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+using Color = Tolvane.Engine.Rendering.Color;
+using Image = Tolvane.Engine.Rendering.Image;
+using Texture = Tolvane.Engine.Rendering.Texture;
+using TextureFilter = Tolvane.Engine.Rendering.TextureFilter;
+
+namespace Tolvane.Engine.Hosts.Window;
+
+/// <summary>
+/// <see cref="IRenderer"/> on raylib. The game screen is a render texture that the host binds
+/// around the game's drawing; user render textures are bound in its place and the game's is
+/// bound again after. Textures are uploaded on first use and whenever their pixels change;
+/// they can only exist once the window does.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    // OpenGL blend factors: colour blends straight alpha, alpha accumulates coverage so an
+    // opaque target stays opaque under translucent drawing.
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    const int CircleSegments = 48;
+
+    sealed class GpuTexture
+    {
+        public Texture2D Texture;
+        public RenderTexture2D Target;
+        public bool IsTarget;
+        public TextureFilter AppliedFilter;
+    }
+
+    readonly List<Texture> _uploaded = new(64);
+    RectF[] _clips = new RectF[8];
+    int _clipCount;
+    int _clipBase;
+    RenderTexture2D _screen;
+    RenderTexture? _boundTarget;
+    int _savedClipBase;
+
+    public RaylibRenderer(int screenWidth, int screenHeight)
+    {
+        _screen = Raylib.LoadRenderTexture(screenWidth, screenHeight);
+        Raylib.SetTextureFilter(_screen.Texture, Raylib_cs.TextureFilter.Bilinear);
+        TargetWidth = screenWidth;
+        TargetHeight = screenHeight;
+    }
+
+    /// <summary>The game screen's texture (stored bottom row first, as OpenGL keeps it).</summary>
+    public Texture2D ScreenTexture => _screen.Texture;
+
+    public int TargetWidth { get; private set; }
+    public int TargetHeight { get; private set; }
+
+    /// <summary>Binds the game screen; the host calls this before the game draws.</summary>
+    public void BeginScreen()
+    {
+        Raylib.BeginTextureMode(_screen);
+        UseStraightAlpha();
+        TargetWidth = _screen.Texture.Width;
+        TargetHeight = _screen.Texture.Height;
+        _clipCount = _clipBase = 0;
+    }
+
+    /// <summary>Unbinds the game screen, dropping clips and targets the game left open.</summary>
+    public void EndScreen()
+    {
+        if (_boundTarget != null) EndTarget();
+        if (_clipCount > 0) Raylib.EndScissorMode();
+        _clipCount = _clipBase = 0;
+        Raylib.EndTextureMode();
+    }
+
+    public Image ReadScreen() => ReadBack(_screen.Texture);
+
+    static void UseStraightAlpha()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void Clear(Color color)
+    {
+        // raylib clears at once while earlier shapes still wait in the batch.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ToRl(color));
+    }
+
+    public void FillRect(RectF rect, Color color) =>
+        Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
+
+    public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color) =>
+        Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, rotationDeg, ToRl(color));
+
+    public void FillRoundedRect(RectF rect, float radiusPx, Color color)
+    {
+        float roundness = Roundness(rect, radiusPx);
+        if (roundness <= 0) FillRect(rect, color);
+        else Raylib.DrawRectangleRounded(ToRl(rect), roundness, 0, ToRl(color));
+    }
+
+    /// <summary>The stroke lies inside <paramref name="rect"/>, its outer corners of <paramref name="radiusPx"/>.</summary>
+    public void StrokeRoundedRect(RectF rect, float radiusPx, float thickness, Color color)
+    {
+        // raylib strokes outward from the rectangle it is given.
+        var inner = new RectF(rect.X + thickness, rect.Y + thickness, rect.Width - 2 * thickness, rect.Height - 2 * thickness);
+        if (inner.Width <= 0 || inner.Height <= 0)
+        {
+            FillRoundedRect(rect, radiusPx, color);
+            return;
+        }
+        Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), Roundness(inner, MathF.Max(0, radiusPx - thickness)), 0, thickness, ToRl(color));
+    }
+
+    // raylib's corner radius is roundness × half the shorter side.
+    static float Roundness(RectF rect, float radiusPx)
+    {
+        float half = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        return half <= 0 ? 0 : Math.Clamp(radiusPx / half, 0f, 1f);
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color) =>
+        Raylib.DrawCircleV(center, radius, ToRl(color));
+
+    public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer)
+    {
+        // raylib's own gradient disc takes a whole-pixel centre; balls move by fractions.
+        RlColor ci = ToRl(inner), co = ToRl(outer);
+        Rlgl.CheckRenderBatchLimit(CircleSegments * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        const float step = MathF.Tau / CircleSegments;
+        for (int i = 0; i < CircleSegments; i++)
+        {
+            (float s0, float c0) = MathF.SinCos(i * step);
+            (float s1, float c1) = MathF.SinCos((i + 1) * step);
+            Rlgl.Color4ub(ci.R, ci.G, ci.B, ci.A);
+            Rlgl.Vertex2f(center.X, center.Y);
+            Rlgl.Color4ub(co.R, co.G, co.B, co.A);
+            Rlgl.Vertex2f(center.X + c1 * radius, center.Y + s1 * radius);
+            Rlgl.Vertex2f(center.X + c0 * radius, center.Y + s0 * radius);
+        }
+        Rlgl.End();
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Raylib.DrawLineEx(from, to, thickness, ToRl(color));
+
+    public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0f)
+    {
+        var gpu = Gpu(texture);
+        if (gpu == null) return;
+        // A render texture's rows are stored bottom first: read it upside down to draw it upright.
+        Rectangle src = gpu.IsTarget
+            ? new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height)
+            : ToRl(source);
+        var center = dest.Center;
+        Raylib.DrawTexturePro(gpu.Texture, src, new Rectangle(center.X, center.Y, dest.Width, dest.Height),
+            dest.Size * 0.5f, rotationDeg, ToRl(tint));
+    }
+
+    public void DrawTexturedFan(Texture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint)
+    {
+        var gpu = Gpu(texture);
+        if (gpu == null || points.Length < 3 || uvs.Length < points.Length) return;
+        RlColor c = ToRl(tint);
+        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        // After Begin: a change of draw mode resets the batch's texture.
+        Rlgl.SetTexture(gpu.Texture.Id);
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            // Faces that turn the other way are culled; put every triangle the way raylib draws.
+            bool flip = Cross(points[i] - points[0], points[i + 1] - points[0]) > 0;
+            int b = flip ? i + 1 : i, d = flip ? i : i + 1;
+            FanVertex(points[0], uvs[0], c, gpu.IsTarget);
+            FanVertex(points[b], uvs[b], c, gpu.IsTarget);
+            FanVertex(points[d], uvs[d], c, gpu.IsTarget);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    static void FanVertex(Vector2 p, Vector2 uv, RlColor c, bool flipV)
+    {
+        Rlgl.TexCoord2f(uv.X, flipV ? 1f - uv.Y : uv.Y);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void PushClip(RectF rect)
+    {
+        if (_clipCount > _clipBase) rect = rect.Intersect(_clips[_clipCount - 1]);
+        if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
+        _clips[_clipCount++] = rect;
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_clipCount <= _clipBase) return;
+        _clipCount--;
+        ApplyClip();
+    }
+
+    void ApplyClip()
+    {
+        if (_clipCount <= _clipBase)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        // Whole pixels that the clip covers at least half of, as a rasteriser would.
+        var r = _clips[_clipCount - 1];
+        int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y);
+        int x1 = (int)MathF.Round(r.XMax), y1 = (int)MathF.Round(r.YMax);
+        // raylib turns the rectangle into OpenGL's bottom-up rows of the bound target.
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    public void BeginTarget(RenderTexture target)
+    {
+        if (_boundTarget != null) throw new InvalidOperationException("render targets do not nest");
+        var gpu = Gpu(target)!;
+        if (_clipCount > 0) Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(gpu.Target);
+        UseStraightAlpha();
+        _boundTarget = target;
+        _savedClipBase = _clipBase;
+        _clipBase = _clipCount;
+        TargetWidth = target.Width;
+        TargetHeight = target.Height;
+    }
+
+    public void EndTarget()
+    {
+        if (_boundTarget == null) return;
+        if (_clipCount > _clipBase) Raylib.EndScissorMode();
+        _clipCount = _clipBase;
+        _clipBase = _savedClipBase;
+        _boundTarget = null;
+        Raylib.EndTextureMode();
+        BeginScreenKeepingClips();
+    }
+
+    void BeginScreenKeepingClips()
+    {
+        Raylib.BeginTextureMode(_screen);
+        UseStraightAlpha();
+        TargetWidth = _screen.Texture.Width;
+        TargetHeight = _screen.Texture.Height;
+        if (_clipCount > _clipBase) ApplyClip();
+    }
+
+    public Image ReadPixels(RenderTexture target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        return ReadBack(Gpu(target)!.Texture);
+    }
+
+    static unsafe Image ReadBack(Texture2D texture)
+    {
+        RlImage img = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFlipVertical(ref img);
+            var result = new Image(img.Width, img.Height);
+            new ReadOnlySpan<byte>(img.Data, result.Rgba.Length).CopyTo(result.Rgba);
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    GpuTexture? Gpu(Texture texture)
+    {
+        var gpu = texture.NativeHandle as GpuTexture;
+        if (gpu == null)
+        {
+            gpu = Create(texture);
+            if (gpu == null) return null;
+            texture.NativeHandle = gpu;
+            texture.UploadedVersion = texture.Version;
+            _uploaded.Add(texture);
+        }
+        else if (!gpu.IsTarget && texture.UploadedVersion != texture.Version)
+        {
+            // Shapes still in the batch must sample the old pixels (glyphs added mid-frame).
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UpdateTexture(gpu.Texture, texture.Pixels!.Rgba);
+            texture.UploadedVersion = texture.Version;
+        }
+        if (gpu.AppliedFilter != texture.Filter)
+        {
+            Raylib.SetTextureFilter(gpu.Texture, ToRl(texture.Filter));
+            gpu.AppliedFilter = texture.Filter;
+        }
+        return gpu;
+    }
+
+    static unsafe GpuTexture? Create(Texture texture)
+    {
+        var gpu = new GpuTexture();
+        if (texture is RenderTexture)
+        {
+            gpu.IsTarget = true;
+            gpu.Target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            gpu.Texture = gpu.Target.Texture;
+        }
+        else if (texture.Pixels is { } pixels)
+        {
+            fixed (byte* data = pixels.Rgba)
+            {
+                var img = new RlImage
+                {
+                    Data = data, Width = pixels.Width, Height = pixels.Height,
+                    Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu.Texture = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        else return null;
+        Raylib.SetTextureFilter(gpu.Texture, ToRl(texture.Filter));
+        gpu.AppliedFilter = texture.Filter;
+        return gpu;
+    }
+
+    /// <summary>Frees every GPU copy and forgets it, so the textures can be uploaded to another window.</summary>
+    public void Dispose()
+    {
+        foreach (var t in _uploaded)
+        {
+            if (t.NativeHandle is not GpuTexture gpu) continue;
+            if (gpu.IsTarget) Raylib.UnloadRenderTexture(gpu.Target);
+            else Raylib.UnloadTexture(gpu.Texture);
+            t.NativeHandle = null;
+            t.UploadedVersion = -1;
+        }
+        _uploaded.Clear();
+        Raylib.UnloadRenderTexture(_screen);
+        _screen = default;
+    }
+
+    static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    static Rectangle ToRl(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+    static Raylib_cs.TextureFilter ToRl(TextureFilter f) =>
+        f == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;
+}

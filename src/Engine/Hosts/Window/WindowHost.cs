@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tolvane.Engine.Input;
+using Tolvane.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace Tolvane.Engine.Hosts.Window;
+
+/// <summary>
+/// Runs the game in a resizable raylib window. The game draws into a render texture of the
+/// game-screen size, which is shown letterboxed (9 : 16 kept, black bars); the pointer is
+/// mapped back through the same letterbox. F11 toggles borderless full screen.
+/// </summary>
+public sealed partial class WindowHost : IHost
+{
+    public const string NoDisplayMessage =
+        "No display: the window needs an X server (DISPLAY is unset or cannot be opened). " +
+        "Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" …";
+
+    int _width, _height;
+    RaylibAudioBackend? _audio;
+    bool _open;
+
+    /// <summary>Whether an X server answers; raylib ends the process when it finds none.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    public HostDevices Open(HostOptions options)
+    {
+        if (_open) throw new InvalidOperationException("the window is already open");
+        if (!DisplayAvailable()) throw new InvalidOperationException(NoDisplayMessage);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // MSAA would only smooth the final blit: the game draws into a render texture.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        int w = options.SizeGiven ? options.Width : 360, h = options.SizeGiven ? options.Height : 640;
+        Raylib.InitWindow(w, h, options.Title);
+        if (!options.SizeGiven)
+        {
+            // The monitor is known only once the window exists.
+            int monitor = Raylib.GetCurrentMonitor();
+            (w, h) = GameScreenFit.ForMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(w, h);
+            Vector2 origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (Raylib.GetMonitorWidth(monitor) - w) / 2,
+                (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+        }
+        // Escape belongs to the game (back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _width = w;
+        _height = h;
+        _audio = new RaylibAudioBackend();
+        _open = true;
+        return new HostDevices(w, h, _audio);
+    }
+
+    public int Run(GameSession session)
+    {
+        if (!_open) throw new InvalidOperationException("Open the host before running it");
+        var renderer = new RaylibRenderer(_width, _height);
+        var focus = new FocusWatch();
+        int appliedFps = int.MinValue;
+        try
+        {
+            while (!session.Finished && !Raylib.WindowShouldClose())
+            {
+                int fps = session.World.Time.TargetFrameRate;
+                if (fps != appliedFps)
+                {
+                    Raylib.SetTargetFPS(Math.Max(0, fps));
+                    appliedFps = fps;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
+
+                var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                session.Frame(Raylib.GetFrameTime(), ReadInput(box));
+
+                renderer.BeginScreen();
+                session.Draw(renderer);
+                renderer.EndScreen();
+                if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(RlColor.Black);
+                Raylib.BeginBlendMode(BlendMode.Alpha);
+                var dest = box.Dest(_width, _height);
+                Raylib.DrawTexturePro(renderer.ScreenTexture, new Rectangle(0, 0, _width, -_height),
+                    new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, RlColor.White);
+                Raylib.EndBlendMode();
+                Raylib.EndDrawing();
+            }
+            session.Quit();
+            return session.ExitCode;
+        }
+        finally
+        {
+            renderer.Dispose();
+            _audio?.Dispose();
+            Raylib.CloseWindow();
+            _open = false;
+        }
+    }
+
+    static void SaveScreenshot(RaylibRenderer renderer, string path)
+    {
+        try
+        {
+            ImageCodec.SavePng(renderer.ReadScreen(), path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"screenshot {path}: {e.Message}");
+        }
+    }
+
+    static InputFrame ReadInput(Letterbox box)
+    {
+        var input = new InputFrame();
+        Vector2 window;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            window = Raylib.GetTouchPosition(0);
+            input.PointerDown = true;
+        }
+        else
+        {
+            window = Raylib.GetMousePosition();
+            input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        input.PointerPosition = box.ToGame(window);
+        input.Wheel = Raylib.GetMouseWheelMove();
+        KeyMap.Read(ref input);
+        return input;
+    }
+
+    /// <summary>
+    /// Turns focus and minimising into pause and resume. Focus counts only once the window
+    /// has had it: without a window manager (a virtual display) it never gets focus at all.
+    /// </summary>
+    struct FocusWatch
+    {
+        bool _hadFocus, _paused;
+
+        public bool Changed(out bool paused)
+        {
+            bool focused = Raylib.IsWindowFocused();
+            _hadFocus |= focused;
+            paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+            if (paused == _paused) return false;
+            _paused = paused;
+            return true;
+        }
+    }
+}

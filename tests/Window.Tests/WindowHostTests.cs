@@ -1,0 +1,187 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Engine.Field;
+using Tolvane.Engine.Hosts;
+using Tolvane.Engine.Hosts.Window;
+using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Scripting;
+
+namespace Tolvane.Window.Tests;
+
+/// <summary>Real windows under the display of the test run; one at a time.</summary>
+[Collection(RaylibCollection.Name)]
+public class WindowHostTests
+{
+    static readonly Color Background = Color.FromBytes(20, 30, 80);
+    static readonly Color Red = Color.FromBytes(220, 30, 30);
+    static readonly Color Green = Color.FromBytes(30, 200, 60);
+    static readonly Color Yellow = Color.FromBytes(230, 200, 20);
+
+    sealed class Drawer(Action<IRenderer> draw) : IScreenDrawer
+    {
+        public int DrawOrder => 0;
+        public void Draw(IRenderer renderer) => draw(renderer);
+    }
+
+    static int RunWindow(int width, int height, Action<World> build, params string[] script)
+    {
+        Skip.IfNot(WindowHost.DisplayAvailable(), WindowHost.NoDisplayMessage);
+        var host = new WindowHost();
+        var devices = host.Open(new HostOptions { Width = width, Height = height, SizeGiven = true, Title = "Tolvane test" });
+        Assert.Equal((width, height), (devices.ScreenWidth, devices.ScreenHeight));
+        using var world = new World(new WorldServices { ScreenWidth = width, ScreenHeight = height, Audio = devices.Audio });
+        world.Time.TargetFrameRate = 0;
+        build(world);
+        var runner = new ScriptRunner();
+        runner.Load(script);
+        return host.Run(new GameSession(world, runner));
+    }
+
+    /// <summary>A 2 × 2 picture: red, green on top; blue, white below.</summary>
+    static Texture Quadrants()
+    {
+        var img = new Image(2, 2);
+        img.SetPixel(0, 0, Color.FromBytes(255, 0, 0));
+        img.SetPixel(1, 0, Color.FromBytes(0, 255, 0));
+        img.SetPixel(0, 1, Color.FromBytes(0, 0, 255));
+        img.SetPixel(1, 1, Color.White);
+        return new Texture(img, "quadrants") { Filter = TextureFilter.Point };
+    }
+
+    static void Shape(World world, ShapeKind kind, Vector2 fieldPos, float size, Color color, bool shaded = false)
+    {
+        var o = world.CreateObject(kind.ToString());
+        o.Transform.Position = new Vector3(fieldPos, 0);
+        o.Transform.LocalScale = new Vector3(size, size, 1);
+        var s = o.AddComponent<ShapeRenderer>();
+        s.Kind = kind;
+        s.Material = new Material { Color = color, Roundness = 0, Shaded = shaded };
+    }
+
+    static void AssertColor(Image img, int x, int y, Color expected, string what, int tolerance = 12)
+    {
+        var c = img.GetPixel(x, y);
+        int d = Math.Max(Math.Max(Math.Abs(c.R8 - expected.R8), Math.Abs(c.G8 - expected.G8)),
+            Math.Max(Math.Abs(c.B8 - expected.B8), Math.Abs(c.A8 - expected.A8)));
+        Assert.True(d <= tolerance,
+            $"{what} at ({x}, {y}): got {c.R8},{c.G8},{c.B8},{c.A8}, expected {expected.R8},{expected.G8},{expected.B8},{expected.A8}");
+    }
+
+    [SkippableFact]
+    public void ScreenshotIsTheGameScreenUpright()
+    {
+        const int w = 360, h = 640;
+        string path = Path.Combine(Path.GetTempPath(), $"tolvane-window-{Environment.ProcessId}.png");
+        var quadrants = Quadrants();
+        var card = new RenderTexture(40, 40, "card");
+
+        int code = RunWindow(w, h, world =>
+        {
+            var cam = world.CreateObject("camera");
+            cam.Transform.Position = new Vector3(w / 2f, h / 2f, -10);
+            var camera = cam.AddComponent<Camera>();
+            camera.OrthographicSize = h / 2f;
+            camera.Background = Background;
+            // Field y runs up: these sit in the top-left and bottom-right quarters of the screen.
+            Shape(world, ShapeKind.Box, new Vector2(90, h - 160), 80, Red);
+            Shape(world, ShapeKind.Sphere, new Vector2(270, h - 480), 100, Green);
+            Shape(world, ShapeKind.Sphere, new Vector2(90, h - 480), 100, Yellow, shaded: true);
+
+            world.AddDrawer(new Drawer(r =>
+            {
+                r.PushClip(new RectF(0, 560, w, 80));
+                r.PushClip(new RectF(100, 0, 100, h));
+                r.FillRect(new RectF(0, 0, w, h), Color.White);
+                r.PopClip();
+                r.PopClip();
+
+                r.DrawTexture(quadrants, new RectF(0, 0, 2, 2), new RectF(250, 20, 80, 80), Color.White);
+                ReadOnlySpan<Vector2> fan = [new(250, 300), new(330, 300), new(330, 380), new(250, 380)];
+                ReadOnlySpan<Vector2> uvs = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+                r.DrawTexturedFan(quadrants, fan, uvs, Color.White);
+
+                r.BeginTarget(card);
+                r.Clear(Color.FromBytes(255, 0, 255));
+                r.FillRect(new RectF(0, 20, 40, 20), Color.FromBytes(0, 255, 255));
+                r.EndTarget();
+                r.DrawTexture(card, new RectF(0, 0, 40, 40), new RectF(20, 300, 80, 80), Color.White);
+
+                r.FillRotatedRect(new Vector2(180, 420), new Vector2(100, 8), 45, Color.White);
+            }));
+        }, "wait 3", $"screenshot {path}", "quit 7");
+
+        Assert.Equal(7, code);
+        var shot = ImageCodec.TryDecode(File.ReadAllBytes(path));
+        Assert.NotNull(shot);
+        Assert.Equal((w, h), (shot.Width, shot.Height));
+
+        AssertColor(shot, 5, 5, Background, "camera background, top-left corner");
+        AssertColor(shot, 90, 160, Red, "box near the top");
+        AssertColor(shot, 270, 480, Green, "flat sphere near the bottom");
+        AssertColor(shot, 90, 480, Yellow.Lerp(Color.White, 0.55f), "shaded sphere's lighter centre", 20);
+        AssertColor(shot, 90 + 47, 480, Yellow, "shaded sphere's rim", 30);
+
+        AssertColor(shot, 150, 600, Color.White, "inside both clips");
+        AssertColor(shot, 50, 600, Background, "left of the inner clip");
+        AssertColor(shot, 250, 600, Background, "right of the inner clip");
+        AssertColor(shot, 150, 20, Background, "above the outer clip");
+
+        foreach (var (x0, y0, what) in new[] { (250, 20, "texture"), (250, 300, "textured fan") })
+        {
+            AssertColor(shot, x0 + 20, y0 + 20, Color.FromBytes(255, 0, 0), $"{what}, top-left");
+            AssertColor(shot, x0 + 60, y0 + 20, Color.FromBytes(0, 255, 0), $"{what}, top-right");
+            AssertColor(shot, x0 + 20, y0 + 60, Color.FromBytes(0, 0, 255), $"{what}, bottom-left");
+            AssertColor(shot, x0 + 60, y0 + 60, Color.White, $"{what}, bottom-right");
+        }
+
+        AssertColor(shot, 60, 320, Color.FromBytes(255, 0, 255), "render texture's top half");
+        AssertColor(shot, 60, 360, Color.FromBytes(0, 255, 255), "render texture's bottom half");
+
+        // Clockwise on screen: the bar runs from top-left to bottom-right.
+        AssertColor(shot, 180 + 25, 420 + 25, Color.White, "rotated bar, lower right");
+        AssertColor(shot, 180 + 25, 420 - 25, Background, "rotated bar, not upper right");
+        File.Delete(path);
+    }
+
+    [SkippableFact]
+    public void RenderTextureReadsBackUprightWithItsColours()
+    {
+        var target = new RenderTexture(96, 32, "share");
+        var changing = new Texture(new Image(1, 1), "changing") { Filter = TextureFilter.Point };
+        changing.Pixels!.SetPixel(0, 0, Color.FromBytes(255, 0, 0));
+        Image? read = null;
+        RunWindow(90, 160, world => world.AddDrawer(new Drawer(r =>
+        {
+            if (read != null) return;
+            r.BeginTarget(target);
+            Assert.Equal((96, 32), (r.TargetWidth, r.TargetHeight));
+            r.FillRect(new RectF(0, 0, 96, 32), Yellow);
+            r.Clear(Color.FromBytes(0, 0, 255));
+            r.FillRect(new RectF(0, 0, 32, 16), Color.FromBytes(255, 0, 0));
+            r.FillRect(new RectF(32, 0, 32, 32), new Color(1, 1, 1, 0.5f));
+            r.PushClip(new RectF(0, 24, 64, 8));
+            r.PushClip(new RectF(0, 0, 16, 32));
+            r.FillRect(new RectF(0, 0, 64, 32), Color.FromBytes(0, 255, 0));
+            r.PopClip();
+            r.PopClip();
+            r.DrawTexture(changing, new RectF(0, 0, 1, 1), new RectF(64, 0, 32, 16), Color.White);
+            changing.Pixels.SetPixel(0, 0, Color.FromBytes(0, 255, 0));
+            changing.MarkDirty();
+            r.DrawTexture(changing, new RectF(0, 0, 1, 1), new RectF(64, 16, 32, 16), Color.White);
+            r.EndTarget();
+            Assert.Equal((90, 160), (r.TargetWidth, r.TargetHeight));
+            read = r.ReadPixels(target);
+        })), "wait 2", "quit");
+
+        Assert.NotNull(read);
+        Assert.Equal((96, 32), (read.Width, read.Height));
+        AssertColor(read, 8, 4, Color.FromBytes(255, 0, 0), "top-left quarter", 2);
+        AssertColor(read, 24, 20, Color.FromBytes(0, 0, 255), "the clear replaces what was drawn before it", 2);
+        AssertColor(read, 48, 8, Color.FromBytes(128, 128, 255), "half white over blue stays opaque", 2);
+        AssertColor(read, 8, 28, Color.FromBytes(0, 255, 0), "inside both clips, bottom rows", 2);
+        AssertColor(read, 24, 28, Color.FromBytes(0, 0, 255), "outside the inner clip", 2);
+        AssertColor(read, 8, 20, Color.FromBytes(0, 0, 255), "above the outer clip", 2);
+        AssertColor(read, 80, 8, Color.FromBytes(255, 0, 0), "texture drawn before its pixels changed", 2);
+        AssertColor(read, 80, 24, Color.FromBytes(0, 255, 0), "texture drawn after its pixels changed", 2);
+    }
+}
