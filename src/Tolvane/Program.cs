@@ -43,8 +43,8 @@ if (options.ScriptPath != null)
     }
 }
 
-IHost host = HostChoice.Pick(options.Headless, out string? hostError);
-if (hostError != null)
+IHost? host = HostChoice.Pick(options.Headless, out string? hostError);
+if (host == null)
 {
     Console.Error.WriteLine(hostError);
     return 3;

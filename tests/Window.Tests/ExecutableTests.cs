@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Tolvane.Engine.Hosts.Window;
+using Tolvane.Engine.Rendering;
+
+namespace Tolvane.Window.Tests;
+
+/// <summary>The real program, started as a player would, driven by a script.</summary>
+[Collection(RaylibCollection.Name)]
+public class ExecutableTests
+{
+    static (int Code, string Output) RunGame(string dataDir, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tolvane.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not quit within a minute");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static string TempDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tolvane-exe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    [SkippableFact]
+    public void A_scripted_run_takes_a_screenshot_of_the_game_screen_and_quits_with_its_code()
+    {
+        Skip.IfNot(WindowHost.DisplayAvailable(), WindowHost.NoDisplayMessage);
+        string dir = TempDir();
+        string shot = Path.Combine(dir, "shot.png");
+        File.WriteAllLines(Path.Combine(dir, "s.txt"), ["wait 5", "screenshot " + shot, "wait 2", "quit 5"]);
+
+        var (code, output) = RunGame(dir, "--size", "360x640", "--script", Path.Combine(dir, "s.txt"));
+
+        Assert.True(code == 5, output);
+        var image = ImageCodec.TryDecode(File.ReadAllBytes(shot));
+        Assert.NotNull(image);
+        Assert.Equal((360, 640), (image!.Width, image.Height));
+        // The field camera clears to the night-blue background of the main scene.
+        var c = image.GetPixel(180, 10);
+        Assert.True(c.A8 == 255 && c.B8 > c.R8 && c.B8 > 60, $"unexpected colour {c}");
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_how_to_run_and_exits()
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tolvane.dll"));
+        psi.Environment.Remove("DISPLAY");
+        using var p = Process.Start(psi)!;
+        string err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000));
+        Assert.Equal(3, p.ExitCode);
+        Assert.Contains("--headless", err);
+        Assert.Contains("xvfb-run", err);
+    }
+
+    [Fact]
+    public void A_bad_script_line_stops_the_run_naming_the_line()
+    {
+        string dir = TempDir();
+        File.WriteAllLines(Path.Combine(dir, "bad.txt"), ["wait 1", "clack 1 2"]);
+        var (code, output) = RunGame(dir, "--headless", "--script", Path.Combine(dir, "bad.txt"));
+        Assert.Equal(2, code);
+        Assert.Contains("line 2", output);
+    }
+}
