@@ -25,10 +25,16 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+# A home with an ALSA null device, so the sound paths run against a device that is ready;
+# packages stay in the user's own cache.
+fakehome=$(mktemp -d)
+trap 'rm -rf "$log" "$fakehome"' EXIT
+printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$fakehome/.asoundrc"
+export NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 status=0
-xvfb-run -a -s "-screen 0 1280x1024x24" \
+HOME="$fakehome" xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet test Tolvane.slnx --nologo -v q "$@" 2>&1 | tee "$log" || status=$?
 
 # One closing line over all test assemblies.
