@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace Tolvane.Game.data;
 
 /// <summary>
@@ -8,7 +6,6 @@ namespace Tolvane.Game.data;
 /// </summary>
 public abstract class DataBase
 {
-    [JsonPropertyOrder(1)]
     public abstract int Version { get; }
 
     /// <summary>The base name of the record's file.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tolvane.Game.data;
 
@@ -13,7 +14,16 @@ internal static class SaveJson
         NewLine = "\n",
         // Keeps "+" of a date's UTC offset and non-ASCII texts readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { VersionLast } },
     };
+
+    // Fields keep their declaration order; the version, a property of the base, follows them.
+    static void VersionLast(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var property in info.Properties)
+            if (property.Name == nameof(DataBase.Version)) property.Order = 1;
+    }
 
     public static string Write(DataBase record) => JsonSerializer.Serialize(record, record.GetType(), Options);
 
