@@ -28,7 +28,7 @@ public abstract class Singleton<T> where T : Singleton<T>
                 var init = typeof(T).GetMethod("Init", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
                 if (init != null)
                 {
-                    Console.WriteLine("call Init by:" + typeof(T).Name);
+                    ConsoleLog.Info("call Init by:" + typeof(T).Name);
                     try
                     {
                         init.Invoke(created, null);

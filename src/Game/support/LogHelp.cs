@@ -7,11 +7,10 @@ namespace Tolvane.Game.support;
 /// <summary>The game's log: the console when <c>EnableDebugLog</c>, and "/data/xxlog.txt" under the persistent data folder.</summary>
 public static class LogHelp
 {
+    static readonly UTF8Encoding Utf8NoBom = new(false);
+
     public static string logSaveDir => World.Current.Paths.PersistentDataPath + "/data";
     public static string logSavePath => World.Current.Paths.PersistentDataPath + "/data/xxlog.txt";
-
-    /// <summary>Clock of the log lines; tests set it.</summary>
-    public static Func<DateTime> Now { get; set; } = static () => World.HasCurrent ? World.Current.Clock.Now : DateTime.Now;
 
     public static void xLog(string? log, bool toFile = false) => CLogReal(log, toFile);
 
@@ -30,19 +29,16 @@ public static class LogHelp
             else Console.WriteLine(line);
         }
         if (StartUp.AlwaysLogToFile) toFile = true;
+        // Without a world there is no data folder to write to.
         if (!StartUp.EnableLogToFile || !toFile || !World.HasCurrent) return;
-        var t = Now();
+        var t = TimeHelp.Now;
         string entry = $"{t.Hour}-{t.Minute}-{t.Second}: " + (error ? "error:" : "") + log + "\n";
         try
         {
             Directory.CreateDirectory(logSaveDir);
-            File.AppendAllText(logSavePath, entry, Encoding.UTF8);
+            File.AppendAllText(logSavePath, entry, Utf8NoBom);
         }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine("log file not writable: " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("log file not writable: " + e.Message);
         }
@@ -50,7 +46,7 @@ public static class LogHelp
 
     public static void ClearLogFile()
     {
-        if (File.Exists(logSavePath)) File.Delete(logSavePath);
+        if (World.HasCurrent && File.Exists(logSavePath)) File.Delete(logSavePath);
     }
 
     public static void Gap() => xLog("\n" + new string('=', 49));

@@ -1,0 +1,19 @@
+using Tolvane.Game.config;
+
+namespace Tolvane.Game.data;
+
+/// <summary>Where the records read the achievement table from (the loaded "achieve" table).</summary>
+public static class AchieveTable
+{
+    /// <summary>The table's rows, or null while it is not loaded.</summary>
+    public static Func<List<AchieveCfg>?> Source { get; set; } = static () => null;
+
+    public static IReadOnlyList<AchieveCfg> Rows() => Source() ?? (IReadOnlyList<AchieveCfg>)Array.Empty<AchieveCfg>();
+
+    public static AchieveCfg? Find(int id)
+    {
+        foreach (var row in Rows())
+            if (row.id == id) return row;
+        return null;
+    }
+}

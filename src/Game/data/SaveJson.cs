@@ -1,0 +1,33 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Tolvane.Game.data;
+
+/// <summary>The JSON form of records: indented by two spaces, public fields, members matched by name.</summary>
+internal static class SaveJson
+{
+    static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        NewLine = "\n",
+        // Keeps "+" of a date's UTC offset and non-ASCII texts readable.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { VersionLast } },
+    };
+
+    // Fields keep their declaration order; the version, a property of the base, follows them.
+    static void VersionLast(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var property in info.Properties)
+            if (property.Name == nameof(DataBase.Version)) property.Order = 1;
+    }
+
+    public static string Write(DataBase record) => JsonSerializer.Serialize(record, record.GetType(), Options);
+
+    /// <exception cref="JsonException">Not JSON, or not this record's shape.</exception>
+    public static T Read<T>(string json) where T : DataBase =>
+        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("the save holds no record");
+}

@@ -1,0 +1,103 @@
+using Tolvane.Engine;
+using Tolvane.Game.config;
+using Tolvane.Game.data;
+using Tolvane.Game.frame;
+using Tolvane.Game.support;
+using Xunit;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Tolvane.Game.Tests;
+
+/// <summary>
+/// A headless world over a fresh temporary folder, with a hand-set clock, captured console
+/// output and every process-wide piece of game state back at its start value.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    public const float Step = 0.125f; // exact in binary, so timer frames are exact
+
+    readonly TextWriter _out = Console.Out, _err = Console.Error;
+    readonly StringWriter _console = new(), _errors = new();
+
+    public GameWorld(DateTime? now = null)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "tolvane-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        ResetStatics();
+        Console.SetOut(_console);
+        Console.SetError(_errors);
+        Clock = new ManualClock(now ?? new DateTime(2025, 3, 14, 14, 3, 7));
+        World = new World(new WorldServices
+        {
+            Clock = Clock,
+            Random = new SeededRandom(7),
+            Paths = new AppPaths(Root + "/files", Root + "/cache", Root + "/sa"),
+        });
+    }
+
+    public string Root { get; }
+    public ManualClock Clock { get; }
+    public World World { get; }
+    public string DataDir => Root + "/files/data/";
+    public string ConsoleText => _console.ToString();
+    public string ErrorText => _errors.ToString();
+    public List<string> Tips { get; } = new();
+    public List<string> StoreReports { get; } = new();
+
+    /// <summary>Records tips and store reports, and serves <paramref name="rows"/> as the achievement table.</summary>
+    public GameWorld WithTable(params AchieveCfg[] rows)
+    {
+        var table = rows.ToList();
+        AchieveTable.Source = () => table;
+        FlyTip.Show = Tips.Add;
+        StoreAchievement.Report = StoreReports.Add;
+        return this;
+    }
+
+    public void Frames(int count, float step = Step)
+    {
+        for (int i = 0; i < count; i++) World.Frame(step, default);
+    }
+
+    public string SavePath(string cfgName) => DataDir + cfgName + ".byte";
+
+    /// <summary>Drops the save store, as a quit does; the next use loads every record again.</summary>
+    public static DataOpera Restart()
+    {
+        DataOpera.Instance = null!;
+        return DataOpera.Instance;
+    }
+
+    public static AchieveCfg Row(int id, int score = 0) => new() { id = id, des = "成就" + id, score = score };
+
+    /// <summary>Rows for every id the play progress record can unlock.</summary>
+    public static AchieveCfg[] AllRows() =>
+        MainViewData.BrickTotalThresholds.Concat(MainViewData.ReachGKTriggers).Concat(MainViewData.ReachDifficultyTriggers)
+            .Concat(MainViewData.ReachSpeedTriggers).Concat(MainViewData.MaxBallTriggers).Concat(MainViewData.MaxSmallBallTriggers)
+            .Select(t => Row(t.AchieveId)).Append(Row(8001)).ToArray();
+
+    static void ResetStatics()
+    {
+        DataOpera.Instance = null!;
+        AchieveTable.Source = static () => null;
+        FlyTip.Show = static _ => { };
+        StoreAchievement.Report = static _ => { };
+        AchieveViewData.PointsChanged = null;
+        StartUp.ModelStartUpDone["RootMgr"] = false;
+        StartUp.AlwaysLogToFile = false;
+        StartUp.EnableLogToFile = true;
+        StartUp.EnableDebugLog = false;
+        StartUp.DisableTapAchieve = false;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        ResetStatics();
+        Console.SetOut(_out);
+        Console.SetError(_err);
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}
