@@ -6,7 +6,7 @@ namespace Tolvane.Game.data;
 public static class AchieveTable
 {
     /// <summary>The table's rows, or null while it is not loaded.</summary>
-    public static Func<List<AchieveCfg>?> Source { get; set; } = static () => null;
+    public static Func<List<AchieveCfg>?> Source { get; set; } = static () => ConfigReadHelper.GetCfg<AchieveCfg>(AchieveCfg.cfgName);
 
     public static IReadOnlyList<AchieveCfg> Rows() => Source() ?? (IReadOnlyList<AchieveCfg>)Array.Empty<AchieveCfg>();
 

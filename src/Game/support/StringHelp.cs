@@ -6,9 +6,6 @@ namespace Tolvane.Game.support;
 /// <summary>Splitting, joining, case changes and the on-screen width estimate of texts.</summary>
 public static class StringHelp
 {
-    /// <summary>Width of the reference canvas the estimate is scaled to.</summary>
-    public const int ReferenceResolutionWidth = 1080;
-
     static readonly string[] ChineseNums = { "零", "一", "二", "三", "四", "五", "六", "七", "八", "九", "十" };
 
     public static string[] SplitToStrings(string? fullStr, string separator) =>
@@ -77,7 +74,7 @@ public static class StringHelp
             else if (char.IsAsciiDigit(c)) digits++;
             else if (!IsWordChar(c) && !char.IsWhiteSpace(c)) marks++;
         }
-        const float w = ReferenceResolutionWidth;
+        const float w = Tolvane.Game.config.CfgCommonLogic.ReferenceResolutionWidth;
         return chinese * w / 20 + letters * w / 33 + digits * w / 42 + marks * w / 35;
     }
 

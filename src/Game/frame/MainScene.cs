@@ -1,0 +1,39 @@
+using Tolvane.Engine;
+using Tolvane.Engine.Resources;
+using Tolvane.Game.res;
+using Tolvane.Game.support;
+
+namespace Tolvane.Game.frame;
+
+/// <summary>
+/// The game scene: the resource manager first (everything else is loaded through it), then
+/// the scene's templates. A scene template's root is only a holder: its children become the
+/// scene's top-level objects ("TerrainRoot", "CameraTerrain", …).
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    /// <summary>Bundles whose template of the same name is part of the scene, in order.</summary>
+    public static readonly string[] Templates = ["scene_field"];
+
+    public static void Build(World world)
+    {
+        if (!ResMgr.Exists) world.CreateObject("ResMgr").AddComponent<ResMgr>();
+        foreach (var name in Templates) AddTemplate(world, name);
+    }
+
+    static void AddTemplate(World world, string bundle)
+    {
+        var template = ResMgr.Instance!.LoadRes<TemplateAsset>(PathHelp.GetStreamAssetsPath() + "/" + bundle, bundle);
+        if (template == null)
+        {
+            LogHelp.xLogError("scene template missing: " + bundle);
+            return;
+        }
+        var holder = ResMgr.Instance.InstantiateTemplate(template, null);
+        if (holder == null) return;
+        while (holder.Transform.ChildCount > 0) holder.Transform.GetChild(0).SetParent(null, worldPositionStays: false);
+        world.DestroyImmediate(holder);
+    }
+}
