@@ -32,7 +32,7 @@ internal sealed class TemplateValues
         foreach (var p in settings.EnumerateObject())
         {
             var member = FindMember(target.GetType(), p.Name)
-                         ?? throw new TemplateValueException($"{target.GetType().Name} has no settable field or property '{p.Name}'");
+                         ?? throw new TemplateValueException($"no settable field or property '{p.Name}'");
             string memberWhere = $"'{p.Name}'";
             try
             {
