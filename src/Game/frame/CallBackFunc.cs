@@ -13,6 +13,7 @@ public delegate void CodeMsgCallBack(int code, string msg);
 public delegate void Vector2ParamCallBack(Vector2 value);
 public delegate void Vector22ParamCallBack(Vector2 first, Vector2 second);
 public delegate void AssetBundleCallBack(AssetBundle? bundle);
+public delegate void LoadResourceCallBack(Tolvane.Game.res.LoadResource lr);
 public delegate void PathAndABCallBack(string path, AssetBundle? bundle);
 public delegate void TwoStringCallBack(string first, string second);
 

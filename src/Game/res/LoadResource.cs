@@ -1,8 +1,7 @@
 using Tolvane.Engine.Resources;
+using Tolvane.Game.frame;
 
 namespace Tolvane.Game.res;
-
-public delegate void LoadResourceCallBack(LoadResource lr);
 
 /// <summary>One request of the asynchronous queue; <see cref="ab"/> is null when the bundle could not be read.</summary>
 public sealed class LoadResource
