@@ -151,13 +151,20 @@ public sealed class World : IDisposable
     /// <summary>Removes an object at once, outside the frame (scene unloads, tests).</summary>
     public void DestroyImmediate(SceneObject obj) => Lifecycle.DestroyObjectNow(obj);
 
+    /// <summary>Adds a drawer after every drawer of the same or a lower order, so the newest of an order draws on top.</summary>
     public void AddDrawer(IScreenDrawer drawer)
     {
-        _drawers.Add(drawer);
-        _drawers.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+        int i = _drawers.Count;
+        while (i > 0 && _drawers[i - 1].DrawOrder > drawer.DrawOrder) i--;
+        _drawers.Insert(i, drawer);
     }
 
     public void RemoveDrawer(IScreenDrawer drawer) => _drawers.Remove(drawer);
+
+    /// <summary>Engine systems hook in here: UI pointer events right after input is read.</summary>
+    internal event Action? InputApplied;
+    /// <summary>Engine systems hook in here: tweens, after the frame callbacks and routines.</summary>
+    internal event Action? FrameCallbacksDone;
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta, in InputFrame input)
@@ -165,6 +172,7 @@ public sealed class World : IDisposable
         _current = this;
         Time.BeginFrame(realDelta);
         Input.Apply(input);
+        InputApplied?.Invoke();
         Lifecycle.RunPendingStarts();
 
         Time.FixedAccumulator += Time.FrameDelta;
@@ -184,6 +192,7 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdate();
         MainLoop.Drain();
         Routines.Resume();
+        FrameCallbacksDone?.Invoke();
         Lifecycle.RunLateUpdate();
         Audio.Update();
         EndOfFrame();

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Tolvane.Engine.UI;
+
+/// <summary>
+/// A vertical list: <see cref="Content"/> (whose height code sets) moves inside the viewport by
+/// drag and wheel, kept so that it never leaves a gap at the top or bottom (content shorter than
+/// the viewport stays at the top). The viewport clips the content; put the view on the
+/// viewport object or set <see cref="Viewport"/>. Sideways drags are left to what lies inside.
+/// Scrolling runs on real time, so it works while the game is paused.
+/// </summary>
+public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IDragFilter
+{
+    public UIRect? Content;
+    /// <summary>The clipping rectangle; the view's own object when not set.</summary>
+    public UIRect? Viewport;
+    public bool Vertical = true;
+    public bool Inertia = true;
+    /// <summary>Share of the speed left after one second of coasting.</summary>
+    public float DecelerationRate = 0.135f;
+    /// <summary>Canvas units per wheel notch.</summary>
+    public float WheelStep = 120f;
+
+    float _velocity;
+    bool _dragging;
+
+    public float Velocity => _velocity;
+
+    protected internal override void Awake()
+    {
+        var viewport = Viewport?.Owner ?? Owner;
+        if (viewport.GetComponent<UIClip>() == null) viewport.AddComponent<UIClip>();
+    }
+
+    /// <summary>1 with the top of the content showing, 0 with its bottom; 1 when the content fits.</summary>
+    public float VerticalNormalizedPosition
+    {
+        get
+        {
+            if (!Bounds(out float low, out float high) || high <= low) return 1f;
+            return Math.Clamp(1f + low / (high - low), 0f, 1f);
+        }
+        set
+        {
+            if (!Bounds(out float low, out float high)) return;
+            float n = Math.Clamp(value, 0f, 1f);
+            Move(high <= low ? low : low + (1f - n) * (high - low));
+            _velocity = 0;
+        }
+    }
+
+    public void StopMovement() => _velocity = 0;
+
+    public bool AcceptsDrag(Vector2 movement) => Vertical && MathF.Abs(movement.Y) >= MathF.Abs(movement.X);
+
+    public void OnBeginDrag(PointerEvent e)
+    {
+        _dragging = true;
+        _velocity = 0;
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (!Vertical || Content == null) return;
+        float k = UnitsToPixels();
+        if (k <= 0) return;
+        // The finger moving down the screen pulls the content down: its anchored y goes down.
+        float moved = ScrollBy(-e.Delta.Y / k);
+        float dt = World.Time.UnscaledDeltaTime;
+        if (dt > 0) _velocity = _velocity * 0.5f + moved / dt * 0.5f;
+    }
+
+    public void OnEndDrag(PointerEvent e) => _dragging = false;
+
+    public void OnScroll(PointerEvent e)
+    {
+        if (!Vertical) return;
+        _velocity = 0;
+        ScrollBy(-e.Wheel * WheelStep);
+    }
+
+    protected internal override void Update()
+    {
+        if (Content == null) return;
+        if (_dragging || !Inertia || MathF.Abs(_velocity) < 1f)
+        {
+            _velocity = _dragging ? _velocity : 0;
+            ScrollBy(0); // content may have been resized
+            return;
+        }
+        float dt = World.Time.UnscaledDeltaTime;
+        float wanted = _velocity * dt;
+        float moved = ScrollBy(wanted);
+        _velocity = MathF.Abs(moved - wanted) > 0.001f ? 0 : _velocity * MathF.Pow(DecelerationRate, dt);
+    }
+
+    /// <summary>Moves the content up by <paramref name="units"/>, as far as the bounds allow; returns the move made.</summary>
+    float ScrollBy(float units)
+    {
+        if (!Bounds(out float low, out float high)) return 0;
+        float d = high <= low ? low : Math.Clamp(units, low, high);
+        Move(d);
+        return d;
+    }
+
+    void Move(float units)
+    {
+        if (units != 0) Content!.AnchoredPosition.Y += units;
+    }
+
+    /// <summary>
+    /// How far the content may move up from where it is (units of its anchored position): from
+    /// <paramref name="low"/> (its top at the viewport's top) to <paramref name="high"/> (its bottom at the viewport's bottom).
+    /// </summary>
+    bool Bounds(out float low, out float high)
+    {
+        low = high = 0;
+        var viewport = Viewport ?? Owner.GetComponent<UIRect>();
+        if (Content == null || viewport == null) return false;
+        float k = UnitsToPixels();
+        if (k <= 0) return false;
+        var view = viewport.ScreenRect;
+        var content = Content.ScreenRect;
+        low = (content.Y - view.Y) / k;
+        high = (content.YMax - view.YMax) / k;
+        return true;
+    }
+
+    /// <summary>Screen pixels per unit of the content's anchored position.</summary>
+    float UnitsToPixels() => Content == null ? 0 : UILayout.ParentPixelsPerUnit(Content.Transform).Y;
+}
