@@ -1,5 +1,6 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Resources;
+using Tolvane.Engine.Text;
 using Tolvane.Game.res;
 using Tolvane.Game.support;
 
@@ -20,7 +21,31 @@ public static class MainScene
     public static void Build(World world)
     {
         if (!ResMgr.Exists) world.CreateObject("ResMgr").AddComponent<ResMgr>();
+        LoadFont();
         foreach (var name in Templates) AddTemplate(world, name);
+    }
+
+    public const string FontBundle = "font";
+    public const string FontAsset = "WenQuanYiMicroHei";
+
+    /// <summary>Every label of the game uses the one shipped font.</summary>
+    static void LoadFont()
+    {
+        if (Fonts.Default != null) return;
+        var bytes = ResMgr.Instance!.LoadRes<TextAsset>(PathHelp.GetStreamAssetsPath() + "/" + FontBundle, FontAsset);
+        if (bytes == null)
+        {
+            LogHelp.xLogError("font missing: " + FontBundle + "/" + FontAsset);
+            return;
+        }
+        try
+        {
+            Fonts.Default = Font.Load(bytes.Bytes, FontAsset);
+        }
+        catch (InvalidDataException e)
+        {
+            LogHelp.xLogError("font unusable: " + e.Message);
+        }
     }
 
     static void AddTemplate(World world, string bundle)
