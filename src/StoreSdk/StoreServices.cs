@@ -1,3 +1,6 @@
+using Tolvane.StoreSdk.Achievements;
+using Tolvane.StoreSdk.Update;
+
 namespace Tolvane.StoreSdk;
 
 /// <summary>
@@ -6,4 +9,7 @@ namespace Tolvane.StoreSdk;
 /// </summary>
 public static class StoreServices
 {
+    public static IStoreUpdate Update { get; set; } = new LocalStoreUpdate();
+
+    public static IStoreAchievements Achievements { get; set; } = new LocalStoreAchievements();
 }
