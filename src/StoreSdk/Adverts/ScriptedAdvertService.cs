@@ -13,6 +13,8 @@ public sealed class ScriptedAdvertService : IAdvertService
     public AdvertConfig? Config { get; private set; }
     public IPrivacyController? Privacy { get; private set; }
     public bool IsInitialised { get; set; }
+    /// <summary>Makes <see cref="CreateRewardVideoAd"/> throw, as a service does that cannot make an advert.</summary>
+    public bool CreateThrows { get; set; }
     public IReadOnlyList<ScriptedRewardVideoAd> Ads => _ads;
     /// <summary>The advert created last.</summary>
     public ScriptedRewardVideoAd? Ad => _ads.Count > 0 ? _ads[^1] : null;
@@ -36,6 +38,7 @@ public sealed class ScriptedAdvertService : IAdvertService
 
     public IRewardVideoAd CreateRewardVideoAd(AdvertRequest request)
     {
+        if (CreateThrows) throw new InvalidOperationException("no advert can be made");
         var ad = new ScriptedRewardVideoAd(this, _ads.Count + 1, request);
         _ads.Add(ad);
         Calls.Add("Create " + ad.Number);
