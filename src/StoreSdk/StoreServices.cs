@@ -1,3 +1,5 @@
+using Tolvane.StoreSdk.Adverts;
+
 namespace Tolvane.StoreSdk;
 
 /// <summary>
@@ -6,4 +8,12 @@ namespace Tolvane.StoreSdk;
 /// </summary>
 public static class StoreServices
 {
+    static IAdvertService? _adverts;
+
+    /// <summary>Rewarded video adverts; the local service until something else is installed.</summary>
+    public static IAdvertService Adverts
+    {
+        get => _adverts ??= new LocalAdvertService();
+        set => _adverts = value;
+    }
 }
