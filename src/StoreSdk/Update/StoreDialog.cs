@@ -26,6 +26,7 @@ public sealed class StoreDialog
     readonly SceneObject _panel;
     readonly UILabel _message;
     readonly List<UIButton> _buttons = new();
+    bool _closed;
 
     StoreDialog(SceneObject root, SceneObject panel, UILabel message)
     {
@@ -53,10 +54,6 @@ public sealed class StoreDialog
         return new StoreDialog(root, panel, body);
     }
 
-    public string Message => _message.Text;
-    public IReadOnlyList<UIButton> Buttons => _buttons;
-    public bool IsOpen { get; private set; } = true;
-
     public void SetMessage(string text) => _message.Text = text;
 
     /// <summary>Buttons line up along the bottom of the panel in the order they are added.</summary>
@@ -81,8 +78,8 @@ public sealed class StoreDialog
 
     public void Close()
     {
-        if (!IsOpen) return;
-        IsOpen = false;
+        if (_closed) return;
+        _closed = true;
         _root.Destroy();
     }
 
