@@ -1,3 +1,7 @@
+using Tolvane.StoreSdk.Achievements;
+using Tolvane.StoreSdk.Adverts;
+using Tolvane.StoreSdk.Update;
+
 namespace Tolvane.StoreSdk;
 
 /// <summary>
@@ -6,4 +10,18 @@ namespace Tolvane.StoreSdk;
 /// </summary>
 public static class StoreServices
 {
+    static IAdvertService? _adverts;
+
+    /// <summary>Rewarded video adverts; the local service until something else is installed.</summary>
+    public static IAdvertService Adverts
+    {
+        get => _adverts ??= new LocalAdvertService();
+        set => _adverts = value;
+    }
+
+    /// <summary>The update prompt and the review page; the local store's until something else is installed.</summary>
+    public static IStoreUpdate Update { get; set; } = new LocalStoreUpdate();
+
+    /// <summary>The achievement service; the local store's until something else is installed.</summary>
+    public static IStoreAchievements Achievements { get; set; } = new LocalStoreAchievements();
 }

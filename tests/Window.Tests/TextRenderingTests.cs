@@ -4,7 +4,6 @@ using Tolvane.Engine.Field;
 using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Hosts.Window;
 using Tolvane.Engine.Rendering;
-using Tolvane.Engine.Resources;
 using Tolvane.Engine.Scripting;
 using Tolvane.Engine.Text;
 
@@ -17,16 +16,6 @@ public class TextRenderingTests
     const int W = 540, H = 400;
     const float Size = 48; // a glyph bucket of its own, so glyphs land on whole pixels
     static readonly Vector2 Origin = new(20, 40);
-
-    static Font ShippedFont()
-    {
-        // The font as the game ships it: out of the font bundle the build packed.
-        var bundle = AssetBundle.LoadFromFile(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "font"));
-        Assert.NotNull(bundle);
-        var bytes = bundle!.LoadAsset<TextAsset>(bundle.GetAllAssetNames().Single(n => n.EndsWith(".ttf")));
-        Assert.NotNull(bytes);
-        return Font.Load(bytes!.Bytes, "WenQuanYiMicroHei");
-    }
 
     static TextLayout Layout(Font font, string text)
     {
@@ -111,7 +100,7 @@ public class TextRenderingTests
     {
         Skip.IfNot(WindowHost.DisplayAvailable(), WindowHost.NoDisplayMessage);
         const string text = "经典模式 Level 12 得分";
-        var font = ShippedFont();
+        var font = ShippedAssets.Font();
         var layout = Layout(font, text);
         string path = Path.Combine(Path.GetTempPath(), $"tolvane-text-{Environment.ProcessId}.png");
 

@@ -18,20 +18,7 @@ public class UiScreenTests
 {
     const int W = 540, H = 960; // half the reference canvas: one screen pixel is two canvas units
 
-    static AssetBundle Shipped(string bundle)
-    {
-        var b = AssetBundle.LoadFromFile(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", bundle));
-        Assert.NotNull(b);
-        return b!;
-    }
-
-    static SpriteAtlas CommonAtlas() => Shipped("altas").LoadAsset<SpriteAtlas>("assets/atlases/common.atlas")!;
-
-    static void UseShippedFont()
-    {
-        var fonts = Shipped("font");
-        Fonts.Default ??= Font.Load(fonts.LoadAsset<TextAsset>(fonts.GetAllAssetNames().Single(n => n.EndsWith(".ttf")))!.Bytes, "game");
-    }
+    static void UseShippedFont() => Fonts.Default ??= ShippedAssets.Font();
 
     const string ScreenJson = """
     {
@@ -95,7 +82,7 @@ public class UiScreenTests
         var host = new WindowHost();
         host.Open(new HostOptions { Width = W, Height = H, SizeGiven = true, Title = "Tolvane UI test" });
         UseShippedFont();
-        var atlas = CommonAtlas();
+        var atlas = ShippedAssets.CommonAtlas();
         int clicks = 0;
         float scrolled;
         int wrappedLines;
@@ -137,7 +124,7 @@ public class UiScreenTests
         var host = new WindowHost();
         host.Open(new HostOptions { Width = W, Height = H, SizeGiven = true, Title = "Tolvane atlas" });
         UseShippedFont();
-        var atlas = CommonAtlas();
+        var atlas = ShippedAssets.CommonAtlas();
         var sprites = atlas.Sprites.OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
         using (var world = new World(new WorldServices { ScreenWidth = W, ScreenHeight = H }))
         {

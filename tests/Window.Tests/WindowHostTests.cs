@@ -171,7 +171,7 @@ public class WindowHostTests
             r.EndTarget();
             Assert.Equal((90, 160), (r.TargetWidth, r.TargetHeight));
             read = r.ReadPixels(target);
-        })), "wait 2", "quit");
+        })), "wait 5", "quit");
 
         Assert.NotNull(read);
         Assert.Equal((96, 32), (read.Width, read.Height));

@@ -1,9 +1,9 @@
-using Tolvane.Game.support;
+using Tolvane.StoreSdk;
 
 namespace Tolvane.Game.data;
 
-/// <summary>Where reached achievements are reported to the store's achievement service.</summary>
+/// <summary>Where reached achievements are reported: the store's achievement service.</summary>
 public static class StoreAchievement
 {
-    public static Action<string> Report { get; set; } = static id => LogHelp.xLog("ReachTapAchieve:" + id);
+    public static Action<string> Report { get; set; } = static id => StoreServices.Achievements.Reach(id);
 }

@@ -8,6 +8,9 @@ namespace Tolvane.Game.support;
 /// <summary>Numbers, colours, random selections and conversions.</summary>
 public static class CommonTool
 {
+    /// <summary>The signed-in player's cloud object id; empty until login has run.</summary>
+    public static string objectId = "";
+
     public static string GetChineseNum(int num) => StringHelp.GetChineseNum(num);
 
     /// <summary>The colour of "#" + RGB, RRGGBB, RGBA or RRGGBBAA; white for a text that does not parse.</summary>

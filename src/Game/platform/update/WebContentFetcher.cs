@@ -1,0 +1,71 @@
+using System.Collections;
+using Tolvane.Engine;
+using Tolvane.Engine.Web;
+using Tolvane.Game.frame;
+using Tolvane.Game.res;
+using Tolvane.Game.support;
+
+namespace Tolvane.Game.platform.update;
+
+/// <summary>
+/// Downloads the store's all-info page, reads its versions and tells the caller how the check
+/// went (<see cref="UpdateStep"/> codes). Lives on the start-up object while a check runs.
+/// </summary>
+public sealed class WebContentFetcher : Behaviour
+{
+    CodeMsgCallBack? callBack;
+    WebRequest? request;
+
+    /// <summary>Starts a check; one still under way is cut off first.</summary>
+    public void StartGetVersion(CodeMsgCallBack _callBack)
+    {
+        Release();
+        callBack = _callBack;
+        StartRoutine(FetchWebContentForTap());
+    }
+
+    IEnumerator FetchWebContentForTap()
+    {
+        string url = TapUpdateComp.infoPage;
+        LogHelp.xLog("FetchWebContentForTap url= " + url);
+        Report(UpdateStep.SendRequest, "");
+        var sent = request = WebRequest.Get(url);
+        try
+        {
+            yield return sent;
+            LogHelp.xLog("FetchWebContentForTap response back");
+            var response = sent.Response!;
+            if (response.Error != null)
+            {
+                Report(UpdateStep.Error, response.Error);
+                LogHelp.xLogError("Error: " + response.Error);
+                yield break;
+            }
+            Report(UpdateStep.GetAllInfo, "");
+            var versions = UpdateMgr.Instance.VersionTimeInfoList;
+            if (!VersionPageReader.ParserhtmlVersionItems(response.Text, versions)) yield break;
+            var newest = versions[0];
+            if (CurrentBundleVersion.version < newest.versionCode) Report(UpdateStep.NeedUpdate, newest.ShowInfo());
+            else Report(UpdateStep.NotUpdate, "");
+        }
+        finally
+        {
+            sent.Dispose();
+            if (request == sent) request = null;
+        }
+    }
+
+    void Report(UpdateStep step, string msg) => callBack?.Invoke((int)step, msg);
+
+    /// <summary>Cancels a check under way at once: its request is dropped and no later code is reported.</summary>
+    public void Release()
+    {
+        callBack = null;
+        request?.Dispose();
+        request = null;
+        StopAllRoutines();
+    }
+
+    // A stopped routine never reaches its finally block, so the request is dropped here too.
+    protected override void OnDestroy() => Release();
+}

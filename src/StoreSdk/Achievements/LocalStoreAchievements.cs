@@ -1,0 +1,119 @@
+using System.Text.Json;
+using Tolvane.Engine;
+
+namespace Tolvane.StoreSdk.Achievements;
+
+/// <summary>
+/// The achievement service of the local store: the reached achievements are kept in
+/// "store/achievements.json" under the data folder, apart from the game's own saves.
+/// Every answer is posted to the main loop, as a store's answers arrive later.
+/// </summary>
+public sealed class LocalStoreAchievements : IStoreAchievements
+{
+    public const int NotInitialised = 1;
+    public const int UnreadableFile = 2;
+    public const int BadId = 3;
+    public const int WriteFailed = 4;
+
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    readonly Dictionary<string, DateTime> _reached = new(StringComparer.Ordinal);
+    IAchievementReceiver? _receiver;
+    bool _initialised;
+
+    public StoreLanguage Language { get; private set; } = StoreLanguage.Auto;
+
+    public static string FilePath => World.Current.Paths.PersistentDataPath + "/store/achievements.json";
+
+    public void RegisterReceiver(IAchievementReceiver receiver) => _receiver = receiver;
+
+    public void SetLanguage(StoreLanguage language) => Language = language;
+
+    public void InitData()
+    {
+        var error = Load();
+        _initialised = error == null;
+        Notify(r =>
+        {
+            if (error == null) r.OnInitSuccess();
+            else r.OnInitFail(error);
+        });
+    }
+
+    public void FetchAllAchievementList(Action<IReadOnlyList<StoreAchievementRecord>, StoreError?> onDone)
+    {
+        IReadOnlyList<StoreAchievementRecord> list = _initialised
+            ? _reached.Select(p => new StoreAchievementRecord(p.Key, true, p.Value)).ToList()
+            : [];
+        var error = _initialised ? null : new StoreError(NotInitialised, "achievements not initialised");
+        World.Current.MainLoop.Post(() => onDone(list, error));
+    }
+
+    public void Reach(string achievementId)
+    {
+        var (record, error) = ReachNow(achievementId);
+        Notify(r => r.OnAchievementStatusUpdate(record, error));
+    }
+
+    (StoreAchievementRecord?, StoreError?) ReachNow(string id)
+    {
+        if (!_initialised) return (null, new StoreError(NotInitialised, "achievements not initialised"));
+        if (string.IsNullOrWhiteSpace(id)) return (null, new StoreError(BadId, "empty achievement id"));
+        if (_reached.TryGetValue(id, out var earlier)) return (new StoreAchievementRecord(id, true, earlier), null);
+        var now = World.Current.Clock.Now;
+        _reached[id] = now;
+        if (Save() is { } error)
+        {
+            _reached.Remove(id);
+            return (null, error);
+        }
+        return (new StoreAchievementRecord(id, true, now), null);
+    }
+
+    void Notify(Action<IAchievementReceiver> notification)
+    {
+        var receiver = _receiver;
+        if (receiver != null) World.Current.MainLoop.Post(() => notification(receiver));
+    }
+
+    StoreError? Load()
+    {
+        _reached.Clear();
+        if (!File.Exists(FilePath)) return null;
+        try
+        {
+            var entries = JsonSerializer.Deserialize<List<ReachedEntry>>(File.ReadAllText(FilePath)) ?? [];
+            foreach (var e in entries)
+                if (!string.IsNullOrWhiteSpace(e.id)) _reached[e.id] = e.reachedAt;
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _reached.Clear();
+            return new StoreError(UnreadableFile, "achievements file unreadable: " + e.Message);
+        }
+    }
+
+    StoreError? Save()
+    {
+        var entries = _reached.Select(p => new ReachedEntry { id = p.Key, reachedAt = p.Value }).ToList();
+        string temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            File.WriteAllText(temp, JsonSerializer.Serialize(entries, Json));
+            File.Move(temp, FilePath, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new StoreError(WriteFailed, "achievements file not written: " + e.Message);
+        }
+    }
+
+    sealed class ReachedEntry
+    {
+        public string id { get; set; } = "";
+        public DateTime reachedAt { get; set; }
+    }
+}
