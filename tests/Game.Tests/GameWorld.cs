@@ -20,7 +20,8 @@ public sealed class GameWorld : IDisposable
     readonly TextWriter _out = Console.Out, _err = Console.Error;
     readonly StringWriter _console = new(), _errors = new();
 
-    public GameWorld(DateTime? now = null)
+    /// <param name="streamingAssets">The bundles the world loads from; a fresh empty folder when null.</param>
+    public GameWorld(DateTime? now = null, int screenWidth = 720, int screenHeight = 1280, string? streamingAssets = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "tolvane-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
@@ -32,7 +33,9 @@ public sealed class GameWorld : IDisposable
         {
             Clock = Clock,
             Random = new SeededRandom(7),
-            Paths = new AppPaths(Root + "/files", Root + "/cache", Root + "/sa"),
+            Paths = new AppPaths(Root + "/files", Root + "/cache", streamingAssets ?? Root + "/sa"),
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
         });
     }
 
