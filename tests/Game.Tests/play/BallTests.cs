@@ -186,6 +186,8 @@ static class PlayWorldBallExtensions
         var ball = BallMgr.Balls[^1];
         w.Steps();
         w.PlaceBall(ball, new Vector3(800, 1200, 0), new Vector3(0, 0.01f, 0));
+        // One contact pass apart, so the two spawned on top of each other can touch anew.
+        w.Steps();
         return ball;
     }
 }
