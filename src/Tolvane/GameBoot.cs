@@ -1,6 +1,7 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.frame;
+using Tolvane.Game.play;
 
 namespace Tolvane;
 
@@ -13,5 +14,8 @@ static class GameBoot
         world.Scenes.LoadSceneNow(MainScene.Name);
     }
 
-    public static void AddScriptCommands(ScriptRunner runner) { }
+    public static void AddScriptCommands(ScriptRunner runner)
+    {
+        PlayScriptCommands.Register(runner);
+    }
 }

@@ -23,7 +23,9 @@ public sealed class GameWorld : IDisposable
     readonly StringWriter _console = new(), _errors = new();
 
     /// <param name="shippedAssets">Read the bundles the build packed beside the tests instead of an empty streaming folder.</param>
-    public GameWorld(DateTime? now = null, bool shippedAssets = false, IAudioBackend? audio = null)
+    /// <param name="streamingAssets">Another folder of bundles to load from.</param>
+    public GameWorld(DateTime? now = null, bool shippedAssets = false, IAudioBackend? audio = null,
+        int screenWidth = 720, int screenHeight = 1280, string? streamingAssets = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "tolvane-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
@@ -35,8 +37,11 @@ public sealed class GameWorld : IDisposable
         {
             Clock = Clock,
             Random = new SeededRandom(7),
-            Paths = new AppPaths(Root + "/files", Root + "/cache", shippedAssets ? Path.Combine(AppContext.BaseDirectory, "StreamingAssets") : Root + "/sa"),
+            Paths = new AppPaths(Root + "/files", Root + "/cache",
+                streamingAssets ?? (shippedAssets ? Path.Combine(AppContext.BaseDirectory, "StreamingAssets") : Root + "/sa")),
             Audio = audio ?? new SilentAudioBackend(),
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
         });
     }
 
