@@ -105,7 +105,7 @@ public sealed class PlayWorld : IDisposable
     static void ResetStatics()
     {
         BallMgr.Clear();
-        views.SoundManager.Instance = null!;
+        Tolvane.Game.views.SoundManager.Instance = null!;
         StartUp.DragMoveSkillTest = StartUp.ContinueBigBan = StartUp.DragMoveDebugTest = false;
         StartUp.BigBan = StartUp.BallLevelFast = StartUp.TimeScaleTest = false;
     }
