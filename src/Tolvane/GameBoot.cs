@@ -2,6 +2,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.frame;
 using Tolvane.Game.play;
+using Tolvane.Game.views;
 
 namespace Tolvane;
 
@@ -17,5 +18,6 @@ static class GameBoot
     public static void AddScriptCommands(ScriptRunner runner)
     {
         PlayScriptCommands.Register(runner);
+        ViewScriptCommands.Register(runner);
     }
 }
