@@ -16,7 +16,7 @@ public static class MainScene
     public const string Name = "Main";
 
     /// <summary>Bundles whose template of the same name is part of the scene, in order.</summary>
-    public static readonly string[] Templates = ["scene_field"];
+    public static readonly string[] Templates = ["scene_field", "scene_views", "scene_boot"];
 
     public static void Build(World world)
     {
