@@ -1,6 +1,8 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.frame;
+using Tolvane.Game.play;
+using Tolvane.Game.views;
 
 namespace Tolvane;
 
@@ -13,5 +15,9 @@ static class GameBoot
         world.Scenes.LoadSceneNow(MainScene.Name);
     }
 
-    public static void AddScriptCommands(ScriptRunner runner) { }
+    public static void AddScriptCommands(ScriptRunner runner)
+    {
+        PlayScriptCommands.Register(runner);
+        ViewScriptCommands.Register(runner);
+    }
 }

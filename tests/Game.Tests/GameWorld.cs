@@ -1,8 +1,10 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Audio;
 using Tolvane.Game.config;
 using Tolvane.Game.data;
 using Tolvane.Game.frame;
 using Tolvane.Game.support;
+using Tolvane.Game.views;
 using Xunit;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -20,7 +22,10 @@ public sealed class GameWorld : IDisposable
     readonly TextWriter _out = Console.Out, _err = Console.Error;
     readonly StringWriter _console = new(), _errors = new();
 
-    public GameWorld(DateTime? now = null)
+    /// <param name="shippedAssets">Read the bundles the build packed beside the tests instead of an empty streaming folder.</param>
+    /// <param name="streamingAssets">Another folder of bundles to load from.</param>
+    public GameWorld(DateTime? now = null, bool shippedAssets = false, IAudioBackend? audio = null,
+        int screenWidth = 720, int screenHeight = 1280, string? streamingAssets = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "tolvane-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
@@ -32,7 +37,11 @@ public sealed class GameWorld : IDisposable
         {
             Clock = Clock,
             Random = new SeededRandom(7),
-            Paths = new AppPaths(Root + "/files", Root + "/cache", Root + "/sa"),
+            Paths = new AppPaths(Root + "/files", Root + "/cache",
+                streamingAssets ?? (shippedAssets ? Path.Combine(AppContext.BaseDirectory, "StreamingAssets") : Root + "/sa")),
+            Audio = audio ?? new SilentAudioBackend(),
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
         });
     }
 
@@ -80,6 +89,8 @@ public sealed class GameWorld : IDisposable
     static void ResetStatics()
     {
         DataOpera.Instance = null!;
+        SoundManager.Instance = null!;
+        FlyTipManager.Instance = null!;
         AchieveTable.Source = static () => null;
         FlyTip.Show = static _ => { };
         StoreAchievement.Report = static _ => { };

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
+using Tolvane.Game.data;
+using Tolvane.Game.frame;
 
 namespace Tolvane.Game.support;
 
@@ -21,6 +23,24 @@ public static class CommonTool
         if (s.Length is not (6 or 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
             return Color.White;
         return Color.FromHex(s);
+    }
+
+    /// <summary>The largest paddle bonus points can buy (the progress record's <c>addBanLength</c>).</summary>
+    public const long BanMaxLengthAchieveXM = 15000;
+
+    /// <summary>
+    /// Paddle length in pixels: a fifth of the screen width, growing linearly to a half with the
+    /// bought bonus (level mode always a fifth). Not clamped: a bonus above the maximum is longer.
+    /// </summary>
+    public static float GetBanLength()
+    {
+        if (StartUp.BigBan) return 2000;
+        int w = World.Current.Screen.Width;
+        var record = DataOpera.Instance.mainViewData;
+        if (record.curSelectGuanka == 11) return w / 5;
+        int min = w / 5, max = w / 2;
+        LogHelp.xLog("ban min = " + min + ", max = " + max);
+        return min + (max - min) * (float)record.addBanLength / BanMaxLengthAchieveXM;
     }
 
     public static bool IsZero(float value) => MathF.Abs(value) < 0.01f;

@@ -1,10 +1,19 @@
+using Tolvane.Game.views;
+
 namespace Tolvane.Game.support;
 
 /// <summary>
-/// The one place the records and helpers show a one-line player tip. Until the tip screen is
-/// wired in it goes to the log.
+/// The one place the records, the play field and the helpers post a one-line player tip.
+/// Tests replace <see cref="Show"/> to collect the tips.
 /// </summary>
 public static class FlyTip
 {
-    public static Action<string> Show { get; set; } = static text => LogHelp.xLog("FlyTip:" + text);
+    /// <summary>The fly tip of the screen roots, or the log while the game scene has none.</summary>
+    public static readonly Action<string> OnScreen = static text =>
+    {
+        if (ViewRoot.Instance?.FlyTips is { } label) label.FlyTips(text);
+        else LogHelp.xLog("FlyTip:" + text);
+    };
+
+    public static Action<string> Show { get; set; } = OnScreen;
 }

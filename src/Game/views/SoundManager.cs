@@ -62,9 +62,12 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (fxAudioSource != null) fxAudioSource.Mute = mute;
     }
 
+    // Written so that NaN is refused too.
+    static bool IsVolume(float value) => value >= 0 && value <= 1;
+
     public void SetBgmVolume(float value)
     {
-        if (value < 0 || value > 1)
+        if (!IsVolume(value))
         {
             LogHelp.xLogError("Error SetBgmVolume = " + value);
             return;
@@ -74,7 +77,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public void SetFxVolume(float value)
     {
-        if (value < 0 || value > 1)
+        if (!IsVolume(value))
         {
             LogHelp.xLogError("Error SetFxVolume = " + value);
             return;

@@ -1,0 +1,105 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tolvane.Engine;
+using Tolvane.Game.data;
+using Tolvane.Game.frame;
+using Tolvane.Game.play;
+using Tolvane.Game.support;
+
+namespace Tolvane.Bench;
+
+/// <summary>
+/// One frame of classic play at the heaviest load the rules allow, on a 1080 × 1920 field: 12
+/// ordinary balls, seven shooting balls, ten rows of bricks, the giant paddle on (so no ball is
+/// lost while measuring). Each iteration builds the field, warms it for seven seconds with the
+/// bricks lifted out of reach (launches, a whole burst, storage growth), then plays one second;
+/// results are per frame. The wall clock stands still, so no row is due.
+/// <para><see cref="Play"/>: the bricks back in reach and a second burst under way: hits, pool
+/// returns, powers and new shooting balls happen as in a game (events allocate).</para>
+/// <para><see cref="FramePaths"/>: the bricks stay out of reach: only the per-frame paths (steps,
+/// edges, contacts with walls, paddle and balls, the row check, frame callbacks).</para>
+/// </summary>
+[MemoryDiagnoser]
+public class ClassicFieldBench
+{
+    const int FramesPerOp = 60;
+    const float Dt = 1f / 60;
+
+    World _world = null!;
+    string _dataDir = "";
+
+    [IterationSetup(Target = nameof(Play))]
+    public void SetupPlay() => Build(liftBricks: false);
+
+    [IterationSetup(Target = nameof(FramePaths))]
+    public void SetupFramePaths() => Build(liftBricks: true);
+
+    void Build(bool liftBricks)
+    {
+        _dataDir = Path.Combine(Path.GetTempPath(), "tolvane-bench", Guid.NewGuid().ToString("N"));
+        _world = new World(new WorldServices
+        {
+            ScreenWidth = 1080,
+            ScreenHeight = 1920,
+            Clock = new ManualClock(new DateTime(2025, 3, 14, 14, 3, 7)),
+            Random = new SeededRandom(11),
+            Paths = new AppPaths(_dataDir + "/files", _dataDir + "/cache", StreamingAssets()),
+        });
+        StartUp.EnableLogToFile = false;
+        StartUp.EnableDebugLog = false;
+        FlyTip.Show = static _ => { };
+        DataOpera.Instance = null!;
+        BallMgr.Clear();
+        MainScene.Build(_world);
+        var field = ClassicGame.Start()!;
+        field.Difficulty = 45;
+        for (int i = 0; i < 7; i++) field.AddCube();
+        for (int i = 1; i < BallMgr.MaxBallCount; i++) field.NewBall("");
+        field.BigBan(true);
+        field.ShootBall();
+        Lift(field, 3000);
+        for (int i = 0; i < 7 * 60; i++) Frame();
+        if (liftBricks) return;
+        Lift(field, -3000);
+        field.ShootBall();
+    }
+
+    static void Lift(DragMove field, float dy)
+    {
+        foreach (var cube in field.cubeList) cube.Transform.LocalPosition += new Vector3(0, dy, 0);
+    }
+
+    /// <summary>The bundles of the ordinary build: beside the program or in a folder above it (the runner's rebuild).</summary>
+    static string StreamingAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "StreamingAssets");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("no StreamingAssets above " + AppContext.BaseDirectory + "; build the bench once first");
+    }
+
+    void Frame() => _world.Frame(Dt, default);
+
+    [Benchmark(OperationsPerInvoke = FramesPerOp)]
+    public void Play()
+    {
+        for (int i = 0; i < FramesPerOp; i++) Frame();
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerOp)]
+    public void FramePaths()
+    {
+        for (int i = 0; i < FramesPerOp; i++) Frame();
+    }
+
+    [IterationCleanup]
+    public void Cleanup()
+    {
+        _world.Dispose();
+        BallMgr.Clear();
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Game.data;
+using Tolvane.Game.frame;
+using Tolvane.Game.support;
+
+namespace Tolvane.Game.play;
+
+/// <summary>
+/// The classic (endless) field on the paddle "TerrainRoot/ban": a 7 × 3 starting grid, the
+/// wall pushed down with a new row at a pace set by the difficulty, difficulty and ball speed
+/// climbing with the destroyed bricks, and the game's end when the wall reaches the paddle line
+/// or the last ordinary ball is lost.
+/// </summary>
+public sealed class DragMove : FieldController
+{
+    public int cubeCol = 3;
+    public int UpdateAddCubeSecCount = 1;
+    public DateTime UpdateAddCubeTime;
+    public int addCubeCount;
+
+    static int Mode => DataOpera.Instance.mainViewData.curSelectGuanka;
+    static DateTime Now => TimeHelp.Now;
+
+    /// <summary>Starts a classic game (mode 3 must be selected and the brick pool prepared).</summary>
+    public void Begin()
+    {
+        UpdateAddCubeTime = Now;
+        ReadScreen();
+        bigBanIng = false;
+        bigBanSec = shootBallSec = int.MaxValue;
+        cubeDelCount = 0;
+        difficulty = 1;
+        FitCameraAndWalls();
+        StandPosY = screenHeight / 5;
+        brickWidth = brickHeight = BrickSizeFor(cubeRow);
+        ScalePaddle(CommonTool.GetBanLength());
+        CreateCubeGrid(cubeRow, cubeCol);
+        PlacePaddle();
+        FindBallTemplate();
+        BallMgr.DestroyAllBall();
+        BallMgr.ResetLevel();
+        NewBall("");
+        PlayScreen.Showing?.UpdateTextHappy();
+        gamebegin = true;
+        ApplyTimeScaleTest();
+    }
+
+    /// <summary>Restart: a new game on the same field.</summary>
+    public void Reset()
+    {
+        ResetBigBan();
+        StopShootBall();
+        PaddleHome();
+        BallMgr.DestroyAllBall();
+        BallMgr.ResetLevel();
+        NewBall("");
+        cubeDelCount = 0;
+        difficulty = 1;
+        CreateCubeGrid(cubeRow, cubeCol);
+        gamebegin = true;
+    }
+
+    /// <summary>Revive: one new ball and the bottom quarter cleared; score, difficulty and speed kept.</summary>
+    public void FuHuo()
+    {
+        ResetBigBan();
+        StopShootBall();
+        PaddleHome();
+        BallMgr.DestroyAllBall();
+        NewBall("");
+        ClearBottomZone();
+        gamebegin = true;
+    }
+
+    /// <summary>Leaves the mode: no balls, no bricks, no powers.</summary>
+    public new void Destroy()
+    {
+        gamebegin = false;
+        BallMgr.DestroyAllBall();
+        BallMgr.ResetLevel();
+        ResetBigBan();
+        StopShootBall();
+        ClearCube();
+    }
+
+    public void GameDone(bool isWin, int _reachSpeed, int _maxBallOneTime, int _maxSmallBallOneTime, bool cubePress)
+    {
+        gamebegin = false;
+        StopShootBall();
+        PlayScreen.Showing?.GameDone(isWin, cubeDelCount, difficulty, _reachSpeed, _maxBallOneTime, _maxSmallBallOneTime, cubePress);
+    }
+
+    public override void LastBallLost() =>
+        GameDone(difficulty >= MaxDifficulty, BallMgr.BallLevel, BallMgr.maxBallOneTime, BallMgr.maxSmallBallOneTime, false);
+
+    public override void onCubeDestroy(string cubeName, string killer)
+    {
+        int index = IndexOfCube(cubeName);
+        if (index < 0) return;
+        cubeList.RemoveAt(index);
+        cubeDelCount++;
+        int m = cubeRow * cubeCol;
+        if (difficulty < MaxDifficulty)
+        {
+            int q = difficulty <= 3 ? cubeDelCount / m : (cubeDelCount + 3 * m) / (2 * m);
+            int raised = q + (StartUp.DragMoveDebugTest ? 26 : 1);
+            if (raised > difficulty)
+            {
+                FlyTip.Show("难度升级");
+                difficulty = raised;
+            }
+        }
+        float x = BallMgr.BallLevel <= 3 ? cubeDelCount / (1.5f * m) : (4.5f * m + cubeDelCount) / (3f * m);
+        int level = DataOpera.Instance.mainViewData.addInitSpeedForLevel + (int)MathF.Floor(x) + 1 + (StartUp.DragMoveDebugTest ? 17 : 0);
+        BallMgr.SetBallLevel(level);
+        PlayScreen.Showing?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
+    }
+
+    protected override void ShowBigBanSec(string? sec) => PlayScreen.Showing?.UpdateBigBanInfo(sec);
+
+    protected override void Update()
+    {
+        if (!gamebegin)
+        {
+            UpdateAddCubeTime = Now;
+            return;
+        }
+        if (BallMgr.IsBallNone() && !gameover)
+        {
+            LogHelp.xLog("Game Over");
+            gameover = true;
+            gamebegin = false;
+            return;
+        }
+        DragPaddle();
+        CheckRows();
+    }
+
+    /// <summary>
+    /// Adds rows when due. The clock read is the seconds field of the time since the last
+    /// check (0 … 59), so a check a minute late reads as a few seconds.
+    /// </summary>
+    void CheckRows()
+    {
+        DateTime now = Now;
+        int s = (now - UpdateAddCubeTime).Seconds;
+        int n = cubeList.Count, d = difficulty;
+        int rows;
+        if (d < 20)
+        {
+            if (s < UpdateAddCubeSecCount && n >= 2) return;
+            rows = n <= cubeRow * cubeCol * d / 50 ? d / 10 + 1 : 0;
+        }
+        else if (d < 30)
+        {
+            if (s < 12 - d / 10 && n > d / 4) return;
+            rows = World.Random.Range(1, 3);
+        }
+        else if (d < 40)
+        {
+            if (s < 10 - d / 10 && n > d / 3) return;
+            rows = World.Random.Range(1, 3);
+        }
+        else if (d < 45)
+        {
+            if (s < 8 - d / 10 && n > d / 3) return;
+            rows = World.Random.Range(1, 3);
+        }
+        else
+        {
+            if (s < 6 - d / 10 && n > d / 2) return;
+            rows = World.Random.Range(1, 4);
+        }
+        UpdateAddCubeTime = now;
+        // The wall check of a row can end the game; no row is pushed after that.
+        for (int i = 0; i < rows && gamebegin; i++) AddCube();
+    }
+
+    /// <summary>Pushes the wall down one row and adds a row at the top, with at most one special brick.</summary>
+    public void AddCube()
+    {
+        addCubeCount++;
+        float drop = brickHeight + gap;
+        foreach (var cube in cubeList)
+        {
+            Vector3 p = cube.Transform.LocalPosition;
+            cube.Transform.LocalPosition = new Vector3(p.X, p.Y - drop, 0);
+        }
+        SceneObject? special = DrawSpecial(out string kind);
+        int specialColumn = special == null ? -1 : World.Random.Range(0, cubeRow);
+        for (int column = 0; column < cubeRow; column++)
+        {
+            SceneObject? cube;
+            if (column == specialColumn)
+            {
+                cube = special!.Clone(Transform.Parent);
+                cube.Name = kind + "_" + column + "_" + addCubeCount;
+                cube.Tag = kind;
+                cube.Transform.LocalScale = new Vector3(brickWidth, brickWidth, brickWidth);
+            }
+            else
+            {
+                cube = CubePool.Instance?.GetCube(brickWidth);
+                if (cube == null) continue;
+                cube.Name = "brick_" + column + "_" + addCubeCount;
+                cube.Tag = "brick";
+                FieldLook.PaintPlain(cube, -addCubeCount);
+            }
+            cubeList.Add(cube);
+            cube.Transform.LocalPosition = new Vector3(brickWidth / 2 + (brickWidth + gap) * column, screenHeight - brickHeight / 2, 0);
+        }
+        CheckWall();
+    }
+
+    /// <summary>At most one special kind per row: extra ball, else giant paddle, else shooting, each by its own draw.</summary>
+    SceneObject? DrawSpecial(out string kind)
+    {
+        bool skillTest = StartUp.DragMoveSkillTest;
+        float p = skillTest ? 100 : difficulty / 50f * 17 + 18;
+        int a = skillTest ? 10000 : World.Random.Range(1, 100);
+        if (p > a && BallMgr.GetCurBllCount() < BallMgr.MaxBallCount)
+        {
+            kind = "brickying";
+            return BrickYing;
+        }
+        int b = skillTest || StartUp.ContinueBigBan ? 10000 : World.Random.Range(1, 100);
+        if (p > b && !bigBanIng)
+        {
+            kind = "bricklong";
+            return BrickLong;
+        }
+        int c = skillTest ? 10000 : World.Random.Range(1, 100);
+        if (p > c && shootBallTimer == null)
+        {
+            kind = "brickshe";
+            return BrickShe;
+        }
+        kind = "";
+        return null;
+    }
+
+    void CheckWall()
+    {
+        foreach (var cube in cubeList)
+        {
+            if (cube.Transform.LocalPosition.Y > StandPosY) continue;
+            int speed = BallMgr.BallLevel, maxBall = BallMgr.maxBallOneTime, maxSmall = BallMgr.maxSmallBallOneTime;
+            BallMgr.DestroyAllBall();
+            GameDone(difficulty >= MaxDifficulty, speed, maxBall, maxSmall, true);
+            return;
+        }
+    }
+
+    /// <summary>The starting grid: <paramref name="row"/> across by <paramref name="col"/> down at the top of the screen.</summary>
+    void CreateCubeGrid(int row, int col)
+    {
+        ClearCube();
+        int mode = Mode;
+        LogHelp.xLog("curSelect= " + mode);
+        if (mode != BallMgr.ClassicMode && mode != 0) return;
+        var pool = CubePool.Instance;
+        if (pool == null)
+        {
+            LogHelp.xLogError("CubePool missing");
+            return;
+        }
+        for (int i = 0; i < row; i++)
+            for (int j = 0; j < col; j++)
+            {
+                var cube = pool.GetCube(brickWidth);
+                cube.Name = "cube_" + i + "_" + j;
+                cube.Tag = "brick";
+                FieldLook.PaintPlain(cube, j);
+                cubeList.Add(cube);
+                cube.Transform.LocalPosition = new Vector3(brickWidth / 2 + (brickWidth + gap) * i, screenHeight - brickHeight / 2 - (gap + brickHeight) * j, 0);
+            }
+    }
+}

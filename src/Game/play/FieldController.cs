@@ -1,0 +1,323 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Engine.Field;
+using Tolvane.Engine.Physics;
+using Tolvane.Engine.Rendering;
+using Tolvane.Game.frame;
+using Tolvane.Game.support;
+
+namespace Tolvane.Game.play;
+
+/// <summary>
+/// What the classic and the level-mode controllers share: the field geometry, the paddle drag,
+/// the ball spawn recipe, the brick list and its clearing, and the brick powers (extra ball,
+/// split balls, giant paddle, shooting burst). Sits on the paddle object.
+/// </summary>
+public abstract class FieldController : Behaviour
+{
+    /// <summary>Paddle height as a share of the screen height (3/256).</summary>
+    public const float BanHeightRate = 0.01171875f;
+    public const float BigBanLength = 2000f;
+    public const int MaxDifficulty = 50;
+
+    public SceneObject? Brick, BrickYing, BrickLong, BrickShe, BrickSpeed;
+    public SceneObject? cameraTerrain, wallRight, wallTop;
+    public float banSpeed = 50;
+    public float StandPosX = 540;
+    public float StandPosY = 300;
+    public float endPosX = 1050;
+    public Vector3 banStartEdgePos, banEndEdgePos;
+    public float screenWidth, screenHeight;
+    public float brickWidth = 150, brickHeight = 150;
+    public float gap = 10;
+    public int cubeRow = 7;
+    public float mobileSensitivity = 1;
+    public Color banColor = Color.FromHex("4DABF7");
+    public Color bigBanColor = Color.FromHex("FCC419");
+    /// <summary>Every brick in the field, plain or special.</summary>
+    public readonly List<SceneObject> cubeList = new(128);
+    /// <summary>Bounds of the fixed bars balls bounce off (minX, maxX, minY, maxY, …); level layouts only.</summary>
+    public readonly List<float[]> banRectInfoList = new();
+    public bool gameover;
+    public bool gamebegin;
+    public SceneObject? ballFirst;
+    public int cubeDelCount;
+    public int ballCountTest;
+
+    protected int difficulty = 1;
+    protected Vector2 touchStartPosition;
+    protected float simulatedMouseX;
+    protected bool bigBanIng;
+    protected Timer? bigBanTimer;
+    protected int bigBanSec = int.MaxValue;
+    protected Timer? shootBallTimer;
+    protected int shootBallSec = int.MaxValue;
+
+    UpdateEvent? _onBigBanTick, _onShootTick;
+    CompleteEvent? _onBigBanDone, _onShootDone;
+
+    public int Difficulty { get => difficulty; set => difficulty = value; }
+    public bool BigBanIng { get => bigBanIng; set => bigBanIng = value; }
+    /// <summary>A shooting burst is running.</summary>
+    public bool ShootBallIng => shootBallTimer != null;
+
+    public abstract void onCubeDestroy(string cubeName, string killer);
+
+    /// <summary>The registry lost the last ordinary ball of this field.</summary>
+    public abstract void LastBallLost();
+
+    /// <summary>Shows the giant paddle's seconds left on the main screen; null clears them.</summary>
+    protected abstract void ShowBigBanSec(string? sec);
+
+    /// <summary>The power of a destroyed special brick, hit by an ordinary ball at (ballX, ballY).</summary>
+    public virtual void BrickPower(string tag, float ballX, float ballY)
+    {
+        switch (tag)
+        {
+            case "brickying": NewBall(tag); break;
+            case "bricklong": BigBan(false); break;
+            case "brickshe": ShootBall(); break;
+            case "brickspeed": break;
+            default: LogHelp.xLogError("tag no handle = " + tag); break;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _onBigBanTick = OnBigBanTick;
+        _onBigBanDone = ResetBigBan;
+        _onShootTick = OnShootTick;
+        _onShootDone = StopShootBall;
+    }
+
+    /// <summary>Camera over the screen (one unit a pixel, origin bottom-left) and the walls on its edges.</summary>
+    protected void FitCameraAndWalls()
+    {
+        if (cameraTerrain != null)
+        {
+            cameraTerrain.Transform.LocalPosition = new Vector3(screenWidth / 2, screenHeight / 2, -1200);
+            if (cameraTerrain.GetComponent<Camera>() is { } cam) cam.OrthographicSize = screenHeight / 2;
+        }
+        if (wallRight != null) wallRight.Transform.LocalPosition = new Vector3(screenWidth, 1000, 0);
+        if (wallTop != null) wallTop.Transform.LocalPosition = new Vector3(580, screenHeight, 0);
+    }
+
+    protected void ReadScreen()
+    {
+        screenWidth = World.Screen.Width;
+        screenHeight = World.Screen.Height;
+        LogHelp.xLog("屏幕右上角坐标: (" + screenWidth + ", " + screenHeight + ")");
+    }
+
+    /// <summary>Size that lets <paramref name="row"/> bricks with gaps fill the width exactly.</summary>
+    protected float BrickSizeFor(int row) => screenWidth / row - gap * (row - 1) / row;
+
+    protected void ScalePaddle(float length) =>
+        Transform.LocalScale = new Vector3(length, screenHeight * BanHeightRate, 2 * brickWidth);
+
+    protected void PlacePaddle()
+    {
+        banStartEdgePos = new Vector3(0, StandPosY, 0);
+        endPosX = screenWidth;
+        banEndEdgePos = new Vector3(screenWidth, StandPosY, 0);
+        StandPosX = screenWidth / 2;
+        PaddleHome();
+    }
+
+    protected void PaddleHome() => Transform.LocalPosition = new Vector3(StandPosX, StandPosY, 0);
+
+    protected void FindBallTemplate()
+    {
+        ballFirst = World.Find("TerrainRoot/ballFirst");
+        if (ballFirst?.GetComponent<Ball>() is { } template) template.Enabled = false;
+        LogHelp.xLog("ballFirst = " + ballFirst);
+    }
+
+    protected void ApplyTimeScaleTest()
+    {
+        if (!StartUp.TimeScaleTest) return;
+        World.Time.TimeScale = 20;
+        ScalePaddle(BigBanLength);
+    }
+
+    /// <summary>The paddle follows the first finger's horizontal movement, kept within the screen.</summary>
+    protected void DragPaddle()
+    {
+        var input = World.Input;
+        if (input.TouchCount == 0) return;
+        var touch = input.GetTouch(0);
+        if (touch.Phase == Engine.Input.TouchPhase.Began) touchStartPosition = touch.Position;
+        if (touch.Phase != Engine.Input.TouchPhase.Moved) return;
+        simulatedMouseX = (touch.Position.X - touchStartPosition.X) * mobileSensitivity;
+        touchStartPosition = touch.Position;
+        Vector3 p = Transform.LocalPosition;
+        bool inside = p.X > 0 && p.X < endPosX;
+        if (!inside && !(p.X <= 0 && simulatedMouseX > 0) && !(p.X >= endPosX && simulatedMouseX < 0)) return;
+        p.X += simulatedMouseX * banSpeed * World.Time.DeltaTime;
+        Transform.LocalPosition = p;
+        if (p.X < 0) Transform.LocalPosition = banStartEdgePos;
+        else if (p.X > endPosX) Transform.LocalPosition = banEndEdgePos;
+    }
+
+    /// <summary>Clones the ball template into the field as a live, unarmed ball.</summary>
+    protected Ball? SpawnBall(string name)
+    {
+        if (ballFirst == null)
+        {
+            LogHelp.xLogError("ballFirst == null");
+            return null;
+        }
+        var obj = ballFirst.Clone(ballFirst.Transform.Parent);
+        obj.Name = name;
+        obj.Tag = "ball";
+        var body = obj.AddComponent<Body>();
+        body.Mass = 1;
+        body.UseGravity = false;
+        body.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotation;
+        body.Continuous = true;
+        var ball = obj.GetComponent<Ball>()!;
+        ball.Enabled = true;
+        return ball;
+    }
+
+    /// <summary>One ordinary ball from the paddle line at the screen centre, flying up with a random slant.</summary>
+    public void NewBall(string name)
+    {
+        var ball = SpawnBall("ball_" + ballCountTest++);
+        if (ball == null) return;
+        ball.StartBall(StandPosX, StandPosY, brickWidth, BallType.BigBall, -1);
+        BallMgr.AddBall(ball, BallType.BigBall);
+    }
+
+    /// <summary>Three split balls at the given point, in fully random directions.</summary>
+    public void NewBallSan(float posX, float posY)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var ball = SpawnBall("ball_san_" + ballCountTest++);
+            if (ball == null) return;
+            ball.StartBall(posX, posY - 100, brickWidth, BallType.SanBall, -1);
+            BallMgr.AddBall(ball, BallType.BigBall);
+        }
+    }
+
+    /// <summary>The giant paddle for 60 s (a stored use) or 15 s (a brick); a second one neither stacks nor extends.</summary>
+    public void BigBan(bool reward)
+    {
+        if (bigBanIng && bigBanTimer != null)
+        {
+            FlyTip.Show("正在巨大化状态~");
+            return;
+        }
+        bigBanIng = true;
+        ScalePaddle(BigBanLength);
+        PaintPaddle(bigBanColor);
+        bigBanTimer = Timer.createTimer("BigBanTimer");
+        bigBanTimer.startTiming(reward ? 60 : 15, true, _onBigBanDone, _onBigBanTick);
+    }
+
+    public void ResetBigBan()
+    {
+        ScalePaddle(CommonTool.GetBanLength());
+        PaintPaddle(banColor);
+        bigBanTimer?.destory();
+        bigBanTimer = null;
+        bigBanIng = false;
+        bigBanSec = int.MaxValue;
+        ShowBigBanSec(null);
+    }
+
+    void OnBigBanTick(float remaining)
+    {
+        int sec = WholeSeconds(remaining);
+        if (sec == bigBanSec) return;
+        bigBanSec = sec;
+        ShowBigBanSec(SecondsText(sec));
+    }
+
+    void PaintPaddle(Color color)
+    {
+        if (Owner.GetComponent<ShapeRenderer>() is { } r) r.Material.Color = color;
+    }
+
+    /// <summary>Seven shooting balls about one second apart, fanning from right to left; ignored while one runs.</summary>
+    public void ShootBall()
+    {
+        if (shootBallTimer != null) return;
+        shootBallTimer = Timer.createTimer("ShootBallTimer");
+        shootBallTimer.startTiming(Ball.BallSheCount - 1, true, _onShootDone, _onShootTick);
+    }
+
+    void OnShootTick(float remaining)
+    {
+        int k = WholeSeconds(remaining);
+        if (k == shootBallSec) return;
+        shootBallSec = k;
+        var ball = SpawnBall(Ball.BallSheName);
+        if (ball == null) return;
+        ball.StartBall(StandPosX, StandPosY, brickWidth * 2 / 3, BallType.SmallBall, k);
+        FieldLook.PaintShootingBall(ball.Owner);
+        BallMgr.AddBall(ball, BallType.SmallBall);
+    }
+
+    /// <summary>Ends a running burst; shooting balls in flight stay.</summary>
+    protected void StopShootBall()
+    {
+        shootBallTimer?.destory();
+        shootBallTimer = null;
+        shootBallSec = int.MaxValue;
+    }
+
+    public void SpeedBall()
+    {
+        BallMgr.AddBallLevel();
+        PlayScreen.Showing?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
+    }
+
+    /// <summary>Every brick of the field goes (pooled ones too: the pool makes new ones when it runs dry).</summary>
+    protected void ClearCube()
+    {
+        foreach (var cube in cubeList) Discard(cube);
+        cubeList.Clear();
+    }
+
+    /// <summary>A revive clears the bottom quarter above the paddle line.</summary>
+    protected void ClearBottomZone()
+    {
+        float limit = StandPosY + (int)screenHeight / 4;
+        for (int i = cubeList.Count - 1; i >= 0; i--)
+        {
+            if (cubeList[i].Transform.LocalPosition.Y > limit) continue;
+            Discard(cubeList[i]);
+            cubeList.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Out of play at once, destroyed after the frame: nothing can touch it in the steps left.</summary>
+    protected static void Discard(SceneObject obj)
+    {
+        obj.SetActive(false);
+        obj.Destroy();
+    }
+
+    protected int IndexOfCube(string cubeName)
+    {
+        for (int i = 0; i < cubeList.Count; i++)
+            if (cubeList[i].Name == cubeName) return i;
+        return -1;
+    }
+
+    /// <summary>Remaining seconds as the countdown shows them: rounded half to even, never below 0.</summary>
+    static int WholeSeconds(float seconds) => Math.Max(0, (int)Math.Round(seconds, MidpointRounding.ToEven));
+
+    static readonly string[] SecondTexts = BuildSecondTexts(61);
+
+    static string[] BuildSecondTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString();
+        return texts;
+    }
+
+    static string SecondsText(int sec) => sec < SecondTexts.Length ? SecondTexts[sec] : sec.ToString();
+}

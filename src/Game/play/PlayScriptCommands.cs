@@ -1,0 +1,46 @@
+using Tolvane.Engine.Scripting;
+
+namespace Tolvane.Game.play;
+
+/// <summary>
+/// Script commands for playing without the main screen: "classic" starts a classic game,
+/// "power ball|big|shoot" sets off a brick power on the running field.
+/// </summary>
+public static class PlayScriptCommands
+{
+    public static void Register(ScriptRunner runner)
+    {
+        runner.Register("classic", Classic);
+        runner.Register("power", Power);
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Classic(ScriptArgs a)
+    {
+        a.Expect(0, 0);
+        return ClassicSteps;
+    }
+
+    static IEnumerable<bool> ClassicSteps(ScriptContext ctx)
+    {
+        if (ClassicGame.Start() == null) ctx.Fail("classic: the scene has no classic field");
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Power(ScriptArgs a)
+    {
+        a.Expect(1, 1);
+        string power = a.Word(0);
+        if (power is not ("ball" or "big" or "shoot")) throw new ScriptException(a.Line, $"power: unknown power '{power}' (ball, big or shoot)");
+        return ctx => PowerSteps(ctx, power);
+    }
+
+    static IEnumerable<bool> PowerSteps(ScriptContext ctx, string power)
+    {
+        var field = ClassicGame.Field;
+        if (field is not { gamebegin: true }) ctx.Fail("power: no classic game is running");
+        else if (power == "ball") field.NewBall("");
+        else if (power == "big") field.BigBan(false);
+        else field.ShootBall();
+        yield return true;
+    }
+}

@@ -1,0 +1,75 @@
+using Tolvane.Engine;
+using Tolvane.Engine.UI;
+using Tolvane.Game.support;
+
+namespace Tolvane.Game.views;
+
+/// <summary>
+/// A screen: a plain object owning one scene object copied from its template. Shown, hidden and
+/// destroyed through <see cref="ViewManager"/> under its tag; it closes itself with <see cref="DestroyView"/>.
+/// </summary>
+public abstract class BaseView
+{
+    protected internal string resPath = "";
+    protected internal SceneObject? viewgo;
+    protected internal object? asset;
+    protected internal string viewTag = "";
+    public bool _isShowing;
+
+    public string ResPath => resPath;
+    public SceneObject? ViewGo => viewgo;
+    public object? Asset => asset;
+    public string ViewTag => viewTag;
+    public bool IsShowing => _isShowing;
+
+    public virtual void OnShow(bool update) => viewgo?.SetActive(true);
+
+    public virtual void OnHide() => viewgo?.SetActive(false);
+
+    public virtual void Init() { }
+
+    public virtual void Update() { }
+
+    public virtual void UpdateView() { }
+
+    /// <summary>Removes the screen's object and unregisters it; overrides release their own pieces first.</summary>
+    public virtual void DestroyView()
+    {
+        viewgo?.Destroy();
+        viewgo = null;
+        asset = null;
+        ViewManager.Instance?.DestroyView(viewTag);
+    }
+
+    public virtual void onDestroy() { }
+
+    public void Show(bool update)
+    {
+        _isShowing = true;
+        OnShow(update);
+    }
+
+    public void Hide()
+    {
+        _isShowing = false;
+        OnHide();
+    }
+
+    /// <summary>A component below the screen's object; a missing one is logged, as templates are made apart from the code.</summary>
+    protected T? Find<T>(string path) where T : class
+    {
+        var found = viewgo?.FindChild(path)?.GetComponent<T>();
+        if (found == null) LogHelp.xLogError(viewTag + ": no " + typeof(T).Name + " at " + path);
+        return found;
+    }
+
+    protected void Bind(string path, Action onClick)
+    {
+        if (Find<UIButton>(path) is { } button) button.Clicked += onClick;
+    }
+
+    protected void SetLabel(string path, string text)
+    {
+        if (Find<UILabel>(path) is { } label) label.Text = text;
+    }
+}

@@ -1,0 +1,41 @@
+using Tolvane.Game.frame;
+using Tolvane.Game.support;
+
+namespace Tolvane.Game.views;
+
+/// <summary>Shown over a paused game: continue it, or abandon it and go back to the mode selection.</summary>
+public sealed class PauseView : BaseView
+{
+    public PauseView() => resPath = TagForView.GetResPath(TagForView.PauseView);
+
+    public override void Init()
+    {
+        ConsoleLog.Info("PauseView Init");
+        Bind("bk/gamepause/btn_continue", BtnContinueClick);
+        SetLabel("bk/gamepause/btn_continue/text_continue", "继续游戏");
+        Bind("bk/gamepause/btn_home", BtnHomeClick);
+        SetLabel("bk/gamepause/btn_home/text_home", "返回主页");
+    }
+
+    public override void OnShow(bool update) => base.OnShow(false);
+
+    void BtnContinueClick()
+    {
+        ConsoleLog.Info("BtnContinueClick");
+        PauseManager.Instance?.ResumeGame();
+        BtnCloseClick();
+    }
+
+    void BtnHomeClick()
+    {
+        ConsoleLog.Info("BtnHomeClick");
+        PauseManager.Instance?.ResumeGame();
+        BtnCloseClick();
+    }
+
+    void BtnCloseClick()
+    {
+        ConsoleLog.Info("PauseView btnCloseClick");
+        DestroyView();
+    }
+}
