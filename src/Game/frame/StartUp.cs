@@ -202,7 +202,7 @@ public sealed class StartUp : Behaviour
     {
         LogHelp.xLog("ClearAllSingleClass ----------------", true);
         DataOpera.Instance = null!;
-        if (SoundManager.Exists) SoundManager.Instance.ClearAll();
+        if (SoundManager.Exists) SoundManager.Instance.Destroy();
         SoundManager.Instance = null!;
         UpdateMgr.Instance = null!;
         ConfigReadHelper.ClearCfgDic();

@@ -23,7 +23,7 @@ public sealed class PlayWorld : IDisposable
         ResetStatics();
         FlyTip.Show = Game.Tips.Add;
         PlayScreen.Register(Screen);
-        MainScene.Build(World);
+        MainScene.Build(World, MainScene.FrameTemplate, MainScene.FieldTemplate, MainScene.ViewsTemplate);
         Field = ClassicGame.Field ?? throw new InvalidOperationException("the scene has no classic field");
     }
 
