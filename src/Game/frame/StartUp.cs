@@ -64,7 +64,7 @@ public sealed class StartUp : Behaviour
 
     public bool LoginDone;
     bool BeginStartUpState;
-    DateTime SaveMainViewDataTime;
+    internal DateTime SaveMainViewDataTime;
     public int SaveMainViewDataSecCount = 5;
 
     protected override void Start() => ConfigReadHelper.LoadAllCfg(LoadAllCfgDone);
@@ -133,11 +133,12 @@ public sealed class StartUp : Behaviour
     }
 
     /// <summary>Saves the play progress when the seconds part (0–59) of the time since the last save reaches the interval.</summary>
-    void UpdateSaveMainViewData(DateTime now)
+    internal bool UpdateSaveMainViewData(DateTime now)
     {
-        if ((now - SaveMainViewDataTime).Seconds < SaveMainViewDataSecCount) return;
+        if ((now - SaveMainViewDataTime).Seconds < SaveMainViewDataSecCount) return false;
         SaveMainViewDataTime = now;
         DataOpera.Instance.mainViewData.SaveData();
+        return true;
     }
 
     void InitAchieve()
