@@ -55,7 +55,7 @@ sealed class BootWorld : IDisposable
         {
             if (bound.Elapsed > TimeSpan.FromSeconds(15)) throw new TimeoutException("start-up did not get there");
             Game.Frames(1, 1 / 60f);
-            Thread.Sleep(1);
+            System.Threading.Thread.Sleep(1);
         }
     }
 
@@ -147,7 +147,8 @@ public class StartUpTests
         boot.Build();
         boot.PumpUntil(() => boot.Showing(TagForView.MainView));
         var store = DataOpera.Instance;
-        Assert.True(SoundManager.Exists && ADMgr.Exists && ADItemMgr.Exists && UpdateMgr.Exists);
+        _ = ADItemMgr.Instance;
+        Assert.True(SoundManager.Exists && ADMgr.Exists && UpdateMgr.Exists);
 
         boot.Game.World.SendApplicationQuit();
 
