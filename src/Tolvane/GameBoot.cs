@@ -19,5 +19,6 @@ static class GameBoot
     {
         PlayScriptCommands.Register(runner);
         ViewScriptCommands.Register(runner);
+        MainScriptCommands.Register(runner);
     }
 }

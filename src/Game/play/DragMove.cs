@@ -41,7 +41,7 @@ public sealed class DragMove : FieldController
         BallMgr.DestroyAllBall();
         BallMgr.ResetLevel();
         NewBall("");
-        PlayScreen.Showing?.UpdateTextHappy();
+        ShowingMainView?.UpdateTextHappy();
         gamebegin = true;
         ApplyTimeScaleTest();
     }
@@ -88,7 +88,7 @@ public sealed class DragMove : FieldController
     {
         gamebegin = false;
         StopShootBall();
-        PlayScreen.Showing?.GameDone(isWin, cubeDelCount, difficulty, _reachSpeed, _maxBallOneTime, _maxSmallBallOneTime, cubePress);
+        ShowingMainView?.GameDone(isWin, cubeDelCount, difficulty, _reachSpeed, _maxBallOneTime, _maxSmallBallOneTime, cubePress);
     }
 
     public override void LastBallLost() =>
@@ -114,10 +114,10 @@ public sealed class DragMove : FieldController
         float x = BallMgr.BallLevel <= 3 ? cubeDelCount / (1.5f * m) : (4.5f * m + cubeDelCount) / (3f * m);
         int level = DataOpera.Instance.mainViewData.addInitSpeedForLevel + (int)MathF.Floor(x) + 1 + (StartUp.DragMoveDebugTest ? 17 : 0);
         BallMgr.SetBallLevel(level);
-        PlayScreen.Showing?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
+        ShowingMainView?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
     }
 
-    protected override void ShowBigBanSec(string? sec) => PlayScreen.Showing?.UpdateBigBanInfo(sec);
+    protected override void ShowBigBanSec(string? sec) => ShowingMainView?.UpdateBigBanInfo(sec);
 
     protected override void Update()
     {

@@ -5,6 +5,7 @@ using Tolvane.Engine.Physics;
 using Tolvane.Engine.Rendering;
 using Tolvane.Game.frame;
 using Tolvane.Game.support;
+using Tolvane.Game.views;
 
 namespace Tolvane.Game.play;
 
@@ -60,6 +61,10 @@ public abstract class FieldController : Behaviour
     public bool BigBanIng { get => bigBanIng; set => bigBanIng = value; }
     /// <summary>A shooting burst is running.</summary>
     public bool ShootBallIng => shootBallTimer != null;
+
+    /// <summary>The main screen, looked up under its tag; the field reports to it only while it is showing.</summary>
+    protected static MainView? ShowingMainView =>
+        ViewManager.Instance?.GetView(TagForView.MainView) is MainView { IsShowing: true } main ? main : null;
 
     public abstract void onCubeDestroy(string cubeName, string killer);
 
@@ -271,7 +276,7 @@ public abstract class FieldController : Behaviour
     public void SpeedBall()
     {
         BallMgr.AddBallLevel();
-        PlayScreen.Showing?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
+        ShowingMainView?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
     }
 
     /// <summary>Every brick of the field goes (pooled ones too: the pool makes new ones when it runs dry).</summary>

@@ -29,6 +29,11 @@ public sealed class PauseView : BaseView
     void BtnHomeClick()
     {
         ConsoleLog.Info("BtnHomeClick");
+        if (ViewManager.Instance?.GetView(TagForView.MainView) is MainView main)
+        {
+            main.Show(false);
+            main.LeaveGame();
+        }
         PauseManager.Instance?.ResumeGame();
         BtnCloseClick();
     }

@@ -5,6 +5,7 @@ using Tolvane.Game.data;
 using Tolvane.Game.frame;
 using Tolvane.Game.play;
 using Tolvane.Game.support;
+using Tolvane.Game.views;
 
 namespace Tolvane.Game.Tests.play;
 
@@ -22,15 +23,17 @@ public sealed class PlayWorld : IDisposable
         World.Random = new SeededRandom(seed);
         ResetStatics();
         FlyTip.Show = Game.Tips.Add;
-        PlayScreen.Register(Screen);
-        MainScene.Build(World);
+        MainScene.Build(World, MainScene.FrameTemplate, MainScene.FieldTemplate, MainScene.ViewsTemplate);
+        World.Frame(0f, default); // the screen roots take their layers on their first frame
+        Screen = new RecordingScreen();
+        ViewManager.Instance!.ShowViewNow(TagForView.MainView, Screen);
         Field = ClassicGame.Field ?? throw new InvalidOperationException("the scene has no classic field");
     }
 
     public GameWorld Game { get; }
     public World World => Game.World;
     public DragMove Field { get; }
-    public RecordingScreen Screen { get; } = new();
+    public RecordingScreen Screen { get; }
     public List<string> Tips => Game.Tips;
     public MainViewData Record => DataOpera.Instance.mainViewData;
     public string LogText => File.Exists(Game.DataDir + "xxlog.txt") ? File.ReadAllText(Game.DataDir + "xxlog.txt") : "";
@@ -105,32 +108,31 @@ public sealed class PlayWorld : IDisposable
     static void ResetStatics()
     {
         BallMgr.Clear();
-        Tolvane.Game.views.SoundManager.Instance = null!;
+        SoundManager.Instance = null!;
         StartUp.DragMoveSkillTest = StartUp.ContinueBigBan = StartUp.DragMoveDebugTest = false;
         StartUp.BigBan = StartUp.BallLevelFast = StartUp.TimeScaleTest = false;
     }
 
     public void Dispose()
     {
-        PlayScreen.Unregister(Screen);
         Game.Dispose();
         ResetStatics();
     }
 }
 
-/// <summary>A main screen that is showing and writes down what the field told it.</summary>
-public sealed class RecordingScreen : IPlayScreen
+/// <summary>The main screen under its tag, writing down what the field told it instead of drawing it; the field stays shown.</summary>
+public sealed class RecordingScreen : MainView
 {
-    public bool IsShowing { get; set; } = true;
     public (int Speed, int Bricks, int Difficulty) LastInfo;
     public int HappyCount;
     public readonly List<string?> BigBanTexts = new();
     public readonly List<(bool IsWin, int Bricks, bool CubePress)> Ends = new();
 
-    public void UpdateGameInfo(int speed, int cubeDelCount, int difficulty) => LastInfo = (speed, cubeDelCount, difficulty);
-    public void UpdateTextHappy() => HappyCount++;
-    public void UpdateBigBanInfo(string? sec) => BigBanTexts.Add(sec);
+    public override void Init() { }
+    public override void UpdateGameInfo(int speed, int cubeDelCount, int difficulty) => LastInfo = (speed, cubeDelCount, difficulty);
+    public override void UpdateTextHappy() => HappyCount++;
+    public override void UpdateBigBanInfo(string? sec) => BigBanTexts.Add(sec);
 
-    public void GameDone(bool isWin, int cubeDelCount, int reachDifficulty, int reachSpeed, int maxBallOneTime, int maxSmallBallOneTime, bool cubePress) =>
+    public override void GameDone(bool isWin, int cubeDelCount, int reachDifficulty, int reachSpeed, int maxBallOneTime, int maxSmallBallOneTime, bool cubePress) =>
         Ends.Add((isWin, cubeDelCount, cubePress));
 }
