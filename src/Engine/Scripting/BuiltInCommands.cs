@@ -48,20 +48,7 @@ internal static class BuiltInCommands
     {
         a.Expect(2, 2);
         float x = a.Number(0), y = a.Number(1);
-        return ctx => ClickSteps(ctx, x, y);
-    }
-
-    static IEnumerable<bool> ClickSteps(ScriptContext ctx, float x, float y)
-    {
-        // Move first so the press lands where it is aimed, hold two frames (shorter presses are lost), release.
-        ctx.Pointer = ctx.FromReference(x, y);
-        ctx.PointerDown = false;
-        yield return true;
-        ctx.PointerDown = true;
-        yield return true;
-        yield return true;
-        ctx.PointerDown = false;
-        yield return true;
+        return ctx => ctx.Click(ctx.FromReference(x, y));
     }
 
     static Func<ScriptContext, IEnumerable<bool>> Pointer(ScriptArgs a, bool? down)

@@ -29,6 +29,22 @@ public sealed class ScriptContext
     /// <summary>Ends the run with a failure naming this line.</summary>
     public void Fail(string message) => Runner.Fail(message);
 
+    /// <summary>
+    /// A click at a game-screen point: the pointer moves there first so the press lands where it
+    /// is aimed, holds two frames (shorter presses are lost), then lets go.
+    /// </summary>
+    public IEnumerable<bool> Click(Vector2 screenPoint)
+    {
+        Pointer = screenPoint;
+        PointerDown = false;
+        yield return true;
+        PointerDown = true;
+        yield return true;
+        yield return true;
+        PointerDown = false;
+        yield return true;
+    }
+
     /// <summary>A point of the 1080 × 1920 reference canvas (y down) in game-screen pixels.</summary>
     public Vector2 FromReference(float x, float y) =>
         new(x * World.Screen.Width / ScriptRunner.ReferenceWidth, y * World.Screen.Height / ScriptRunner.ReferenceHeight);

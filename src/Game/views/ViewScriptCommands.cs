@@ -58,14 +58,7 @@ public static class ViewScriptCommands
             yield break;
         }
         var r = rect.ScreenRect;
-        ctx.Pointer = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        ctx.PointerDown = false;
-        yield return true;
-        ctx.PointerDown = true;
-        yield return true;
-        yield return true;
-        ctx.PointerDown = false;
-        yield return true;
+        foreach (var step in ctx.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))) yield return step;
     }
 
     static Func<ScriptContext, IEnumerable<bool>> WaitView(ScriptArgs a)
