@@ -66,7 +66,7 @@ var world = new World(new WorldServices
     Audio = devices.Audio,
     Paths = AppPaths.ForUser(options.DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")),
 });
-GameBoot.Start(world, version);
+GameBoot.Start(world);
 int code = host.Run(new GameSession(world, script));
 world.Dispose();
 return code;
