@@ -15,14 +15,21 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    /// <summary>Bundles whose template of the same name is part of the scene, in order.</summary>
-    public static readonly string[] Templates = ["scene_field", "scene_views"];
+    /// <summary>The timer root and the pause manager.</summary>
+    public const string FrameTemplate = "scene_frame";
+    public const string FieldTemplate = "scene_field";
+    public const string ViewsTemplate = "scene_views";
+    /// <summary>Start-up and the frame's roots: with it the scene boots itself.</summary>
+    public const string BootTemplate = "scene_boot";
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, FrameTemplate, FieldTemplate, ViewsTemplate, BootTemplate);
+
+    /// <summary>The scene from some of its templates (tests leave start-up out).</summary>
+    public static void Build(World world, params string[] templates)
     {
         if (!ResMgr.Exists) world.CreateObject("ResMgr").AddComponent<ResMgr>();
         LoadFont();
-        foreach (var name in Templates) AddTemplate(world, name);
+        foreach (var name in templates) AddTemplate(world, name);
     }
 
     public const string FontBundle = "font";

@@ -1,4 +1,13 @@
+using System.Collections;
 using Tolvane.Engine;
+using Tolvane.Game.config;
+using Tolvane.Game.data;
+using Tolvane.Game.platform;
+using Tolvane.Game.platform.update;
+using Tolvane.Game.support;
+using Tolvane.Game.views;
+using Tolvane.StoreSdk;
+using Tolvane.StoreSdk.Achievements;
 
 namespace Tolvane.Game.frame;
 
@@ -9,10 +18,11 @@ public enum ChannelSelect
 }
 
 /// <summary>
-/// Drives the game scene from its first frame until the main screen is open, and owns the
-/// game's global switches and build settings (developer switches all off in a release).
+/// Drives the game scene from its first frame until the main screen is open, saves the play
+/// progress while the game runs, releases the services at quit, and owns the game's global
+/// switches and build settings (developer switches all off in a release).
 /// </summary>
-public partial class StartUp : Behaviour
+public sealed class StartUp : Behaviour
 {
     public static bool DebugModel = false;
     public static bool GMDebug = false;
@@ -48,4 +58,159 @@ public partial class StartUp : Behaviour
 
     /// <summary>Modules that must report ready before the first screen opens.</summary>
     public static Dictionary<string, bool> ModelStartUpDone = new() { ["RootMgr"] = false };
+
+    /// <summary>The scene object of the in-game log console.</summary>
+    public const string LogConsoleObjectName = "LogConsole";
+
+    public bool LoginDone;
+    bool BeginStartUpState;
+    internal DateTime SaveMainViewDataTime;
+    public int SaveMainViewDataSecCount = 5;
+
+    protected override void Start() => ConfigReadHelper.LoadAllCfg(LoadAllCfgDone);
+
+    void LoadAllCfgDone()
+    {
+        StartAboutGameFrame();
+        StartAboutGameSystem();
+        BeginStartUpState = true;
+    }
+
+    void StartAboutGameFrame()
+    {
+        LoginDone = false;
+        LogHelp.ClearLogFile();
+        World.Time.TargetFrameRate = 60;
+        DataOpera.Instance.Start();
+        if (!DebugModel) InitBugReport();
+        SoundManager.Instance.Start();
+        LoginDone = true;
+        if (!DebugModel) StartRoutine(TimeScaleGuard());
+    }
+
+    void StartAboutGameSystem()
+    {
+        SaveMainViewDataTime = World.Clock.Now;
+        DataOpera.Instance.mainViewData.ClearBigBanCount();
+    }
+
+    void InitBugReport() => World.Find(LogConsoleObjectName)?.SetActive(false);
+
+    protected override void Update()
+    {
+        if (LoginDone && IsStartUpDone()) UpdateSaveMainViewData(World.Clock.Now);
+    }
+
+    bool IsStartUpDone()
+    {
+        if (!BeginStartUpState) return true;
+        bool allDone = true;
+        foreach (var ready in ModelStartUpDone.Values)
+        {
+            if (ready) continue;
+            allDone = false;
+            break;
+        }
+        LogHelp.xLog("allDone=" + (allDone ? "True" : "False"));
+        if (!allDone) return false;
+        BeginStartUpState = false;
+        OpenUpdateGameView();
+        return true;
+    }
+
+    void OpenUpdateGameView() => ViewManager.Instance!.ShowView(TagForView.UpdategameView, new UpdategameView(), RootType.Middle);
+
+    /// <summary>Called by the update screen once the update check and preloading are over.</summary>
+    public void StartMainGame()
+    {
+        if (Channel == ChannelSelect.TapTap)
+        {
+            ADMgr.Instance.InitTapAD();
+            InitAchieve();
+        }
+        LogHelp.xLog("OpenMainUI");
+        ViewManager.Instance!.ShowView(TagForView.MainView, new MainView(), RootType.Middle);
+    }
+
+    /// <summary>Saves the play progress when the seconds part (0–59) of the time since the last save reaches the interval.</summary>
+    internal bool UpdateSaveMainViewData(DateTime now)
+    {
+        if ((now - SaveMainViewDataTime).Seconds < SaveMainViewDataSecCount) return false;
+        SaveMainViewDataTime = now;
+        DataOpera.Instance.mainViewData.SaveData();
+        return true;
+    }
+
+    void InitAchieve()
+    {
+        var service = StoreServices.Achievements;
+        service.RegisterReceiver(new AchievementCallback(service));
+        LogHelp.xLog("成就 InitData");
+        service.InitData();
+        service.SetLanguage(StoreLanguage.Auto);
+    }
+
+    /// <summary>Only logs what the store's achievement service says.</summary>
+    sealed class AchievementCallback(IStoreAchievements service) : IAchievementReceiver
+    {
+        public void OnInitSuccess()
+        {
+            LogHelp.xLog("成就 SDK 初始化成功");
+            service.FetchAllAchievementList((list, error) =>
+            {
+                if (error == null) LogHelp.xLog("成就 SDK 获取成就数据成功");
+                else LogHelp.xLog("成就 SDK 获取成就数据失败 code: " + error);
+            });
+        }
+
+        public void OnInitFail(StoreError? error)
+        {
+            LogHelp.xLog("成就 SDK 初始化失败");
+            if (error != null) LogHelp.xLog("成就 SDK 初始化失败 errorCode = " + error);
+        }
+
+        public void OnAchievementStatusUpdate(StoreAchievementRecord? record, StoreError? error)
+        {
+            LogHelp.xLog("成就 SDK 成就状态更新");
+            if (error != null) LogHelp.xLog("成就 SDK 成就状态更新失败 errorCode = " + error);
+            else LogHelp.xLog("成就 SDK 成就状态更新成功 " + record);
+        }
+    }
+
+    /// <summary>
+    /// Keeps game time from running faster than real time: once a second of real time, a time
+    /// scale above 1 is put back to 1 (the developer switch that speeds the game up excepted).
+    /// </summary>
+    IEnumerator TimeScaleGuard()
+    {
+        while (true)
+        {
+            yield return new WaitRealSeconds(1f);
+            if (TimeScaleTest || World.Time.TimeScale <= 1f) continue;
+            LogHelp.xLog("timeScale " + World.Time.TimeScale + " reset to 1");
+            World.Time.TimeScale = 1f;
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        LogHelp.xLog("Quit----------------", true);
+        ClearAllSingleClass();
+    }
+
+    /// <summary>Drops the process-wide services; a later use makes fresh ones.</summary>
+    static void ClearAllSingleClass()
+    {
+        LogHelp.xLog("ClearAllSingleClass ----------------", true);
+        DataOpera.Instance = null!;
+        if (SoundManager.Exists) SoundManager.Instance.Destroy();
+        SoundManager.Instance = null!;
+        UpdateMgr.Instance = null!;
+        ConfigReadHelper.ClearCfgDic();
+        FlyTipManager.Instance = null!;
+        if (ADMgr.Exists) ADMgr.Instance.Destroy();
+        ADMgr.Instance = null!;
+        if (ADItemMgr.Exists) ADItemMgr.Instance.Destroy();
+        ADItemMgr.Instance = null!;
+    }
 }

@@ -12,6 +12,9 @@ public static class LogHelp
     public static string logSaveDir => World.Current.Paths.PersistentDataPath + "/data";
     public static string logSavePath => World.Current.Paths.PersistentDataPath + "/data/xxlog.txt";
 
+    /// <summary>Every line, whatever reaches the file or the console (the in-game log console listens).</summary>
+    public static event Action<string>? LineWritten;
+
     public static void xLog(string? log, bool toFile = false) => CLogReal(log, toFile);
 
     public static void xLogError(string? log) => CLogRealError(log, true);
@@ -22,6 +25,7 @@ public static class LogHelp
 
     static void Write(string log, bool toFile, bool error)
     {
+        LineWritten?.Invoke(error ? "error:" + log : log);
         if (StartUp.EnableDebugLog)
         {
             string line = log + ",f:" + (toFile ? "True" : "False");

@@ -113,6 +113,13 @@ public sealed class SoundManager : Singleton<SoundManager>
         }, ["Assets/Res/sound/fx/" + name + ".wav", PathHelp.GetStreamAssetsPath() + "/soundfx"], ["", name]);
     }
 
+    /// <summary>The release at quit.</summary>
+    public void Destroy()
+    {
+        LogHelp.xLog("SoundManager destroy");
+        ClearAll();
+    }
+
     /// <summary>Forgets the sources and drops the clip cache (at initialisation and when released).</summary>
     public void ClearAll()
     {

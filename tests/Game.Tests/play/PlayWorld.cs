@@ -23,7 +23,7 @@ public sealed class PlayWorld : IDisposable
         World.Random = new SeededRandom(seed);
         ResetStatics();
         FlyTip.Show = Game.Tips.Add;
-        MainScene.Build(World);
+        MainScene.Build(World, MainScene.FrameTemplate, MainScene.FieldTemplate, MainScene.ViewsTemplate);
         World.Frame(0f, default); // the screen roots take their layers on their first frame
         Screen = new RecordingScreen();
         ViewManager.Instance!.ShowViewNow(TagForView.MainView, Screen);

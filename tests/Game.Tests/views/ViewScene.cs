@@ -14,7 +14,7 @@ public sealed class ViewScene : IDisposable
     public ViewScene(RecordingAudio? audio = null)
     {
         Game = new GameWorld(shippedAssets: true, audio: audio);
-        MainScene.Build(World);
+        MainScene.Build(World, MainScene.FrameTemplate, MainScene.FieldTemplate, MainScene.ViewsTemplate);
         Frames(1);
     }
 

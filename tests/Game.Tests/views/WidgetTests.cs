@@ -132,7 +132,7 @@ public class WidgetTests
     public void Pause_then_continue_resumes_game_time_and_closes_the_screen()
     {
         using var scene = new ViewScene();
-        var pause = scene.World.CreateObject("PauseManager").AddComponent<PauseManager>();
+        var pause = PauseManager.Instance!; // the scene's own
         pause.PauseGame();
         scene.Views.ShowView(TagForView.PauseView, new PauseView());
         scene.Frames(15);                                           // dialogs grow in on real time, game time stands still
