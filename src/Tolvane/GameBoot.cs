@@ -19,6 +19,5 @@ static class GameBoot
     {
         PlayScriptCommands.Register(runner);
         ViewScriptCommands.Register(runner);
-        MainScriptCommands.Register(runner);
     }
 }
