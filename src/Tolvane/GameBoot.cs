@@ -23,6 +23,5 @@ static class GameBoot
     {
         PlayScriptCommands.Register(runner);
         ViewScriptCommands.Register(runner);
-        MainScriptCommands.Register(runner);
     }
 }

@@ -141,7 +141,12 @@ public sealed class TapADMgr
 
         void Log(string notification) => ShowText("adType:" + _ad.AdType + " " + notification);
 
-        public void OnAdShown() => Log("OnAdShown adClickType:" + ADMgr.Instance.adClickType);
+        /// <summary>Game time stops while the advert covers the game, as a store page over the app suspends it; close and skip resume it.</summary>
+        public void OnAdShown()
+        {
+            Log("OnAdShown adClickType:" + ADMgr.Instance.adClickType);
+            PauseManager.Instance?.PauseGame();
+        }
 
         public void OnRewardVerified(bool verified, int amount, string name, int code, string message)
         {

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Engine.UI;
+using Tolvane.Game.data;
+using Tolvane.Game.frame;
+using Tolvane.Game.platform;
+using Tolvane.Game.play;
+using Tolvane.Game.support;
+using Tolvane.Game.views;
+using Tolvane.StoreSdk;
+using Tolvane.StoreSdk.Adverts;
+
+namespace Tolvane.Game.Tests.views.main;
+
+/// <summary>
+/// The real scene (screen roots and field) with the main screen open as start-up opens it, the
+/// scripted advert service ready with a loaded advert, the network up and fly tips recorded.
+/// </summary>
+public sealed class MainWorld : IDisposable
+{
+    public const string Bk = "RootMiddle/" + TagForView.MainView + "/bk/";
+
+    public MainWorld()
+    {
+        Scene = new ViewScene();
+        Scene.World.Network = new FixedNetworkStatus();
+        FlyTip.Show = Tips.Add;
+        BallMgr.Clear();
+        ResetAdverts();
+        StoreServices.Adverts = Service;
+        ADMgr.Instance.InitTapAD();
+        Service.SendInitialised();
+        Service.Ad!.SendLoaded();
+        Main = new MainView();
+        Scene.Views.ShowView(TagForView.MainView, Main, RootType.Middle);
+    }
+
+    public ViewScene Scene { get; }
+    public MainView Main { get; }
+    public ScriptedAdvertService Service { get; } = new();
+    public List<string> Tips { get; } = new();
+    public MainViewData Record => DataOpera.Instance.mainViewData;
+    public DragMove Field => Scene.World.Find(ClassicGame.PaddlePath)?.GetComponent<DragMove>() ?? throw new InvalidOperationException("no classic field showing");
+    public int AdvertsShown => Service.Calls.Count(c => c.StartsWith("Show", StringComparison.Ordinal));
+
+    public void Press(string path) => Scene.Click(Bk + path);
+
+    public void Frames(int count) => Scene.Frames(count);
+
+    SceneObject Node(string path) => Main.ViewGo!.FindChild("bk/" + path) ?? throw new InvalidOperationException("no " + path + " in the main screen");
+
+    public bool Shown(string path) => Node(path).ActiveInHierarchy;
+
+    public string Text(string path) => Node(path).GetComponent<UILabel>()!.Text;
+
+    /// <summary>The advert that is playing runs to its reward and is closed; the next one loads.</summary>
+    public void WatchAdvert()
+    {
+        var ad = Service.Ad!;
+        ad.SendShown();
+        ad.SendRewardVerified();
+        ad.SendClosed();
+        Service.Ad!.SendLoaded();
+    }
+
+    /// <summary>Plays with the paddle held at the left edge until the end panel shows.</summary>
+    public void PlayUntilLost(int maxFrames = 4000)
+    {
+        var field = Field;
+        for (int i = 0; i < maxFrames && !Shown("gameend"); i++)
+        {
+            field.Transform.LocalPosition = field.banStartEdgePos;
+            Frames(1);
+        }
+        if (!Shown("gameend")) throw new InvalidOperationException("the game did not end in " + maxFrames + " frames");
+    }
+
+    static void ResetAdverts()
+    {
+        ADMgr.Instance = null!;
+        ADItemMgr.Instance = null!;
+        TapADMgr.ADLoadSucc = false;
+    }
+
+    public void Dispose()
+    {
+        ResetAdverts();
+        StoreServices.Adverts = new ScriptedAdvertService();
+        BallMgr.Clear();
+        PauseManager.Instance?.ResumeGame();
+        Scene.Dispose();
+    }
+}
