@@ -140,13 +140,6 @@ static class CommonAtlas
         var face = new SKRect(band.Left + 3, band.Top + 3, band.Right - 3, band.Bottom - 8);
         using (var fill = Ink.Vertical(face.Top, face.Bottom, hue.Light, hue.Mid))
             canvas.DrawRoundRect(face, 12, 12, fill);
-        using (var stitch = Ink.Stroke(SKColors.White.WithAlpha(150), 3))
-        {
-            stitch.PathEffect = SKPathEffect.CreateDash([10, 8], 0);
-            stitch.StrokeCap = SKStrokeCap.Butt;
-            canvas.DrawLine(band.Left + 14, face.Top + 8, band.Right - 14, face.Top + 8, stitch);
-            canvas.DrawLine(band.Left + 14, face.Bottom - 7, band.Right - 14, face.Bottom - 7, stitch);
-        }
         Ink.Gloss(canvas, new SKRect(face.Left + 6, face.Top + 12, face.Right - 6, face.MidY), 6, 90);
     }
 
