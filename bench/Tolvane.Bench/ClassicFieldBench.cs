@@ -50,7 +50,7 @@ public class ClassicFieldBench
         FlyTip.Show = static _ => { };
         DataOpera.Instance = null!;
         BallMgr.Clear();
-        MainScene.Build(_world);
+        MainScene.Build(_world, MainScene.FrameTemplate, MainScene.FieldTemplate);
         var field = ClassicGame.Start()!;
         field.Difficulty = 45;
         for (int i = 0; i < 7; i++) field.AddCube();
@@ -70,7 +70,7 @@ public class ClassicFieldBench
     }
 
     /// <summary>The bundles of the ordinary build: beside the program or in a folder above it (the runner's rebuild).</summary>
-    static string StreamingAssets()
+    internal static string StreamingAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -1,0 +1,101 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tolvane.Engine;
+using Tolvane.Engine.Rendering;
+using Tolvane.Game.data;
+using Tolvane.Game.frame;
+using Tolvane.Game.play;
+using Tolvane.Game.support;
+using Tolvane.Game.views;
+
+namespace Tolvane.Bench;
+
+/// <summary>
+/// One whole frame of the game as a player has it: the scene booted through start-up, the
+/// main screen open, a classic game running with its information panel, and the frame drawn —
+/// field and every canvas — onto a surface that discards the draws (so the figure is the
+/// game's own cost, not the GPU's).
+/// </summary>
+[MemoryDiagnoser]
+public class GameFrameBench
+{
+    const int FramesPerOp = 60;
+    World _world = null!;
+    readonly DiscardingSurface _surface = new(1080, 1920);
+    string _dataDir = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dataDir = Path.Combine(Path.GetTempPath(), "tolvane-bench", Guid.NewGuid().ToString("N"));
+        _world = new World(new WorldServices
+        {
+            ScreenWidth = 1080,
+            ScreenHeight = 1920,
+            Clock = new ManualClock(new DateTime(2025, 3, 14, 14, 3, 7)),
+            Random = new SeededRandom(5),
+            Paths = new AppPaths(_dataDir + "/files", _dataDir + "/cache", ClassicFieldBench.StreamingAssets()),
+        });
+        StartUp.EnableLogToFile = false;
+        FlyTip.Show = static _ => { };
+        DataOpera.Instance = null!;
+        BallMgr.Clear();
+        MainScene.Build(_world);
+        for (int i = 0; i < 600 && !(ViewManager.Instance?.IsShowing(TagForView.MainView) ?? false); i++)
+        {
+            Frame();
+            Thread.Sleep(1); // the store page arrives from another thread
+        }
+        var main = ViewManager.Instance?.GetView(TagForView.MainView) as MainView ?? throw new InvalidOperationException("the main screen did not open");
+        main.BtnSelClick(BallMgr.ClassicMode); // as the player's press on 经典模式
+        Frame();
+        var field = ClassicGame.Field ?? throw new InvalidOperationException("no classic field");
+        for (int i = 1; i < 6; i++) field.NewBall("");
+        field.BigBan(true); // no ball is lost while measuring
+        for (int i = 0; i < 5 * 60; i++) Frame();
+        if (!field.gamebegin || BallMgr.GetCurBllCount() < 6 || _world.Time.TimeScale != 1)
+            throw new InvalidOperationException($"not a running game: begun {field.gamebegin}, balls {BallMgr.GetCurBllCount()}, time scale {_world.Time.TimeScale}");
+    }
+
+    void Frame()
+    {
+        _world.Frame(1f / 60, default);
+        _world.Draw(_surface);
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerOp)]
+    public void PlayAndDraw()
+    {
+        for (int i = 0; i < FramesPerOp; i++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _world.Dispose();
+        BallMgr.Clear();
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    sealed class DiscardingSurface(int width, int height) : IRenderer
+    {
+        public int TargetWidth => width;
+        public int TargetHeight => height;
+        public void Clear(Color color) { }
+        public void FillRect(RectF rect, Color color) { }
+        public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color) { }
+        public void FillRoundedRect(RectF rect, float radiusPx, Color color) { }
+        public void StrokeRoundedRect(RectF rect, float radiusPx, float thickness, Color color) { }
+        public void FillCircle(Vector2 center, float radius, Color color) { }
+        public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer) { }
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
+        public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0) { }
+        public void DrawTexturedFan(Texture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) { }
+        public void PushClip(RectF rect) { }
+        public void PopClip() { }
+        public void BeginTarget(RenderTexture target) { }
+        public void EndTarget() { }
+        public Image ReadPixels(RenderTexture target) => new(target.Width, target.Height);
+    }
+}
