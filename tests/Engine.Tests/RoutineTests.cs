@@ -123,3 +123,43 @@ public class RoutineTests
         Assert.Equal(mainThread, seenOn);
     }
 }
+
+public class AwaitTests
+{
+    class Awaiter : Behaviour
+    {
+        public int ResumedInFrame = -1;
+        public int ResumedOnThread = -1;
+        bool _started;
+
+        protected internal override void Update()
+        {
+            if (_started) return;
+            _started = true;
+            _ = WaitThenNote();
+        }
+
+        async Task WaitThenNote()
+        {
+            await Task.Delay(5);
+            ResumedInFrame = World.Time.FrameCount;
+            ResumedOnThread = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    [Fact]
+    public void An_await_in_game_code_resumes_in_a_later_frame_on_the_frame_thread()
+    {
+        using var tw = new TestWorld();
+        var a = tw.World.CreateObject("a").AddComponent<Awaiter>();
+        int frameThread = Environment.CurrentManagedThreadId;
+        for (int i = 0; i < 400 && a.ResumedInFrame < 0; i++)
+        {
+            tw.Frames(1);
+            System.Threading.Thread.Sleep(1);
+        }
+        Assert.True(a.ResumedInFrame > 1, "the await never came back");
+        Assert.Equal(frameThread, a.ResumedOnThread);
+        Assert.NotSame(tw.World.MainLoop, SynchronizationContext.Current); // the frame put the outer context back
+    }
+}

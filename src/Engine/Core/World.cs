@@ -166,8 +166,26 @@ public sealed class World : IDisposable
     /// <summary>Engine systems hook in here: tweens, after the frame callbacks and routines.</summary>
     internal event Action? FrameCallbacksDone;
 
-    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    /// <summary>
+    /// Runs one frame that took <paramref name="realDelta"/> seconds of real time. During the
+    /// frame the main loop is the thread's synchronisation context, so an <c>await</c> in game
+    /// code resumes in a later frame on this thread.
+    /// </summary>
     public void Frame(float realDelta, in InputFrame input)
+    {
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainLoop);
+        try
+        {
+            RunFrame(realDelta, input);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    void RunFrame(float realDelta, in InputFrame input)
     {
         _current = this;
         Time.BeginFrame(realDelta);
