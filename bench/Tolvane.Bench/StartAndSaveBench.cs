@@ -1,0 +1,76 @@
+using BenchmarkDotNet.Attributes;
+using Tolvane.Engine;
+using Tolvane.Game.data;
+using Tolvane.Game.frame;
+using Tolvane.Game.play;
+using Tolvane.Game.support;
+using Tolvane.Game.views;
+
+namespace Tolvane.Bench;
+
+/// <summary>
+/// Start-up from an empty world to the main screen showing (headless: tables, saves, the scene's
+/// templates, the update check against the local store page), and one enciphered save of the
+/// play progress record (JSON, AES, atomic replace).
+/// </summary>
+[MemoryDiagnoser]
+public class StartAndSaveBench
+{
+    string _dataDir = "";
+    World? _world;
+
+    World NewWorld()
+    {
+        _dataDir = Path.Combine(Path.GetTempPath(), "tolvane-bench", Guid.NewGuid().ToString("N"));
+        StartUp.EnableLogToFile = false;
+        FlyTip.Show = static _ => { };
+        DataOpera.Instance = null!;
+        BallMgr.Clear();
+        return new World(new WorldServices
+        {
+            ScreenWidth = 1080,
+            ScreenHeight = 1920,
+            Paths = new AppPaths(_dataDir + "/files", _dataDir + "/cache", ClassicFieldBench.StreamingAssets()),
+        });
+    }
+
+    [IterationCleanup(Target = nameof(StartToMainScreen))]
+    public void CleanupStart() => Cleanup();
+
+    [Benchmark]
+    public int StartToMainScreen()
+    {
+        _world = NewWorld();
+        MainScene.Build(_world);
+        int frames = 0;
+        while (!(ViewManager.Instance?.IsShowing(TagForView.MainView) ?? false))
+        {
+            if (++frames > 10_000) throw new InvalidOperationException("the main screen did not open");
+            _world.Frame(1f / 60, default);
+            if (frames > 2) Thread.Yield(); // the store page is read on another thread
+        }
+        return frames;
+    }
+
+    [GlobalSetup(Target = nameof(SavePlayProgress))]
+    public void SetupSave()
+    {
+        _world = NewWorld();
+        _ = DataOpera.Instance.mainViewData;
+    }
+
+    [Benchmark]
+    public void SavePlayProgress() => DataOpera.Instance.mainViewData.SaveData();
+
+    [GlobalCleanup(Target = nameof(SavePlayProgress))]
+    public void CleanupSave() => Cleanup();
+
+    void Cleanup()
+    {
+        _world?.Dispose();
+        _world = null;
+        DataOpera.Instance = null!;
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
