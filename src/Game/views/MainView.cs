@@ -163,7 +163,7 @@ public class MainView : BaseView
         SetShown(gameinfo, false);
         PauseManager.Instance?.ResumeGame();
         selfData.ResetCurAdd();
-        Open(TagForView.ShootmainView);
+        ViewManager.Instance?.ShowView(TagForView.ShootmainView, new ShootmainView(), RootType.Middle);
         // Without its screen the player would face an empty field: stay on the selection.
         if (ViewManager.Instance?.GetView(TagForView.ShootmainView) == null) BackHomeResetView();
     }

@@ -34,6 +34,8 @@ public sealed class PauseView : BaseView
             main.Show(false);
             main.LeaveGame();
         }
+        if (ViewManager.Instance is { } views && views.IsShowing(TagForView.ShootmainView) && views.GetView(TagForView.ShootmainView) is ShootmainView shoot)
+            shoot.BackHome();
         PauseManager.Instance?.ResumeGame();
         BtnCloseClick();
     }

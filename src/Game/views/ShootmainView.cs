@@ -1,0 +1,216 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Game.config;
+using Tolvane.Game.data;
+using Tolvane.Game.frame;
+using Tolvane.Game.platform;
+using Tolvane.Game.play.shoot;
+using Tolvane.Game.support;
+
+namespace Tolvane.Game.views;
+
+/// <summary>
+/// The shooting mode: the gun follows the finger and fires on a timer, brick groups arrive on
+/// another; a brick at the bottom stops play and offers a revive through an advert, then a restart or home.
+/// </summary>
+public sealed class ShootmainView : BaseView
+{
+    public const string ReviveTitle = "复活";
+    public const string ReviveInfo = "观看广告继续Tolvane?";
+    const string BallLevelText = "球速:";
+
+    public float shootGapTime = 0.2f;
+    public float brickGapTime = 1f;
+    public float gunAngle;
+    public bool gameover;
+    public MessageView? messageView;
+    public ShootField? field;
+
+    SceneObject? gun;
+    Timer? shootTimer;
+    Timer? brickTimer;
+    Timer? messageTimer;
+
+    public ShootmainView() => resPath = TagForView.GetResPath(TagForView.ShootmainView);
+
+    public override void Init()
+    {
+        if (Find<ExButton>("bk/btn_touch") is { } touch)
+        {
+            touch.needSoundFx = false;
+            touch.SetOnPointerMoveCB(RotateTowardsPoint);
+        }
+        Bind("bk/btn_pause", BtnPauseClick);
+        SetLabel("bk/gameinfo/text_balllevel", BallLevelText);
+        gun = viewgo?.FindChild("bk/gun");
+        var ballroot = viewgo?.FindChild("bk/ballroot");
+        var ball = viewgo?.FindChild("bk/ballroot/ball");
+        var brickroot = viewgo?.FindChild("bk/brickroot");
+        var brick = viewgo?.FindChild("bk/brickroot/brick");
+        var gameroot = viewgo?.FindChild("bk/gameroot");
+        if (ballroot == null || ball == null || brickroot == null || brick == null || gameroot == null)
+        {
+            LogHelp.xLogError("ShootmainView: the template lacks its roots");
+            return;
+        }
+        field = new ShootField(ball, ballroot.Transform, brick, brickroot.Transform, gameroot.Transform, CanvasSize);
+        StartTimers();
+    }
+
+    public override void OnShow(bool update) => base.OnShow(false);
+
+    static Vector2 CanvasSize => new(CfgCommonLogic.CanvasRealWidth, CfgCommonLogic.CanvasRealHeight);
+
+    public override void Update()
+    {
+        if (gameover || field == null) return;
+        field.size = CanvasSize;
+        if (!field.Step(World.Current.Time.DeltaTime)) return;
+        gameover = true;
+        StopTimers();
+        AskRevive();
+    }
+
+    public void RotateTowardsPoint(Vector2 point)
+    {
+        gunAngle = ShootRules.GunAngle(point.X, World.Current.Screen.Width);
+        if (gun != null) gun.Transform.LocalEulerAngles = new Vector3(0, 0, gunAngle);
+    }
+
+    void BtnPauseClick()
+    {
+        LogHelp.xLog("sview BtnPauseClick");
+        PauseManager.Instance?.PauseGame();
+        ViewManager.Instance?.ShowView(TagForView.PauseView, new PauseView(), RootType.Middle);
+    }
+
+    // ---- timers ----
+
+    void StartTimers()
+    {
+        shootTimer ??= Repeating("shootTimer", shootGapTime, Shoot);
+        brickTimer ??= Repeating("brickTimer", brickGapTime, SpawnBricks);
+    }
+
+    static Timer Repeating(string name, float gap, CompleteEvent tick)
+    {
+        var timer = Timer.createTimer(name);
+        timer.startTiming(gap, true, tick, null, false, true, true, 0f, false, true);
+        return timer;
+    }
+
+    void StopTimers()
+    {
+        shootTimer?.destory();
+        shootTimer = null;
+        brickTimer?.destory();
+        brickTimer = null;
+    }
+
+    void Shoot() => field?.Fire(gunAngle);
+
+    void SpawnBricks() => field?.SpawnGroup();
+
+    // ---- the end of a game ----
+
+    void AskRevive()
+    {
+        PauseManager.Instance?.PauseGame();
+        messageView = Ask(ReviveTitle, ReviveInfo, "准奏", "不必", ReviveAgree, ReviveReject);
+        // The revive question waits for the advert's answer.
+        messageView.agreeDestroyViewByMySelf = true;
+    }
+
+    void ReviveAgree()
+    {
+        var ad = ADItemMgr.Instance.GetADItem(ADClickType.FuHuo);
+        if (ad == null) return;
+        ad.adDoneCB = AdDoneCallBack;
+        ad.ADRewardClick(null, code =>
+        {
+            ADItemMgr.Instance.HandleADRewardFailCB(ADClickType.FuHuo, code);
+            LogHelp.xLog("HandleADRewardFailCB ADClickType.FuHuo = " + code);
+        });
+    }
+
+    void ReviveReject()
+    {
+        messageView = null;
+        PauseManager.Instance?.ResumeGame();
+        messageTimer?.destory();
+        messageTimer = Timer.createTimer("messageTimer");
+        messageTimer.startTiming(0.5f, true, () =>
+        {
+            messageTimer = null;
+            AskRestart();
+        }, null, true, false, true, 0f, false, true);
+    }
+
+    public void AdDoneCallBack(bool isSucc)
+    {
+        // An answer for a screen already gone, or for a question already answered, changes nothing.
+        if (field == null || !gameover || messageView == null) return;
+        PauseManager.Instance?.ResumeGame();
+        if (!isSucc)
+        {
+            LogHelp.xLog("shoot fuhuo ad skip");
+            CloseRevive();
+            AskRestart();
+            return;
+        }
+        DataOpera.Instance.mainViewData.AddRewardADCount();
+        field.ClearLowerHalf();
+        gameover = false;
+        CloseRevive();
+        StartTimers();
+    }
+
+    void CloseRevive()
+    {
+        messageView?.BtnCloseClick();
+        messageView = null;
+    }
+
+    void AskRestart() => Ask(StartUp.gameName, " ", "重新开始", "返回主页", Restart, BackHome);
+
+    static MessageView Ask(string title, string info, string agree, string reject, NoParamCallBack onAgree, NoParamCallBack onReject)
+    {
+        var view = new MessageView { title = title, info = info };
+        view.SetBtnText(agree, reject);
+        view.SetAgreeCB(onAgree);
+        view.SetRejectCB(onReject);
+        ViewManager.Instance?.ShowView(TagForView.MessageView, view, RootType.Middle);
+        return view;
+    }
+
+    void Restart()
+    {
+        if (field == null) return;
+        field.Clear();
+        gameover = false;
+        StartTimers();
+    }
+
+    public void BackHome()
+    {
+        if (ViewManager.Instance?.GetView(TagForView.MainView) is MainView main)
+        {
+            main.Show(false);
+            main.BackHomeResetView();
+        }
+        PauseManager.Instance?.ResumeGame();
+        LogHelp.xLog("ShootmainView btnCloseClick");
+        DestroyView();
+    }
+
+    public override void onDestroy()
+    {
+        LogHelp.xLog("ShootmainView DestroyView");
+        gun = null;
+        field?.Destroy();
+        field = null;
+        StopTimers();
+        messageTimer?.destory();
+        messageTimer = null;
+    }
+}
