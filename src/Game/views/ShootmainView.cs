@@ -212,5 +212,7 @@ public sealed class ShootmainView : BaseView
         StopTimers();
         messageTimer?.destory();
         messageTimer = null;
+        // A question about this game has nothing to act on once the screen is gone.
+        CloseRevive();
     }
 }

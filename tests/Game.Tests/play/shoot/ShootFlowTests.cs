@@ -160,4 +160,33 @@ public sealed class ShootFlowTests
         Assert.Empty(w.Field.Bricks);
         Assert.Empty(w.Field.Bullets);
     }
+
+    [Fact]
+    public void Leaving_during_the_wait_after_a_refusal_asks_nothing_more()
+    {
+        using var w = new ShootWorld();
+        w.LoseInOneFrame();
+        w.Answer("btn_reject");
+        w.Shoot.BackHome();
+        w.Frames(8);
+        Assert.Null(w.Question);
+        Assert.Equal(0, TimersNamed("messageTimer"));
+    }
+
+    [Fact]
+    public void Closing_the_screen_closes_its_revive_question_and_a_late_advert_answer_changes_nothing()
+    {
+        using var w = new ShootWorld();
+        var shoot = w.Shoot;
+        w.LoseInOneFrame();
+        w.Answer("btn_agree");
+        shoot.BackHome();
+        w.Frames(1);
+        int adverts = DataOpera.Instance.mainViewData.rewardADCount;
+        shoot.AdDoneCallBack(true);
+        w.Frames(1);
+        Assert.Equal(adverts, DataOpera.Instance.mainViewData.rewardADCount);
+        Assert.Null(w.Question);
+        Assert.Equal((0, 0), (TimersNamed("shootTimer"), TimersNamed("brickTimer")));
+    }
 }
