@@ -125,7 +125,7 @@ public class MainView : BaseView
         switch (index)
         {
             case BallMgr.ClassicMode: StartClassic(); break;
-            case 4: Open(TagForView.AchieveView); break;
+            case 4: ViewManager.Instance?.ShowView(TagForView.AchieveView, new AchieveView(), RootType.Middle); break;
             case 5: ViewManager.Instance?.ShowView(TagForView.TeachView, new TeachView(), RootType.Middle); break;
             case 6: BigBanAdvert(); break;
             case 7: ViewManager.Instance?.ShowView(TagForView.SettingView, new SettingView(), RootType.Middle); break;

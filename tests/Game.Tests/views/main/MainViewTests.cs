@@ -143,9 +143,9 @@ public sealed class MainViewTests
     public void A_selection_whose_screen_has_not_shipped_is_logged_and_leaves_the_selection_open()
     {
         using var w = new MainWorld();
-        foreach (var button in new[] { "btn_sel5", "btn_sel_cg" }) w.Press("gameselect/" + button);
+        w.Press("gameselect/btn_sel_cg");
         Assert.True(w.Shown("gameselect"));
-        Assert.Contains("no template for " + TagForView.AchieveView, w.Scene.LogText);
+        Assert.Contains("no template for " + TagForView.GkView, w.Scene.LogText);
     }
 
     [Fact]
