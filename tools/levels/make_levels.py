@@ -134,7 +134,8 @@ def bars_for(level, bottom_y, size):
     """Shielding bars under the wall; the openings between them are at least 3 bricks wide."""
     if level < 6:
         return []
-    y = bottom_y - size * 1.6
+    # A lane of more than one ball between the wall and the bars.
+    y = bottom_y - size * 2.4 - 30
     h = 34
     kind = level % 4
     count = 1 + (level >= 20) + (level >= 38)
@@ -180,6 +181,12 @@ def layout(level):
     rows = rows_for(level)
     shape = SHAPES[(level - 1) % len(SHAPES)]
     cells = shape(rows, cols) or full(rows, cols)
+    # Sparse shapes stand on full rows, so the brick count keeps climbing with the level.
+    target = 14 + 1.3 * level
+    extra = 0
+    while len(cells) < target and extra < 3:
+        cells |= {(rows + 1 + extra, c) for c in range(cols)}
+        extra += 1
     pitch = size + gap
     left = (WIDTH - (cols * size + (cols - 1) * gap)) / 2 + size / 2
     rng = random.Random(level * 7919)

@@ -20,7 +20,6 @@ public class MainView : BaseView
     public const int MaxLevel = 50;
 
     public const string TerrainRootPath = "TerrainRoot";
-    public const string LevelPaddlePath = "TerrainRoot/banCG";
 
     const string Max = "(最大)";
     const string BigBanPrefix = "巨大化:";
@@ -93,7 +92,7 @@ public class MainView : BaseView
         UpdateTextHappyCG();
         terrainRoot = World.Current.Find(TerrainRootPath);
         ban = World.Current.Find(ClassicGame.PaddlePath);
-        banCG = World.Current.Find(LevelPaddlePath);
+        banCG = World.Current.Find(LevelGame.PaddlePath);
 
         SetShown(gameend, false);
         SetShown(btnRestart, false);
