@@ -155,7 +155,8 @@ def bars_for(level, bottom_y, size):
         w = 200 + 2 * level
         bars += [(w / 2 + 20, y - 300, w, h), (WIDTH - w / 2 - 20, y - 300, w, h)]
     if count >= 3:
-        bars.append((WIDTH / 2, y - 560, 260, h))
+        # Low bars stay off the centre: the ball is served straight up from there.
+        bars += [(WIDTH / 2 - 420, y - 560, 200, h), (WIDTH / 2 + 420, y - 560, 200, h)]
     return bars
 
 
