@@ -126,13 +126,7 @@ public sealed class DragMove : FieldController
             UpdateAddCubeTime = Now;
             return;
         }
-        if (BallMgr.IsBallNone() && !gameover)
-        {
-            LogHelp.xLog("Game Over");
-            gameover = true;
-            gamebegin = false;
-            return;
-        }
+        if (StopWhenNoBall()) return;
         DragPaddle();
         CheckRows();
     }

@@ -95,6 +95,16 @@ public abstract class FieldController : Behaviour
         _onShootDone = StopShootBall;
     }
 
+    /// <summary>Backstop for a field left running with no ordinary ball: it stops, once.</summary>
+    protected bool StopWhenNoBall()
+    {
+        if (!BallMgr.IsBallNone() || gameover) return false;
+        LogHelp.xLog("Game Over");
+        gameover = true;
+        gamebegin = false;
+        return true;
+    }
+
     /// <summary>Camera over the screen (one unit a pixel, origin bottom-left) and the walls on its edges.</summary>
     protected void FitCameraAndWalls()
     {

@@ -50,14 +50,14 @@ public sealed class GlossDecoration : IShapeDecoration
     }
 }
 
-public enum BrickMarkKind { Ball, Big, Shoot }
+public enum BrickMarkKind { Ball, Big, Shoot, San }
 
-/// <summary>The white symbol of a special brick over its gloss: a ball, a widening bar or a fan of shots.</summary>
+/// <summary>The white symbol of a special brick over its gloss: a ball, a widening bar, a fan of shots or three split balls.</summary>
 public sealed class BrickMarkDecoration : IShapeDecoration
 {
     static readonly Color Ink = new(1, 1, 1, 0.95f);
     static readonly Color Ring = new(1, 1, 1, 0.75f);
-    static readonly BrickMarkDecoration[] ByKind = [new(BrickMarkKind.Ball), new(BrickMarkKind.Big), new(BrickMarkKind.Shoot)];
+    static readonly BrickMarkDecoration[] ByKind = [new(BrickMarkKind.Ball), new(BrickMarkKind.Big), new(BrickMarkKind.Shoot), new(BrickMarkKind.San)];
 
     readonly BrickMarkKind _kind;
 
@@ -102,6 +102,18 @@ public sealed class BrickMarkDecoration : IShapeDecoration
                     r.FillCircle(tipPos, u * 0.08f, Ink);
                 }
                 r.FillCircle(hub, u * 0.07f, Ink);
+                break;
+            }
+            case BrickMarkKind.San:
+            {
+                float reach = u * 0.2f, radius = u * 0.11f;
+                for (int i = 0; i < 3; i++)
+                {
+                    float a = i * MathF.Tau / 3;
+                    var at = center + new Vector2(MathF.Sin(a) * reach, -MathF.Cos(a) * reach);
+                    r.FillCircle(at + new Vector2(0, u * 0.02f), radius, dark);
+                    r.FillCircle(at, radius, Ink);
+                }
                 break;
             }
         }

@@ -1,16 +1,18 @@
 using Tolvane.Engine.Scripting;
+using Tolvane.Game.views;
 
 namespace Tolvane.Game.play;
 
 /// <summary>
 /// Script commands for playing without the main screen: "classic" starts a classic game,
-/// "power ball|big|shoot" sets off a brick power on the running field.
+/// "level N" starts level N, "power ball|big|shoot" sets off a brick power on the running classic field.
 /// </summary>
 public static class PlayScriptCommands
 {
     public static void Register(ScriptRunner runner)
     {
         runner.Register("classic", Classic);
+        runner.Register("level", Level);
         runner.Register("power", Power);
     }
 
@@ -23,6 +25,20 @@ public static class PlayScriptCommands
     static IEnumerable<bool> ClassicSteps(ScriptContext ctx)
     {
         if (ClassicGame.Start() == null) ctx.Fail("classic: the scene has no classic field");
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Level(ScriptArgs a)
+    {
+        a.Expect(1, 1);
+        if (!int.TryParse(a.Word(0), out int level) || level < 1 || level > MainView.MaxLevel)
+            throw new ScriptException(a.Line, $"level: '{a.Word(0)}' is no level (1 … {MainView.MaxLevel})");
+        return ctx => LevelSteps(ctx, level);
+    }
+
+    static IEnumerable<bool> LevelSteps(ScriptContext ctx, int level)
+    {
+        if (LevelGame.Start(level) == null) ctx.Fail("level: the scene has no level field");
         yield return true;
     }
 

@@ -20,7 +20,6 @@ public class MainView : BaseView
     public const int MaxLevel = 50;
 
     public const string TerrainRootPath = "TerrainRoot";
-    public const string LevelPaddlePath = "TerrainRoot/banCG";
 
     const string Max = "(最大)";
     const string BigBanPrefix = "巨大化:";
@@ -44,6 +43,7 @@ public class MainView : BaseView
     }
 
     DragMove? Classic => ban?.GetComponent<DragMove>();
+    DragMoveCG? Level => banCG?.GetComponent<DragMoveCG>();
 
     public override void Init()
     {
@@ -92,7 +92,7 @@ public class MainView : BaseView
         UpdateTextHappyCG();
         terrainRoot = World.Current.Find(TerrainRootPath);
         ban = World.Current.Find(ClassicGame.PaddlePath);
-        banCG = World.Current.Find(LevelPaddlePath);
+        banCG = World.Current.Find(LevelGame.PaddlePath);
 
         SetShown(gameend, false);
         SetShown(btnRestart, false);
@@ -131,7 +131,7 @@ public class MainView : BaseView
             case 7: ViewManager.Instance?.ShowView(TagForView.SettingView, new SettingView(), RootType.Middle); break;
             case 9: Feedback(); break;
             case ShootModel: StartShoot(); break;
-            case BallMgr.LevelMode: Open(TagForView.GkView); break;
+            case BallMgr.LevelMode: ViewManager.Instance?.ShowView(TagForView.GkView, new GkView(), RootType.Middle); break;
             default: LogHelp.xLogError("index = " + index); break;
         }
     }
@@ -185,7 +185,7 @@ public class MainView : BaseView
         UpdateGameInfoCG(beginGK);
         SetShown(ban, false);
         SetShown(banCG, true);
-        // The level field begins itself from its paddle once that controller is part of the scene.
+        Level?.Begin();
     }
 
     void BigBanAdvert()
@@ -228,7 +228,7 @@ public class MainView : BaseView
     }
 
     /// <summary>A screen whose own class comes with its feature; until its bundle ships the view manager logs the miss.</summary>
-    static void Open(string tag) => ViewManager.Instance?.ShowView(tag, new ByTag(tag), RootType.Middle);
+    internal static void Open(string tag) => ViewManager.Instance?.ShowView(tag, new ByTag(tag), RootType.Middle);
 
     sealed class ByTag : BaseView
     {
@@ -251,16 +251,17 @@ public class MainView : BaseView
             return;
         }
         ConsoleLog.Info("curSelect= " + selfData.curSelectGuanka);
-        // Level mode joins here once its field exists; until then only the classic field takes the paddle.
-        if (selfData.curSelectGuanka != BallMgr.ClassicMode || Classic is not { } field) return;
-        if (!field.gamebegin) return;
+        int mode = selfData.curSelectGuanka;
+        FieldController? field = mode == BallMgr.ClassicMode ? Classic : mode == CGModel ? Level : null;
+        if (field is not { gamebegin: true }) return;
         if (field.BigBanIng)
         {
             FlyTip.Show("正在巨大化状态~");
             return;
         }
         if (!selfData.SubBigBanCount()) return;
-        UpdateTextHappy();
+        if (mode == CGModel) UpdateTextHappyCG();
+        else UpdateTextHappy();
         field.BigBan(true);
     }
 
@@ -370,7 +371,11 @@ public class MainView : BaseView
         {
             SetShown(btnHappyCG, true);
             if (textRestart?.Text == NextLevelText) NextLevel();
-            else UpdateGameInfoCG(selfData.curSelectLevel);
+            else
+            {
+                Level?.Reset();
+                UpdateGameInfoCG(selfData.curSelectLevel);
+            }
         }
     }
 
@@ -389,6 +394,7 @@ public class MainView : BaseView
         if (StartUp.DragMoveCGAutoTest && selfData.curSelectLevel > MaxLevel) selfData.curSelectLevel = 1;
         selfData.SaveData();
         UpdateGameInfoCG(selfData.curSelectLevel);
+        Level?.Reset();
     }
 
     void BtnFuhuoClick() => PlayAdvert(ADClickType.FuHuo, FuHuoAdDone);
@@ -411,6 +417,7 @@ public class MainView : BaseView
         else if (selfData.curSelectGuanka == CGModel)
         {
             SetShown(btnHappyCG, true);
+            Level?.FuHuo();
         }
     }
 
@@ -427,6 +434,7 @@ public class MainView : BaseView
         ConsoleLog.Info("curSelect= " + mode);
         if (mode == CGModel)
         {
+            Level?.Destroy();
             BackHomeResetView();
         }
         else if (mode == BallMgr.ClassicMode)

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tolvane.Game.play;
+using Tolvane.Game.support;
+using Xunit;
+
+namespace Tolvane.Game.Tests.play.level;
+
+public sealed class LevelLayoutTests
+{
+    [Fact]
+    public void A_good_file_gives_each_line_its_fields_in_reference_pixels()
+    {
+        var items = LevelLayout.Read(
+            "banH#p:720,400#s:300,40#a:570,870,380,420\r\n\n" +
+            "cube_0_1#p:100.5,2385#r:0,0,90#s:110,110#mat:brick_san (Instance) \n" +
+            "cube_0_2#p:224,2385#s:110,110#mat:brick#zz:1\n", "cg");
+
+        Assert.Equal(3, items.Count);
+        Assert.Equal(new LayoutItem("banH", new Vector2(720, 400), null, new Vector2(300, 40), new Vector4(570, 870, 380, 420), null), items[0]);
+        Assert.Equal(new LayoutItem("cube_0_1", new Vector2(100.5f, 2385), new Vector3(0, 0, 90), new Vector2(110, 110), null, "brick_san"), items[1]);
+        Assert.Equal("brick", items[2].Material);
+    }
+
+    public static TheoryData<string, string> DamagedFields => new()
+    {
+        { "cube_1#p:720#s:110,110#mat:brick", "needs 2 values" },
+        { "cube_1#p:720,x#s:110,110#mat:brick", "is no number list" },
+        { "cube_1#p:720,NaN#s:110,110#mat:brick", "is no number list" },
+        { "cube_1#p:720,1e40#s:110,110#mat:brick", "is no number list" },
+        { "cube_1#p#s:110,110#mat:brick", "needs 2 values" },
+    };
+
+    [Theory, MemberData(nameof(DamagedFields))]
+    public void A_damaged_field_is_logged_and_left_out_while_the_rest_of_the_line_stays(string line, string logged)
+    {
+        var lines = new List<string>();
+        LogHelp.LineWritten += lines.Add;
+        try
+        {
+            var items = LevelLayout.Read(line + "\ncube_2#p:1,2#s:3,3#mat:brick", "cg7");
+            var item = items[0];
+            Assert.Equal(new Vector2(1, 2), items[1].Position);
+            Assert.Null(item.Position);
+            Assert.Equal(new Vector2(110, 110), item.Size);
+            Assert.Contains(lines, l => l.StartsWith("error:layout cg7:1", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+        }
+        finally
+        {
+            LogHelp.LineWritten -= lines.Add;
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_layout_reads_cleanly_with_sized_bricks_and_real_bars()
+    {
+        string dir = Path.Combine(RepoRoot(), "assets", "bundles", "ckcfg");
+        var lines = new List<string>();
+        LogHelp.LineWritten += lines.Add;
+        try
+        {
+            int previousDecade = 0, decadeBricks = 0;
+            for (int level = 1; level <= 50; level++)
+            {
+                var items = LevelLayout.Read(File.ReadAllText(Path.Combine(dir, "cg" + level + ".txt")), "cg" + level);
+                var bricks = items.Where(i => i.Name.StartsWith("cube_", StringComparison.Ordinal)).ToList();
+                Assert.NotEmpty(bricks);
+                Assert.All(bricks, b => Assert.True(b.Size is { X: > 0 } && b.Position != null && b.Material != null, "cg" + level + " " + b.Name));
+                Assert.All(items.Where(i => i.Name == "banH"), bar => Assert.True(bar.Rect is { } a && a.X < a.Y && a.Z < a.W, "cg" + level));
+                Assert.Equal(items.Count, bricks.Count + items.Count(i => i.Name == "banH"));
+                Assert.Equal(bricks.Count, bricks.Select(b => b.Name).Distinct().Count());
+                decadeBricks += bricks.Count;
+                if (level % 10 == 0)
+                {
+                    Assert.True(decadeBricks > previousDecade, "levels " + (level - 9) + "-" + level + " have no more bricks than the ten before");
+                    (previousDecade, decadeBricks) = (decadeBricks, 0);
+                }
+            }
+            Assert.DoesNotContain(lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            LogHelp.LineWritten -= lines.Add;
+        }
+    }
+
+    static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tolvane.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory);
+    }
+}
