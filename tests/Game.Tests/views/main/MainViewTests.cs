@@ -139,13 +139,16 @@ public sealed class MainViewTests
         Assert.True(w.Shown("gameselect"));
     }
 
-    [Fact]
-    public void A_selection_whose_screen_has_not_shipped_is_logged_and_leaves_the_selection_open()
+    [Theory]
+    [InlineData("btn_sel_cg", TagForView.GkView)]
+    [InlineData("btn_sel5", TagForView.AchieveView)]
+    [InlineData("btn_sel_sj", TagForView.ShootmainView)]
+    public void Each_selection_opens_its_screen(string button, string tag)
     {
         using var w = new MainWorld();
-        w.Press("gameselect/btn_sel_cg");
-        Assert.True(w.Shown("gameselect"));
-        Assert.Contains("no template for " + TagForView.GkView, w.Scene.LogText);
+        w.Press("gameselect/" + button);
+        w.Scene.Frames(2);
+        Assert.True(w.Scene.Views.IsShowing(tag), tag + " did not open");
     }
 
     [Fact]
