@@ -16,11 +16,9 @@ public sealed class DragMove : FieldController
 {
     public int cubeCol = 3;
     public int UpdateAddCubeSecCount = 1;
-    public DateTime UpdateAddCubeTime;
     public int addCubeCount;
 
     static int Mode => DataOpera.Instance.mainViewData.curSelectGuanka;
-    static DateTime Now => TimeHelp.Now;
 
     /// <summary>Starts a classic game (mode 3 must be selected and the brick pool prepared).</summary>
     public void Begin()
@@ -49,10 +47,7 @@ public sealed class DragMove : FieldController
     /// <summary>Restart: a new game on the same field.</summary>
     public void Reset()
     {
-        ResetBigBan();
-        StopShootBall();
-        PaddleHome();
-        BallMgr.DestroyAllBall();
+        ClearPlay();
         BallMgr.ResetLevel();
         NewBall("");
         cubeDelCount = 0;
@@ -64,25 +59,14 @@ public sealed class DragMove : FieldController
     /// <summary>Revive: one new ball and the bottom quarter cleared; score, difficulty and speed kept.</summary>
     public void FuHuo()
     {
-        ResetBigBan();
-        StopShootBall();
-        PaddleHome();
-        BallMgr.DestroyAllBall();
+        ClearPlay();
         NewBall("");
         ClearBottomZone();
         gamebegin = true;
     }
 
     /// <summary>Leaves the mode: no balls, no bricks, no powers.</summary>
-    public new void Destroy()
-    {
-        gamebegin = false;
-        BallMgr.DestroyAllBall();
-        BallMgr.ResetLevel();
-        ResetBigBan();
-        StopShootBall();
-        ClearCube();
-    }
+    public new void Destroy() => LeaveField();
 
     public void GameDone(bool isWin, int _reachSpeed, int _maxBallOneTime, int _maxSmallBallOneTime, bool cubePress)
     {
@@ -119,17 +103,7 @@ public sealed class DragMove : FieldController
 
     protected override void ShowBigBanSec(string? sec) => ShowingMainView?.UpdateBigBanInfo(sec);
 
-    protected override void Update()
-    {
-        if (!gamebegin)
-        {
-            UpdateAddCubeTime = Now;
-            return;
-        }
-        if (StopWhenNoBall()) return;
-        DragPaddle();
-        CheckRows();
-    }
+    protected override void UpdateRunning() => CheckRows();
 
     /// <summary>
     /// Adds rows when due. The clock read is the seconds field of the time since the last

@@ -27,7 +27,6 @@ public sealed class DragMoveCG : FieldController
     public int totalSec;
     public int fuhuoCount;
     public DateTime autoTestBeginTime;
-    public DateTime UpdateAddCubeTime;
 
     float wr = 1, hr = 1;
     int shownSec = -1;
@@ -35,7 +34,6 @@ public sealed class DragMoveCG : FieldController
     public DragMoveCG() => cubeRow = 13;
 
     static MainViewData Record => DataOpera.Instance.mainViewData;
-    static DateTime Now => TimeHelp.Now;
 
     /// <summary>Starts the level in the record's <c>curSelectLevel</c> (mode 11 must be selected and the brick pool prepared).</summary>
     public void Begin()
@@ -61,10 +59,7 @@ public sealed class DragMoveCG : FieldController
     public void Reset()
     {
         autoTestBeginTime = Now;
-        ResetBigBan();
-        StopShootBall();
-        PaddleHome();
-        BallMgr.DestroyAllBall();
+        ClearPlay();
         NewBall("");
         CreateCubeGrid();
         StartRun();
@@ -75,10 +70,7 @@ public sealed class DragMoveCG : FieldController
     /// <summary>Revive: one new ball and the bottom zone cleared; the seconds played so far stay in <see cref="totalSec"/>.</summary>
     public void FuHuo()
     {
-        ResetBigBan();
-        StopShootBall();
-        PaddleHome();
-        BallMgr.DestroyAllBall();
+        ClearPlay();
         NewBall("");
         ClearBottomZone();
         StartRun();
@@ -90,12 +82,7 @@ public sealed class DragMoveCG : FieldController
     /// <summary>Leaves the mode: no balls, bricks, bars or powers; the ball speed back to the record's start.</summary>
     public new void Destroy()
     {
-        gamebegin = false;
-        BallMgr.DestroyAllBall();
-        BallMgr.ResetLevel();
-        ResetBigBan();
-        StopShootBall();
-        ClearCube();
+        LeaveField();
         ClearBan();
     }
 
@@ -132,15 +119,8 @@ public sealed class DragMoveCG : FieldController
 
     protected override void ShowBigBanSec(string? sec) => ShowingMainView?.UpdateBigBanCGInfo(sec);
 
-    protected override void Update()
+    protected override void UpdateRunning()
     {
-        if (!gamebegin)
-        {
-            UpdateAddCubeTime = Now;
-            return;
-        }
-        if (StopWhenNoBall()) return;
-        DragPaddle();
         UpdateTime();
         if (StartUp.DragMoveCGLongReset && (Now - autoTestBeginTime).Seconds > 30) Reset();
     }

@@ -95,6 +95,47 @@ public abstract class FieldController : Behaviour
         _onShootDone = StopShootBall;
     }
 
+    /// <summary>Wall-clock time of the last row check (classic) or of the last frame before a run began.</summary>
+    public DateTime UpdateAddCubeTime;
+
+    protected static DateTime Now => TimeHelp.Now;
+
+    /// <summary>Every frame: the paddle follows the finger while a game runs, then the mode's own work.</summary>
+    protected override void Update()
+    {
+        if (!gamebegin)
+        {
+            UpdateAddCubeTime = Now;
+            return;
+        }
+        if (StopWhenNoBall()) return;
+        DragPaddle();
+        UpdateRunning();
+    }
+
+    /// <summary>The mode's per-frame work while its game runs (rows, clock).</summary>
+    protected abstract void UpdateRunning();
+
+    /// <summary>What a restart and a revive share: no powers, the paddle home, no balls.</summary>
+    protected void ClearPlay()
+    {
+        ResetBigBan();
+        StopShootBall();
+        PaddleHome();
+        BallMgr.DestroyAllBall();
+    }
+
+    /// <summary>Leaving the mode: no balls, no bricks, no powers; the ball speed back to its start.</summary>
+    protected void LeaveField()
+    {
+        gamebegin = false;
+        BallMgr.DestroyAllBall();
+        BallMgr.ResetLevel();
+        ResetBigBan();
+        StopShootBall();
+        ClearCube();
+    }
+
     /// <summary>Backstop for a field left running with no ordinary ball: it stops, once.</summary>
     protected bool StopWhenNoBall()
     {
