@@ -25,8 +25,8 @@ public class ClassicFieldBench
     const int FramesPerOp = 60;
     const float Dt = 1f / 60;
 
+    BenchWorld _bench = null!;
     World _world = null!;
-    string _dataDir = "";
 
     [IterationSetup(Target = nameof(Play))]
     public void SetupPlay() => Build(liftBricks: false);
@@ -36,20 +36,8 @@ public class ClassicFieldBench
 
     void Build(bool liftBricks)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "tolvane-bench", Guid.NewGuid().ToString("N"));
-        _world = new World(new WorldServices
-        {
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-            Clock = new ManualClock(new DateTime(2025, 3, 14, 14, 3, 7)),
-            Random = new SeededRandom(11),
-            Paths = new AppPaths(_dataDir + "/files", _dataDir + "/cache", StreamingAssets()),
-        });
-        StartUp.EnableLogToFile = false;
-        StartUp.EnableDebugLog = false;
-        FlyTip.Show = static _ => { };
-        DataOpera.Instance = null!;
-        BallMgr.Clear();
+        _bench = new BenchWorld(seed: 11);
+        _world = _bench.World;
         MainScene.Build(_world, MainScene.FrameTemplate, MainScene.FieldTemplate);
         var field = ClassicGame.Start()!;
         field.Difficulty = 45;
@@ -69,17 +57,6 @@ public class ClassicFieldBench
         foreach (var cube in field.cubeList) cube.Transform.LocalPosition += new Vector3(0, dy, 0);
     }
 
-    /// <summary>The bundles of the ordinary build: beside the program or in a folder above it (the runner's rebuild).</summary>
-    internal static string StreamingAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "StreamingAssets");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("no StreamingAssets above " + AppContext.BaseDirectory + "; build the bench once first");
-    }
-
     void Frame() => _world.Frame(Dt, default);
 
     [Benchmark(OperationsPerInvoke = FramesPerOp)]
@@ -95,11 +72,5 @@ public class ClassicFieldBench
     }
 
     [IterationCleanup]
-    public void Cleanup()
-    {
-        _world.Dispose();
-        BallMgr.Clear();
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => _bench.Dispose();
 }

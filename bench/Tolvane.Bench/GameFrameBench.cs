@@ -20,26 +20,15 @@ namespace Tolvane.Bench;
 public class GameFrameBench
 {
     const int FramesPerOp = 60;
+    BenchWorld _bench = null!;
     World _world = null!;
     readonly DiscardingSurface _surface = new(1080, 1920);
-    string _dataDir = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "tolvane-bench", Guid.NewGuid().ToString("N"));
-        _world = new World(new WorldServices
-        {
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-            Clock = new ManualClock(new DateTime(2025, 3, 14, 14, 3, 7)),
-            Random = new SeededRandom(5),
-            Paths = new AppPaths(_dataDir + "/files", _dataDir + "/cache", ClassicFieldBench.StreamingAssets()),
-        });
-        StartUp.EnableLogToFile = false;
-        FlyTip.Show = static _ => { };
-        DataOpera.Instance = null!;
-        BallMgr.Clear();
+        _bench = new BenchWorld(seed: 5);
+        _world = _bench.World;
         MainScene.Build(_world);
         for (int i = 0; i < 600 && !(ViewManager.Instance?.IsShowing(TagForView.MainView) ?? false); i++)
         {
@@ -70,13 +59,7 @@ public class GameFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _world.Dispose();
-        BallMgr.Clear();
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => _bench.Dispose();
 
     sealed class DiscardingSurface(int width, int height) : IRenderer
     {

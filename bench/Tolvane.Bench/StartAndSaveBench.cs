@@ -16,23 +16,7 @@ namespace Tolvane.Bench;
 [MemoryDiagnoser]
 public class StartAndSaveBench
 {
-    string _dataDir = "";
-    World? _world;
-
-    World NewWorld()
-    {
-        _dataDir = Path.Combine(Path.GetTempPath(), "tolvane-bench", Guid.NewGuid().ToString("N"));
-        StartUp.EnableLogToFile = false;
-        FlyTip.Show = static _ => { };
-        DataOpera.Instance = null!;
-        BallMgr.Clear();
-        return new World(new WorldServices
-        {
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-            Paths = new AppPaths(_dataDir + "/files", _dataDir + "/cache", ClassicFieldBench.StreamingAssets()),
-        });
-    }
+    BenchWorld? _bench;
 
     [IterationCleanup(Target = nameof(StartToMainScreen))]
     public void CleanupStart() => Cleanup();
@@ -40,13 +24,14 @@ public class StartAndSaveBench
     [Benchmark]
     public int StartToMainScreen()
     {
-        _world = NewWorld();
-        MainScene.Build(_world);
+        _bench = new BenchWorld(seed: 1);
+        var world = _bench.World;
+        MainScene.Build(world);
         int frames = 0;
         while (!(ViewManager.Instance?.IsShowing(TagForView.MainView) ?? false))
         {
             if (++frames > 10_000) throw new InvalidOperationException("the main screen did not open");
-            _world.Frame(1f / 60, default);
+            world.Frame(1f / 60, default);
             if (frames > 2) Thread.Yield(); // the store page is read on another thread
         }
         return frames;
@@ -55,7 +40,7 @@ public class StartAndSaveBench
     [GlobalSetup(Target = nameof(SavePlayProgress))]
     public void SetupSave()
     {
-        _world = NewWorld();
+        _bench = new BenchWorld(seed: 1);
         _ = DataOpera.Instance.mainViewData;
     }
 
@@ -67,10 +52,7 @@ public class StartAndSaveBench
 
     void Cleanup()
     {
-        _world?.Dispose();
-        _world = null;
-        DataOpera.Instance = null!;
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
+        _bench?.Dispose();
+        _bench = null;
     }
 }
