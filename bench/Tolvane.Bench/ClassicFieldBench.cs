@@ -1,10 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tolvane.Engine;
-using Tolvane.Game.data;
 using Tolvane.Game.frame;
 using Tolvane.Game.play;
-using Tolvane.Game.support;
 
 namespace Tolvane.Bench;
 

@@ -2,10 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
-using Tolvane.Game.data;
 using Tolvane.Game.frame;
 using Tolvane.Game.play;
-using Tolvane.Game.support;
 using Tolvane.Game.views;
 
 namespace Tolvane.Bench;

@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tolvane.Engine;
 using Tolvane.Game.data;
 using Tolvane.Game.frame;
-using Tolvane.Game.play;
-using Tolvane.Game.support;
 using Tolvane.Game.views;
 
 namespace Tolvane.Bench;
