@@ -1,5 +1,6 @@
 using Tolvane.StoreSdk.Achievements;
 using Tolvane.StoreSdk.Adverts;
+using Tolvane.StoreSdk.Community;
 using Tolvane.StoreSdk.Update;
 
 namespace Tolvane.StoreSdk;
@@ -24,4 +25,7 @@ public static class StoreServices
 
     /// <summary>The achievement service; the local store's until something else is installed.</summary>
     public static IStoreAchievements Achievements { get; set; } = new LocalStoreAchievements();
+
+    /// <summary>The community's posts and pages; the local store's until something else is installed.</summary>
+    public static IStoreMoments Moments { get; set; } = new LocalStoreMoments();
 }
