@@ -115,14 +115,11 @@ static class LevelPictures
 
     static SKColor Lighter(SKColor c) => new((byte)(c.Red + (255 - c.Red) / 3), (byte)(c.Green + (255 - c.Green) / 3), (byte)(c.Blue + (255 - c.Blue) / 3));
 
-    /// <summary>Sky at the top to a deep blue at the bottom, with faint bubbles; stretched over the whole card.</summary>
+    /// <summary>Sky at the top to a deep blue at the bottom; stretched over the whole card.</summary>
     static void DrawCardBackground(SKCanvas canvas)
     {
-        using (var sky = Ink.Vertical(0, 256, new SKColor(0x5C, 0xC8, 0xFF), new SKColor(0x2F, 0x7E, 0xE0), new SKColor(0x27, 0x3C, 0x9E)))
-            canvas.DrawRect(0, 0, 64, 256, sky);
-        using var bubble = Ink.Solid(SKColors.White.WithAlpha(26));
-        (float X, float Y, float R)[] bubbles = [(12, 30, 6), (48, 62, 4), (22, 120, 5), (52, 170, 7), (10, 214, 4), (40, 238, 3)];
-        foreach (var (x, y, r) in bubbles) canvas.DrawCircle(x, y, r, bubble);
+        using var sky = Ink.Vertical(0, 256, new SKColor(0x5C, 0xC8, 0xFF), new SKColor(0x2F, 0x7E, 0xE0), new SKColor(0x27, 0x3C, 0x9E));
+        canvas.DrawRect(0, 0, 64, 256, sky);
     }
 
     /// <summary>A head and shoulders on a light disc: the card's avatar while the player's own is missing.</summary>

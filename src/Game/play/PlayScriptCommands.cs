@@ -5,7 +5,7 @@ namespace Tolvane.Game.play;
 
 /// <summary>
 /// Script commands for playing without the main screen: "classic" starts a classic game,
-/// "level N" starts level N, "power ball|big|shoot" sets off a brick power on the running classic field.
+/// "level N" starts level N, "power ball|big|shoot" sets off a brick power on the running classic or level field.
 /// </summary>
 public static class PlayScriptCommands
 {
@@ -52,8 +52,8 @@ public static class PlayScriptCommands
 
     static IEnumerable<bool> PowerSteps(ScriptContext ctx, string power)
     {
-        var field = ClassicGame.Field;
-        if (field is not { gamebegin: true }) ctx.Fail("power: no classic game is running");
+        FieldController? field = ClassicGame.Field is { gamebegin: true } classic ? classic : LevelGame.Field;
+        if (field is not { gamebegin: true }) ctx.Fail("power: no classic game or level is running");
         else if (power == "ball") field.NewBall("");
         else if (power == "big") field.BigBan(false);
         else field.ShootBall();

@@ -12,6 +12,18 @@ public static class CommonTool
 {
     /// <summary>The signed-in player's cloud object id; empty until login has run.</summary>
     public static string objectId = "";
+    public static string nickname = "";
+    /// <summary>The address of the player's avatar picture.</summary>
+    public static string avatar = "";
+    /// <summary>The store profile's name, shown on share cards.</summary>
+    public static string name = "";
+    public static string recordUnionid = "";
+
+    public static string ObjectId => objectId;
+    public static string Nickname => nickname;
+    public static string Avatar => avatar;
+    public static string Name { get => name; set => name = value; }
+    public static string RecordUnionid { get => recordUnionid; set => recordUnionid = value; }
 
     public static string GetChineseNum(int num) => StringHelp.GetChineseNum(num);
 

@@ -45,7 +45,12 @@ public sealed class MomentPostPage : CommunityPage
             Picture.Color = Color.FromHex("DDE1E7");
             StoreUi.Label(picture, "missing", "图片无法读取", 44, Vector2.Zero, PictureBox, color: StoreUi.Grey);
         }
-        else picture.GetComponent<UIRect>()!.SizeDelta = Fit(Picture.Texture, PictureBox);
+        else
+        {
+            var size = Fit(Picture.Texture, PictureBox);
+            picture.GetComponent<UIRect>()!.SizeDelta = size;
+            frame.GetComponent<UIRect>()!.SizeDelta = size + new Vector2(24, 24);
+        }
 
         StoreUi.Label(Body, "text_hint", "说点什么…", 38, new Vector2(0, -300), new Vector2(900, 60), TextAnchor.MiddleLeft, StoreUi.Grey);
         Text = Line(Body, new Vector2(0, -420), new Vector2(900, 160), "写下这一刻的想法", text);
