@@ -26,22 +26,23 @@ public sealed class LocalStoreMoments : IStoreMoments
     public void SetCallback(Action<int, string> handler) => _handler = handler;
     public void SetDefaultOrientation(MomentOrientation orientation) => Orientation = orientation;
 
-    public void Publish(MomentOrientation orientation, IReadOnlyList<string> imagePaths, string text)
-    {
-        var images = imagePaths.ToList();
-        ShowPostPage(images, text);
-    }
+    public void Publish(MomentOrientation orientation, IReadOnlyList<string> imagePaths, string text) =>
+        ShowPostPage(imagePaths.ToList(), text, fresh: true);
 
-    void ShowPostPage(List<string> images, string text)
+    /// <summary>The post page; coming back to it from the list is the same page to the game, so it is not told again.</summary>
+    void ShowPostPage(List<string> images, string text, bool fresh)
     {
-        OpenPage<MomentPostPage>("MomentPostPage", page => page.Fill(images.Count > 0 ? images[0] : null, text,
+        Action<MomentPostPage> fill = page => page.Fill(images.Count > 0 ? images[0] : null, text,
             publish: written => PublishNow(images, written),
             cancel: () =>
             {
                 Notify(MomentCode.PublishCancel, "cancelled");
                 ClosePage();
             },
-            showPosts: () => ShowMyPosts(back: () => ShowPostPage(images, text))));
+            // What was written so far comes back with the page.
+            showPosts: () => ShowMyPosts(back: () => ShowPostPage(images, page.Text.Text, fresh: false)));
+        if (fresh) OpenPage("MomentPostPage", fill);
+        else ReplacePage("MomentPostPage", fill);
     }
 
     void PublishNow(List<string> images, string text)
