@@ -23,7 +23,8 @@ public sealed class DragMoveCG : FieldController
     public SceneObject? BrickSan, banH;
     public readonly List<SceneObject> banList = new();
     public float cfgBrickSize;
-    public DateTime BeginDragMoveCGTime;
+    /// <summary>Play time (<see cref="FieldController.PlaySeconds"/>) at the start of the current run.</summary>
+    public double BeginDragMoveCGTime;
     public int totalSec;
     public int fuhuoCount;
     public DateTime autoTestBeginTime;
@@ -38,7 +39,8 @@ public sealed class DragMoveCG : FieldController
     /// <summary>Starts the level in the record's <c>curSelectLevel</c> (mode 11 must be selected and the brick pool prepared).</summary>
     public void Begin()
     {
-        autoTestBeginTime = UpdateAddCubeTime = Now;
+        autoTestBeginTime = Now;
+        UpdateAddCubeTime = PlaySeconds;
         ReadScreen();
         bigBanIng = false;
         bigBanSec = shootBallSec = int.MaxValue;
@@ -60,8 +62,9 @@ public sealed class DragMoveCG : FieldController
     {
         autoTestBeginTime = Now;
         ClearPlay();
-        NewBall("");
+        // The layout first: the ball takes the size of the level it serves into.
         CreateCubeGrid();
+        NewBall("");
         StartRun();
         totalSec = 0;
         fuhuoCount = 0;
@@ -92,7 +95,7 @@ public sealed class DragMoveCG : FieldController
         StopShootBall();
         if (isWin) ClearBan();
         if (ShowingMainView is not { } main) return;
-        TimeSpan span = Now - BeginDragMoveCGTime;
+        TimeSpan span = TimeSpan.FromSeconds(PlaySeconds - BeginDragMoveCGTime);
         totalSec += (int)span.TotalSeconds;
         LogHelp.xLog("span.Seconds = " + span.Seconds + ", TotalSeconds=" + (int)span.TotalSeconds + ",ToString=" + span);
         main.GameDoneCG(isWin, totalSec, fuhuoCount);
@@ -106,6 +109,7 @@ public sealed class DragMoveCG : FieldController
         int index = IndexOfCube(cubeName);
         if (index < 0) return;
         cubeList.RemoveAt(index);
+        NoteBrickHit();
         if (cubeList.Count == 0) Win();
     }
 
@@ -133,8 +137,8 @@ public sealed class DragMoveCG : FieldController
 
     void StartRun()
     {
-        gamebegin = true;
-        BeginDragMoveCGTime = Now;
+        BeginRun();
+        BeginDragMoveCGTime = PlaySeconds;
         shownSec = -1;
     }
 
@@ -142,7 +146,7 @@ public sealed class DragMoveCG : FieldController
     void UpdateTime()
     {
         if (ShowingMainView is not { } main) return;
-        int sec = totalSec + (int)(Now - BeginDragMoveCGTime).TotalSeconds;
+        int sec = totalSec + (int)(PlaySeconds - BeginDragMoveCGTime);
         if (sec == shownSec) return;
         shownSec = sec;
         main.UpdateTimeInfoCG(sec);
