@@ -37,7 +37,10 @@ public sealed class DragMoveCG : FieldController
     static MainViewData Record => DataOpera.Instance.mainViewData;
 
     /// <summary>Starts the level in the record's <c>curSelectLevel</c> (mode 11 must be selected and the brick pool prepared).</summary>
-    public void Begin()
+    public void Begin() => Begin(null);
+
+    /// <summary>Starts a level on the given layout text instead of the record's level file (the layout check plays unpacked layouts).</summary>
+    public void Begin(string? layoutText)
     {
         autoTestBeginTime = Now;
         UpdateAddCubeTime = PlaySeconds;
@@ -45,7 +48,7 @@ public sealed class DragMoveCG : FieldController
         bigBanIng = false;
         bigBanSec = shootBallSec = int.MaxValue;
         FitCameraAndWalls();
-        CreateCubeGrid();
+        CreateCubeGrid(layoutText);
         PlacePaddle();
         FindBallTemplate();
         BallMgr.DestroyAllBall();
@@ -152,7 +155,8 @@ public sealed class DragMoveCG : FieldController
         main.UpdateTimeInfoCG(sec);
     }
 
-    void CreateCubeGrid()
+    /// <summary>Builds the record's level, or <paramref name="layoutText"/> when given.</summary>
+    void CreateCubeGrid(string? layoutText = null)
     {
         ClearCube();
         ClearBan();
@@ -164,7 +168,8 @@ public sealed class DragMoveCG : FieldController
         int level = Record.curSelectLevel;
         LogHelp.xLog("curSelectLevel= " + level);
         if (StartUp.DragMoveCGUseFirstLevel) level = 1;
-        LoadCGcfg(LayoutName(level), Build);
+        if (layoutText != null) Build(new TextAsset(LayoutName(level), System.Text.Encoding.UTF8.GetBytes(layoutText)));
+        else LoadCGcfg(LayoutName(level), Build);
         ReSetScale(cubeRow, cfgBrickSize);
     }
 

@@ -111,6 +111,9 @@ public abstract class FieldController : Behaviour
     /// <summary>Paddle speed under the arrow keys and A / D, in screen widths per second.</summary>
     public const float KeyPaddleSpeed = 1.2f;
 
+    /// <summary>Off while the layout check judges a layout by pure reflection alone.</summary>
+    public bool stallBreaker = true;
+
     double _lastHitSeconds;
 
     protected static DateTime Now => TimeHelp.Now;
@@ -148,13 +151,13 @@ public abstract class FieldController : Behaviour
     /// </summary>
     public Vector3 PaddleBounce(Vector3 direction)
     {
-        if (!gamebegin || PlaySeconds - _lastHitSeconds < StallSeconds) return direction;
+        if (!stallBreaker || !gamebegin || PlaySeconds - _lastHitSeconds < StallSeconds) return direction;
         _lastHitSeconds = PlaySeconds;
         float degrees = World.Random.Range(StallTurnMin, StallTurnMax) * (World.Random.Range(0, 2) == 0 ? -1 : 1);
         Vector3 turned = Turn(direction, degrees);
-        // Never flatter than the ball's own guard allows: turn the other way instead.
-        if (MathF.Abs(turned.Y) < 0.2f * turned.Length()) turned = Turn(direction, -degrees);
-        LogHelp.xLog("stall: no brick hit for " + StallSeconds + " s, the paddle turns the ball by " + degrees.ToString("0.0") + " degrees");
+        // A flat ball is turned towards the vertical, never flatter: a shallow path is a stall of its own.
+        if (MathF.Abs(turned.Y) < MathF.Abs(direction.Y)) turned = Turn(direction, -degrees);
+        LogHelp.xLog("stall: no brick hit for " + StallSeconds + " s, the paddle turns the ball from " + direction + " to " + turned);
         return turned;
     }
 
