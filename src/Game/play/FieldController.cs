@@ -126,6 +126,8 @@ public abstract class FieldController : Behaviour
             UpdateAddCubeTime = PlaySeconds;
             return;
         }
+        // A paused frame (time scale 0) plays nothing: no drag, no row, no clock.
+        if (World.Time.FrameDelta <= 0) return;
         PlaySeconds += World.Time.FrameDelta;
         if (StopWhenNoBall()) return;
         DragPaddle();
