@@ -26,7 +26,7 @@ public sealed class VerificationPage : Behaviour
     public const int StartAge = 20;
     public const int OldestAge = 100;
 
-    static readonly Vector2 CardSize = new(900, 1200);
+    static readonly Vector2 CardSize = new(900, 1120);
     static readonly int[] Steps = [-10, -1, 1, 10];
 
     Action<VerificationChoice, int> _onDone = null!;
@@ -50,10 +50,10 @@ public sealed class VerificationPage : Behaviour
 
     void Build(SceneObject card, bool offerSwitchAccount)
     {
-        Label(card, "title", Title, 60, new Vector2(0, 510), new Vector2(820, 90), Ink);
-        Label(card, "info", "根据国家防沉迷规定，进入游戏前需完成实名认证。\n请选择你的出生年份：", 40, new Vector2(0, 360), new Vector2(800, 150), Ink);
+        Label(card, "title", Title, 60, new Vector2(0, 470), new Vector2(820, 90), Ink);
+        Label(card, "info", "根据国家防沉迷规定，\n进入游戏前需要完成实名认证。\n请选择你的出生年份：", 40, new Vector2(0, 320), new Vector2(800, 170), Ink);
 
-        var year = Add(card, "year", new Vector2(0, 160), new Vector2(800, 140));
+        var year = Add(card, "year", new Vector2(0, 130), new Vector2(800, 140));
         year.AddComponent<UIImage>().Color = Row;
         _yearLabel = Label(year, "value", "", 60, Vector2.Zero, new Vector2(280, 120), Ink);
         for (int i = 0; i < Steps.Length; i++)
@@ -63,15 +63,15 @@ public sealed class VerificationPage : Behaviour
             Button(year, "btn_" + (step < 0 ? "minus" : "plus") + Math.Abs(step), (step < 0 ? "−" : "+") + Math.Abs(step),
                 new Vector2(x, 0), new Vector2(110, 100), Quiet, Ink, () => SetYear(BirthYear + step));
         }
-        _ageLabel = Label(card, "age", "", 38, new Vector2(0, 40), new Vector2(800, 60), Faint);
-        Label(card, "rule", MinorPlayTime.RuleText, 34, new Vector2(0, -60), new Vector2(820, 60), Faint);
+        _ageLabel = Label(card, "age", "", 38, new Vector2(0, 20), new Vector2(800, 60), Faint);
+        Label(card, "rule", MinorPlayTime.RuleText, 34, new Vector2(0, -70), new Vector2(820, 60), Faint);
 
-        SubmitButton = Button(card, "btn_submit", SubmitLabel, new Vector2(0, -230), new Vector2(600, 120), Accent, Color.White,
+        SubmitButton = Button(card, "btn_submit", SubmitLabel, new Vector2(0, -220), new Vector2(600, 120), Accent, Color.White,
             () => Finish(VerificationChoice.Verified));
         if (offerSwitchAccount)
-            SwitchAccountButton = Button(card, "btn_switch", SwitchAccountLabel, new Vector2(-200, -440), new Vector2(340, 110), Quiet, Ink,
+            SwitchAccountButton = Button(card, "btn_switch", SwitchAccountLabel, new Vector2(-200, -410), new Vector2(340, 110), Quiet, Ink,
                 () => Finish(VerificationChoice.SwitchAccount));
-        CloseButton = Button(card, "btn_close", CloseLabel, new Vector2(offerSwitchAccount ? 200 : 0, -440), new Vector2(340, 110), Quiet, Ink,
+        CloseButton = Button(card, "btn_close", CloseLabel, new Vector2(offerSwitchAccount ? 200 : 0, -410), new Vector2(340, 110), Quiet, Ink,
             () => Finish(VerificationChoice.Close));
         SetYear(_thisYear - StartAge);
     }

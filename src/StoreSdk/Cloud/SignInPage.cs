@@ -24,10 +24,11 @@ public sealed class SignInPage : Behaviour
     public const string NeedNameHint = "请先输入新账号的名字";
     /// <summary>Remembered accounts shown, newest first.</summary>
     public const int ShownAccounts = 4;
+    static readonly Color Warning = Color.FromHex("E0524A");
 
-    static readonly Vector2 CardSize = new(900, 1340);
+    public const string TypingHint = "输入字母或数字作为名字，按 Enter 即可登录";
     static readonly Vector2 RowSize = new(780, 130);
-    const float FirstRowY = 270, RowStep = 150;
+    const float CardWidth = 900, HeaderHeight = 320, FooterHeight = 330, RowStep = 150;
 
     readonly List<(UIImage Fill, StoreAccount? Account)> _rows = new();
     IReadOnlyList<StoreAccount> _accounts = [];
@@ -51,43 +52,47 @@ public sealed class SignInPage : Behaviour
     internal static SignInPage Open(World world, IReadOnlyList<StoreAccount> accounts,
         Action<StoreAccount?> onDone, Func<string, StoreAccount> makeAccount)
     {
-        StorePageParts.Open<SignInPage>(world, ObjectName, CardSize, out var page, out var card);
+        int shown = Math.Min(accounts.Count, ShownAccounts);
+        // The card grows with the rows: a header, one row per account and the new-account row, the buttons.
+        float height = HeaderHeight + (shown + 1) * RowStep + FooterHeight;
+        StorePageParts.Open<SignInPage>(world, ObjectName, new Vector2(CardWidth, height), out var page, out var card);
         page._accounts = accounts;
         page._onDone = onDone;
         page._makeAccount = makeAccount;
-        page.Build(card);
+        page.Build(card, shown, height / 2);
         return page;
     }
 
-    void Build(SceneObject card)
+    void Build(SceneObject card, int shown, float top)
     {
-        Label(card, "title", Title, 60, new Vector2(0, 570), new Vector2(820, 90), Ink);
-        Label(card, "subtitle", "Tolvane 申请使用你的商店账号（昵称、头像）登录", 36, new Vector2(0, 480), new Vector2(820, 60), Faint);
-        Label(card, "choose", "选择账号", 40, new Vector2(0, 380), new Vector2(780, 60), Ink, TextAnchor.MiddleLeft);
+        Label(card, "title", Title, 60, new Vector2(0, top - 90), new Vector2(820, 90), Ink);
+        Label(card, "subtitle", "Tolvane 申请使用你的商店账号（昵称、头像）登录", 36, new Vector2(0, top - 175), new Vector2(820, 60), Faint);
+        Label(card, "choose", shown > 0 ? "选择账号" : "新建一个商店账号", 40, new Vector2(0, top - 265), new Vector2(780, 60), Ink, TextAnchor.MiddleLeft);
 
-        int shown = Math.Min(_accounts.Count, ShownAccounts);
+        float firstRowY = top - HeaderHeight - RowStep / 2;
         for (int i = 0; i < shown; i++)
         {
-            var row = AddRow(card, i, _accounts[i]);
+            var row = AddRow(card, i, _accounts[i], firstRowY);
             var face = Add(row, "avatar", new Vector2(-RowSize.X / 2 + 75, 0), new Vector2(96, 96)).AddComponent<UIRawImage>();
             face.Texture = new Texture(AvatarPicture.Draw(_accounts[i].unionId), "avatar");
             face.RaycastTarget = false;
             Label(row, "name", _accounts[i].name, 46, new Vector2(70, 0), new Vector2(RowSize.X - 200, 80), Ink, TextAnchor.MiddleLeft);
         }
-        var newRow = AddRow(card, shown, null);
+        var newRow = AddRow(card, shown, null, firstRowY);
         Label(newRow, "plus", "＋", 60, new Vector2(-RowSize.X / 2 + 75, 0), new Vector2(96, 96), Accent);
         Label(newRow, "caption", "新账号", 40, new Vector2(-RowSize.X / 2 + 210, 0), new Vector2(140, 80), Faint, TextAnchor.MiddleLeft);
         _nameLabel = Label(newRow, "name", "", 46, new Vector2(110, 0), new Vector2(RowSize.X - 360, 80), Ink, TextAnchor.MiddleLeft);
 
-        _hint = Label(card, "hint", "", 38, new Vector2(0, -440), new Vector2(820, 60), Color.FromHex("E0524A"));
-        CancelButton = Button(card, "btn_cancel", CancelLabel, new Vector2(-200, -560), new Vector2(340, 120), Quiet, Ink, Cancel);
-        AuthoriseButton = Button(card, "btn_authorise", AuthoriseLabel, new Vector2(200, -560), new Vector2(340, 120), Accent, Color.White, Authorise);
+        float bottom = -top;
+        _hint = Label(card, "hint", "", 36, new Vector2(0, bottom + 250), new Vector2(820, 60), Faint);
+        CancelButton = Button(card, "btn_cancel", CancelLabel, new Vector2(-200, bottom + 120), new Vector2(340, 120), Quiet, Ink, Cancel);
+        AuthoriseButton = Button(card, "btn_authorise", AuthoriseLabel, new Vector2(200, bottom + 120), new Vector2(340, 120), Accent, Color.White, Authorise);
         Pick(shown > 0 ? 0 : NewRow);
     }
 
-    SceneObject AddRow(SceneObject card, int index, StoreAccount? account)
+    SceneObject AddRow(SceneObject card, int index, StoreAccount? account, float firstRowY)
     {
-        var row = Add(card, "row_" + index, new Vector2(0, FirstRowY - index * RowStep), RowSize);
+        var row = Add(card, "row_" + index, new Vector2(0, firstRowY - index * RowStep), RowSize);
         var fill = row.AddComponent<UIImage>();
         row.AddComponent<UIButton>().Clicked += () => Pick(index);
         _rows.Add((fill, account));
@@ -99,7 +104,7 @@ public sealed class SignInPage : Behaviour
         if (row < 0 || row >= _rows.Count) return;
         _picked = row;
         for (int i = 0; i < _rows.Count; i++) _rows[i].Fill.Color = i == row ? RowPicked : Row;
-        _hint.Text = "";
+        Hint(row == NewRow ? TypingHint : "", Faint);
         ShowName();
     }
 
@@ -131,8 +136,14 @@ public sealed class SignInPage : Behaviour
         for (var k = Key.D0; k <= Key.D9; k++)
             if (input.IsKeyPressed(k)) changed |= Type((char)('0' + (k - Key.D0)));
         if (!changed) return;
-        _hint.Text = "";
+        Hint(TypingHint, Faint);
         ShowName();
+    }
+
+    void Hint(string text, Color color)
+    {
+        _hint.Text = text;
+        _hint.Color = color;
     }
 
     bool Type(char c)
@@ -150,7 +161,7 @@ public sealed class SignInPage : Behaviour
         {
             if (_typed.Length == 0)
             {
-                _hint.Text = NeedNameHint;
+                Hint(NeedNameHint, Warning);
                 return;
             }
             account = _makeAccount(_typed);

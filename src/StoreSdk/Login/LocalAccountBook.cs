@@ -11,6 +11,7 @@ public sealed class StoreAccount
     /// <summary>The account's user at the cloud account service.</summary>
     public string objectId { get; set; } = "";
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public StoreProfile Profile => new(name, unionId, openId);
 }
 
