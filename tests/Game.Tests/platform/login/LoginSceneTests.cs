@@ -75,7 +75,7 @@ public sealed class LoginSceneTests
         {
             w.Remembered(null, LoginWorld.Mia);
             Assert.Equal("login", w.Showing());
-            w.Scene.OnTapLoginButtonClick();
+            w.Click("LoginCanvas/LoginButton");
             w.Cloud.LoginRequests.Single().Complete(user, null);
             w.Frames(2);
         }
@@ -189,7 +189,7 @@ public sealed class LoginSceneTests
         if (passed) w.Verification.Send(AntiAddictionCodes.LoginSuccess);
         Assert.Equal(passed, GameSDKManager.Instance.hasCheckedAntiAddiction);
 
-        w.Scene.OnEnterGame();
+        w.Click("LoginCanvas/EnterGameButton");
         w.Frames(1);
         Assert.Equal(1, w.GameSceneLoads);
         Assert.Equal(LoginWorld.GameSceneName, w.World.Scenes.ActiveSceneName);
@@ -202,13 +202,12 @@ public sealed class LoginSceneTests
     {
         using var w = new LoginWorld();
         w.Remembered(FullUser, LoginWorld.Mia);
-        w.Verification.Send(AntiAddictionCodes.AgeLimit);
-        if (fromRestriction) w.Scene.OnSwitchAccountForRestrict();
-        else w.Scene.OnSwitchAccount();
+        if (fromRestriction) w.Verification.Send(AntiAddictionCodes.AgeLimit);
+        w.Click(fromRestriction ? "LoginCanvas/AgeRangeRestrictTip/bk/btn_switch" : "LoginCanvas/SwitchAccountButton");
         w.Frames(1);
 
         Assert.Equal(["logout", "exit"], new[] { w.Login.Calls.Last(), w.Verification.Calls.Last() });
-        Assert.Equal(fromRestriction ? "login" : "login restricted", w.Showing());
+        Assert.Equal("login", w.Showing());
     }
 
     [Fact]

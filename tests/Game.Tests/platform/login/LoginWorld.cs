@@ -1,4 +1,7 @@
+using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
+using Tolvane.Engine.UI;
 using Tolvane.Game.platform;
 using Tolvane.Game.support;
 using Tolvane.StoreSdk;
@@ -49,6 +52,8 @@ public sealed class LoginWorld : IDisposable
 
     public void Frames(int n = 1) => Game.Frames(n);
 
+    public void Click(string path) => Game.Click(World.Find(path) ?? throw new InvalidOperationException("nothing active at " + path));
+
     /// <summary>Which of the scene's panels and buttons show.</summary>
     public string Showing()
     {
@@ -86,5 +91,17 @@ public sealed class LoginWorld : IDisposable
         (StoreServices.Core, StoreServices.Login, StoreServices.CloudAccounts, StoreServices.AntiAddiction) = _installed;
         ResetLogin();
         Game.Dispose();
+    }
+}
+
+public static class PointerClicks
+{
+    /// <summary>A press and release at the centre of <paramref name="target"/>, as a player's finger.</summary>
+    public static void Click(this GameWorld game, SceneObject target)
+    {
+        var r = target.GetComponent<UIRect>()!.ScreenRect;
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        foreach (bool down in new[] { false, true, false })
+            game.World.Frame(GameWorld.Step, new InputFrame { PointerPosition = at, PointerDown = down });
     }
 }
