@@ -80,8 +80,8 @@ public sealed class LayoutCheck
 
     static string Join(string? first, string second) => first == null ? second : first + ", then " + second;
 
-    /// <summary>Serves at one slant; everything else comes from the world's own random source.</summary>
-    sealed class ServeRandom(float slant, IRandomSource inner) : IRandomSource
+    /// <summary>Serves at one slant; everything else comes from <paramref name="inner"/>.</summary>
+    public sealed class ServeRandom(float slant, IRandomSource inner) : IRandomSource
     {
         public int Range(int min, int maxExclusive) => inner.Range(min, maxExclusive);
         public float Range(float min, float max) => inner.Range(min, max);

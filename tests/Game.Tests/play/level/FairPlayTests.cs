@@ -51,20 +51,11 @@ public sealed class FairPlayTests : IDisposable
         Assert.True(faults.Any(f => f.StartsWith(fault, StringComparison.Ordinal)), story + ": " + string.Join(" | ", faults));
     }
 
-    /// <summary>Serves at one slant; the rest from a seeded source.</summary>
-    sealed class Serve(float slant) : IRandomSource
-    {
-        readonly SeededRandom _inner = new(3);
-        public int Range(int min, int maxExclusive) => _inner.Range(min, maxExclusive);
-        public float Range(float min, float max) => _inner.Range(min, max);
-        public Vector3 OnUnitSphere() => new(slant, MathF.Sqrt(1 - slant * slant), 0);
-    }
-
     [Fact]
     public void A_serve_that_loops_between_paddle_and_bars_is_turned_out_of_the_loop_and_reaches_a_brick()
     {
         StartUp.AlwaysLogToFile = true;
-        w.World.Random = new Serve(-0.7f);
+        w.World.Random = new LayoutCheck.ServeRandom(-0.7f, new SeededRandom(3));
         var field = LevelGame.Start(1, Loop)!;
         int bricks = field.cubeList.Count;
         for (int i = 0; i < 60 * 50 && field.cubeList.Count == bricks; i++)
