@@ -26,6 +26,8 @@ public sealed class ScriptContext
     public void PressKey(Key key) => Runner.PendingKeys.Add(key);
     /// <summary>Characters that arrive as typed in this frame.</summary>
     public void Type(string text) => Runner.PendingText += text;
+    /// <summary>The key counts as held down in the frame being prepared.</summary>
+    public void HoldKey(Key key) => Runner.HeldKeys.Add(key);
     public void RequestScreenshot(string path) => Runner.ScreenshotPath = path;
     public void Quit(int code) => Runner.Stop(code, failed: false);
     /// <summary>Ends the run with a failure naming this line.</summary>
@@ -78,6 +80,7 @@ public sealed class ScriptRunner
     int _currentLine;
     internal KeySet PendingKeys;
     internal string? PendingText;
+    internal KeySet HeldKeys;
     internal string? ScreenshotPath;
 
     public ScriptRunner()
@@ -125,6 +128,7 @@ public sealed class ScriptRunner
         _context.FrameDelta = realDelta;
         PendingKeys = default;
         PendingText = null;
+        HeldKeys = default;
         while (!Finished)
         {
             if (_current == null)
@@ -155,6 +159,7 @@ public sealed class ScriptRunner
             PointerPosition = _context.Pointer,
             Pressed = PendingKeys,
             Text = PendingText,
+            Held = HeldKeys,
         };
     }
 

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Input;
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
@@ -141,6 +142,10 @@ public sealed class GkView : BaseView
         card.SetAchieveShare(CommonTool.Name, ShareCardView.Now(), null);
         ShareCardView.Open(TagForView.WarrecordView, card);
     }
+
+    /// <summary>Escape closes the jump panel when it is open, else the screen.</summary>
+    public override bool OnKey(Key key) =>
+        CloseOnEscape(key, btn_gksel is { ActiveSelf: true } ? BtnGkselClick : BtnCloseClick);
 
     void BtnCloseClick()
     {

@@ -25,7 +25,7 @@ public abstract class CommunityPage : Behaviour
 
     internal static T Open<T>(World world, string name, Action onClosed, Action<T> fill) where T : CommunityPage, new()
     {
-        var root = StoreUi.Page(world, name);
+        var root = StorePageParts.Page(world, name);
         root.KeepOnLoad();
         var page = root.AddComponent<T>();
         page._closed = onClosed;
@@ -36,15 +36,15 @@ public abstract class CommunityPage : Behaviour
 
     void Frame()
     {
-        StoreUi.Stretched(Owner, "backdrop", Backdrop);
+        StorePageParts.Stretched(Owner, "backdrop", Backdrop);
         var bar = World.CreateObject("bar", Transform);
         var rect = bar.AddComponent<UIRect>();
         rect.AnchorMin = new Vector2(0, 1);
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 1);
         rect.SizeDelta = new Vector2(0, BarHeight);
-        bar.AddComponent<UIImage>().Color = StoreUi.Teal;
-        StoreUi.Label(bar, "title", Title, 58, new Vector2(0, -10), new Vector2(600, BarHeight), color: Color.White);
+        bar.AddComponent<UIImage>().Color = StorePageParts.Accent;
+        StorePageParts.Label(bar, "title", Title, 58, new Vector2(0, -10), new Vector2(600, BarHeight), Color.White);
         Bar = bar;
 
         Body = World.CreateObject("body", Transform);
@@ -69,16 +69,16 @@ public abstract class CommunityPage : Behaviour
         obj.AddComponent<UIImage>().Color = new Color(1, 1, 1, 0.18f);
         var button = obj.AddComponent<UIButton>();
         button.Clicked += onClick;
-        StoreUi.Label(obj, "text", text, 44, Vector2.Zero, rect.SizeDelta, color: Color.White);
+        StorePageParts.Label(obj, "text", text, 44, Vector2.Zero, rect.SizeDelta, Color.White);
         return button;
     }
 
     /// <summary>An editable line in a white box with a thin border.</summary>
     protected TextLine Line(SceneObject parent, Vector2 position, Vector2 size, string hint, string text)
     {
-        var border = StoreUi.Box(parent, "line", position, size, Color.FromHex("C9CED6"));
-        var inside = StoreUi.Box(border, "inside", Vector2.Zero, size - new Vector2(6, 6), Color.White);
-        var label = StoreUi.Label(inside, "text", "", 42, Vector2.Zero, size - new Vector2(50, 20), TextAnchor.MiddleLeft);
+        var border = StorePageParts.Box(parent, "line", position, size, Color.FromHex("C9CED6"));
+        var inside = StorePageParts.Box(border, "inside", Vector2.Zero, size - new Vector2(6, 6), Color.White);
+        var label = StorePageParts.Label(inside, "text", "", 42, Vector2.Zero, size - new Vector2(50, 20), StorePageParts.Ink, TextAnchor.MiddleLeft);
         label.Overflow = TextOverflow.ShrinkToFit;
         var line = border.AddComponent<TextLine>();
         line.Label = label;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 
@@ -23,12 +24,11 @@ public sealed class FeedbackPage : CommunityPage
     internal void Fill(Func<string, bool> submit, Action close)
     {
         _submit = submit;
-        StoreUi.Label(Body, "intro", "遇到了问题，或有好的建议？\n写下来告诉我们，每一条都会认真看。", 44,
-            new Vector2(0, 520), new Vector2(900, 200));
+        StorePageParts.Label(Body, "intro", "遇到了问题，或有好的建议？\n写下来告诉我们，每一条都会认真看。", 44, new Vector2(0, 520), new Vector2(900, 200), StorePageParts.Ink);
         Text = Line(Body, new Vector2(0, 300), new Vector2(900, 160), "在这里输入反馈内容", "");
-        Message = StoreUi.Label(Body, "message", "", 40, new Vector2(0, 150), new Vector2(900, 80), color: StoreUi.Teal);
-        StoreUi.Button(Body, "btn_close", CloseLabel, new Vector2(-230, -20), new Vector2(380, 130), StoreUi.Grey, close);
-        SubmitButton = StoreUi.Button(Body, "btn_submit", SubmitLabel, new Vector2(230, -20), new Vector2(380, 130), StoreUi.Teal, Submit);
+        Message = StorePageParts.Label(Body, "message", "", 40, new Vector2(0, 150), new Vector2(900, 80), StorePageParts.Accent);
+        StorePageParts.Button(Body, "btn_close", CloseLabel, new Vector2(-230, -20), new Vector2(380, 130), StorePageParts.Faint, Color.White, close);
+        SubmitButton = StorePageParts.Button(Body, "btn_submit", SubmitLabel, new Vector2(230, -20), new Vector2(380, 130), StorePageParts.Accent, Color.White, Submit);
     }
 
     void Submit()

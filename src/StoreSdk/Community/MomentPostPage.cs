@@ -36,14 +36,14 @@ public sealed class MomentPostPage : CommunityPage
         _showPosts = showPosts;
         MyPostsButton = BarButton(MyPostsLabel, () => _showPosts?.Invoke());
 
-        var frame = StoreUi.Box(Body, "picture_frame", new Vector2(0, 270), PictureBox + new Vector2(24, 24), Color.White);
-        var picture = StoreUi.Box(frame, "picture", Vector2.Zero, PictureBox);
+        var frame = StorePageParts.Box(Body, "picture_frame", new Vector2(0, 270), PictureBox + new Vector2(24, 24), Color.White);
+        var picture = StorePageParts.Add(frame, "picture", Vector2.Zero, PictureBox);
         Picture = picture.AddComponent<UIRawImage>();
         Picture.Texture = LoadPicture(picturePath);
         if (Picture.Texture == null)
         {
             Picture.Color = Color.FromHex("DDE1E7");
-            StoreUi.Label(picture, "missing", "图片无法读取", 44, Vector2.Zero, PictureBox, color: StoreUi.Grey);
+            StorePageParts.Label(picture, "missing", "图片无法读取", 44, Vector2.Zero, PictureBox, StorePageParts.Faint);
         }
         else
         {
@@ -52,11 +52,11 @@ public sealed class MomentPostPage : CommunityPage
             frame.GetComponent<UIRect>()!.SizeDelta = size + new Vector2(24, 24);
         }
 
-        StoreUi.Label(Body, "text_hint", "说点什么…", 38, new Vector2(0, -300), new Vector2(900, 60), TextAnchor.MiddleLeft, StoreUi.Grey);
+        StorePageParts.Label(Body, "text_hint", "说点什么…", 38, new Vector2(0, -300), new Vector2(900, 60), StorePageParts.Faint, TextAnchor.MiddleLeft);
         Text = Line(Body, new Vector2(0, -420), new Vector2(900, 160), "写下这一刻的想法", text);
 
-        CancelButton = StoreUi.Button(Body, "btn_cancel", CancelLabel, new Vector2(-230, -640), new Vector2(380, 130), StoreUi.Grey, () => _cancel?.Invoke());
-        PublishButton = StoreUi.Button(Body, "btn_publish", PublishLabel, new Vector2(230, -640), new Vector2(380, 130), StoreUi.Teal, () => _publish?.Invoke(Text.Text));
+        CancelButton = StorePageParts.Button(Body, "btn_cancel", CancelLabel, new Vector2(-230, -640), new Vector2(380, 130), StorePageParts.Faint, Color.White, () => _cancel?.Invoke());
+        PublishButton = StorePageParts.Button(Body, "btn_publish", PublishLabel, new Vector2(230, -640), new Vector2(380, 130), StorePageParts.Accent, Color.White, () => _publish?.Invoke(Text.Text));
     }
 
     static Texture? LoadPicture(string? path)

@@ -15,8 +15,8 @@ public sealed class TextLine : Behaviour
     public UILabel? Label;
     public int MaxLength = 60;
     public string Hint = "";
-    public Color TextColor = StoreUi.Ink;
-    public Color HintColor = StoreUi.Grey;
+    public Color TextColor = StorePageParts.Ink;
+    public Color HintColor = StorePageParts.Faint;
 
     string _text = "";
 

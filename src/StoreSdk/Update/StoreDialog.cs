@@ -12,7 +12,13 @@ namespace Tolvane.StoreSdk.Update;
 /// </summary>
 public sealed class StoreDialog
 {
+    /// <summary>Above every layer the game draws.</summary>
+    public const int SortOrder = 10_000;
+
     static readonly Color Shade = new(0, 0, 0, 0.6f);
+    static readonly Color PanelColor = new(0.97f, 0.97f, 0.97f);
+    static readonly Color InkColor = new(0.13f, 0.13f, 0.13f);
+    static readonly Color ButtonColor = new(0.08f, 0.72f, 0.76f);
     static readonly Vector2 PanelSize = new(860, 760);
     static readonly Vector2 ButtonSize = new(340, 120);
 
@@ -31,11 +37,20 @@ public sealed class StoreDialog
 
     public static StoreDialog Open(World world, string name, string title, string message)
     {
-        var root = StoreUi.Page(world, name);
-        StoreUi.Stretched(root, "shade", Shade);
-        var panel = StoreUi.Box(root, "panel", Vector2.Zero, PanelSize, StoreUi.Paper);
-        StoreUi.Label(panel, "title", title, 64, new Vector2(0, 290), new Vector2(780, 100));
-        var body = StoreUi.Label(panel, "message", message, 44, new Vector2(0, 40), new Vector2(760, 360));
+        var root = world.CreateObject(name);
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        root.AddComponent<UIBlocker>();
+
+        var shade = world.CreateObject("shade", root.Transform);
+        shade.AddComponent<UIRect>().Stretch();
+        shade.AddComponent<UIImage>().Color = Shade;
+
+        var panel = world.CreateObject("panel", root.Transform);
+        panel.AddComponent<UIRect>().SizeDelta = PanelSize;
+        panel.AddComponent<UIImage>().Color = PanelColor;
+
+        Label(world, panel, "title", title, 64, new Vector2(0, 290), new Vector2(780, 100));
+        var body = Label(world, panel, "message", message, 44, new Vector2(0, 40), new Vector2(760, 360));
         return new StoreDialog(root, panel, body);
     }
 
@@ -44,7 +59,14 @@ public sealed class StoreDialog
     /// <summary>Buttons line up along the bottom of the panel in the order they are added.</summary>
     public UIButton AddButton(string label, Action onClick)
     {
-        var button = StoreUi.Button(_panel, "btn_" + _buttons.Count, label, Vector2.Zero, ButtonSize, StoreUi.Teal, onClick);
+        var world = _root.World;
+        var obj = world.CreateObject("btn_" + _buttons.Count, _panel.Transform);
+        var rect = obj.AddComponent<UIRect>();
+        rect.SizeDelta = ButtonSize;
+        obj.AddComponent<UIImage>().Color = ButtonColor;
+        var button = obj.AddComponent<UIButton>();
+        button.Clicked += onClick;
+        Label(world, obj, "text", label, 48, Vector2.Zero, ButtonSize).Color = Color.White;
         _buttons.Add(button);
 
         float gap = 40, width = _buttons.Count * ButtonSize.X + (_buttons.Count - 1) * gap;
@@ -59,5 +81,19 @@ public sealed class StoreDialog
         if (_closed) return;
         _closed = true;
         _root.Destroy();
+    }
+
+    static UILabel Label(World world, SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box)
+    {
+        var obj = world.CreateObject(name, parent.Transform);
+        var rect = obj.AddComponent<UIRect>();
+        rect.SizeDelta = box;
+        rect.AnchoredPosition = position;
+        var label = obj.AddComponent<UILabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = InkColor;
+        label.Alignment = TextAnchor.MiddleCenter;
+        return label;
     }
 }

@@ -22,7 +22,7 @@ public sealed class ShareSupportTests : IDisposable
     public void Dispose()
     {
         LogHelp.LineWritten -= lines.Add;
-        CommonTool.avatar = "";
+        CommonTool.ClearUser();
         game.Dispose();
     }
 
@@ -43,7 +43,7 @@ public sealed class ShareSupportTests : IDisposable
     {
         string source = game.Root + "/face.png";
         ImageCodec.SavePng(new Image(3, 5), source);
-        CommonTool.avatar = new Uri(source).AbsoluteUri;
+        CommonTool.AddUser("u1", "小明", new Uri(source).AbsoluteUri);
 
         StartUp.LoadUserAvatar();
         Pump(() => File.Exists(Avatar));
@@ -64,7 +64,7 @@ public sealed class ShareSupportTests : IDisposable
     [InlineData("file:///no/such/avatar.png", "error:LoadUserAvatar fail: ")]
     public void Without_an_avatar_address_or_picture_nothing_is_cached(string address, string logged)
     {
-        CommonTool.avatar = address;
+        CommonTool.AddUser("u1", "小明", address);
         StartUp.LoadUserAvatar();
         Pump(() => lines.Any(l => l.StartsWith(logged, StringComparison.Ordinal)));
 
