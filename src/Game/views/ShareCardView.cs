@@ -67,7 +67,7 @@ public abstract class ShareCardView : BaseView
         string path = PathHelp.GetInternalCacheSavePath(AvatarFile);
         bool exists = File.Exists(path);
         LogHelp.xLog("avatarPath:" + path + ", exist:" + exists);
-        avatarTexture = exists ? ImageLoader.Instance?.LoadAvatar(path) : null;
+        avatarTexture = exists && ImageLoader.Instance?.LoadAvatar(path) is { } loaded ? Round(loaded) : null;
         if (avatarTexture != null)
         {
             if (img_achieve != null) img_achieve.Color = Clear;
@@ -80,6 +80,23 @@ public abstract class ShareCardView : BaseView
         }
         if (img_achieve != null) img_achieve.Color = Color.White;
         img_avatar?.Owner.SetActive(false);
+    }
+
+    /// <summary>The picture cut to the circle inside it, so it sits in the card's round frame.</summary>
+    static Texture Round(Texture avatar)
+    {
+        if (avatar.Pixels is not { } source) return avatar;
+        var image = new Image(source.Width, source.Height, (byte[])source.Rgba.Clone());
+        float r = MathF.Min(image.Width, image.Height) / 2f, cx = image.Width / 2f, cy = image.Height / 2f;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                float cover = Math.Clamp(r - d + 0.5f, 0f, 1f);
+                int i = (y * image.Width + x) * 4 + 3;
+                image.Rgba[i] = (byte)(image.Rgba[i] * cover);
+            }
+        return new Texture(image, avatar.Name);
     }
 
     /// <summary>The player's name and the time; a card of a player without a name says who it is for anyway.</summary>

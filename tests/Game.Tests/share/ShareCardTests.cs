@@ -75,7 +75,9 @@ public sealed class ShareCardTests : IDisposable
     [Fact]
     public void A_cached_avatar_replaces_the_frame()
     {
-        var avatar = new Image(4, 4);
+        var avatar = new Image(20, 20);
+        for (int y = 0; y < 20; y++)
+            for (int x = 0; x < 20; x++) avatar.SetPixel(x, y, Color.White);
         Directory.CreateDirectory(Path.GetDirectoryName(w.CachePath("avatar.png"))!);
         ImageCodec.SavePng(avatar, w.CachePath("avatar.png"));
 
@@ -83,7 +85,9 @@ public sealed class ShareCardTests : IDisposable
 
         Assert.Equal(ShareCardView.Clear, w.Get<UIImage>(ShareWorld.Level + "bk/achieve/img_achieve").Color);
         var picture = w.Get<UIRawImage>(ShareWorld.Level + "bk/achieve/img_achieve/img_avatar");
-        Assert.Equal((4, 4), (picture.Texture!.Width, picture.Texture.Height));
+        Assert.Equal((20, 20), (picture.Texture!.Width, picture.Texture.Height));
+        // Cut round for the round frame.
+        Assert.Equal((0, 255), (picture.Texture.Pixels!.GetPixel(0, 0).A8, picture.Texture.Pixels.GetPixel(10, 10).A8));
     }
 
     [Fact]
