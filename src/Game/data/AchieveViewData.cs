@@ -41,6 +41,16 @@ public sealed class AchieveViewData : DataBase
         SaveData();
     }
 
+    public override bool Fit()
+    {
+        bool fits = FitMap(ref achieveState);
+        // A state no achievement can be in counts as not yet reached.
+        foreach (var (id, state) in achieveState)
+            if (state is not (AchieveState.Doing or AchieveState.Done or AchieveState.Geted)) achieveState[id] = AchieveState.Doing;
+        Clamp(ref allScore, 0, int.MaxValue);
+        return fits;
+    }
+
     public AchieveState GetAchieveState(int achieveID)
     {
         if (achieveState.TryGetValue(achieveID, out var state)) return state;
