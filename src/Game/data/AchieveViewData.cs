@@ -64,7 +64,7 @@ public sealed class AchieveViewData : DataBase
         if (achieveState.TryGetValue(achieveID, out var stored))
         {
             if (state == AchieveState.Geted && stored == AchieveState.Done)
-                allScore += AchieveTable.Find(achieveID)?.score ?? 0;
+                allScore = CommonTool.AddCapped(allScore, AchieveTable.Find(achieveID)?.score ?? 0);
             achieveState[achieveID] = state;
         }
         SaveData();
@@ -80,7 +80,7 @@ public sealed class AchieveViewData : DataBase
 
     public void AddAllScore(int score)
     {
-        allScore += score;
+        allScore = CommonTool.AddCapped(allScore, score);
         SaveData();
     }
 
@@ -91,7 +91,7 @@ public sealed class AchieveViewData : DataBase
     {
         var main = DataOpera.Instance.mainViewData;
         long bricks = main.allDelCubeCount;
-        long points = bricks + allScore;
+        CommonTool.TryAdd(bricks, allScore, out long points);
         ConsoleLog.Info("subScore = " + subScore);
         ConsoleLog.Info("allDelCubeCount = " + bricks);
         ConsoleLog.Info("jifen= " + points);

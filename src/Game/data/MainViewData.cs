@@ -155,7 +155,7 @@ public sealed class MainViewData : DataBase
 
     public void AddBigBanCount(int count)
     {
-        bigBanCount += count;
+        bigBanCount = CommonTool.AddCapped(bigBanCount, count);
         SaveData();
     }
 
@@ -175,7 +175,7 @@ public sealed class MainViewData : DataBase
 
     public void AddRewardADCount()
     {
-        rewardADCount++;
+        rewardADCount = CommonTool.AddCapped(rewardADCount, 1);
         SaveData();
     }
 
@@ -190,7 +190,7 @@ public sealed class MainViewData : DataBase
     /// <summary>Adds this game's bricks not yet counted; unlocks at most one brick-total achievement. Not saved here.</summary>
     public void RecordAllDelCubeCount(int cubeDelCount)
     {
-        allDelCubeCount += cubeDelCount - curAdd;
+        CommonTool.TryAdd(allDelCubeCount, (long)cubeDelCount - curAdd, out allDelCubeCount);
         curAdd = cubeDelCount;
         var achieve = DataOpera.Instance.achieveViewData;
         foreach (var t in BrickTotalThresholds)
@@ -295,7 +295,7 @@ public sealed class MainViewData : DataBase
                 curSelectLevel++;
                 return;
             }
-            selelct2level[curSelectGuanka] = opened + 1;
+            selelct2level[curSelectGuanka] = CommonTool.AddCapped(opened, 1);
         }
         else
         {

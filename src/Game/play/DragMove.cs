@@ -83,7 +83,7 @@ public sealed class DragMove : FieldController
         int index = IndexOfCube(cubeName);
         if (index < 0) return;
         cubeList.RemoveAt(index);
-        cubeDelCount++;
+        cubeDelCount = CommonTool.AddCapped(cubeDelCount, 1);
         int m = cubeRow * cubeCol;
         if (difficulty < MaxDifficulty)
         {

@@ -109,6 +109,9 @@ public static class CommonTool
         }
     }
 
+    /// <summary>The sum of two 32-bit counts, held at the limit it would pass.</summary>
+    public static int AddCapped(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     /// <summary>The sum, or false with <see cref="long.MaxValue"/> when it overflows either way.</summary>
     public static bool TryAdd(long a, long b, out long result)
     {
