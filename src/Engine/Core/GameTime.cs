@@ -12,7 +12,7 @@ public sealed class GameTime
     public const float MaxDeltaTime = 1f / 3f;
 
     float _timeScale = 1f;
-    internal float FixedAccumulator;
+    internal double FixedAccumulator;
 
     /// <summary>Scaled length of this frame, or the fixed step while a fixed step runs.</summary>
     public float DeltaTime => InFixedStep ? FixedStep : FrameDelta;
