@@ -95,7 +95,11 @@ public static class DataFiles
     public static bool TryWriteBytes(string path, byte[] bytes) => Try("write", path, () => File.WriteAllBytes(path, bytes));
 
     /// <summary>Deletes the file if it is there; true when it is gone.</summary>
-    public static bool TryDelete(string path) => Try("delete", path, () => File.Delete(path));
+    public static bool TryDelete(string path) => Try("delete", path, () =>
+    {
+        try { File.Delete(path); }
+        catch (DirectoryNotFoundException) { } // no folder, no file
+    });
 
     public static bool TryCopy(string from, string to) => Try("copy to " + to + " from", from, () => File.Copy(from, to, overwrite: true));
 
