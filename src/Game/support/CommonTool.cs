@@ -177,15 +177,8 @@ public static class CommonTool
 
     public static void WriteBinaryToFile(string filePath, byte[] data)
     {
-        try
-        {
-            File.WriteAllBytes(filePath, data);
-            LogHelp.xLog("Data successfully written to file in binary format.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            LogHelp.xLogError("Error writing to file: " + e.Message);
-        }
+        if (DataFiles.TryWriteBytes(filePath, data)) LogHelp.xLog("Data successfully written to file in binary format.");
+        else LogHelp.xLogError("Error writing to file: " + filePath);
     }
 
     public static void WriteBinaryToFile(string filePath, string str) => WriteBinaryToFile(filePath, Encoding.UTF8.GetBytes(str));
