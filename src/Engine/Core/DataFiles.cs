@@ -130,15 +130,18 @@ public static class DataFiles
         catch (Exception e) when (IsFileError(e)) { }
     }
 
+    // "dir/" and "dir" are one file.
+    static string Key(string path) => Path.TrimEndingDirectorySeparator(path);
+
     static void Succeeded(string path)
     {
-        lock (Failing) Failing.Remove(path);
+        lock (Failing) Failing.Remove(Key(path));
     }
 
     static void Failed(string what, string path, Exception e)
     {
         bool first;
-        lock (Failing) first = Failing.Add(path);
+        lock (Failing) first = Failing.Add(Key(path));
         if (first) Report("file error: cannot " + what + " " + path + ": " + e.Message);
     }
 }
