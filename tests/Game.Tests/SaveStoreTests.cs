@@ -68,6 +68,7 @@ public sealed class SaveStoreTests : IDisposable
         { "JSON of another shape", () => SaveFiles.FromJson("[1,2]") },
         { "JSON null", () => SaveFiles.FromJson("null") },
         { "a member of the wrong type", () => SaveFiles.FromJson("{\"bgmActive\":false,\"fxVolume\":\"loud\"}") },
+        { "larger than any save", () => SaveFiles.Frame(new string('A', 5 << 20)) },
     };
 
     [Theory]

@@ -11,6 +11,8 @@ public enum FileRead
     Missing,
     /// <summary>The file may be there but cannot be read (permissions, an I/O error); it must not be written over.</summary>
     Unreadable,
+    /// <summary>The file holds more than the reader takes (<see cref="DataFiles.MaxReadBytes"/>); its content counts as damaged.</summary>
+    TooLarge,
 }
 
 /// <summary>
@@ -23,6 +25,9 @@ public static class DataFiles
 {
     static readonly UTF8Encoding Utf8NoBom = new(false);
     static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
+
+    /// <summary>No file the game keeps comes near this; a bigger one is not read into memory.</summary>
+    public const long MaxReadBytes = 4 << 20;
 
     /// <summary>Where failures are told; the error console unless replaced.</summary>
     public static Action<string> Report { get; set; } = static line => Console.Error.WriteLine(line);
@@ -42,6 +47,7 @@ public static class DataFiles
         bytes = [];
         try
         {
+            if (new FileInfo(path).Length > MaxReadBytes) return FileRead.TooLarge;
             bytes = File.ReadAllBytes(path);
             Succeeded(path);
             return FileRead.Read;

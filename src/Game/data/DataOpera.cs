@@ -136,11 +136,9 @@ public sealed class DataOpera : Singleton<DataOpera>
             TellCannotSave();
         }
         if (read == FileRead.Missing) return false;
-        if (read == FileRead.Read)
-        {
-            if (Parse(cfgName, text, ref t)) return true;
-            damaged.Add(cfgName);
-        }
+        if (read == FileRead.Read && Parse(cfgName, text, ref t)) return true;
+        if (read == FileRead.TooLarge) ConsoleLog.Error("e.Message = save file " + cfgName + " is larger than any save");
+        if (read != FileRead.Unreadable) damaged.Add(cfgName);
         // A deleted file resets its record; a damaged or unreadable one falls back to the last good file.
         if (DataFiles.TryReadText(path + BackupSuffix, out string backup) != FileRead.Read || !Parse(cfgName, backup, ref t)) return false;
         ConsoleLog.Error("save " + cfgName + " loaded from its backup");

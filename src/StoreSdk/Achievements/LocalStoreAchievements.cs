@@ -82,7 +82,7 @@ public sealed class LocalStoreAchievements : IStoreAchievements
         switch (DataFiles.TryReadText(FilePath, out string text))
         {
             case FileRead.Missing: return null;
-            case FileRead.Unreadable: return new StoreError(UnreadableFile, "achievements file unreadable");
+            case FileRead.Unreadable or FileRead.TooLarge: return new StoreError(UnreadableFile, "achievements file unreadable");
         }
         // A file that does not hold a list of reached ids is refused whole; it stays as it is.
         try
