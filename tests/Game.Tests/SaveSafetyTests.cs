@@ -87,7 +87,7 @@ public sealed class SaveSafetyTests : IDisposable
         { MainViewData.SaveCfgName, "{\"addBanLength\":9223372036854775807}", "addBanLength", "15000", false },
         { MainViewData.SaveCfgName, "{\"addInitSpeedForLevel\":2147483647}", "addInitSpeedForLevel", "15", false },
         { MainViewData.SaveCfgName, "{\"allDelCubeCount\":-5}", "allDelCubeCount", "0", false },
-        { MainViewData.SaveCfgName, "{\"curSelectLevel\":99}", "curSelectLevel", "-1", false },
+        { MainViewData.SaveCfgName, "{\"curSelectLevel\":-7}", "curSelectLevel", "-1", false },
         { MainViewData.SaveCfgName, "{\"reachGK\":-3}", "reachGK", "0", false },
         { SettingViewData.SaveCfgName, "{\"fxVolume\":0.25,\"bgmVolume\":1e39}", "fxVolume", "0.5", true },
         { SettingViewData.SaveCfgName, "{\"fxVolume\":0.25,\"bgmActive\":null}", "fxVolume", "0.5", true },

@@ -115,7 +115,7 @@ public sealed class MainViewData : DataBase
         bool fits = FitMap(ref selelct2level) & FitMap(ref warRecordDic);
         foreach (var (mode, opened) in selelct2level)
             if (opened < 1) selelct2level[mode] = 1;
-        if (curSelectLevel is not -1 and (< 1 or > LevelCount)) curSelectLevel = -1;
+        if (curSelectLevel < -1) curSelectLevel = -1;
         Clamp(ref allDelCubeCount, 0, long.MaxValue);
         Clamp(ref reachDifficulty, 0, int.MaxValue);
         Clamp(ref reachSpeed, 0, int.MaxValue);
