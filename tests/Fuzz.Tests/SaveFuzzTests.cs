@@ -83,14 +83,15 @@ public sealed class SaveFuzzTests : IDisposable
     {
         var good = GoodFiles();
         string path = DataDir + name + ".byte";
-        string[] seeds = [JsonOf(good[name]), "{}"];
-        FuzzHarness.RunText("save-" + name, seeds, json =>
+        byte[][] seeds = [System.Text.Encoding.UTF8.GetBytes(JsonOf(good[name])), "{}"u8.ToArray()];
+        FuzzHarness.Run("save-" + name, seeds, json =>
         {
             foreach (var (n, bytes) in good) File.WriteAllBytes(DataDir + n + ".byte", bytes);
             // Backups and kept damaged files of the case before; "Simple" so the pattern does not also match "x.byte".
             foreach (var extra in Directory.GetFiles(DataDir, "*.byte.*", new EnumerationOptions { MatchType = MatchType.Simple })) File.Delete(extra);
-            string file = Framed(json);
-            File.WriteAllText(path, file);
+            // A mutation grown past any save is stored as it is: a file too large to read.
+            byte[] file = json.Length > DataFiles.MaxReadBytes ? json : System.Text.Encoding.ASCII.GetBytes(Framed(System.Text.Encoding.UTF8.GetString(json)));
+            File.WriteAllBytes(path, file);
             _errors.GetStringBuilder().Clear();
 
             var store = Restart();
@@ -101,9 +102,24 @@ public sealed class SaveFuzzTests : IDisposable
                 if (n != name && !bytes.AsSpan().SequenceEqual(File.ReadAllBytes(DataDir + n + ".byte")))
                     throw new InvalidOperationException("the save " + n + " changed");
             bool damaged = _errors.ToString().Contains("e.Message = ");
-            if (damaged && File.ReadAllText(path + DataOpera.DamagedSuffix) != file)
+            if (damaged && !Unchanged(path + DataOpera.DamagedSuffix, file))
                 throw new InvalidOperationException("the damaged file was not kept");
         }, cases: 300);
+    }
+
+    /// <summary>Whether the file holds exactly these bytes, read a block at a time (inputs grow to hundreds of megabytes).</summary>
+    static bool Unchanged(string path, byte[] expected)
+    {
+        using var stream = File.OpenRead(path);
+        if (stream.Length != expected.Length) return false;
+        Span<byte> block = stackalloc byte[4096];
+        for (int at = 0; at < expected.Length;)
+        {
+            int n = stream.Read(block);
+            if (n == 0 || !block[..n].SequenceEqual(expected.AsSpan(at, n))) return false;
+            at += n;
+        }
+        return true;
     }
 
     static string Framed(string json) => DataOpera.SaltBefore + StringEncryption.EncryptString(json) + DataOpera.SaltAfter;
@@ -113,12 +129,12 @@ public sealed class SaveFuzzTests : IDisposable
     {
         string path = LocalStoreAchievements.FilePath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string[] seeds = ["[{\"id\":\"101\",\"reachedAt\":\"2025-03-14T14:03:07\"},{\"id\":\"8001\",\"reachedAt\":\"2025-03-14T14:08:07+08:00\"}]", "[]"];
-        FuzzHarness.RunText("store-achievements", seeds, text =>
+        byte[][] seeds = ["[{\"id\":\"101\",\"reachedAt\":\"2025-03-14T14:03:07\"},{\"id\":\"8001\",\"reachedAt\":\"2025-03-14T14:08:07+08:00\"}]"u8.ToArray(), "[]"u8.ToArray()];
+        FuzzHarness.Run("store-achievements", seeds, bytes =>
         {
-            File.WriteAllText(path, text);
+            File.WriteAllBytes(path, bytes);
             new LocalStoreAchievements().InitData();
-            if (File.ReadAllText(path) != text) throw new InvalidOperationException("the file changed on loading");
+            if (!Unchanged(path, bytes)) throw new InvalidOperationException("the file changed on loading");
         }, cases: 1000);
     }
 
@@ -127,12 +143,12 @@ public sealed class SaveFuzzTests : IDisposable
     {
         string path = _root + "/files/store/adverts.json";
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string[] seeds = ["{\"Shown\":3,\"Rewarded\":2}", "{}"];
-        FuzzHarness.RunText("store-adverts", seeds, text =>
+        byte[][] seeds = ["{\"Shown\":3,\"Rewarded\":2}"u8.ToArray(), "{}"u8.ToArray()];
+        FuzzHarness.Run("store-adverts", seeds, bytes =>
         {
-            File.WriteAllText(path, text);
+            File.WriteAllBytes(path, bytes);
             var ledger = AdvertLedger.Load();
-            if (File.ReadAllText(path) != text) throw new InvalidOperationException("the file changed on loading");
+            if (!Unchanged(path, bytes)) throw new InvalidOperationException("the file changed on loading");
             ledger.Save();
             var again = AdvertLedger.Load();
             if ((again.Shown, again.Rewarded) != (ledger.Shown, ledger.Rewarded) || ledger.Shown < 0 || ledger.Rewarded < 0)
