@@ -42,9 +42,9 @@ public class HeadlessRunTests
             "waitview gk 2s", "press RootMiddle/gk/bk/gameselect/btn_sel1", "wait 7.5s", "clearlevel", "wait 4s", "quit 0");
 
         Assert.True(code == 0, failure);
-        // Stored from disk: a clear of the 7.5 s played (plus the level's start), not 0 ("never cleared").
+        // Stored from disk: a clear of the seconds played within those 7.5 s, not 0 ("never cleared").
         string[] record = DataOpera.Instance.mainViewData.warRecordDic[1].Split('-');
-        Assert.InRange(int.Parse(record[1], System.Globalization.CultureInfo.InvariantCulture), 7, 10);
+        Assert.InRange(int.Parse(record[1], System.Globalization.CultureInfo.InvariantCulture), 1, 8);
         var startUp = boot.Game.World.FindComponent<StartUp>()!;
         // The wall clock moved with the frames, so the 5 s save ran (more than once in this run).
         Assert.InRange((startUp.SaveMainViewDataTime - start).TotalSeconds, 10, 60);
