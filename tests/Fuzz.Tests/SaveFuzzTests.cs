@@ -2,7 +2,10 @@ using Tolvane.Engine;
 using Tolvane.Game.config;
 using Tolvane.Game.data;
 using Tolvane.Game.support;
+using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Achievements;
+using Tolvane.StoreSdk.AntiAddiction;
+using Tolvane.StoreSdk.Login;
 using Tolvane.StoreSdk.Adverts;
 using Xunit;
 
@@ -105,6 +108,31 @@ public sealed class SaveFuzzTests : IDisposable
             if (damaged && !Unchanged(path + DataOpera.DamagedSuffix, file))
                 throw new InvalidOperationException("the damaged file was not kept");
         }, cases: 300);
+    }
+
+    // The store's own JSON files: accounts and verification birth years.
+    [Theory]
+    [InlineData(LocalAccountBook.FileName, "{\"current\":\"u1\",\"accounts\":[{\"name\":\"Mia\",\"unionId\":\"u1\",\"openId\":\"o1\",\"objectId\":\"b1\"}]}")]
+    [InlineData(LocalAntiAddiction.FileName, "{\"u1\":1990,\"u2\":2012}")]
+    public void A_mutated_store_file_loads_or_is_set_aside_and_stays_as_it_was(string fileName, string seed)
+    {
+        string path = _root + "/files/store/" + fileName;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        byte[][] seeds = [System.Text.Encoding.UTF8.GetBytes(seed), "{}"u8.ToArray()];
+        FuzzHarness.Run("store-" + fileName, seeds, bytes =>
+        {
+            File.WriteAllBytes(path, bytes);
+            if (fileName == LocalAccountBook.FileName)
+            {
+                var book = new LocalAccountBook();
+                _ = (book.Accounts.Count, book.Current?.Profile);
+            }
+            else
+            {
+                _ = StoreFile.Read<Dictionary<string, int>>(path)?.Count;
+            }
+            if (!Unchanged(path, bytes)) throw new InvalidOperationException("the file changed on loading");
+        }, cases: 800);
     }
 
     /// <summary>Whether the file holds exactly these bytes, read a block at a time (inputs grow to hundreds of megabytes).</summary>

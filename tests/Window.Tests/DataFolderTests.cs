@@ -19,9 +19,11 @@ public sealed class DataFolderTests : IDisposable
 
     const string MainSave = "efjGY347kf";
 
-    // Into a classic game and six seconds of play, past the periodic save.
+    // Signed in, into a classic game and six seconds of play, past the periodic save.
     static readonly string[] Play =
     [
+        "login Mia 20s",
+        "press LoginCanvas/EnterGameButton",
         "waitview main 30s",
         "press RootMiddle/main/bk/gameselect/btn_sel4",
         "drag 540 1700 300 1700 0.4s",
