@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Tolvane.Engine.Hosts.Window;
+
+/// <summary>A connection to the X server named by DISPLAY; not open when there is none.</summary>
+readonly partial struct DisplayConnection : IDisposable
+{
+    readonly IntPtr _display;
+
+    DisplayConnection(IntPtr display) => _display = display;
+
+    public bool IsOpen => _display != IntPtr.Zero;
+
+    public static DisplayConnection Open()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return default;
+        try
+        {
+            return new DisplayConnection(XOpenDisplay(IntPtr.Zero));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return default;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsOpen) XCloseDisplay(_display);
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}
