@@ -47,7 +47,7 @@ public static class DamagedInstall
         Fonts.Default ??= FontFromDisk(world);
         Label(world, root, "title", "游戏文件已损坏", 72, 260);
         Label(world, root, "file", "损坏的文件：" + fault.File, 44, 60);
-        Label(world, root, "hint", "请重新安装游戏。\n按任意键或点击屏幕退出。", 44, -160);
+        Label(world, root, "hint", "请重新安装游戏。\n按回车键或点击屏幕退出。", 44, -160);
         root.AddComponent<EndOnInput>();
         // Nothing of the game moves behind the message.
         world.Time.TimeScale = 0;
@@ -70,7 +70,8 @@ public static class DamagedInstall
     static Font? FontFromDisk(World world)
     {
         var bundle = AssetBundle.LoadFromFile(Path.Combine(world.Paths.StreamingAssetsPath, MainScene.FontBundle), MainScene.FontBundle);
-        var bytes = bundle?.LoadAsset<TextAsset>(MainScene.FontAsset)?.Bytes;
+        string? name = bundle?.GetAllAssetNames().FirstOrDefault(n => n.Contains(MainScene.FontAsset, StringComparison.OrdinalIgnoreCase));
+        var bytes = name == null ? null : bundle!.LoadAsset<TextAsset>(name)?.Bytes;
         if (bytes == null) return null;
         try
         {

@@ -39,27 +39,33 @@ public sealed class WindowHost : IHost
         // Hidden until it has its final size and the first colour: no white block, no picture
         // drawn at a passing size. MSAA would only smooth the final blit.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
-        int w = options.SizeGiven ? options.Width : 360, h = options.SizeGiven ? options.Height : 640;
+        // Made at its final size: a window resized after it is made shows its first frames at the passing size.
+        var (w, h) = options.SizeGiven ? (options.Width, options.Height) : GameScreenFit.ForMonitor(display.ScreenSize.Width, display.ScreenSize.Height);
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
             throw new HostUnavailableException(NoDisplayMessage + " (the window did not open)");
         if (!options.SizeGiven)
         {
-            // The monitor is known only once the window exists.
+            // Centred on the monitor it opened on, known only once the window exists.
             int monitor = Raylib.GetCurrentMonitor();
-            (w, h) = GameScreenFit.ForMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.SetWindowSize(w, h);
             Vector2 origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + (Raylib.GetMonitorWidth(monitor) - w) / 2,
-                (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            if (w > mw || h > mh)
+            {
+                (w, h) = GameScreenFit.ForMonitor(mw, mh);
+                Raylib.SetWindowSize(w, h);
+            }
+            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
         }
+        _background = RaylibRenderer.ToRl(options.Background);
+        // Filled before it shows and again once it shows: whichever buffer appears first has the colour.
+        FillWindow();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        FillWindow(RaylibRenderer.ToRl(options.Background));
+        FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _width = w;
         _height = h;
-        _background = RaylibRenderer.ToRl(options.Background);
         _audio = new RaylibAudioBackend();
         _open = true;
         return new HostDevices(w, h, _audio);
@@ -67,13 +73,12 @@ public sealed class WindowHost : IHost
 
     RlColor _background;
 
-    /// <summary>Both buffers, so whichever the compositor shows first has the colour.</summary>
-    static void FillWindow(RlColor colour)
+    void FillWindow()
     {
         for (int i = 0; i < 2; i++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(colour);
+            Raylib.ClearBackground(_background);
             Raylib.EndDrawing();
         }
     }
