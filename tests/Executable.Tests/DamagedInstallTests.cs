@@ -1,4 +1,5 @@
 using System.Text;
+using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Resources;
 
 namespace Tolvane.Executable.Tests;
@@ -45,6 +46,41 @@ public class DamagedInstallTests
             Assert.True(run.Code == DamagedInstallCode, $"exit {run.Code}: {run.Output}");
             Assert.Contains("damaged install: StreamingAssets/" + bundle, run.Stderr);
             Assert.DoesNotContain("Unhandled exception", run.Output);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void In_the_window_the_message_is_drawn_over_the_splash_colour()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display");
+        string dir = GameProcess.TempDir("damaged-window");
+        try
+        {
+            string game = Path.Combine(dir, "game");
+            GameProcess.CopyFolder(GameProcess.BuiltFolder, game);
+            Spoil(Path.Combine(game, "StreamingAssets"), "main", Damage.Truncate);
+            string shot = Path.Combine(dir, "shot.png"), script = Path.Combine(dir, "s.txt");
+            File.WriteAllLines(script, ["wait 10", "screenshot " + shot, "wait 2", "quit 0"]);
+
+            var run = GameProcess.Run(game, ["--size", "270x480", "--data-dir", Path.Combine(dir, "data"), "--script", script]);
+
+            Assert.True(run.Code == DamagedInstallCode, $"exit {run.Code}: {run.Stderr}");
+            var image = ImageCodec.TryDecode(File.ReadAllBytes(shot))!;
+            // White letters in the middle third (title, file name, hint); none in the top band.
+            int Bright(int y0, int y1)
+            {
+                int n = 0;
+                for (int y = y0; y < y1; y++)
+                    for (int x = 0; x < image.Width; x++)
+                        if (image.GetPixel(x, y) is { R8: > 200, G8: > 200, B8: > 200 }) n++;
+                return n;
+            }
+            Assert.True(Bright(image.Height / 3, image.Height * 2 / 3) > 300, "no text drawn");
+            Assert.Equal(0, Bright(0, image.Height / 5));
         }
         finally
         {

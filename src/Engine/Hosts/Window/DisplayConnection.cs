@@ -34,6 +34,9 @@ readonly partial struct DisplayConnection : IDisposable
         }
     }
 
+    /// <summary>Whether the server offers OpenGL windows; without it GLFW's window creation ends the process.</summary>
+    public bool HasOpenGl => XQueryExtension(_display, "GLX", out _, out _, out _) != 0;
+
     public void Dispose()
     {
         if (IsOpen) XCloseDisplay(_display);
@@ -44,6 +47,9 @@ readonly partial struct DisplayConnection : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);

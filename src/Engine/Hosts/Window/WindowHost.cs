@@ -17,6 +17,9 @@ public sealed class WindowHost : IHost
         "No display: the window needs an X server (DISPLAY is unset or cannot be opened). " +
         "Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" …";
 
+    public const string NoOpenGlMessage =
+        "No OpenGL on this display: the X server offers no GLX. Run with --headless, or under a virtual display with it: xvfb-run -a -s \"-screen 0 1280x1024x24\" …";
+
     int _width, _height;
     RaylibAudioBackend? _audio;
     bool _open;
@@ -35,6 +38,7 @@ public sealed class WindowHost : IHost
         // that resets when its last client leaves cannot reset in between.
         using var display = DisplayConnection.Open();
         if (!display.IsOpen) throw new HostUnavailableException(NoDisplayMessage);
+        if (!display.HasOpenGl) throw new HostUnavailableException(NoOpenGlMessage);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its final size and the first colour: no white block, no picture
         // drawn at a passing size. MSAA would only smooth the final blit.

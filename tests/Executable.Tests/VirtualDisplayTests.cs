@@ -2,14 +2,12 @@ using System.Diagnostics;
 
 namespace Tolvane.Executable.Tests;
 
-/// <summary>
-/// Windows opening side by side on virtual servers that reset whenever their last client leaves,
-/// the case where a second look at the display met a server in the middle of its reset.
-/// </summary>
-public class ParallelLaunchTests
+/// <summary>The window opening on virtual servers of its own, each started with the default reset.</summary>
+public class VirtualDisplayTests
 {
     const int Servers = 6, LaunchesEach = 4;
 
+    /// <summary>Side by side on servers that reset whenever their last client leaves: a second look at the display could meet a reset.</summary>
     [SkippableFact]
     public void Twenty_four_launches_six_at_a_time_all_open_their_window_and_quit()
     {
@@ -48,11 +46,35 @@ public class ParallelLaunchTests
         }
     }
 
+    [SkippableFact]
+    public void A_display_without_OpenGL_is_refused_with_the_message_instead_of_a_crash()
+    {
+        Skip.IfNot(File.Exists("/usr/bin/Xvfb"), "Xvfb is not installed");
+        string dir = GameProcess.TempDir("noglx");
+        var (server, display) = StartServer("-extension", "GLX");
+        try
+        {
+            var run = GameProcess.Run(GameProcess.BuiltFolder, ["--size", "180x320", "--data-dir", dir],
+                env: new Dictionary<string, string?> { ["DISPLAY"] = display });
+            Assert.True(run.Code == 3, $"exit {run.Code}: {run.Stderr}");
+            Assert.Contains("--headless", run.Stderr);
+            Assert.Contains("GLX", run.Stderr);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+            server.Dispose();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     /// <summary>A server with its default reset; it picks a free display number and writes it to its stdout when ready.</summary>
-    static (Process Server, string Display) StartServer()
+    static (Process Server, string Display) StartServer(params string[] extra)
     {
         var psi = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        string[] args = ["-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp", .. extra];
+        foreach (var a in args) psi.ArgumentList.Add(a);
         var server = Process.Start(psi)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
