@@ -58,11 +58,12 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     Title = "Tolvane",
     Background = GameBoot.SplashColour,
 }, out string? hostError);
-if (opened is not var (host, devices))
+if (opened is not { } open)
 {
     Console.Error.WriteLine(hostError);
     return 3;
 }
+var (host, devices) = open;
 
 string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 var world = new World(new WorldServices
