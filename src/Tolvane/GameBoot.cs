@@ -2,21 +2,29 @@ using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.frame;
+using Tolvane.Game.platform;
 using Tolvane.Game.play;
 using Tolvane.Game.res;
 using Tolvane.Game.support;
 using Tolvane.Game.views;
+using Tolvane.StoreSdk;
+using Tolvane.StoreSdk.AntiAddiction;
 
 namespace Tolvane;
 
-/// <summary>Registers the game's scenes and loads the first one.</summary>
+/// <summary>Registers the game's scenes in build order and loads the first one.</summary>
 static class GameBoot
 {
-    /// <summary>The update screen's background: the window shows it from its first frame.</summary>
+    /// <summary>"off" starts the game as if the machine had no network.</summary>
+    public const string NetworkVariable = "TOLVANE_NETWORK";
+    /// <summary>"1200" makes the local store's age verification answer with a network error.</summary>
+    public const string VerifyVariable = "TOLVANE_STORE_VERIFY";
+
+    /// <summary>The first scene's background: the window shows it from its first frame.</summary>
     public static readonly Color SplashColour = Color.FromHex("#24335F");
 
     /// <summary>
-    /// Loads the game scene, or, when the install is damaged, only the screen that says which file.
+    /// Loads the first scene, or, when the install is damaged, only the screen that says which file.
     /// Headless, nobody sees that screen: the run then ends at once.
     /// </summary>
     public static void Start(World world, bool endAtOnceOnDamage)
@@ -30,8 +38,13 @@ static class GameBoot
             DamagedInstall.Report(fault);
             return;
         }
+        if (Environment.GetEnvironmentVariable(NetworkVariable) == "off")
+            world.Network = new FixedNetworkStatus { Reachability = NetworkReachability.NotReachable };
+        if (Environment.GetEnvironmentVariable(VerifyVariable) == "1200" && StoreServices.AntiAddiction is LocalAntiAddiction local)
+            local.AnswerNetworkError = true;
+        world.Scenes.Register(LoginSceneDef.Name, LoginSceneDef.Build);
         world.Scenes.Register(MainScene.Name, MainScene.Build);
-        world.Scenes.LoadSceneNow(MainScene.Name);
+        world.Scenes.LoadSceneNow(LoginSceneDef.Name);
     }
 
     /// <summary>A damaged install ends the run with its own code, whatever the script or the window said.</summary>
@@ -41,5 +54,6 @@ static class GameBoot
     {
         PlayScriptCommands.Register(runner);
         ViewScriptCommands.Register(runner);
+        LoginScriptCommands.Register(runner);
     }
 }

@@ -27,6 +27,7 @@ public class DamagedInstallTests
         { "main", Damage.BrokenTemplate },
         { "scene_views", Damage.BrokenTemplate },
         { "updategame", Damage.BrokenTemplate },
+        { "scene_login", Damage.BrokenTemplate },
         { "", Damage.NoFolder },
     };
 

@@ -58,11 +58,11 @@ public static class GameProcess
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
-    /// <summary>A script that ends with 0 once the main screen shows, and fails if it does not.</summary>
+    /// <summary>A script that signs in, enters the game and ends with 0 once the main screen shows; it fails if that screen does not come.</summary>
     public static string MainScreenScript(string dir)
     {
         string path = Path.Combine(dir, "main.txt");
-        File.WriteAllLines(path, ["waitview main 20s", "quit 0"]);
+        File.WriteAllLines(path, ["login Tester1", "press LoginCanvas/EnterGameButton", "waitview main 20s", "quit 0"]);
         return path;
     }
 }

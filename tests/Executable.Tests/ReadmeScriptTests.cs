@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Tolvane.Engine.Scripting;
 
 namespace Tolvane.Executable.Tests;
 
@@ -8,11 +9,15 @@ namespace Tolvane.Executable.Tests;
 /// </summary>
 public partial class ReadmeScriptTests
 {
-    static readonly HashSet<string> Commands = new(StringComparer.OrdinalIgnoreCase)
+    /// <summary>The program's own commands, so a command added to the game is known here too.</summary>
+    static readonly ScriptRunner Commands = NewRunner();
+
+    static ScriptRunner NewRunner()
     {
-        "wait", "click", "down", "move", "up", "drag", "key", "screenshot", "quit",
-        "waitview", "press", "show", "flytip", "classic", "level", "power",
-    };
+        var runner = new ScriptRunner();
+        GameBoot.AddScriptCommands(runner);
+        return runner;
+    }
 
     static string Readme()
     {
@@ -50,7 +55,7 @@ public partial class ReadmeScriptTests
     static bool IsScript(List<string> block)
     {
         var lines = block.Select(l => CommentRegex().Replace(l, "").Trim()).Where(l => l.Length > 0).ToList();
-        return lines.Count > 0 && lines.All(l => Commands.Contains(l.Split(' ')[0]));
+        return lines.Count > 0 && lines.All(l => Commands.HasCommand(l.Split(' ')[0]));
     }
 
     [GeneratedRegex("#.*$")]

@@ -97,6 +97,9 @@ public sealed class ScriptRunner
 
     public void Register(string name, CommandFactory factory) => _commands[name] = factory;
 
+    /// <summary>Whether a line starting with <paramref name="name"/> is a command of this runner.</summary>
+    public bool HasCommand(string name) => _commands.ContainsKey(name);
+
     public static ScriptRunner FromFile(string path, Action<ScriptRunner>? addCommands = null)
     {
         var runner = new ScriptRunner();

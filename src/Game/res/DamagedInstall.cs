@@ -69,8 +69,8 @@ public static class DamagedInstall
     /// <summary>The shipped font straight from its bundle: the resource manager may be what is broken.</summary>
     static Font? FontFromDisk(World world)
     {
-        var bundle = AssetBundle.LoadFromFile(Path.Combine(world.Paths.StreamingAssetsPath, MainScene.FontBundle), MainScene.FontBundle);
-        string? name = bundle?.GetAllAssetNames().FirstOrDefault(n => n.Contains(MainScene.FontAsset, StringComparison.OrdinalIgnoreCase));
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(world.Paths.StreamingAssetsPath, SceneTemplates.FontBundle), SceneTemplates.FontBundle);
+        string? name = bundle?.GetAllAssetNames().FirstOrDefault(n => n.Contains(SceneTemplates.FontAsset, StringComparison.OrdinalIgnoreCase));
         var bytes = name == null ? null : bundle!.LoadAsset<TextAsset>(name)?.Bytes;
         if (bytes == null) return null;
         try

@@ -20,7 +20,7 @@ public static class InstallCheck
 {
     /// <summary>The bundles without which the game cannot reach its main screen.</summary>
     public static readonly string[] StartUpBundles =
-        ["cfg", "font", "altas", "scene_frame", "scene_field", "scene_views", "scene_boot", "updategame", "main"];
+        ["cfg", "font", "altas", "scene_login", "scene_frame", "scene_field", "scene_views", "scene_boot", "updategame", "main"];
 
     const string Folder = "StreamingAssets";
 
