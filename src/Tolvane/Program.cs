@@ -74,6 +74,7 @@ var world = new World(new WorldServices
     Paths = AppPaths.ForUser(options.DataDir, streamingAssets),
 });
 GameBoot.Start(world, endAtOnceOnDamage: options.Headless);
-int code = host.Run(new GameSession(world, script));
+int code;
+using (new QuitSignals(world)) code = host.Run(new GameSession(world, script));
 world.Dispose();
 return GameBoot.ExitCode(code);

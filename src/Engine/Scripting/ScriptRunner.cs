@@ -27,6 +27,8 @@ public sealed class ScriptContext
     /// <summary>Pointer in game-screen pixels, top-left origin.</summary>
     public Vector2 Pointer { get; set; }
     public void PressKey(Key key) => Runner.PendingKeys.Add(key);
+    /// <summary>The key counts as held down in the frame being prepared.</summary>
+    public void HoldKey(Key key) => Runner.HeldKeys.Add(key);
     public void RequestScreenshot(string path) => Runner.ScreenshotPath = path;
     public void Quit(int code) => Runner.Stop(code, failed: false);
     /// <summary>Ends the run with a failure naming this line.</summary>
@@ -81,6 +83,7 @@ public sealed class ScriptRunner
     IEnumerator<bool>? _current;
     int _currentLine;
     internal KeySet PendingKeys;
+    internal KeySet HeldKeys;
     internal string? ScreenshotPath;
 
     public ScriptRunner()
@@ -143,6 +146,7 @@ public sealed class ScriptRunner
         _context.World = world;
         _context.FrameDelta = realDelta;
         PendingKeys = default;
+        HeldKeys = default;
         while (!Finished)
         {
             if (_current == null)
@@ -172,6 +176,7 @@ public sealed class ScriptRunner
             PointerDown = _context.PointerDown,
             PointerPosition = _context.Pointer,
             Pressed = PendingKeys,
+            Held = HeldKeys,
         };
     }
 
