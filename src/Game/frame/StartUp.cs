@@ -120,7 +120,11 @@ public sealed class StartUp : Behaviour
         return true;
     }
 
-    void OpenUpdateGameView() => ViewManager.Instance!.ShowView(TagForView.UpdategameView, new UpdategameView(), RootType.Middle);
+    void OpenUpdateGameView()
+    {
+        if (ViewManager.Instance is { } views) views.ShowView(TagForView.UpdategameView, new UpdategameView(), RootType.Middle);
+        else DamagedInstall.Report(new InstallFault("StreamingAssets/" + MainScene.ViewsTemplate, "the scene has no view manager"));
+    }
 
     /// <summary>Called by the update screen once the update check and preloading are over.</summary>
     public void StartMainGame()
@@ -133,7 +137,7 @@ public sealed class StartUp : Behaviour
         ShareMgr.Instance.Start();
         LoadUserAvatar();
         LogHelp.xLog("OpenMainUI");
-        ViewManager.Instance!.ShowView(TagForView.MainView, new MainView(), RootType.Middle);
+        ViewManager.Instance?.ShowView(TagForView.MainView, new MainView(), RootType.Middle);
     }
 
     /// <summary>Fetches the player's avatar into the cache once; a cached one is never fetched again.</summary>
