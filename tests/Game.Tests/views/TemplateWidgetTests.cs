@@ -30,14 +30,14 @@ public sealed class TemplateWidgetTests : IDisposable
     public void A_long_press_is_told_on_every_frame_after_the_first_tenth_of_a_second()
     {
         var trigger = Get<OnButtonEventTrigger>("btn_long");
-        var heard = new List<float>();
+        var heard = new List<double>();
         trigger.onLongPressDelegate = _ => heard.Add(scene.World.Time.Time);
         var at = scene.Centre(Screen + "btn_long");
         const float step = 1f / 60;
         scene.World.Frame(step, new InputFrame { PointerPosition = at });
         scene.World.Frame(step, new InputFrame { PointerPosition = at, PointerDown = true });
-        float pressedAt = trigger.LastTime;
-        var held = new List<float>();
+        double pressedAt = trigger.LastTime;
+        var held = new List<double>();
         for (int i = 0; i < 59; i++)
         {
             scene.World.Frame(step, new InputFrame { PointerPosition = at, PointerDown = true });

@@ -11,7 +11,7 @@ public sealed class OnButtonEventTrigger : Behaviour, IPointerDownHandler, IPoin
 {
     public float Ping = 0.1f;
     public bool IsStart;
-    public float LastTime;
+    public double LastTime;
     public Action<SceneObject>? onPointerDownDelegate, onPointerUpDelegate, onLongPressDelegate;
 
     public void OnPointerDown(PointerEvent e)
