@@ -20,6 +20,9 @@ public sealed partial class WindowHost : IHost
 
     int _width, _height;
     RaylibAudioBackend? _audio;
+    RaylibRenderer? _renderer;
+    FocusWatch _focus;
+    int _appliedFps = int.MinValue;
     bool _open;
 
     /// <summary>Whether an X server answers; raylib ends the process when it finds none.</summary>
@@ -69,6 +72,8 @@ public sealed partial class WindowHost : IHost
         _width = w;
         _height = h;
         _audio = new RaylibAudioBackend();
+        _focus = default;
+        _appliedFps = int.MinValue;
         _open = true;
         return new HostDevices(w, h, _audio);
     }
@@ -76,49 +81,65 @@ public sealed partial class WindowHost : IHost
     public int Run(GameSession session)
     {
         if (!_open) throw new InvalidOperationException("Open the host before running it");
-        var renderer = new RaylibRenderer(_width, _height);
-        var focus = new FocusWatch();
-        int appliedFps = int.MinValue;
         try
         {
-            while (!session.Finished && !Raylib.WindowShouldClose())
-            {
-                int fps = session.World.Time.TargetFrameRate;
-                if (fps != appliedFps)
-                {
-                    Raylib.SetTargetFPS(Math.Max(0, fps));
-                    appliedFps = fps;
-                }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
-
-                var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                session.Frame(Raylib.GetFrameTime(), ReadInput(box));
-
-                renderer.BeginScreen();
-                session.Draw(renderer);
-                renderer.EndScreen();
-                if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(RlColor.Black);
-                Raylib.BeginBlendMode(BlendMode.Alpha);
-                var dest = box.Dest(_width, _height);
-                Raylib.DrawTexturePro(renderer.ScreenTexture, new Rectangle(0, 0, _width, -_height),
-                    new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, RlColor.White);
-                Raylib.EndBlendMode();
-                Raylib.EndDrawing();
-            }
+            while (RunFrame(session)) { }
             session.Quit();
             return session.ExitCode;
         }
         finally
         {
-            renderer.Dispose();
-            _audio?.Dispose();
-            Raylib.CloseWindow();
-            _open = false;
+            Close();
         }
+    }
+
+    /// <summary>
+    /// One frame: devices read, the session's logic and drawing, the picture shown. False, with
+    /// nothing done, once the session is finished or the window was asked to close.
+    /// </summary>
+    public bool RunFrame(GameSession session)
+    {
+        if (!_open) throw new InvalidOperationException("Open the host before running it");
+        if (session.Finished || Raylib.WindowShouldClose()) return false;
+        _renderer ??= new RaylibRenderer(_width, _height);
+        var renderer = _renderer;
+        int fps = session.World.Time.TargetFrameRate;
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(Math.Max(0, fps));
+            _appliedFps = fps;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
+
+        var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        session.Frame(Raylib.GetFrameTime(), ReadInput(box));
+
+        renderer.BeginScreen();
+        session.Draw(renderer);
+        renderer.EndScreen();
+        if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        var dest = box.Dest(_width, _height);
+        Raylib.DrawTexturePro(renderer.ScreenTexture, new Rectangle(0, 0, _width, -_height),
+            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, RlColor.White);
+        Raylib.EndBlendMode();
+        Raylib.EndDrawing();
+        return true;
+    }
+
+    /// <summary>Frees the drawing and sound devices and closes the window; <see cref="Run"/> ends with it.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
     }
 
     static void SaveScreenshot(RaylibRenderer renderer, string path)
