@@ -94,9 +94,9 @@ public static class FieldRendering
                     new RectF(center.X - radius, center.Y - radius, radius * 2, radius * 2), m.Color, rotation);
             else if (m.Shaded)
             {
-                r.FillCircle(center + new Vector2(0, radius * 0.08f), radius, new Color(0, 0, 0, 0.18f * m.Color.A));
-                r.FillCircleGradient(center, radius, m.Color.Lerp(Color.White, 0.55f), m.Color);
-                r.FillCircle(center - new Vector2(radius * 0.32f, radius * 0.32f), radius * 0.22f, new Color(1, 1, 1, 0.55f * m.Color.A));
+                var sprite = SphereSprites.For(m.Color, radius, out Vector2 offset);
+                r.DrawTexture(sprite, new RectF(0, 0, sprite.Width, sprite.Height),
+                    new RectF(center.X + offset.X, center.Y + offset.Y, sprite.Width, sprite.Height), Color.White);
             }
             else r.FillCircle(center, radius, m.Color);
         }

@@ -11,9 +11,9 @@ using TextureFilter = Tolvane.Engine.Rendering.TextureFilter;
 namespace Tolvane.Engine.Hosts.Window;
 
 /// <summary>
-/// <see cref="IRenderer"/> on raylib. The game screen is a render texture that the host binds
-/// around the game's drawing; user render textures are bound in its place and the game's is
-/// bound again after. Textures are uploaded on first use and whenever their pixels change;
+/// <see cref="IRenderer"/> on raylib. The game screen is the window itself, or a render texture
+/// when the window has another size; user render textures are bound in its place and the
+/// screen is bound again after. Textures are uploaded on first use and whenever their pixels change;
 /// they can only exist once the window does.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -35,31 +35,48 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     RectF[] _clips = new RectF[8];
     int _clipCount;
     int _clipBase;
+    readonly int _screenWidth, _screenHeight;
     RenderTexture2D _screen;
+    bool _toWindow;
     RenderTexture? _boundTarget;
     int _savedClipBase;
 
     public RaylibRenderer(int screenWidth, int screenHeight)
     {
-        _screen = Raylib.LoadRenderTexture(screenWidth, screenHeight);
-        Raylib.SetTextureFilter(_screen.Texture, Raylib_cs.TextureFilter.Bilinear);
-        TargetWidth = screenWidth;
-        TargetHeight = screenHeight;
+        _screenWidth = TargetWidth = screenWidth;
+        _screenHeight = TargetHeight = screenHeight;
     }
 
-    /// <summary>The game screen's texture (stored bottom row first, as OpenGL keeps it).</summary>
-    public Texture2D ScreenTexture => _screen.Texture;
+    /// <summary>
+    /// The game screen's texture (stored bottom row first, as OpenGL keeps it), made on first
+    /// use: only a window of another size than the game screen needs it.
+    /// </summary>
+    public Texture2D ScreenTexture => ScreenTarget.Texture;
+
+    RenderTexture2D ScreenTarget
+    {
+        get
+        {
+            if (_screen.Id == 0) _screen = Raylib.LoadRenderTexture(_screenWidth, _screenHeight);
+            return _screen;
+        }
+    }
 
     public int TargetWidth { get; private set; }
     public int TargetHeight { get; private set; }
 
-    /// <summary>Binds the game screen; the host calls this before the game draws.</summary>
-    public void BeginScreen()
+    /// <summary>
+    /// Binds the game screen; the host calls this before the game draws, inside its
+    /// BeginDrawing when <paramref name="toWindow"/> (the window is the game screen's size),
+    /// otherwise the game draws into <see cref="ScreenTexture"/>.
+    /// </summary>
+    public void BeginScreen(bool toWindow)
     {
-        Raylib.BeginTextureMode(_screen);
+        _toWindow = toWindow;
+        if (!toWindow) Raylib.BeginTextureMode(ScreenTarget);
         UseStraightAlpha();
-        TargetWidth = _screen.Texture.Width;
-        TargetHeight = _screen.Texture.Height;
+        TargetWidth = _screenWidth;
+        TargetHeight = _screenHeight;
         _clipCount = _clipBase = 0;
     }
 
@@ -69,10 +86,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_boundTarget != null) EndTarget();
         if (_clipCount > 0) Raylib.EndScissorMode();
         _clipCount = _clipBase = 0;
-        Raylib.EndTextureMode();
+        Raylib.EndBlendMode();
+        if (!_toWindow) Raylib.EndTextureMode();
     }
 
-    public Image ReadScreen() => ReadBack(_screen.Texture);
+    /// <summary>The game screen as drawn so far; with <c>toWindow</c>, before the window's buffers are swapped.</summary>
+    public Image ReadScreen()
+    {
+        if (!_toWindow) return ReadBack(_screen.Texture);
+        Rlgl.DrawRenderBatchActive();
+        RlImage img = Raylib.LoadImageFromScreen();
+        return ToImage(img, flip: false);
+    }
 
     static void UseStraightAlpha()
     {
@@ -248,10 +273,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     void BeginScreenKeepingClips()
     {
-        Raylib.BeginTextureMode(_screen);
+        if (!_toWindow) Raylib.BeginTextureMode(_screen);
         UseStraightAlpha();
-        TargetWidth = _screen.Texture.Width;
-        TargetHeight = _screen.Texture.Height;
+        TargetWidth = _screenWidth;
+        TargetHeight = _screenHeight;
         if (_clipCount > _clipBase) ApplyClip();
     }
 
@@ -261,13 +286,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return ReadBack(Gpu(target)!.Texture);
     }
 
-    static unsafe Image ReadBack(Texture2D texture)
+    static Image ReadBack(Texture2D texture) => ToImage(Raylib.LoadImageFromTexture(texture), flip: true);
+
+    /// <summary>Copies and frees a raylib picture; textures come bottom row first and need the flip.</summary>
+    static unsafe Image ToImage(RlImage img, bool flip)
     {
-        RlImage img = Raylib.LoadImageFromTexture(texture);
         try
         {
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageFlipVertical(ref img);
+            if (flip) Raylib.ImageFlipVertical(ref img);
             var result = new Image(img.Width, img.Height);
             new ReadOnlySpan<byte>(img.Data, result.Rgba.Length).CopyTo(result.Rgba);
             return result;
@@ -343,7 +370,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             t.UploadedVersion = -1;
         }
         _uploaded.Clear();
-        Raylib.UnloadRenderTexture(_screen);
+        if (_screen.Id != 0) Raylib.UnloadRenderTexture(_screen);
         _screen = default;
     }
 

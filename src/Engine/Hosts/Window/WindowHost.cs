@@ -4,13 +4,14 @@ using Raylib_cs;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
+using TextureFilter = Raylib_cs.TextureFilter;
 
 namespace Tolvane.Engine.Hosts.Window;
 
 /// <summary>
-/// Runs the game in a resizable raylib window. The game draws into a render texture of the
-/// game-screen size, which is shown letterboxed (9 : 16 kept, black bars); the pointer is
-/// mapped back through the same letterbox. F11 toggles borderless full screen.
+/// Runs the game in a resizable raylib window. The game draws straight into the window when
+/// it has the game screen's size; otherwise into a render texture of that size, shown
+/// letterboxed (9 : 16 kept, black bars). The pointer is mapped back through the same letterbox. F11 toggles borderless full screen.
 /// </summary>
 public sealed partial class WindowHost : IHost
 {
@@ -22,6 +23,7 @@ public sealed partial class WindowHost : IHost
     RaylibAudioBackend? _audio;
     RaylibRenderer? _renderer;
     FocusWatch _focus;
+    TextureFilter? _blitFilter;
     int _appliedFps = int.MinValue;
     bool _open;
 
@@ -53,7 +55,6 @@ public sealed partial class WindowHost : IHost
         if (_open) throw new InvalidOperationException("the window is already open");
         if (!DisplayAvailable()) throw new InvalidOperationException(NoDisplayMessage);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // MSAA would only smooth the final blit: the game draws into a render texture.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         int w = options.SizeGiven ? options.Width : 360, h = options.SizeGiven ? options.Height : 640;
         Raylib.InitWindow(w, h, options.Title);
@@ -115,18 +116,15 @@ public sealed partial class WindowHost : IHost
         var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         session.Frame(Raylib.GetFrameTime(), ReadInput(box));
 
-        renderer.BeginScreen();
+        // Drawing through a texture and blitting it costs software GL more than the game's
+        // whole picture: the texture is used only when the window has another size.
+        bool toWindow = Raylib.GetRenderWidth() == _width && Raylib.GetRenderHeight() == _height;
+        if (toWindow) Raylib.BeginDrawing();
+        renderer.BeginScreen(toWindow);
         session.Draw(renderer);
         renderer.EndScreen();
         if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        var dest = box.Dest(_width, _height);
-        Raylib.DrawTexturePro(renderer.ScreenTexture, new Rectangle(0, 0, _width, -_height),
-            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, RlColor.White);
-        Raylib.EndBlendMode();
+        if (!toWindow) Blit(renderer, box);
         Raylib.EndDrawing();
         return true;
     }
@@ -137,9 +135,29 @@ public sealed partial class WindowHost : IHost
         if (!_open) return;
         _renderer?.Dispose();
         _renderer = null;
+        _blitFilter = null;
         _audio?.Dispose();
         Raylib.CloseWindow();
         _open = false;
+    }
+
+    /// <summary>The game screen's texture into the letterbox: opaque, and unfiltered unless it shrinks.</summary>
+    void Blit(RaylibRenderer renderer, Letterbox box)
+    {
+        var filter = box.Scale >= 1 ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _blitFilter)
+        {
+            Raylib.SetTextureFilter(renderer.ScreenTexture, filter);
+            _blitFilter = filter;
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Rlgl.DisableColorBlend();
+        var dest = box.Dest(_width, _height);
+        Raylib.DrawTexturePro(renderer.ScreenTexture, new Rectangle(0, 0, _width, -_height),
+            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     static void SaveScreenshot(RaylibRenderer renderer, string path)
