@@ -65,6 +65,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int TargetWidth { get; private set; }
     public int TargetHeight { get; private set; }
 
+    /// <summary>Shapes and textures drawn since the screen was last bound.</summary>
+    public int Draws { get; private set; }
+
     /// <summary>
     /// Binds the game screen; the host calls this before the game draws, inside its
     /// BeginDrawing when <paramref name="toWindow"/> (the window is the game screen's size),
@@ -73,6 +76,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginScreen(bool toWindow)
     {
         _toWindow = toWindow;
+        Draws = 0;
         if (!toWindow) Raylib.BeginTextureMode(ScreenTarget);
         UseStraightAlpha();
         TargetWidth = _screenWidth;
@@ -112,17 +116,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ToRl(color));
     }
 
-    public void FillRect(RectF rect, Color color) =>
+    public void FillRect(RectF rect, Color color)
+    {
+        Draws++;
         Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
+    }
 
-    public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color) =>
+    public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color)
+    {
+        Draws++;
         Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, rotationDeg, ToRl(color));
+    }
 
     public void FillRoundedRect(RectF rect, float radiusPx, Color color)
     {
         float roundness = Roundness(rect, radiusPx);
         if (roundness <= 0) FillRect(rect, color);
-        else Raylib.DrawRectangleRounded(ToRl(rect), roundness, 0, ToRl(color));
+        else
+        {
+            Draws++;
+            Raylib.DrawRectangleRounded(ToRl(rect), roundness, 0, ToRl(color));
+        }
     }
 
     /// <summary>The stroke lies inside <paramref name="rect"/>, its outer corners of <paramref name="radiusPx"/>.</summary>
@@ -135,6 +149,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             FillRoundedRect(rect, radiusPx, color);
             return;
         }
+        Draws++;
         Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), Roundness(inner, MathF.Max(0, radiusPx - thickness)), 0, thickness, ToRl(color));
     }
 
@@ -145,12 +160,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return half <= 0 ? 0 : Math.Clamp(radiusPx / half, 0f, 1f);
     }
 
-    public void FillCircle(Vector2 center, float radius, Color color) =>
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        Draws++;
         Raylib.DrawCircleV(center, radius, ToRl(color));
+    }
 
     public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer)
     {
         // raylib's own gradient disc takes a whole-pixel centre; balls move by fractions.
+        Draws++;
         RlColor ci = ToRl(inner), co = ToRl(outer);
         Rlgl.CheckRenderBatchLimit(CircleSegments * 3);
         Rlgl.Begin(DrawMode.Triangles);
@@ -168,13 +187,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.End();
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Draws++;
         Raylib.DrawLineEx(from, to, thickness, ToRl(color));
+    }
 
     public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0f)
     {
         var gpu = Gpu(texture);
         if (gpu == null) return;
+        Draws++;
         // A render texture's rows are stored bottom first: read it upside down to draw it upright.
         Rectangle src = gpu.IsTarget
             ? new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height)
@@ -188,6 +211,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var gpu = Gpu(texture);
         if (gpu == null || points.Length < 3 || uvs.Length < points.Length) return;
+        Draws++;
         RlColor c = ToRl(tint);
         Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
         Rlgl.Begin(DrawMode.Triangles);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tolvane.Engine.Field;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
@@ -22,6 +23,7 @@ public sealed partial class WindowHost : IHost
     int _width, _height;
     RaylibAudioBackend? _audio;
     RaylibRenderer? _renderer;
+    FrameMeter? _meter;
     FocusWatch _focus;
     TextureFilter? _blitFilter;
     int _appliedFps = int.MinValue;
@@ -103,7 +105,10 @@ public sealed partial class WindowHost : IHost
         if (!_open) throw new InvalidOperationException("Open the host before running it");
         if (session.Finished || Raylib.WindowShouldClose()) return false;
         _renderer ??= new RaylibRenderer(_width, _height);
+        _meter ??= FrameMeter.FromEnvironment();
         var renderer = _renderer;
+        var meter = _meter;
+        meter.BeginFrame();
         int fps = session.World.Time.TargetFrameRate;
         if (fps != _appliedFps)
         {
@@ -111,10 +116,12 @@ public sealed partial class WindowHost : IHost
             _appliedFps = fps;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) meter.OverlayShown = !meter.OverlayShown;
         if (_focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
 
         var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         session.Frame(Raylib.GetFrameTime(), ReadInput(box));
+        meter.LogicDone();
 
         // Drawing through a texture and blitting it costs software GL more than the game's
         // whole picture: the texture is used only when the window has another size.
@@ -125,7 +132,10 @@ public sealed partial class WindowHost : IHost
         renderer.EndScreen();
         if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
         if (!toWindow) Blit(renderer, box);
+        meter.DrawOverlay();
+        meter.DrawDone();
         Raylib.EndDrawing();
+        meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World));
         return true;
     }
 
@@ -135,6 +145,8 @@ public sealed partial class WindowHost : IHost
         if (!_open) return;
         _renderer?.Dispose();
         _renderer = null;
+        _meter?.Dispose();
+        _meter = null;
         _blitFilter = null;
         _audio?.Dispose();
         Raylib.CloseWindow();
