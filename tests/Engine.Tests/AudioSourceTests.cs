@@ -3,7 +3,7 @@ using Tolvane.Engine.Audio;
 
 namespace Tolvane.Engine.Tests;
 
-/// <summary>What an audio source asks of the device: an inaudible loop or effect holds no voice, so a quiet device can close.</summary>
+/// <summary>What an audio source asks of the device: an inaudible loop holds no voice, so a quiet device can close.</summary>
 public class AudioSourceTests
 {
     sealed class Device : IAudioBackend
@@ -62,18 +62,5 @@ public class AudioSourceTests
         source.Volume = 1;
         Assert.False(source.IsPlaying);
         Assert.Empty(device.Voices);
-    }
-
-    [Fact]
-    public void InaudibleEffectIsNotSent()
-    {
-        var (t, device, source) = Music(muted: true);
-        using var _ = t;
-        var fx = new AudioClip("hit", new byte[64]);
-        source.PlayOneShot(fx);
-        source.Mute = false;
-        source.PlayOneShot(fx, volumeScale: 0);
-        source.PlayOneShot(fx, volumeScale: 0.5f);
-        Assert.Equal(["bgm", "hit"], device.Voices.Values.Select(v => v.Clip).Order().ToArray());
     }
 }

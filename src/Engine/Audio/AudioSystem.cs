@@ -91,8 +91,7 @@ public sealed class AudioSource : Component
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
-        float volume = Effective * Math.Clamp(volumeScale, 0f, 1f);
-        if (volume > 0) Backend.Play(clip, volume, false);
+        Backend.Play(clip, Effective * Math.Clamp(volumeScale, 0f, 1f), false);
     }
 
     public void Stop()
