@@ -3,6 +3,7 @@ using Tolvane;
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Scripting;
+using Tolvane.Game.frame;
 
 CommandLine options;
 try
@@ -27,6 +28,16 @@ if (options.ShowVersion)
 {
     Console.WriteLine("Tolvane " + version);
     return 0;
+}
+
+try
+{
+    BuildSettings.Current = BuildSettings.Load(BuildSettings.DefaultPath);
+}
+catch (BuildSettingsException e)
+{
+    Console.Error.WriteLine("Tolvane: " + e.Message);
+    return 4;
 }
 
 ScriptRunner? script = null;

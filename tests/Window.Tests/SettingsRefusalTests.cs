@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace Tolvane.Window.Tests;
+
+/// <summary>The real program with broken build settings: it names the fault, never a value, and stops before it starts.</summary>
+public class SettingsRefusalTests
+{
+    static readonly string ShippedSettings = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "tolvane.settings.json"));
+
+    /// <summary>The secrets of the shipped file, each as it stands between its quotes.</summary>
+    static readonly string[] Secrets =
+        ["yx9yIAhiyGfPconKQpHwWFpH3fCDKiSzYvf1OfO1", "fioMNTQVK7KRtdrXc2E9cUmrXFQQsGK1", "Gek9G1GMkOnntsgf", "gBUg8gi0T77DFaiS", "2dc599ca5daa7ce68cf4f8d31c7d82e5", "4lOULvP10I0spFopqBZ"];
+
+    /// <summary>The program's assemblies copied to a folder of their own, with <paramref name="settings"/> beside them.</summary>
+    static string CopyProgram(string settings)
+    {
+        string dir = Directory.CreateTempSubdirectory("tolvane-settings-exe-").FullName;
+        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
+            if (file.EndsWith(".dll", StringComparison.Ordinal) || file.EndsWith(".json", StringComparison.Ordinal))
+                File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(dir, "tolvane.settings.json"), settings);
+        return dir;
+    }
+
+    static (int Code, string Output) Run(string programDir, string dataDir, params (string Name, string Value)[] environment)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(programDir, "Tolvane.dll"));
+        foreach (var a in new[] { "--headless", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not stop within a minute");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public static TheoryData<string, string, string, (string, string)[]> Faults => new()
+    {
+        { "a quote lost", ShippedSettings.Replace("\"Gek9G1GMkOnntsgf\"", "\"Gek9G1GMkOnntsgf"), "tolvane.settings.json line 11: not valid JSON, at setting 'SaveKey'", [] },
+        { "the file cut short", ShippedSettings[..ShippedSettings.IndexOf("4lOULvP1", StringComparison.Ordinal)], "tolvane.settings.json line 14: not valid JSON, at setting 'SaltAfter'", [] },
+        { "a salt of the wrong form", ShippedSettings.Replace("2dc599ca5daa7ce68cf4f8d31c7d82e5", "2dc599ca5daa7ce68cf4f8d31c7d82e5f"), "tolvane.settings.json line 13: setting 'SaltBefore' must be 32 lowercase hexadecimal digits", [] },
+        { "a key from the environment", ShippedSettings, "environment variable TOLVANE_SAVEIV: setting 'SaveIV' must be 16 ASCII characters", [("TOLVANE_SAVEIV", "Gek9G1GMkOnntsgfX")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Broken_settings_stop_the_program_with_a_message_that_quotes_no_secret(string fault, string settings, string expected, (string, string)[] environment)
+    {
+        string program = CopyProgram(settings);
+        string data = Directory.CreateTempSubdirectory("tolvane-settings-data-").FullName;
+        try
+        {
+            var (code, output) = Run(program, data, environment);
+
+            Assert.True(code == 4, fault + ": " + output);
+            Assert.Contains(expected, output);
+            Assert.DoesNotContain("   at ", output);
+            foreach (string secret in Secrets) Assert.DoesNotContain(secret[..8], output);
+            // Nothing ran: no log, no save folder.
+            Assert.Empty(Directory.GetFileSystemEntries(data));
+        }
+        finally
+        {
+            Directory.Delete(program, recursive: true);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
