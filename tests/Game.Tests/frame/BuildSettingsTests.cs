@@ -63,7 +63,7 @@ public class BuildSettingsTests : IDisposable
     public void A_malformed_file_is_refused_naming_file_line_and_setting_without_a_value(string fault, Func<string, string> damage, int line, string setting)
     {
         var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(damage(Shipped)), _ => null));
-        Assert.Contains(BuildSettings.FileName + " line " + line + ":", e.Message);
+        Assert.True(e.Message.Contains(BuildSettings.FileName + " line " + line + ":"), fault + ": " + e.Message);
         Assert.Contains("'" + setting + "'", e.Message);
         AssertNoValueIn(e.Message);
     }
