@@ -28,6 +28,8 @@ public sealed class LevelLayoutTests
         { "cube_1#p:720,NaN#s:110,110#mat:brick", "is no number list" },
         { "cube_1#p:720,1e40#s:110,110#mat:brick", "is no number list" },
         { "cube_1#p#s:110,110#mat:brick", "needs 2 values" },
+        { "cube_1#p:720,3e38#s:110,110#mat:brick", "has a value outside -10000 … 10000" },
+        { "cube_1#p:-10000.5,0#s:110,110#mat:brick", "has a value outside" },
     };
 
     [Theory, MemberData(nameof(DamagedFields))]
@@ -49,6 +51,20 @@ public sealed class LevelLayoutTests
             LogHelp.LineWritten -= lines.Add;
         }
     }
+
+    public static TheoryData<string, LayoutItem> FieldsBeyondTheField => new()
+    {
+        { "banH#p:1,2#s:-110,34", new("banH", new(1, 2), null, null, null, null) },
+        { "banH#p:1,2#s:3e38,34", new("banH", new(1, 2), null, null, null, null) },
+        { "banH#p:1,2#r:0,0,1e9", new("banH", new(1, 2), null, null, null, null) },
+        { "banH#p:1,2#a:0,0,0,-1e6", new("banH", new(1, 2), null, null, null, null) },
+        // The bounds themselves are still a field's values.
+        { "banH#p:-10000,10000#s:0,10000#r:0,0,-3600", new("banH", new(-10000, 10000), new(0, 0, -3600), new(0, 10000), null, null) },
+    };
+
+    [Theory, MemberData(nameof(FieldsBeyondTheField))]
+    public void A_value_beyond_a_field_of_play_leaves_its_field_out(string line, LayoutItem expected) =>
+        Assert.Equal(expected, Assert.Single(LevelLayout.Read(line, "cg7")));
 
     [Fact]
     public void Every_shipped_layout_reads_cleanly_with_sized_bricks_and_real_bars()
