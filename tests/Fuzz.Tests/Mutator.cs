@@ -144,17 +144,18 @@ public sealed class Mutator
     public byte[]? MutateJson(byte[] data)
     {
         JsonNode? root;
+        var nodes = new List<JsonNode>();
         try
         {
             root = JsonNode.Parse(data, documentOptions: new JsonDocumentOptions { MaxDepth = 256 });
+            if (root == null) return null;
+            Collect(root, nodes);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
+            // No JSON, or JSON with a repeated name, which the node model does not hold.
             return null;
         }
-        if (root == null) return null;
-        var nodes = new List<JsonNode>();
-        Collect(root, nodes);
         JsonNode target = nodes[_random.Next(nodes.Count)];
         if (target == root) return Encoding.UTF8.GetBytes(Replacement()?.ToJsonString() ?? "null");
         JsonNode parent = target.Parent!;

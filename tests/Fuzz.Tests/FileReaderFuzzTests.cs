@@ -1,0 +1,106 @@
+using System.Text;
+using System.Text.Json;
+using Tolvane.Engine;
+using Tolvane.Engine.Resources;
+using Tolvane.Engine.Templates;
+using Tolvane.Game.config;
+using Tolvane.Game.frame;
+using Tolvane.Game.platform.update;
+using Xunit;
+
+namespace Tolvane.Fuzz.Tests;
+
+/// <summary>Readers of the files an install ships and the page the update check fetches.</summary>
+public class FileReaderFuzzTests
+{
+    [Fact]
+    public void Build_settings_load_or_are_refused_without_quoting_a_value()
+    {
+        byte[] shipped = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName));
+        var secrets = JsonDocument.Parse(shipped).RootElement.EnumerateObject()
+            .Select(p => p.Value.ToString()).Where(v => v.Length >= 8 && !v.StartsWith("http", StringComparison.Ordinal)).ToArray();
+        string dir = Directory.CreateTempSubdirectory("tolvane-fuzz-settings-").FullName;
+        string path = Path.Combine(dir, BuildSettings.FileName);
+        try
+        {
+            FuzzHarness.Run("settings", [shipped], bytes =>
+            {
+                File.WriteAllBytes(path, bytes);
+                try
+                {
+                    BuildSettings.Load(path, _ => null);
+                }
+                catch (BuildSettingsException e)
+                {
+                    foreach (string secret in secrets)
+                        for (int i = 0; i + 8 <= secret.Length; i++)
+                            if (e.Message.Contains(secret.AsSpan(i, 8), StringComparison.Ordinal))
+                                throw new InvalidOperationException("the refusal quotes a setting's value: " + e.Message);
+                }
+            }, cases: 1500);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Configuration_tables_decode_or_are_refused()
+    {
+        var seeds = Seeds.Entries(AssetKind.Text, "cfg");
+        FuzzHarness.Run("table", seeds, bytes => ConfigReadHelper.LoadCfgFromByte<AchieveCfg>("achieve", ByteHelp.OperaBytes(bytes)), cases: 1500);
+    }
+
+    [Fact]
+    public void Bundles_and_every_asset_in_them_load_or_are_refused()
+    {
+        var seeds = Seeds.Bundles("cfg", "scene_boot", "scene_frame", "scene_views", "updategame", "top_tips", "message", "StreamingAssets", "achieve");
+        FuzzHarness.Run("bundle", seeds, bytes =>
+        {
+            var bundle = AssetBundle.LoadFromMemory(bytes, "fuzz");
+            bundle?.LoadAllAssets<object>();
+        }, cases: 1500);
+    }
+
+    [Fact]
+    public void The_bundle_manifest_parses_or_is_refused()
+    {
+        var seeds = Seeds.Entries(AssetKind.Manifest, "StreamingAssets");
+        FuzzHarness.Run("manifest", seeds, bytes =>
+        {
+            try
+            {
+                var manifest = AssetBundleManifest.Parse(Encoding.UTF8.GetString(bytes));
+                foreach (string name in manifest.GetAllAssetBundles()) manifest.GetAllDependencies(name);
+            }
+            catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+            {
+                // The refusals the bundle loader turns into a damaged asset.
+            }
+        }, cases: 1500);
+    }
+
+    [Fact]
+    public void Templates_build_their_objects_or_are_refused()
+    {
+        var seeds = Seeds.Entries(AssetKind.Template, "scene_views", "updategame", "top_tips", "message");
+        using var world = new World(new WorldServices
+        {
+            Paths = new AppPaths(Path.Combine(Path.GetTempPath(), "tolvane-fuzz", "files"), Path.Combine(Path.GetTempPath(), "tolvane-fuzz", "cache"), "StreamingAssets"),
+        });
+        var loader = new TemplateLoader();
+        FuzzHarness.Run("template", seeds, bytes =>
+        {
+            var root = loader.Instantiate("fuzz", Encoding.UTF8.GetString(bytes));
+            if (root != null) world.DestroyImmediate(root);
+        }, cases: 1500);
+    }
+
+    [Fact]
+    public void The_store_page_is_read_or_refused()
+    {
+        byte[] page = File.ReadAllBytes(Path.Combine(Seeds.RepoRoot, "src/StoreSdk/Update/all-info.html"));
+        FuzzHarness.Run("page", [page], bytes => VersionPageReader.Read(bytes), cases: 1500);
+    }
+}
