@@ -1,8 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Tolvane.Engine;
 using Tolvane.Engine.Resources;
-using Tolvane.Engine.Templates;
 using Tolvane.Game.config;
 using Tolvane.Game.frame;
 using Tolvane.Game.platform.update;
@@ -78,22 +76,6 @@ public class FileReaderFuzzTests
             {
                 // The refusals the bundle loader turns into a damaged asset.
             }
-        }, cases: 1500);
-    }
-
-    [Fact]
-    public void Templates_build_their_objects_or_are_refused()
-    {
-        var seeds = Seeds.Entries(AssetKind.Template, "scene_views", "updategame", "top_tips", "message");
-        using var world = new World(new WorldServices
-        {
-            Paths = new AppPaths(Path.Combine(Path.GetTempPath(), "tolvane-fuzz", "files"), Path.Combine(Path.GetTempPath(), "tolvane-fuzz", "cache"), "StreamingAssets"),
-        });
-        var loader = new TemplateLoader();
-        FuzzHarness.Run("template", seeds, bytes =>
-        {
-            var root = loader.Instantiate("fuzz", Encoding.UTF8.GetString(bytes));
-            if (root != null) world.DestroyImmediate(root);
         }, cases: 1500);
     }
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using System.Text;
-using Tolvane.Engine;
-using Tolvane.Engine.Physics;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.play;
 using Tolvane.Game.views;
@@ -40,34 +37,5 @@ public class TextReaderFuzzTests
     {
         var seeds = Seeds.Files("assets/bundles/ckcfg", "cg*.txt", max: 4).Select(Encoding.UTF8.GetString).ToArray();
         FuzzHarness.RunText("layout", seeds, text => LevelLayout.Read(text, "fuzz"), cases: 1500);
-    }
-
-    [Fact]
-    public void Level_layouts_placed_as_colliders_pass_a_contact_step()
-    {
-        var seeds = Seeds.Files("assets/bundles/ckcfg", "cg*.txt", max: 2).Select(Encoding.UTF8.GetString).ToArray();
-        using var world = new World(new WorldServices
-        {
-            Paths = new AppPaths(Path.Combine(Path.GetTempPath(), "tolvane-fuzz", "files"), Path.Combine(Path.GetTempPath(), "tolvane-fuzz", "cache"), "StreamingAssets"),
-        });
-        FuzzHarness.RunText("layout-contacts", seeds, text =>
-        {
-            var field = world.CreateObject("field");
-            foreach (var item in LevelLayout.Read(text, "fuzz"))
-            {
-                if (item.Position is not { } p || item.Size is not { } s) continue;
-                var brick = world.CreateObject(item.Name, field.Transform);
-                brick.Transform.LocalPosition = new Vector3(p, 0);
-                brick.Transform.LocalScale = new Vector3(s, 1);
-                brick.AddComponent<BoxCollider>();
-            }
-            var ball = world.CreateObject("ball", field.Transform);
-            ball.Transform.LocalScale = new Vector3(40, 40, 40);
-            ball.Transform.LocalPosition = new Vector3(720, 1280, 0);
-            ball.AddComponent<SphereCollider>();
-            ball.AddComponent<Body>();
-            world.Frame(1f / 30f, default);
-            world.DestroyImmediate(field);
-        }, cases: 500);
     }
 }

@@ -52,7 +52,16 @@ public static class VersionPageReader
             return reading;
         }
         var doc = new HtmlDocument { OptionMaxNestedChildNodes = MaxDepth };
-        doc.LoadHtml(html);
+        try
+        {
+            doc.LoadHtml(html);
+        }
+        catch (Exception e) when (e.GetType() == typeof(Exception))
+        {
+            // The parser's own nesting bound, for markup it nests deeper than the scan above saw.
+            reading.Log.Add(($"page refused: elements nested over {MaxDepth} deep", true));
+            return reading;
+        }
         var nodes = doc.DocumentNode.SelectNodes(VersionItemXPath);
         if (nodes == null || nodes.Count == 0)
         {
@@ -105,10 +114,15 @@ public static class VersionPageReader
     public static bool ParserhtmlVersionItems(string html, List<VersionTimeInfo> into) =>
         Apply(Read(Encoding.UTF8.GetBytes(html)), into);
 
-    /// <summary>Why the markup is beyond the bounds, or null: tags are counted and nesting followed in one pass.</summary>
+    /// <summary>
+    /// Why the markup is beyond the bounds, or null: tags are counted and the open elements
+    /// followed in one pass. An end tag closes the nearest open element of its name, and one
+    /// without such an element is ignored, as the parser does.
+    /// </summary>
     static string? Refusal(string html)
     {
-        int depth = 0, elements = 0;
+        var open = new List<string>(MaxDepth + 1);
+        int elements = 0;
         for (int i = html.IndexOf('<'); i >= 0 && i < html.Length; i = html.IndexOf('<', i))
         {
             if (StartsAt(html, i, "<!--"))
@@ -122,7 +136,13 @@ public static class VersionPageReader
             if (close < 0) return null;
             if (i + 1 < html.Length && html[i + 1] == '/')
             {
-                if (depth > 0) depth--;
+                var name = TagName(html, i + 2);
+                for (int at = open.Count - 1; at >= 0; at--)
+                {
+                    if (!name.Equals(open[at], StringComparison.OrdinalIgnoreCase)) continue;
+                    open.RemoveRange(at, open.Count - at);
+                    break;
+                }
             }
             else if (i + 1 < html.Length && char.IsAsciiLetter(html[i + 1]))
             {
@@ -136,8 +156,11 @@ public static class VersionPageReader
                     continue;
                 }
                 bool selfClosed = html[close - 1] == '/';
-                if (!selfClosed && !VoidElements.GetAlternateLookup<ReadOnlySpan<char>>().Contains(name) && ++depth > MaxDepth)
-                    return $"elements nested over {MaxDepth} deep";
+                if (!selfClosed && !VoidElements.GetAlternateLookup<ReadOnlySpan<char>>().Contains(name))
+                {
+                    open.Add(name.ToString());
+                    if (open.Count > MaxDepth) return $"elements nested over {MaxDepth} deep";
+                }
             }
             i = close + 1;
         }

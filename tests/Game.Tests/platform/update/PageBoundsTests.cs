@@ -18,6 +18,7 @@ public class PageBoundsTests
     {
         { "100,000 nested elements", Repeat("<div>", 100_000) + PageOf(Newer) + Repeat("</div>", 100_000), "nested over 256" },
         { "30,000 unclosed elements", Repeat("<div class=\"x\">", 30_000) + PageOf(Newer), "nested over 256" },
+        { "300 elements each followed by an end tag of another name", Repeat("<section>x</h1>", 300) + PageOf(Newer), "nested over 256" },
         { "40,000 nested version items", Repeat("<div class=\"app__intro__version__item\">", 40_000) + PageOf(Newer), "nested over 256" },
         { "60,000 elements side by side", PageOf(Newer) + Repeat("<span></span>", 60_000), "over 50000 elements" },
         { "101 version items", PageOf(Enumerable.Repeat(Newer, 101).ToArray()), "101 version items" },
