@@ -55,6 +55,21 @@ public class PageBoundsTests
         Assert.Equal(5, reading.Versions[0].versionCode);
     }
 
+    [Fact]
+    public void The_page_is_read_between_frames_not_inside_one()
+    {
+        using var w = new UpdateCheckWorld();
+        w.Server.Serve(PagePath, PageOf(Item("1.0.3(4)2024-05-01", new string('长', 100_000))));
+        var frames = new List<(UpdateStep, int)>();
+
+        UpdateMgr.Instance.GetVersion((code, _) => frames.Add(((UpdateStep)code, w.Game.World.Time.FrameCount)));
+        w.PumpUntil(() => w.Game.World.Routines.Count == 0);
+
+        var (step, readFrame) = frames[^1];
+        Assert.Equal(UpdateStep.NotUpdate, step);
+        Assert.True(readFrame > frames.Single(f => f.Item1 == UpdateStep.GetAllInfo).Item2);
+    }
+
     // A page too big to fetch ends the check at once; the others end it as a refused page.
     [Theory]
     [InlineData("deep")]
