@@ -17,6 +17,8 @@ public static class LevelLayout
 {
     /// <summary>How far from the screen's origin a position or rectangle may lie, in reference pixels: a few screens.</summary>
     public const float Reach = 10_000f;
+    /// <summary>Most objects a level takes, many times the fullest shipped level; later lines are left out.</summary>
+    public const int MaxItems = 1000;
     /// <summary>Largest rotation in degrees.</summary>
     public const float MaxTurn = 3600f;
     /// <summary>Longest piece of a field a log line quotes.</summary>
@@ -30,6 +32,11 @@ public static class LevelLayout
         {
             string line = lines[n].TrimEnd('\r');
             if (line.Trim().Length == 0) continue;
+            if (items.Count == MaxItems)
+            {
+                LogHelp.xLogError("layout " + source + ":" + (n + 1) + ": over " + MaxItems + " objects, the rest left out");
+                break;
+            }
             items.Add(ReadLine(line, source + ":" + (n + 1)));
         }
         return items;

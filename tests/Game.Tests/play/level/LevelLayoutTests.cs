@@ -35,16 +35,22 @@ public sealed class LevelLayoutTests
     [Theory, MemberData(nameof(DamagedFields))]
     public void A_damaged_field_is_logged_and_left_out_while_the_rest_of_the_line_stays(string line, string logged)
     {
+        var (items, lines) = ReadLogged(line + "\ncube_2#p:1,2#s:3,3#mat:brick");
+        var item = items[0];
+        Assert.Equal(new Vector2(1, 2), items[1].Position);
+        Assert.Null(item.Position);
+        Assert.Equal(new Vector2(110, 110), item.Size);
+        Assert.Contains(lines, l => l.StartsWith("error:layout cg7:1", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+    }
+
+    /// <summary>The layout read as level "cg7", with the log lines written meanwhile.</summary>
+    static (List<LayoutItem> Items, List<string> Lines) ReadLogged(string text)
+    {
         var lines = new List<string>();
         LogHelp.LineWritten += lines.Add;
         try
         {
-            var items = LevelLayout.Read(line + "\ncube_2#p:1,2#s:3,3#mat:brick", "cg7");
-            var item = items[0];
-            Assert.Equal(new Vector2(1, 2), items[1].Position);
-            Assert.Null(item.Position);
-            Assert.Equal(new Vector2(110, 110), item.Size);
-            Assert.Contains(lines, l => l.StartsWith("error:layout cg7:1", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+            return (LevelLayout.Read(text, "cg7"), lines);
         }
         finally
         {
@@ -65,6 +71,15 @@ public sealed class LevelLayoutTests
     [Theory, MemberData(nameof(FieldsBeyondTheField))]
     public void A_value_beyond_a_field_of_play_leaves_its_field_out(string line, LayoutItem expected) =>
         Assert.Equal(expected, Assert.Single(LevelLayout.Read(line, "cg7")));
+
+    [Fact]
+    public void A_layout_keeps_its_first_thousand_objects_and_logs_the_cut()
+    {
+        var (items, lines) = ReadLogged(string.Concat(Enumerable.Range(0, 5000).Select(i => $"cube_{i}#p:1,2#s:3,3#mat:brick\n")));
+        Assert.Equal(LevelLayout.MaxItems, items.Count);
+        Assert.Equal("cube_999", items[^1].Name);
+        Assert.Contains("error:layout cg7:1001: over 1000 objects, the rest left out", lines);
+    }
 
     [Fact]
     public void Every_shipped_layout_reads_cleanly_with_sized_bricks_and_real_bars()
