@@ -94,24 +94,23 @@ public sealed class BuildSettings
         var lines = json.Split('\n');
         for (int n = Math.Min(line, lines.Length) - 1; n >= 0; n--)
             foreach (var form in Forms)
-                if (lines[n].Contains('"' + form.Name + '"', StringComparison.Ordinal)) return form.Name;
+                if (Names(lines[n], form.Name)) return form.Name;
         return null;
     }
 
     /// <summary>Checks every setting's form, the environment's overrides included.</summary>
     void Check(string json, string path)
     {
+        var lines = json.Split('\n');
         foreach (var form in Forms)
-            Checked(form.Name, fromEnvironment => fromEnvironment ? "environment variable " + VariableName(form.Name) : $"{path} line {LineOf(json, form.Name)}");
+        {
+            int line = Array.FindIndex(lines, l => Names(l, form.Name)) + 1;
+            Checked(form.Name, fromEnvironment => fromEnvironment ? "environment variable " + VariableName(form.Name)
+                : line > 0 ? $"{path} line {line}" : path);
+        }
     }
 
-    static int LineOf(string json, string name)
-    {
-        var lines = json.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
-            if (lines[n].Contains('"' + name + '"', StringComparison.Ordinal)) return n + 1;
-        return 1;
-    }
+    static bool Names(string line, string setting) => line.Contains('"' + setting + '"', StringComparison.Ordinal);
 
     static string VariableName(string name) => "TOLVANE_" + name.ToUpperInvariant();
 
