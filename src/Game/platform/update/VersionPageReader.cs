@@ -110,10 +110,6 @@ public static class VersionPageReader
         return into.Count > 0;
     }
 
-    /// <summary><see cref="Read"/> and <see cref="Apply"/> at once, on the main loop.</summary>
-    public static bool ParserhtmlVersionItems(string html, List<VersionTimeInfo> into) =>
-        Apply(Read(Encoding.UTF8.GetBytes(html)), into);
-
     /// <summary>
     /// Why the markup is beyond the bounds, or null: tags are counted and the open elements
     /// followed in one pass. An end tag closes the nearest open element of its name, and one
