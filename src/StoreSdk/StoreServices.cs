@@ -1,5 +1,9 @@
 using Tolvane.StoreSdk.Achievements;
 using Tolvane.StoreSdk.Adverts;
+using Tolvane.StoreSdk.AntiAddiction;
+using Tolvane.StoreSdk.Cloud;
+using Tolvane.StoreSdk.Core;
+using Tolvane.StoreSdk.Login;
 using Tolvane.StoreSdk.Update;
 
 namespace Tolvane.StoreSdk;
@@ -24,4 +28,19 @@ public static class StoreServices
 
     /// <summary>The achievement service; the local store's until something else is installed.</summary>
     public static IStoreAchievements Achievements { get; set; } = new LocalStoreAchievements();
+
+    /// <summary>The accounts of the local store, shared by its login and its cloud account service.</summary>
+    public static LocalAccountBook LocalAccounts { get; } = new();
+
+    /// <summary>The store SDK's core; the local store's until something else is installed.</summary>
+    public static IStoreCore Core { get; set; } = new LocalStoreCore();
+
+    /// <summary>The store login; the local store's until something else is installed.</summary>
+    public static IStoreLogin Login { get; set; } = new LocalStoreLogin(LocalAccounts);
+
+    /// <summary>The cloud account service; the local store's until something else is installed.</summary>
+    public static ICloudAccounts CloudAccounts { get; set; } = new LocalCloudAccounts(LocalAccounts);
+
+    /// <summary>Age verification; the local store's until something else is installed.</summary>
+    public static IAntiAddiction AntiAddiction { get; set; } = new LocalAntiAddiction();
 }

@@ -52,7 +52,7 @@ public class ExecutableTests
         var image = ImageCodec.TryDecode(File.ReadAllBytes(shot));
         Assert.NotNull(image);
         Assert.Equal((360, 640), (image!.Width, image.Height));
-        // The field camera clears to the night-blue background of the main scene.
+        // The game opens on the login scene, night blue like the rest of the game.
         var c = image.GetPixel(180, 10);
         Assert.True(c.A8 == 255 && c.B8 > c.R8 && c.B8 > 60, $"unexpected colour {c}");
     }
@@ -79,5 +79,21 @@ public class ExecutableTests
         var (code, output) = RunGame(dir, "--headless", "--script", Path.Combine(dir, "bad.txt"));
         Assert.Equal(2, code);
         Assert.Contains("line 2", output);
+    }
+
+    [Fact]
+    public void A_script_signs_in_at_the_login_scene_enters_the_game_and_a_second_start_is_still_signed_in()
+    {
+        string dir = TempDir();
+        string script = Path.Combine(dir, "in.txt");
+        File.WriteAllLines(script, ["login Mia 20s", "press LoginCanvas/EnterGameButton", "waitview main 10s", "quit 7"]);
+
+        var (first, output) = RunGame(dir, "--headless", "--script", script);
+        Assert.True(first == 7, output);
+        var (second, again) = RunGame(dir, "--headless", "--script", script);
+        Assert.True(second == 7, again);
+
+        string accounts = File.ReadAllText(Path.Combine(dir, "files", "store", "accounts.json"));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(accounts, "\"name\": \"Mia\""));
     }
 }

@@ -1,16 +1,8 @@
 using Tolvane.Engine;
-using Tolvane.Engine.Resources;
-using Tolvane.Engine.Text;
-using Tolvane.Game.res;
-using Tolvane.Game.support;
 
 namespace Tolvane.Game.frame;
 
-/// <summary>
-/// The game scene: the resource manager first (everything else is loaded through it), then
-/// the scene's templates. A scene template's root is only a holder: its children become the
-/// scene's top-level objects ("TerrainRoot", "CameraTerrain", …).
-/// </summary>
+/// <summary>The game scene, made from its templates ("TerrainRoot", "CameraTerrain", … come from them).</summary>
 public static class MainScene
 {
     public const string Name = "Main";
@@ -25,47 +17,5 @@ public static class MainScene
     public static void Build(World world) => Build(world, FrameTemplate, FieldTemplate, ViewsTemplate, BootTemplate);
 
     /// <summary>The scene from some of its templates (tests leave start-up out).</summary>
-    public static void Build(World world, params string[] templates)
-    {
-        if (!ResMgr.Exists) world.CreateObject("ResMgr").AddComponent<ResMgr>();
-        LoadFont();
-        foreach (var name in templates) AddTemplate(world, name);
-    }
-
-    public const string FontBundle = "font";
-    public const string FontAsset = "WenQuanYiMicroHei";
-
-    /// <summary>Every label of the game uses the one shipped font.</summary>
-    static void LoadFont()
-    {
-        if (Fonts.Default != null) return;
-        var bytes = ResMgr.Instance!.LoadRes<TextAsset>(PathHelp.GetStreamAssetsPath() + "/" + FontBundle, FontAsset);
-        if (bytes == null)
-        {
-            LogHelp.xLogError("font missing: " + FontBundle + "/" + FontAsset);
-            return;
-        }
-        try
-        {
-            Fonts.Default = Font.Load(bytes.Bytes, FontAsset);
-        }
-        catch (InvalidDataException e)
-        {
-            LogHelp.xLogError("font unusable: " + e.Message);
-        }
-    }
-
-    static void AddTemplate(World world, string bundle)
-    {
-        var template = ResMgr.Instance!.LoadRes<TemplateAsset>(PathHelp.GetStreamAssetsPath() + "/" + bundle, bundle);
-        if (template == null)
-        {
-            LogHelp.xLogError("scene template missing: " + bundle);
-            return;
-        }
-        var holder = ResMgr.Instance.InstantiateTemplate(template, null);
-        if (holder == null) return;
-        while (holder.Transform.ChildCount > 0) holder.Transform.GetChild(0).SetParent(null, worldPositionStays: false);
-        world.DestroyImmediate(holder);
-    }
+    public static void Build(World world, params string[] templates) => SceneTemplates.Build(world, templates);
 }

@@ -64,7 +64,7 @@ public sealed class TapADMgr
             _tapRewardAd?.Dispose();
             _tapRewardAd = null;
             int spaceId = horizontal ? StartUp.LANDSCAPE_REWARD_ID : StartUp.PORTRAIT_REWARD_ID;
-            var request = new AdvertRequest(spaceId, "{}", "fuhuo", 1, CommonTool.objectId);
+            var request = new AdvertRequest(spaceId, "{}", "fuhuo", 1, CommonTool.ObjectId);
             _tapRewardAd = Service.CreateRewardVideoAd(request);
             _tapRewardAd.Load(new RewardVideoAdLoadListener());
         }

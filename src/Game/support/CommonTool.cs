@@ -10,8 +10,49 @@ namespace Tolvane.Game.support;
 /// <summary>Numbers, colours, random selections and conversions.</summary>
 public static class CommonTool
 {
-    /// <summary>The signed-in player's cloud object id; empty until login has run.</summary>
-    public static string objectId = "";
+    // The signed-in player, kept by the login scene; empty until login has run.
+    static string objectId = "";
+    static string nickname = "";
+    static string avatar = "";
+    static string name = "";
+    static string recordUnionid = "";
+
+    /// <summary>The player's cloud object id; the advert requests' user id.</summary>
+    public static string ObjectId => objectId;
+    public static string Nickname => nickname;
+    /// <summary>The address of the player's picture at the cloud account service.</summary>
+    public static string Avatar => avatar;
+
+    /// <summary>The player's store name, shown on the share cards.</summary>
+    public static string Name
+    {
+        get => name;
+        set => name = value ?? "";
+    }
+
+    /// <summary>The player's store union id.</summary>
+    public static string RecordUnionid
+    {
+        get => recordUnionid;
+        set => recordUnionid = value ?? "";
+    }
+
+    /// <summary>Keeps the cloud account user who signed in.</summary>
+    public static void AddUser(string _objectId, string _nickname, string _avatar)
+    {
+        LogHelp.xLog("CommonTool objectId = " + _objectId);
+        LogHelp.xLog("CommonTool nickname = " + _nickname);
+        LogHelp.xLog("CommonTool avatar = " + _avatar);
+        objectId = _objectId ?? "";
+        nickname = _nickname ?? "";
+        avatar = _avatar ?? "";
+    }
+
+    /// <summary>Forgets the player (a new process; tests).</summary>
+    public static void ClearUser()
+    {
+        objectId = nickname = avatar = name = recordUnionid = "";
+    }
 
     public static string GetChineseNum(int num) => StringHelp.GetChineseNum(num);
 

@@ -48,7 +48,8 @@ public static class ViewScriptCommands
         return ctx => PressSteps(ctx, path);
     }
 
-    static IEnumerable<bool> PressSteps(ScriptContext ctx, string path)
+    /// <summary>Clicks the centre of the active object at <paramref name="path"/>; fails the run when there is none.</summary>
+    public static IEnumerable<bool> PressSteps(ScriptContext ctx, string path)
     {
         var target = ctx.World.Find(path);
         var rect = target?.GetComponent<UIRect>();

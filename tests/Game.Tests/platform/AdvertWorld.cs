@@ -28,7 +28,7 @@ sealed class AdvertWorld : IDisposable
         FlyTip.Show = Game.Tips.Add;
         StoreServices.Adverts = Service;
         ResetAdverts();
-        CommonTool.objectId = "player-7";
+        CommonTool.AddUser("player-7", "", "");
     }
 
     public List<string> Tips => Game.Tips;
@@ -68,7 +68,7 @@ sealed class AdvertWorld : IDisposable
         ADMgr.Instance = null!;
         ADItemMgr.Instance = null!;
         TapADMgr.ADLoadSucc = false;
-        CommonTool.objectId = "";
+        CommonTool.ClearUser();
     }
 
     public void Dispose()

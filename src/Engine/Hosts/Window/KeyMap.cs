@@ -19,6 +19,8 @@ public static class KeyMap
             if (Raylib.IsKeyDown(rk)) input.Held.Add((Key)i);
             if (Raylib.IsKeyPressed(rk)) input.Pressed.Add((Key)i);
         }
+        if (Raylib.IsKeyDown(KeyboardKey.RightShift)) input.Held.Add(Key.Shift);
+        if (Raylib.IsKeyPressed(KeyboardKey.RightShift)) input.Pressed.Add(Key.Shift);
     }
 
     static KeyboardKey[] Build()
@@ -36,6 +38,7 @@ public static class KeyMap
         for (int i = 0; i < 12; i++) t[(int)Key.F1 + i] = KeyboardKey.F1 + i;
         for (int i = 0; i < 26; i++) t[(int)Key.A + i] = KeyboardKey.A + i;
         for (int i = 0; i < 10; i++) t[(int)Key.D0 + i] = KeyboardKey.Zero + i;
+        t[(int)Key.Shift] = KeyboardKey.LeftShift;
         return t;
     }
 }
