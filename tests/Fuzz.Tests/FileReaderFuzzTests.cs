@@ -11,36 +11,57 @@ namespace Tolvane.Fuzz.Tests;
 /// <summary>Readers of the files an install ships and the page the update check fetches.</summary>
 public class FileReaderFuzzTests
 {
+    static readonly byte[] ShippedSettings = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName));
+
+    /// <summary>Each shipped setting (name, value) but the public addresses.</summary>
+    static readonly (string Name, string Value)[] Secrets = JsonDocument.Parse(ShippedSettings).RootElement.EnumerateObject()
+        .Select(p => (p.Name, p.Value.ToString())).Where(p => p.Item2.Length >= 8 && !p.Item2.StartsWith("http", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>Loads the settings; a refusal that quotes eight characters running of a secret fails the case.</summary>
+    static void LoadQuotingNothing(string path, Func<string, string?> environment)
+    {
+        try
+        {
+            BuildSettings.Load(path, environment);
+        }
+        catch (BuildSettingsException e)
+        {
+            foreach (var (_, secret) in Secrets)
+                for (int i = 0; i + 8 <= secret.Length; i++)
+                    if (e.Message.Contains(secret.AsSpan(i, 8), StringComparison.Ordinal))
+                        throw new InvalidOperationException("the refusal quotes a setting's value: " + e.Message);
+        }
+    }
+
     [Fact]
     public void Build_settings_load_or_are_refused_without_quoting_a_value()
     {
-        byte[] shipped = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName));
-        var secrets = JsonDocument.Parse(shipped).RootElement.EnumerateObject()
-            .Select(p => p.Value.ToString()).Where(v => v.Length >= 8 && !v.StartsWith("http", StringComparison.Ordinal)).ToArray();
         string dir = Directory.CreateTempSubdirectory("tolvane-fuzz-settings-").FullName;
         string path = Path.Combine(dir, BuildSettings.FileName);
         try
         {
-            FuzzHarness.Run("settings", [shipped], bytes =>
+            FuzzHarness.Run("settings", [ShippedSettings], bytes =>
             {
                 File.WriteAllBytes(path, bytes);
-                try
-                {
-                    BuildSettings.Load(path, _ => null);
-                }
-                catch (BuildSettingsException e)
-                {
-                    foreach (string secret in secrets)
-                        for (int i = 0; i + 8 <= secret.Length; i++)
-                            if (e.Message.Contains(secret.AsSpan(i, 8), StringComparison.Ordinal))
-                                throw new InvalidOperationException("the refusal quotes a setting's value: " + e.Message);
-                }
+                LoadQuotingNothing(path, _ => null);
             }, cases: 1500);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Settings_from_the_environment_load_or_are_refused_without_quoting_a_value()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName);
+        FuzzHarness.RunText("settings-environment", Secrets.Select(s => s.Value).ToArray(), text =>
+        {
+            // The case's length picks the variable, so every secret's variable gets its share.
+            string variable = "TOLVANE_" + Secrets[text.Length % Secrets.Length].Name.ToUpperInvariant();
+            LoadQuotingNothing(path, v => v == variable ? text : null);
+        }, cases: 1000);
     }
 
     [Fact]
