@@ -78,6 +78,7 @@ var world = new World(new WorldServices
     Paths = AppPaths.ForUser(options.DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")),
 });
 GameBoot.Start(world);
-int code = host.Run(new GameSession(world, script));
+int code;
+using (new QuitSignals(world)) code = host.Run(new GameSession(world, script));
 world.Dispose();
 return code;

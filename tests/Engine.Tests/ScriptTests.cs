@@ -14,6 +14,8 @@ public class ScriptTests
     [InlineData("drag 1 2 3 4 5", 1, "duration")]
     [InlineData("key Hyper", 1, "unknown key")]
     [InlineData("click 1", 1, "takes 2")]
+    [InlineData("focus away", 1, "neither lost nor back")]
+    [InlineData("hold Left 3", 1, "trailing 's'")]
     public void Bad_lines_stop_the_script_before_it_runs(string script, int line, string message)
     {
         var runner = new ScriptRunner();
@@ -46,6 +48,30 @@ public class ScriptTests
         // Centre of the reference canvas is the centre of the screen; field y runs up.
         Assert.Equal(new[] { "Began@270,480", "Stationary@270,480", "Ended@270,480" }, log.Events);
         Assert.Equal(4, session.ExitCode);
+    }
+
+    class KeyAndFocusLog : Behaviour
+    {
+        public List<string> Events = new();
+        protected internal override void Update()
+        {
+            if (World.Input.IsKeyPressed(Key.Left)) Events.Add("pressed");
+            if (World.Input.IsKeyDown(Key.Left)) Events.Add("held");
+        }
+        protected internal override void OnApplicationPause(bool paused) => Events.Add(paused ? "focus lost" : "focus back");
+    }
+
+    [Fact]
+    public void Hold_keeps_a_key_down_for_its_time_and_focus_sends_what_the_window_sends()
+    {
+        using var tw = new TestWorld();
+        var log = tw.World.CreateObject("log").AddComponent<KeyAndFocusLog>();
+        var runner = new ScriptRunner();
+        runner.Load(["wait 1", "focus lost", "hold Left 0.05s", "focus back"]);
+        var session = new GameSession(tw.World, runner);
+        while (!session.Finished) session.Frame(1f / 60f, default);
+
+        Assert.Equal(["focus lost", "pressed", "held", "held", "held", "focus back"], log.Events);
     }
 
     [Fact]

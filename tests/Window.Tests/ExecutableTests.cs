@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Tolvane.Engine;
 using Tolvane.Engine.Hosts.Window;
 using Tolvane.Engine.Rendering;
+using Tolvane.Game.data;
 
 namespace Tolvane.Window.Tests;
 
@@ -79,6 +81,50 @@ public class ExecutableTests
         var (code, output) = RunGame(dir, "--headless", "--script", Path.Combine(dir, "bad.txt"));
         Assert.Equal(2, code);
         Assert.Contains("line 2", output);
+    }
+
+    /// <summary>The bricks destroyed in all games, as the save in <paramref name="dataDir"/> holds them (0 without a save).</summary>
+    static long SavedBricks(string dataDir)
+    {
+        using var world = new World(new WorldServices { Paths = new AppPaths(Path.Combine(dataDir, "files"), Path.Combine(dataDir, "cache"), dataDir) });
+        try
+        {
+            return DataOpera.Instance.mainViewData.allDelCubeCount;
+        }
+        finally
+        {
+            DataOpera.Instance = null!;
+        }
+    }
+
+    [Fact]
+    public async Task SIGTERM_quits_as_closing_the_window_does_and_the_save_keeps_the_last_bricks()
+    {
+        string dir = TempDir();
+        const string marker = "no picture for screenshot";
+        // A giant paddle keeps the ball for the first seconds; the lost focus then holds the game on
+        // its pause screen, so no end of a game saves the bricks before the quit does.
+        File.WriteAllLines(Path.Combine(dir, "s.txt"), ["login Mia 20s", "press LoginCanvas/EnterGameButton", "waitview main 20s", "press RootMiddle/main/bk/gameselect/btn_sel4", "power big", "wait 8s", "focus lost", "screenshot mark.png", "wait 100000s"]);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tolvane.dll"), "--headless", "--script", Path.Combine(dir, "s.txt"), "--data-dir", dir })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var bound = Stopwatch.StartNew();
+        string? line;
+        while ((line = p.StandardError.ReadLine()) != null && !line.Contains(marker))
+            if (bound.Elapsed > TimeSpan.FromSeconds(60)) break;
+        Assert.True(line != null && line.Contains(marker), "the script did not reach its mark");
+        Assert.True(SavedBricks(dir) == 0 || bound.Elapsed > TimeSpan.FromSeconds(5), "bricks were saved before any periodic save could run");
+
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+        string rest = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "the game did not quit on SIGTERM");
+        await stdout;
+
+        Assert.True(p.ExitCode == 0, rest);
+        Assert.Contains("SIGTERM, quitting", rest);
+        Assert.True(SavedBricks(dir) > 0, "the save lost the game's bricks");
     }
 
     [Fact]

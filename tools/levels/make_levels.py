@@ -3,12 +3,17 @@
 
 Layouts are authored for a 1440 × 2560 screen. Difficulty rises three ways: smaller bricks
 (and so a smaller ball) in later tiers, more rows and bricks, fewer helping bricks (extra
-ball, split balls), and from level 6 fixed bars that shield the wall from straight shots.
-Every shape is mirror-symmetric and every bar leaves wide gaps, so each level stays winnable.
+ball, split balls), and from level 6 fixed side wings that narrow the lane.
+Every layout is played by the level field's own rules (tools/LevelCheck) before it is kept:
+for a sweep of serve slants, with the paddle under the ball, the ball must reach a brick within
+20 s and the serve's first flight must meet no bar; a refused layout is made again with lower,
+shorter wings.
 Run: python3 tools/levels/make_levels.py
 """
 import os
 import random
+import subprocess
+import sys
 
 OUT = os.path.join(os.path.dirname(__file__), "..", "..", "assets", "bundles", "ckcfg")
 WIDTH, HEIGHT = 1440, 2560
@@ -130,33 +135,40 @@ SHAPES = [full, pyramid, stripes, diamond, checker, funnel, heart, pillars, cros
           frame, wave, towers, smile, rings]
 
 
-def bars_for(level, bottom_y, size):
-    """Shielding bars under the wall; the openings between them are at least 3 bricks wide."""
-    if level < 6:
+# The served ball starts at the screen centre this high (reference pixels) at the latest: the paddle
+# line is at a fifth of the height and the ball starts 100 screen pixels above it, which is 100 or
+# more reference pixels on any screen up to 2560 pixels tall.
+SERVE_Y = 512 + 100
+MARGIN = 12
+
+
+def serve_lane_half_width(top, radius):
+    """Half width of the serve's cone (slants up to 45 degrees either side) where a ball's top reaches `top`."""
+    return max(0.0, top + radius - SERVE_Y)
+
+
+def bars_for(level, size, variant):
+    """Side wings that narrow the lane from level 6 on, always outside the serve's cone, so the
+    served ball's first flight meets no bar. Higher variants (tried when the play check refuses
+    a layout) lower and shorten the wings, then drop the top pair, then all of them."""
+    if level < 6 or variant >= 6:
         return []
-    # A lane of more than one ball between the wall and the bars.
-    y = bottom_y - size * 2.4 - 30
+    radius = size / 2
     h = 34
-    kind = level % 4
-    count = 1 + (level >= 20) + (level >= 38)
+    pairs = 1 + (level >= 20) + (level >= 38)
+    if variant >= 4:
+        pairs = max(1, pairs - 1)
     bars = []
-    if kind == 0:
-        bars.append((WIDTH / 2, y, 360 + 4 * level, h))
-    elif kind == 1:
-        w = 260 + 3 * level
-        bars += [(w / 2 + 40, y, w, h), (WIDTH - w / 2 - 40, y, w, h)]
-    elif kind == 2:
-        w = 220 + 2 * level
-        bars += [(WIDTH * 0.25, y, w, h), (WIDTH * 0.75, y, w, h)]
-    else:
-        w = 300 + 3 * level
-        bars += [(WIDTH / 2, y, w, h)]
-    if count >= 2:
-        w = 200 + 2 * level
-        bars += [(w / 2 + 20, y - 300, w, h), (WIDTH - w / 2 - 20, y - 300, w, h)]
-    if count >= 3:
-        # Low bars stay off the centre: the ball is served straight up from there.
-        bars += [(WIDTH / 2 - 420, y - 560, 200, h), (WIDTH / 2 + 420, y - 560, 200, h)]
+    for k in range(pairs):
+        y = SERVE_Y + 200 + 130 * k + 30 * (level % 3) - 35 * variant
+        hw = serve_lane_half_width(y + h / 2, radius)
+        # From the wall (20 in) to the edge of the cone, less a margin and the ball's radius.
+        room = WIDTH / 2 - hw - radius - MARGIN - 20
+        w = room * (0.6 + 0.2 * ((level + k) % 3)) * (1 - 0.08 * variant)
+        if w < 90:
+            continue
+        x = 20 + w / 2
+        bars += [(round(x, 1), y, round(w, 1), h), (round(WIDTH - x, 1), y, round(w, 1), h)]
     return bars
 
 
@@ -177,7 +189,7 @@ def helpers_for(level):
     return (1, 0) if level % 2 == 0 else (0, 1)
 
 
-def layout(level):
+def layout(level, variant=0):
     size, cols, gap = tier_of(level)
     rows = rows_for(level)
     shape = SHAPES[(level - 1) % len(SHAPES)]
@@ -208,17 +220,49 @@ def layout(level):
         y = TOP - size / 2 - r * pitch
         mat = specials.get((r, c), "brick")
         lines.append(f"cube_{r}_{c}#p:{x:g},{y:g}#s:{size},{size}#mat:{mat}")
-    bottom = min(TOP - size / 2 - r * pitch for r, _ in cells)
-    for x, y, w, h in bars_for(level, bottom, size):
+    for x, y, w, h in bars_for(level, size, variant):
         lines.append(f"banH#p:{x:g},{y:g}#s:{w:g},{h}#a:{x - w / 2:g},{x + w / 2:g},{y - h / 2:g},{y + h / 2:g}")
     return lines
 
 
+def write(level, variant):
+    path = os.path.join(OUT, f"cg{level}.txt")
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write("\n".join(layout(level, variant)) + "\n")
+    return path
+
+
+def play_check(paths):
+    """Levels whose layout the play check refuses, with its reasons (tools/LevelCheck: the field's own rules, headless)."""
+    out = subprocess.run(["dotnet", "run", "--project", CHECKER, "-c", "Release", "--", *paths],
+                         capture_output=True, text=True)
+    if out.returncode not in (0, 1):
+        sys.exit("layout check failed to run:\n" + out.stderr + out.stdout)
+    refused = {}
+    for line in out.stdout.splitlines():
+        name, _, verdict = line.partition(": ")
+        if name.startswith("cg") and verdict != "ok":
+            refused[int(name[2:])] = verdict
+    return refused
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    for level in range(1, 51):
-        with open(os.path.join(OUT, f"cg{level}.txt"), "w", encoding="utf-8", newline="\n") as f:
-            f.write("\n".join(layout(level)) + "\n")
+    variants = {level: 0 for level in range(1, 51)}
+    todo = list(variants)
+    while todo:
+        refused = play_check([write(level, variants[level]) for level in todo])
+        todo = []
+        for level, why in sorted(refused.items()):
+            if variants[level] >= MAX_VARIANT:
+                sys.exit(f"cg{level}: no variant passes the play check: {why}")
+            print(f"cg{level} variant {variants[level]} refused: {why[:160]}")
+            variants[level] += 1
+            todo.append(level)
+
+
+CHECKER = os.path.join(os.path.dirname(__file__), "..", "LevelCheck")
+MAX_VARIANT = 6
 
 
 if __name__ == "__main__":

@@ -3,7 +3,7 @@ using Tolvane.Engine.Input;
 
 namespace Tolvane.Engine.Scripting;
 
-/// <summary>wait, click, down, move, up, drag, key, screenshot, quit.</summary>
+/// <summary>wait, click, down, move, up, drag, key, hold, focus, screenshot, quit.</summary>
 internal static class BuiltInCommands
 {
     public static void Register(ScriptRunner r)
@@ -15,6 +15,8 @@ internal static class BuiltInCommands
         r.Register("up", a => Pointer(a, down: false));
         r.Register("drag", Drag);
         r.Register("key", KeyPress);
+        r.Register("hold", Hold);
+        r.Register("focus", Focus);
         r.Register("screenshot", Screenshot);
         r.Register("quit", Quit);
     }
@@ -96,13 +98,56 @@ internal static class BuiltInCommands
     static Func<ScriptContext, IEnumerable<bool>> KeyPress(ScriptArgs a)
     {
         a.Expect(1, 1);
-        if (!KeySet.TryParse(a.Word(0), out Key key)) throw new ScriptException(a.Line, $"key: unknown key '{a.Word(0)}'");
+        Key key = ParseKey(a);
         return ctx => KeySteps(ctx, key);
     }
 
     static IEnumerable<bool> KeySteps(ScriptContext ctx, Key key)
     {
         ctx.PressKey(key);
+        yield return true;
+    }
+
+    static Key ParseKey(ScriptArgs a) =>
+        KeySet.TryParse(a.Word(0), out Key key) ? key : throw new ScriptException(a.Line, $"{a.Name}: unknown key '{a.Word(0)}'");
+
+    /// <summary>hold KEY 0.5s: the key goes down and stays held for that long.</summary>
+    static Func<ScriptContext, IEnumerable<bool>> Hold(ScriptArgs a)
+    {
+        a.Expect(2, 2);
+        Key key = ParseKey(a);
+        float seconds = a.Seconds(1) ?? throw new ScriptException(a.Line, "hold: the duration needs a trailing 's', as in 0.5s");
+        return ctx => HoldSteps(ctx, key, seconds);
+    }
+
+    static IEnumerable<bool> HoldSteps(ScriptContext ctx, Key key, float seconds)
+    {
+        ctx.PressKey(key);
+        float elapsed = 0;
+        do
+        {
+            ctx.HoldKey(key);
+            yield return true;
+            elapsed += ctx.FrameDelta;
+        } while (elapsed < seconds - 1e-5f);
+    }
+
+    /// <summary>focus lost | focus back: what the window host sends when the window loses or regains focus.</summary>
+    static Func<ScriptContext, IEnumerable<bool>> Focus(ScriptArgs a)
+    {
+        a.Expect(1, 1);
+        bool lost = a.Word(0).ToLowerInvariant() switch
+        {
+            "lost" => true,
+            "back" => false,
+            _ => throw new ScriptException(a.Line, $"focus: '{a.Word(0)}' is neither lost nor back"),
+        };
+        return ctx => FocusSteps(ctx, lost);
+    }
+
+    static IEnumerable<bool> FocusSteps(ScriptContext ctx, bool lost)
+    {
+        ctx.World.SendApplicationPause(lost);
         yield return true;
     }
 

@@ -24,6 +24,8 @@ public sealed class ScriptContext
     /// <summary>Pointer in game-screen pixels, top-left origin.</summary>
     public Vector2 Pointer { get; set; }
     public void PressKey(Key key) => Runner.PendingKeys.Add(key);
+    /// <summary>The key counts as held down in the frame being prepared.</summary>
+    public void HoldKey(Key key) => Runner.HeldKeys.Add(key);
     public void RequestScreenshot(string path) => Runner.ScreenshotPath = path;
     public void Quit(int code) => Runner.Stop(code, failed: false);
     /// <summary>Ends the run with a failure naming this line.</summary>
@@ -75,6 +77,7 @@ public sealed class ScriptRunner
     IEnumerator<bool>? _current;
     int _currentLine;
     internal KeySet PendingKeys;
+    internal KeySet HeldKeys;
     internal string? ScreenshotPath;
 
     public ScriptRunner()
@@ -121,6 +124,7 @@ public sealed class ScriptRunner
         _context.World = world;
         _context.FrameDelta = realDelta;
         PendingKeys = default;
+        HeldKeys = default;
         while (!Finished)
         {
             if (_current == null)
@@ -150,6 +154,7 @@ public sealed class ScriptRunner
             PointerDown = _context.PointerDown,
             PointerPosition = _context.Pointer,
             Pressed = PendingKeys,
+            Held = HeldKeys,
         };
     }
 

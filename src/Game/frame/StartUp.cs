@@ -195,6 +195,8 @@ public sealed class StartUp : Behaviour
     protected override void OnApplicationQuit()
     {
         LogHelp.xLog("Quit----------------", true);
+        // The 5-second save may be up to 5 s behind: what was played since is written now, once.
+        if (DataOpera.Exists && DataOpera.Instance.mainViewData is { } progress) progress.SaveData();
         ClearAllSingleClass();
     }
 

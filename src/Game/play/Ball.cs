@@ -165,7 +165,8 @@ public sealed class Ball : Behaviour
         string tag = other.Tag;
         if (IsBounceTag(tag) && other.Name != BallSheName && contact.ContactCount > 0)
         {
-            Reflect(contact.GetContact(0).Normal);
+            if (Reflect(contact.GetContact(0).Normal) && !IsShootingBall && Field is { } field && other == field.Owner)
+                reflectionDirection = field.PaddleBounce(reflectionDirection);
             VerticalGuard();
             HorizontalGuard();
         }
@@ -207,13 +208,15 @@ public sealed class Ball : Behaviour
     /// <summary>
     /// Mirrors the direction about a unit normal, only while it heads into the surface: a ball
     /// already turned away by another touch of the same step must not be turned back into it.
+    /// True when it turned.
     /// </summary>
-    void Reflect(Vector3 n)
+    bool Reflect(Vector3 n)
     {
         Vector3 d = reflectionDirection;
         float dot = d.X * n.X + d.Y * n.Y;
-        if (dot >= 0) return;
+        if (dot >= 0) return false;
         reflectionDirection = new Vector3(d.X - 2 * dot * n.X, d.Y - 2 * dot * n.Y, 0);
+        return true;
     }
 
     void VerticalGuard()

@@ -23,7 +23,7 @@ public sealed class DragMove : FieldController
     /// <summary>Starts a classic game (mode 3 must be selected and the brick pool prepared).</summary>
     public void Begin()
     {
-        UpdateAddCubeTime = Now;
+        UpdateAddCubeTime = PlaySeconds;
         ReadScreen();
         bigBanIng = false;
         bigBanSec = shootBallSec = int.MaxValue;
@@ -40,7 +40,7 @@ public sealed class DragMove : FieldController
         BallMgr.ResetLevel();
         NewBall("");
         ShowingMainView?.UpdateTextHappy();
-        gamebegin = true;
+        BeginRun();
         ApplyTimeScaleTest();
     }
 
@@ -53,7 +53,7 @@ public sealed class DragMove : FieldController
         cubeDelCount = 0;
         difficulty = 1;
         CreateCubeGrid(cubeRow, cubeCol);
-        gamebegin = true;
+        BeginRun();
     }
 
     /// <summary>Revive: one new ball and the bottom quarter cleared; score, difficulty and speed kept.</summary>
@@ -62,7 +62,7 @@ public sealed class DragMove : FieldController
         ClearPlay();
         NewBall("");
         ClearBottomZone();
-        gamebegin = true;
+        BeginRun();
     }
 
     /// <summary>Leaves the mode: no balls, no bricks, no powers.</summary>
@@ -83,6 +83,7 @@ public sealed class DragMove : FieldController
         int index = IndexOfCube(cubeName);
         if (index < 0) return;
         cubeList.RemoveAt(index);
+        NoteBrickHit();
         cubeDelCount++;
         int m = cubeRow * cubeCol;
         if (difficulty < MaxDifficulty)
@@ -106,13 +107,13 @@ public sealed class DragMove : FieldController
     protected override void UpdateRunning() => CheckRows();
 
     /// <summary>
-    /// Adds rows when due. The clock read is the seconds field of the time since the last
-    /// check (0 … 59), so a check a minute late reads as a few seconds.
+    /// Adds rows when due. The clock read is the seconds field (0 … 59) of the play time since
+    /// the last check, so a check a minute late reads as a few seconds; a pause adds nothing.
     /// </summary>
     void CheckRows()
     {
-        DateTime now = Now;
-        int s = (now - UpdateAddCubeTime).Seconds;
+        double now = PlaySeconds;
+        int s = (int)(now - UpdateAddCubeTime) % 60;
         int n = cubeList.Count, d = difficulty;
         int rows;
         if (d < 20)

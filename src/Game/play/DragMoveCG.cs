@@ -23,7 +23,8 @@ public sealed class DragMoveCG : FieldController
     public SceneObject? BrickSan, banH;
     public readonly List<SceneObject> banList = new();
     public float cfgBrickSize;
-    public DateTime BeginDragMoveCGTime;
+    /// <summary>Play time (<see cref="FieldController.PlaySeconds"/>) at the start of the current run.</summary>
+    public double BeginDragMoveCGTime;
     public int totalSec;
     public int fuhuoCount;
     public DateTime autoTestBeginTime;
@@ -36,14 +37,18 @@ public sealed class DragMoveCG : FieldController
     static MainViewData Record => DataOpera.Instance.mainViewData;
 
     /// <summary>Starts the level in the record's <c>curSelectLevel</c> (mode 11 must be selected and the brick pool prepared).</summary>
-    public void Begin()
+    public void Begin() => Begin(null);
+
+    /// <summary>Starts a level on the given layout text instead of the record's level file (the layout check plays unpacked layouts).</summary>
+    public void Begin(string? layoutText)
     {
-        autoTestBeginTime = UpdateAddCubeTime = Now;
+        autoTestBeginTime = Now;
+        UpdateAddCubeTime = PlaySeconds;
         ReadScreen();
         bigBanIng = false;
         bigBanSec = shootBallSec = int.MaxValue;
         FitCameraAndWalls();
-        CreateCubeGrid();
+        CreateCubeGrid(layoutText);
         PlacePaddle();
         FindBallTemplate();
         BallMgr.DestroyAllBall();
@@ -60,8 +65,9 @@ public sealed class DragMoveCG : FieldController
     {
         autoTestBeginTime = Now;
         ClearPlay();
-        NewBall("");
+        // The layout first: the ball takes the size of the level it serves into.
         CreateCubeGrid();
+        NewBall("");
         StartRun();
         totalSec = 0;
         fuhuoCount = 0;
@@ -92,7 +98,7 @@ public sealed class DragMoveCG : FieldController
         StopShootBall();
         if (isWin) ClearBan();
         if (ShowingMainView is not { } main) return;
-        TimeSpan span = Now - BeginDragMoveCGTime;
+        TimeSpan span = TimeSpan.FromSeconds(PlaySeconds - BeginDragMoveCGTime);
         totalSec += (int)span.TotalSeconds;
         LogHelp.xLog("span.Seconds = " + span.Seconds + ", TotalSeconds=" + (int)span.TotalSeconds + ",ToString=" + span);
         main.GameDoneCG(isWin, totalSec, fuhuoCount);
@@ -106,6 +112,7 @@ public sealed class DragMoveCG : FieldController
         int index = IndexOfCube(cubeName);
         if (index < 0) return;
         cubeList.RemoveAt(index);
+        NoteBrickHit();
         if (cubeList.Count == 0) Win();
     }
 
@@ -133,8 +140,8 @@ public sealed class DragMoveCG : FieldController
 
     void StartRun()
     {
-        gamebegin = true;
-        BeginDragMoveCGTime = Now;
+        BeginRun();
+        BeginDragMoveCGTime = PlaySeconds;
         shownSec = -1;
     }
 
@@ -142,13 +149,14 @@ public sealed class DragMoveCG : FieldController
     void UpdateTime()
     {
         if (ShowingMainView is not { } main) return;
-        int sec = totalSec + (int)(Now - BeginDragMoveCGTime).TotalSeconds;
+        int sec = totalSec + (int)(PlaySeconds - BeginDragMoveCGTime);
         if (sec == shownSec) return;
         shownSec = sec;
         main.UpdateTimeInfoCG(sec);
     }
 
-    void CreateCubeGrid()
+    /// <summary>Builds the record's level, or <paramref name="layoutText"/> when given.</summary>
+    void CreateCubeGrid(string? layoutText = null)
     {
         ClearCube();
         ClearBan();
@@ -160,7 +168,8 @@ public sealed class DragMoveCG : FieldController
         int level = Record.curSelectLevel;
         LogHelp.xLog("curSelectLevel= " + level);
         if (StartUp.DragMoveCGUseFirstLevel) level = 1;
-        LoadCGcfg(LayoutName(level), Build);
+        if (layoutText != null) Build(new TextAsset(LayoutName(level), System.Text.Encoding.UTF8.GetBytes(layoutText)));
+        else LoadCGcfg(LayoutName(level), Build);
         ReSetScale(cubeRow, cfgBrickSize);
     }
 

@@ -95,8 +95,26 @@ public abstract class FieldController : Behaviour
         _onShootDone = StopShootBall;
     }
 
-    /// <summary>Wall-clock time of the last row check (classic) or of the last frame before a run began.</summary>
-    public DateTime UpdateAddCubeTime;
+    /// <summary>Play time of the last row check (classic) or of the last frame before a run began.</summary>
+    public double UpdateAddCubeTime;
+
+    /// <summary>
+    /// Seconds of play since the field was made: the scaled frame time of every frame a game
+    /// runs, so a pause, an advert page over the game or a hidden window adds nothing.
+    /// </summary>
+    public double PlaySeconds;
+
+    /// <summary>No brick hit for this long while balls fly: the next paddle bounce turns the ball.</summary>
+    public const float StallSeconds = 15f;
+    /// <summary>Range of the stall breaker's turn, in degrees, either way.</summary>
+    public const float StallTurnMin = 4f, StallTurnMax = 10f;
+    /// <summary>Paddle speed under the arrow keys and A / D, in screen widths per second.</summary>
+    public const float KeyPaddleSpeed = 1.2f;
+
+    /// <summary>Off while the layout check judges a layout by pure reflection alone.</summary>
+    public bool stallBreaker = true;
+
+    double _lastHitSeconds;
 
     protected static DateTime Now => TimeHelp.Now;
 
@@ -105,12 +123,50 @@ public abstract class FieldController : Behaviour
     {
         if (!gamebegin)
         {
-            UpdateAddCubeTime = Now;
+            UpdateAddCubeTime = PlaySeconds;
             return;
         }
+        // A paused frame (time scale 0) plays nothing: no drag, no row, no clock.
+        if (World.Time.FrameDelta <= 0) return;
+        PlaySeconds += World.Time.FrameDelta;
         if (StopWhenNoBall()) return;
         DragPaddle();
+        KeyPaddle();
         UpdateRunning();
+    }
+
+    /// <summary>A brick of this field was hit: play is not stalled.</summary>
+    protected void NoteBrickHit() => _lastHitSeconds = PlaySeconds;
+
+    /// <summary>A run (start, restart, revive) begins, its stall clock afresh.</summary>
+    protected void BeginRun()
+    {
+        gamebegin = true;
+        _lastHitSeconds = PlaySeconds;
+    }
+
+    /// <summary>
+    /// Called when a ball bounces off this paddle. After <see cref="StallSeconds"/> of play with
+    /// no brick hit the ball's new direction is turned by a small random angle, so a serve that
+    /// loops between the paddle and a bar (pure reflection repeats itself) gets out; the stall
+    /// clock then starts again. Play that hits bricks never gets here.
+    /// </summary>
+    public Vector3 PaddleBounce(Vector3 direction)
+    {
+        if (!stallBreaker || !gamebegin || PlaySeconds - _lastHitSeconds < StallSeconds) return direction;
+        _lastHitSeconds = PlaySeconds;
+        float degrees = World.Random.Range(StallTurnMin, StallTurnMax) * (World.Random.Range(0, 2) == 0 ? -1 : 1);
+        Vector3 turned = Turn(direction, degrees);
+        // A flat ball is turned towards the vertical, never flatter: a shallow path is a stall of its own.
+        if (MathF.Abs(turned.Y) < MathF.Abs(direction.Y)) turned = Turn(direction, -degrees);
+        LogHelp.xLog("stall: no brick hit for " + StallSeconds + " s, the paddle turns the ball from " + direction + " to " + turned);
+        return turned;
+    }
+
+    static Vector3 Turn(Vector3 d, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, 0);
     }
 
     /// <summary>The mode's per-frame work while its game runs (rows, clock).</summary>
@@ -215,6 +271,25 @@ public abstract class FieldController : Behaviour
         else if (p.X > endPosX) Transform.LocalPosition = banEndEdgePos;
     }
 
+    /// <summary>The arrow keys and A / D move the paddle at a steady speed, kept within the screen.</summary>
+    protected void KeyPaddle()
+    {
+        float direction = KeyAxis(World.Input);
+        if (direction == 0) return;
+        Vector3 p = Transform.LocalPosition;
+        p.X = Math.Clamp(p.X + direction * KeyPaddleSpeed * screenWidth * World.Time.FrameDelta, 0, endPosX);
+        Transform.LocalPosition = p;
+    }
+
+    /// <summary>−1 for left (← or A), 1 for right (→ or D), 0 for neither or both.</summary>
+    public static float KeyAxis(Engine.Input.InputState input)
+    {
+        float axis = 0;
+        if (input.IsKeyDown(Engine.Input.Key.Left) || input.IsKeyDown(Engine.Input.Key.A)) axis -= 1;
+        if (input.IsKeyDown(Engine.Input.Key.Right) || input.IsKeyDown(Engine.Input.Key.D)) axis += 1;
+        return axis;
+    }
+
     /// <summary>Clones the ball template into the field as a live, unarmed ball.</summary>
     protected Ball? SpawnBall(string name)
     {
@@ -269,7 +344,8 @@ public abstract class FieldController : Behaviour
         ScalePaddle(BigBanLength);
         PaintPaddle(bigBanColor);
         bigBanTimer = Timer.createTimer("BigBanTimer");
-        bigBanTimer.startTiming(reward ? 60 : 15, true, _onBigBanDone, _onBigBanTick);
+        // On game time: a pause or an advert page over the game does not eat the bought seconds.
+        bigBanTimer.startTiming(reward ? 60 : 15, true, _onBigBanDone, _onBigBanTick, isIgnoreTimeScale: false);
     }
 
     public void ResetBigBan()
@@ -301,7 +377,8 @@ public abstract class FieldController : Behaviour
     {
         if (shootBallTimer != null) return;
         shootBallTimer = Timer.createTimer("ShootBallTimer");
-        shootBallTimer.startTiming(Ball.BallSheCount - 1, true, _onShootDone, _onShootTick);
+        // On game time, so the burst stands still while the game is paused.
+        shootBallTimer.startTiming(Ball.BallSheCount - 1, true, _onShootDone, _onShootTick, isIgnoreTimeScale: false);
     }
 
     void OnShootTick(float remaining)

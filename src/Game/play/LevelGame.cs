@@ -11,7 +11,8 @@ public static class LevelGame
     /// <summary>The level field of the running scene, or null when the scene has none.</summary>
     public static DragMoveCG? Field => World.Current.Find(PaddlePath)?.GetComponent<DragMoveCG>();
 
-    public static DragMoveCG? Start(int level)
+    /// <param name="layoutText">A layout to play instead of the level's file.</param>
+    public static DragMoveCG? Start(int level, string? layoutText = null)
     {
         var field = Field;
         if (field == null) return null;
@@ -20,7 +21,7 @@ public static class LevelGame
         record.curSelectLevel = level;
         World.Current.Find(ClassicGame.PaddlePath)?.SetActive(false);
         CubePool.Instance?.InitializePool();
-        field.Begin();
+        field.Begin(layoutText);
         return field;
     }
 }

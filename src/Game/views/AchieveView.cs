@@ -1,3 +1,4 @@
+using Tolvane.Engine.Input;
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
@@ -104,6 +105,8 @@ public sealed class AchieveView : BaseView
     }
 
     void BtnExchageClick() => ViewManager.Instance?.ShowView(TagForView.ExchangeView, new ExchangeView(), RootType.Middle);
+
+    public override bool OnKey(Key key) => CloseOnEscape(key, BtnCloseClick);
 
     void BtnCloseClick()
     {

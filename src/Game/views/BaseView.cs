@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.support;
 
@@ -42,6 +43,23 @@ public abstract class BaseView
     }
 
     public virtual void onDestroy() { }
+
+    /// <summary>
+    /// Escape or P went down while this is the newest showing screen that has not passed the key
+    /// on; true when the screen acted on it (older screens then do not see it).
+    /// </summary>
+    public virtual bool OnKey(Key key) => false;
+
+    /// <summary>The window lost focus or was minimised.</summary>
+    public virtual void OnFocusLost() { }
+
+    /// <summary>Escape does what the close button does.</summary>
+    protected static bool CloseOnEscape(Key key, Action close)
+    {
+        if (key != Key.Escape) return false;
+        close();
+        return true;
+    }
 
     public void Show(bool update)
     {

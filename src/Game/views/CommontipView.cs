@@ -1,3 +1,4 @@
+using Tolvane.Engine.Input;
 using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.support;
@@ -45,6 +46,8 @@ public sealed class CommontipView : BaseView
         text_content.FontSize = fontSize;
         if (scrollView != null) ScrollText.Fit(scrollView, text_content);
     }
+
+    public override bool OnKey(Key key) => CloseOnEscape(key, BtnCloseClick);
 
     void BtnCloseClick()
     {

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Input;
 using System.Globalization;
 using Tolvane.Engine.UI;
 using Tolvane.Game.data;
@@ -67,6 +68,8 @@ public sealed class ExchangeView : BaseView
     }
 
     static void BtnOtherClick() => FlyTip.Show("敬请期待~~~~");
+
+    public override bool OnKey(Key key) => CloseOnEscape(key, BtnCloseClick);
 
     void BtnCloseClick()
     {

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Input;
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
@@ -137,6 +138,10 @@ public sealed class GkView : BaseView
 
     /// <summary>The card's own screen comes with the sharing feature; until its bundle ships the view manager logs the miss.</summary>
     void BtnSel3Click() => MainView.Open(TagForView.WarrecordView);
+
+    /// <summary>Escape closes the jump panel when it is open, else the screen.</summary>
+    public override bool OnKey(Key key) =>
+        CloseOnEscape(key, btn_gksel is { ActiveSelf: true } ? BtnGkselClick : BtnCloseClick);
 
     void BtnCloseClick()
     {

@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.data;
 using Tolvane.Game.frame;
@@ -243,6 +244,31 @@ public class MainView : BaseView
         ViewManager.Instance?.ShowView(TagForView.PauseView, new PauseView(), RootType.Middle);
     }
 
+    /// <summary>A classic game or a level is being played and not paused.</summary>
+    public bool GameRunning => CurrentField is { gamebegin: true } && PauseManager.Instance is { isPaused: false };
+
+    /// <summary>The field of the selected brick mode; null in any other mode.</summary>
+    FieldController? CurrentField => selfData.curSelectGuanka switch
+    {
+        BallMgr.ClassicMode => Classic,
+        BallMgr.LevelMode => Level,
+        _ => null,
+    };
+
+    /// <summary>Escape and P pause a running game as the pause button does.</summary>
+    public override bool OnKey(Key key)
+    {
+        if (key is not (Key.Escape or Key.P) || !GameRunning) return false;
+        BtnPauseClick();
+        return true;
+    }
+
+    /// <summary>Behind another window or minimised, a running game waits on the pause screen.</summary>
+    public override void OnFocusLost()
+    {
+        if (GameRunning) BtnPauseClick();
+    }
+
     public void BtnBigBanClick()
     {
         if (selfData.bigBanCount <= 0)
@@ -252,8 +278,7 @@ public class MainView : BaseView
         }
         ConsoleLog.Info("curSelect= " + selfData.curSelectGuanka);
         int mode = selfData.curSelectGuanka;
-        FieldController? field = mode == BallMgr.ClassicMode ? Classic : mode == CGModel ? Level : null;
-        if (field is not { gamebegin: true }) return;
+        if (CurrentField is not { gamebegin: true } field) return;
         if (field.BigBanIng)
         {
             FlyTip.Show("正在巨大化状态~");

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Input;
 using Tolvane.Engine;
 using Tolvane.Game.frame;
 using Tolvane.Game.support;
@@ -85,6 +86,9 @@ public sealed class MessageView : BaseView
         agreeCB?.Invoke();
         if (!agreeDestroyViewByMySelf) BtnCloseClick();
     }
+
+    /// <summary>Escape answers as the reject button does.</summary>
+    public override bool OnKey(Key key) => CloseOnEscape(key, BtnRejectClick);
 
     void BtnRejectClick()
     {

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Input;
 using Tolvane.Game.frame;
 using Tolvane.Game.support;
 
@@ -18,6 +19,14 @@ public sealed class PauseView : BaseView
     }
 
     public override void OnShow(bool update) => base.OnShow(false);
+
+    /// <summary>Escape and P continue the game, as they paused it.</summary>
+    public override bool OnKey(Key key)
+    {
+        if (key is not (Key.Escape or Key.P)) return false;
+        BtnContinueClick();
+        return true;
+    }
 
     void BtnContinueClick()
     {

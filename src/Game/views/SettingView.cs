@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tolvane.Engine.Input;
 using Tolvane.Game.data;
 using Tolvane.Game.frame;
 using Tolvane.Game.res;
@@ -75,6 +76,8 @@ public sealed class SettingView : BaseView
         slider.SetEnable(enabled);
         return slider;
     }
+
+    public override bool OnKey(Key key) => CloseOnEscape(key, BtnCloseClick);
 
     void BtnCloseClick()
     {

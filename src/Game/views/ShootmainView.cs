@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Game.config;
 using Tolvane.Game.data;
 using Tolvane.Game.frame;
 using Tolvane.Game.platform;
+using Tolvane.Game.play;
 using Tolvane.Game.play.shoot;
 using Tolvane.Game.support;
 
@@ -18,6 +20,8 @@ public sealed class ShootmainView : BaseView
     public const string ReviveTitle = "复活";
     public const string ReviveInfo = "观看广告继续Tolvane?";
     const string BallLevelText = "球速:";
+    /// <summary>Degrees a second the gun turns while an arrow key is held.</summary>
+    public const float GunKeySpeed = 60f;
 
     public float shootGapTime = 0.2f;
     public float brickGapTime = 1f;
@@ -65,7 +69,9 @@ public sealed class ShootmainView : BaseView
     {
         if (gameover || field == null) return;
         field.size = CanvasSize;
-        if (!field.Step(World.Current.Time.DeltaTime)) return;
+        float dt = World.Current.Time.DeltaTime;
+        TurnGunByKeys(dt);
+        if (!field.Step(dt)) return;
         gameover = true;
         StopTimers();
         AskRevive();
@@ -74,6 +80,32 @@ public sealed class ShootmainView : BaseView
     public void RotateTowardsPoint(Vector2 point)
     {
         gunAngle = ShootRules.GunAngle(point.X, World.Current.Screen.Width);
+        if (gun != null) gun.Transform.LocalEulerAngles = new Vector3(0, 0, gunAngle);
+    }
+
+    /// <summary>Play is on: not over and not paused.</summary>
+    bool GameRunning => this.field != null && !gameover && PauseManager.Instance is { isPaused: false };
+
+    /// <summary>Escape and P pause a running game as the pause button does.</summary>
+    public override bool OnKey(Key key)
+    {
+        if (key is not (Key.Escape or Key.P) || !GameRunning) return false;
+        BtnPauseClick();
+        return true;
+    }
+
+    public override void OnFocusLost()
+    {
+        if (GameRunning) BtnPauseClick();
+    }
+
+    /// <summary>The arrow keys and A / D turn the gun at a steady speed, within its range.</summary>
+    void TurnGunByKeys(float dt)
+    {
+        float axis = FieldController.KeyAxis(World.Current.Input);
+        if (axis == 0) return;
+        // Left turns the gun to the left: counter-clockwise, a larger angle.
+        gunAngle = Math.Clamp(gunAngle - axis * GunKeySpeed * dt, -ShootRules.MaxGunAngle, ShootRules.MaxGunAngle);
         if (gun != null) gun.Transform.LocalEulerAngles = new Vector3(0, 0, gunAngle);
     }
 

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.support;
 
@@ -18,6 +19,8 @@ public sealed class TeachView : BaseView
     }
 
     public override void OnShow(bool update) => base.OnShow(false);
+
+    public override bool OnKey(Key key) => CloseOnEscape(key, BtnCloseClick);
 
     void BtnCloseClick()
     {

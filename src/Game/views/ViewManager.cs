@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.Resources;
 using Tolvane.Engine.UI;
 using Tolvane.Game.frame;
@@ -123,6 +124,8 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
     protected override void Update()
     {
         updating = true;
+        if (World.Input.IsKeyPressed(Key.Escape)) DispatchKey(Key.Escape);
+        else if (World.Input.IsKeyPressed(Key.P)) DispatchKey(Key.P);
         // A copy, so screens shown or destroyed at once from inside an update cannot upset the walk.
         _passViews.Clear();
         _passViews.AddRange(_order);
@@ -146,6 +149,30 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
         if (_viewStoreList.Count > 0) LogHelp.xLogError("_viewStoreList.Count=" + _viewStoreList.Count);
         updating = false;
         UpdateGmButton();
+    }
+
+    /// <summary>
+    /// The newest showing screen that acts on the key takes it. A page that blocks all input
+    /// (the advert page, the store's dialog) owns the keys as it owns the pointer.
+    /// </summary>
+    void DispatchKey(Key key)
+    {
+        if (World.FindComponent<UIBlocker>() != null) return;
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            var bv = _order[i];
+            if (bv._isShowing && bv.OnKey(key)) return;
+        }
+    }
+
+    /// <summary>Losing focus reaches every showing screen; those with a running game pause it.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        _passViews.Clear();
+        _passViews.AddRange(_order);
+        foreach (var bv in _passViews)
+            if (bv._isShowing) bv.OnFocusLost();
     }
 
     void UpdateGmButton()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
@@ -111,6 +112,12 @@ public sealed class RewardVideoPage : Behaviour
 
     protected override void Update()
     {
+        // Escape is the page's cancel: a skip while it may be skipped, a close once it has ended; never a reward.
+        if (World.Input.IsKeyPressed(Key.Escape))
+        {
+            if (_ended) Close();
+            else Skip();
+        }
         if (_ended) return;
         _elapsed += World.Time.UnscaledDeltaTime;
         if (_elapsed >= SkipAfterSeconds) SkipButton.Owner.SetActive(true);

@@ -3,6 +3,7 @@ using Tolvane.Game.data;
 using Tolvane.Game.frame;
 using Tolvane.Game.platform;
 using Tolvane.Game.platform.update;
+using Tolvane.Game.play;
 using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Tolvane.StoreSdk;
@@ -156,5 +157,23 @@ public class StartUpTests
         Assert.Contains("Quit----------------", boot.Lines);
         Assert.Contains("ClearAllSingleClass ----------------", boot.Lines);
         Assert.NotSame(store, DataOpera.Instance);
+    }
+
+    [Fact]
+    public void Quit_writes_the_play_progress_once_before_the_release_so_the_last_bricks_are_kept()
+    {
+        using var boot = new BootWorld();
+        boot.Build();
+        boot.PumpUntil(() => boot.Showing(TagForView.MainView));
+        ((MainView)ViewManager.Instance!.GetView(TagForView.MainView)!).BtnSelClick(BallMgr.ClassicMode);
+        var field = ClassicGame.Field!;
+        // No periodic save can come: the hand-set clock stands.
+        for (int i = 0; i < 2; i++) field.onCubeDestroy(field.cubeList[^1].Name, "ball");
+        long bricks = DataOpera.Instance.mainViewData.allDelCubeCount;
+        Assert.Equal(2, bricks);
+
+        boot.Game.World.SendApplicationQuit(); // what the window host sends when the window is closed
+
+        Assert.Equal(bricks, GameWorld.Restart().mainViewData.allDelCubeCount);
     }
 }

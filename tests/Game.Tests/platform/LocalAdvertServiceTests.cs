@@ -120,6 +120,31 @@ public sealed class LocalAdvertServiceTests
     }
 
     [Fact]
+    public void Escape_on_the_advert_page_skips_or_closes_it_and_never_rewards()
+    {
+        using var w = new LocalWorld();
+        ADMgr.Instance.InitTapAD();
+        w.Seconds(1.25f);
+        w.Adverts.Click(ADClickType.DirHit);
+        var page = w.Page;
+        var escape = new InputFrame();
+        escape.Pressed.Add(Key.Escape);
+
+        w.World.Frame(GameWorld.Step, escape); // before it may be skipped: nothing
+        Assert.False(page.CloseButton.Owner.ActiveSelf);
+        w.Seconds(2.25f);
+        w.World.Frame(GameWorld.Step, escape); // a skip
+        Assert.True(page.CloseButton.Owner.ActiveSelf);
+        w.Seconds(5f);
+        w.World.Frame(GameWorld.Step, escape); // a close
+        w.Seconds(0.25f);
+
+        Assert.Null(w.Service.Page);
+        Assert.Equal([false], w.Adverts.Outcomes);
+        Assert.Equal(0, w.Adverts.Main.rewardADCount);
+    }
+
+    [Fact]
     public void While_the_page_is_open_nothing_under_it_takes_the_pointer()
     {
         using var w = new LocalWorld();

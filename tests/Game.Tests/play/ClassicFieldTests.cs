@@ -132,7 +132,7 @@ public sealed class ClassicFieldTests
         // Bricks high up and out of the balls' way: only their number matters.
         for (int i = 0; i < bricks; i++) w.AddBrick("brick", new Vector3(20000, 5000, 0), "filler_" + i);
         f.Difficulty = difficulty;
-        var last = w.Game.Clock.Now - TimeSpan.FromSeconds(seconds);
+        double last = f.PlaySeconds - seconds;
         f.UpdateAddCubeTime = last;
         int before = f.addCubeCount;
         w.Frames(1, 0.0001f);

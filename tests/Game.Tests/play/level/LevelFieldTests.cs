@@ -30,6 +30,9 @@ public sealed class LevelFieldTests : IDisposable
 
     DragMoveCG Start(int level) => LevelGame.Start(level) ?? throw new InvalidOperationException("no level field");
 
+    /// <summary>As if <paramref name="seconds"/> of play had gone by in the current run.</summary>
+    static void Played(DragMoveCG field, int seconds) => field.BeginDragMoveCGTime -= seconds;
+
     /// <summary>Every brick but the given ones goes as a ball hit would report it.</summary>
     static void HitAllBut(DragMoveCG field, int keep)
     {
@@ -99,14 +102,14 @@ public sealed class LevelFieldTests : IDisposable
     {
         var field = Start(4);
         string? before4 = w.Record.warRecordDic.GetValueOrDefault(4);
-        w.Game.Clock.Advance(TimeSpan.FromSeconds(before));
+        Played(field, before);
         if (revives > 0)
         {
             field.LastBallLost();
             Assert.False(field.gamebegin);
             field.FuHuo();
             Assert.True(field.gamebegin, story);
-            w.Game.Clock.Advance(TimeSpan.FromSeconds(after));
+            Played(field, after);
         }
         if (won) HitAllBut(field, 0);
         else field.LastBallLost();
@@ -170,7 +173,7 @@ public sealed class LevelFieldTests : IDisposable
     {
         var field = Start(6);
         int bricks = field.cubeList.Count;
-        w.Game.Clock.Advance(TimeSpan.FromSeconds(9));
+        Played(field, 9);
         field.LastBallLost();
         field.FuHuo();
         HitAllBut(field, 3);
