@@ -23,9 +23,11 @@ public static class VersionPageReader
 {
     public const string VersionItemXPath = "//div[@class='app__intro__version__item']";
     public const int MaxPageBytes = 2 << 20;
-    public const int MaxDepth = 256;
-    public const int MaxElements = 50_000;
+    public const int MaxDepth = 128;
+    public const int MaxElements = 20_000;
     public const int MaxItems = 100;
+    /// <summary>Elements an end tag of another element may close: the parser's work grows with their square.</summary>
+    public const int MaxUnclosed = 2_000;
     /// <summary>Longest piece of page text a log line quotes.</summary>
     const int MaxQuoted = 200;
 
@@ -112,13 +114,13 @@ public static class VersionPageReader
 
     /// <summary>
     /// Why the markup is beyond the bounds, or null: tags are counted and the open elements
-    /// followed in one pass. An end tag closes the nearest open element of its name, and one
-    /// without such an element is ignored, as the parser does.
+    /// followed in one pass. An end tag closes the nearest open element of its name, with every
+    /// element opened after it, and one without such an element is ignored, as the parser does.
     /// </summary>
     static string? Refusal(string html)
     {
         var open = new List<string>(MaxDepth + 1);
-        int elements = 0;
+        int elements = 0, unclosed = 0;
         for (int i = html.IndexOf('<'); i >= 0 && i < html.Length; i = html.IndexOf('<', i))
         {
             if (StartsAt(html, i, "<!--"))
@@ -136,6 +138,8 @@ public static class VersionPageReader
                 for (int at = open.Count - 1; at >= 0; at--)
                 {
                     if (!name.Equals(open[at], StringComparison.OrdinalIgnoreCase)) continue;
+                    unclosed += open.Count - at - 1;
+                    if (unclosed > MaxUnclosed) return $"over {MaxUnclosed} elements left unclosed";
                     open.RemoveRange(at, open.Count - at);
                     break;
                 }

@@ -16,11 +16,12 @@ public class PageBoundsTests
     /// <summary>Hostile pages, each hiding a newer version the reader must not act on.</summary>
     public static TheoryData<string, string, string> HostilePages => new()
     {
-        { "100,000 nested elements", Repeat("<div>", 100_000) + PageOf(Newer) + Repeat("</div>", 100_000), "nested over 256" },
-        { "30,000 unclosed elements", Repeat("<div class=\"x\">", 30_000) + PageOf(Newer), "nested over 256" },
-        { "300 elements each followed by an end tag of another name", Repeat("<section>x</h1>", 300) + PageOf(Newer), "nested over 256" },
-        { "40,000 nested version items", Repeat("<div class=\"app__intro__version__item\">", 40_000) + PageOf(Newer), "nested over 256" },
-        { "60,000 elements side by side", PageOf(Newer) + Repeat("<span></span>", 60_000), "over 50000 elements" },
+        { "100,000 nested elements", Repeat("<div>", 100_000) + PageOf(Newer) + Repeat("</div>", 100_000), "nested over 128" },
+        { "30,000 unclosed elements", Repeat("<div class=\"x\">", 30_000) + PageOf(Newer), "nested over 128" },
+        { "200 elements each followed by an end tag of another name", Repeat("<section>x</h1>", 200) + PageOf(Newer), "nested over 128" },
+        { "3,000 elements closed by end tags of their parents", Repeat("<div>" + Repeat("<span>x", 10) + "</div>", 300) + PageOf(Newer), "over 2000 elements left unclosed" },
+        { "40,000 nested version items", Repeat("<div class=\"app__intro__version__item\">", 40_000) + PageOf(Newer), "nested over 128" },
+        { "30,000 elements side by side", PageOf(Newer) + Repeat("<span></span>", 30_000), "over 20000 elements" },
         { "101 version items", PageOf(Enumerable.Repeat(Newer, 101).ToArray()), "101 version items" },
         { "3 MB of release notes", PageOf(Item("1.0.4(5)2024-06-01", new string('长', 1_000_000))), "bytes, over" },
     };
@@ -40,9 +41,10 @@ public class PageBoundsTests
 
     public static TheoryData<string, string> PagesWithinBounds => new()
     {
-        { "an item nested 200 deep", Repeat("<div>", 200) + PageOf(Newer) + Repeat("</div>", 200) },
+        { "an item nested 100 deep", Repeat("<div>", 100) + PageOf(Newer) + Repeat("</div>", 100) },
         { "unclosed void elements and markup in scripts", "<meta charset=\"utf-8\">" + Repeat("<br>", 2_000) + "<script>if (a<b && c<d) {}</script><!-- <div> -->" + PageOf(Newer) },
         { "100 version items", PageOf(Enumerable.Repeat(Newer, 100).ToArray()) },
+        { "1,000 elements closed by end tags of their parents", Repeat("<div><p>x<p>x</div>", 500) + PageOf(Newer) },
     };
 
     [Theory]
