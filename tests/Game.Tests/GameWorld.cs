@@ -3,6 +3,7 @@ using Tolvane.Engine.Audio;
 using Tolvane.Game.config;
 using Tolvane.Game.data;
 using Tolvane.Game.frame;
+using Tolvane.Game.res;
 using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Xunit;
@@ -100,6 +101,7 @@ public sealed class GameWorld : IDisposable
         StartUp.EnableLogToFile = true;
         StartUp.EnableDebugLog = false;
         StartUp.DisableTapAchieve = false;
+        DamagedInstall.Reset();
     }
 
     public void Dispose()
