@@ -1,6 +1,4 @@
-using System.Diagnostics;
-
-namespace Tolvane.Window.Tests;
+namespace Tolvane.Executable.Tests;
 
 /// <summary>The real program with broken build settings: it names the fault, never a value, and stops before it starts.</summary>
 public class SettingsRefusalTests
@@ -11,32 +9,14 @@ public class SettingsRefusalTests
     static readonly string[] Secrets =
         ["yx9yIAhiyGfPconKQpHwWFpH3fCDKiSzYvf1OfO1", "fioMNTQVK7KRtdrXc2E9cUmrXFQQsGK1", "Gek9G1GMkOnntsgf", "gBUg8gi0T77DFaiS", "2dc599ca5daa7ce68cf4f8d31c7d82e5", "4lOULvP10I0spFopqBZ"];
 
-    /// <summary>The program's assemblies copied to a folder of their own, with <paramref name="settings"/> beside them.</summary>
-    static string CopyProgram(string settings)
+    /// <summary>The program's assemblies copied to <paramref name="dir"/>, with <paramref name="settings"/> beside them: nothing past the settings is needed.</summary>
+    static void CopyProgram(string dir, string settings)
     {
-        string dir = Directory.CreateTempSubdirectory("tolvane-settings-exe-").FullName;
-        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
+        Directory.CreateDirectory(dir);
+        foreach (string file in Directory.GetFiles(GameProcess.BuiltFolder))
             if (file.EndsWith(".dll", StringComparison.Ordinal) || file.EndsWith(".json", StringComparison.Ordinal))
                 File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
         File.WriteAllText(Path.Combine(dir, "tolvane.settings.json"), settings);
-        return dir;
-    }
-
-    static (int Code, string Output) Run(string programDir, string dataDir, params (string Name, string Value)[] environment)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Path.Combine(programDir, "Tolvane.dll"));
-        foreach (var a in new[] { "--headless", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-        foreach (var (name, value) in environment) psi.Environment[name] = value;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the program did not stop within a minute");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     public static TheoryData<string, string, string, (string, string)[]> Faults => new()
@@ -51,23 +31,25 @@ public class SettingsRefusalTests
     [MemberData(nameof(Faults))]
     public void Broken_settings_stop_the_program_with_a_message_that_quotes_no_secret(string fault, string settings, string expected, (string, string)[] environment)
     {
-        string program = CopyProgram(settings);
-        string data = Directory.CreateTempSubdirectory("tolvane-settings-data-").FullName;
+        string dir = GameProcess.TempDir("settings");
+        string program = Path.Combine(dir, "game"), data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
         try
         {
-            var (code, output) = Run(program, data, environment);
+            CopyProgram(program, settings);
+            var run = GameProcess.Run(program, ["--headless", "--data-dir", data],
+                env: environment.ToDictionary(e => e.Item1, e => (string?)e.Item2));
 
-            Assert.True(code == 4, fault + ": " + output);
-            Assert.Contains(expected, output);
-            Assert.DoesNotContain("   at ", output);
-            foreach (string secret in Secrets) Assert.DoesNotContain(secret[..8], output);
+            Assert.True(run.Code == 4, fault + ": " + run.Output);
+            Assert.Contains(expected, run.Stderr);
+            Assert.DoesNotContain("   at ", run.Output);
+            foreach (string secret in Secrets) Assert.DoesNotContain(secret[..8], run.Output);
             // Nothing ran: no log, no save folder.
             Assert.Empty(Directory.GetFileSystemEntries(data));
         }
         finally
         {
-            Directory.Delete(program, recursive: true);
-            Directory.Delete(data, recursive: true);
+            Directory.Delete(dir, recursive: true);
         }
     }
 }
