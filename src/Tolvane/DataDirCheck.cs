@@ -2,7 +2,8 @@ namespace Tolvane;
 
 /// <summary>
 /// Whether a folder given with --data-dir can hold the saves: a folder (or one that can be
-/// made), not a system folder, with room for the save paths under it, where a file can be written.
+/// made), not a system folder, with room for the save paths under it. A folder that cannot be
+/// written is let through: the game plays and tells the player that progress is not saved.
 /// </summary>
 static class DataDirCheck
 {
@@ -30,22 +31,6 @@ static class DataDirCheck
         foreach (var system in SystemFolders)
             if (full == system || full.StartsWith(system + "/", StringComparison.Ordinal)) return $"{system} is a system folder";
         if (File.Exists(full) || (Path.Exists(full) && !Directory.Exists(full))) return "it names a file, not a folder";
-        return WriteProbe(full);
-    }
-
-    static string? WriteProbe(string full)
-    {
-        string probe = Path.Combine(full, ".tolvane-write-test");
-        try
-        {
-            Directory.CreateDirectory(full);
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "no file can be written there: " + e.Message;
-        }
+        return null;
     }
 }

@@ -162,7 +162,7 @@ public sealed class Mutator
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            // No JSON, or JSON with a repeated name, which the node model does not hold.
+            // No JSON, or JSON whose tree cannot be walked: a repeated member name, bytes that are not UTF-8.
             return null;
         }
         JsonNode target = nodes[_random.Next(nodes.Count)];
