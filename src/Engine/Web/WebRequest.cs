@@ -89,7 +89,7 @@ public sealed class WebRequest : IDisposable, IWaitCondition
         try
         {
             await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-            Post(await ReadBoundedAsync(file, 200, null).ConfigureAwait(false));
+            Post(await ReadBoundedAsync(file, 200, null, _cancel.Token).ConfigureAwait(false));
         }
         catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
         {
@@ -102,16 +102,23 @@ public sealed class WebRequest : IDisposable, IWaitCondition
 
     async Task FetchAsync(Uri uri)
     {
+        // The client's own timeout ends with the headers; this one covers the body too.
+        using var time = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        time.CancelAfter(Http.Timeout);
         try
         {
-            using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
-            await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+            using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, time.Token).ConfigureAwait(false);
+            await using var body = await response.Content.ReadAsStreamAsync(time.Token).ConfigureAwait(false);
             long code = (long)response.StatusCode;
-            Post(await ReadBoundedAsync(body, code, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}").ConfigureAwait(false));
+            Post(await ReadBoundedAsync(body, code, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}", time.Token).ConfigureAwait(false));
         }
         catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
         {
             // Disposed: nobody is waiting any more.
+        }
+        catch (OperationCanceledException) when (time.IsCancellationRequested)
+        {
+            Post(new WebResponse(null, 0, $"no whole answer within {Http.Timeout.TotalSeconds:0} s"));
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
@@ -119,12 +126,12 @@ public sealed class WebRequest : IDisposable, IWaitCondition
         }
     }
 
-    /// <summary>The body read to its end, unless it runs past the bound or the request is cancelled.</summary>
-    async Task<WebResponse> ReadBoundedAsync(Stream body, long code, string? error)
+    /// <summary>The body read to its end, unless it runs past the bound or <paramref name="cancel"/> ends it.</summary>
+    async Task<WebResponse> ReadBoundedAsync(Stream body, long code, string? error, CancellationToken cancel)
     {
         using var copy = new MemoryStream();
         var buffer = new byte[81920];
-        for (int n; (n = await body.ReadAsync(buffer, _cancel.Token).ConfigureAwait(false)) > 0;)
+        for (int n; (n = await body.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0;)
         {
             if (copy.Length + n > _maxBytes) return new WebResponse(null, code, $"the answer is over {_maxBytes} bytes");
             copy.Write(buffer, 0, n);
