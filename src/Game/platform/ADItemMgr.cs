@@ -40,6 +40,17 @@ public sealed class ADItemMgr : Singleton<ADItemMgr>
         _ => null,
     };
 
+    /// <summary>
+    /// A screen's request for the advert of <paramref name="kind"/>: <paramref name="onDone"/> hears how
+    /// it ended, and an advert that cannot start shows the tip that says why.
+    /// </summary>
+    public void Play(ADClickType kind, BoolParamCallBack onDone)
+    {
+        if (GetADItem(kind) is not { } ad) return;
+        ad.adDoneCB = onDone;
+        ad.ADRewardClick(null, code => HandleADRewardFailCB(kind, code));
+    }
+
     /// <summary>The screens' failure handler: the tip that explains why no advert started.</summary>
     public void HandleADRewardFailCB(ADClickType kind, int ret)
     {

@@ -74,20 +74,35 @@ public abstract class BaseView
     }
 
     /// <summary>A component below the screen's object; a missing one is logged, as templates are made apart from the code.</summary>
-    protected T? Find<T>(string path) where T : class
+    protected internal T? Find<T>(string path) where T : class
     {
         var found = viewgo?.FindChild(path)?.GetComponent<T>();
         if (found == null) LogHelp.xLogError(viewTag + ": no " + typeof(T).Name + " at " + path);
         return found;
     }
 
-    protected void Bind(string path, Action onClick)
+    protected internal void Bind(string path, Action onClick)
     {
         if (Find<UIButton>(path) is { } button) button.Clicked += onClick;
     }
 
-    protected void SetLabel(string path, string text)
+    protected void SetLabel(string path, string text) => Label(path, text);
+
+    /// <summary>The scene object of the element at <paramref name="path"/>.</summary>
+    protected internal SceneObject? Node(string path) => Find<UIRect>(path)?.Owner;
+
+    /// <summary>Binds the button at <paramref name="path"/> and gives its object, to show or hide it.</summary>
+    protected internal SceneObject? Button(string path, Action onClick)
     {
-        if (Find<UILabel>(path) is { } label) label.Text = text;
+        Bind(path, onClick);
+        return Node(path);
+    }
+
+    /// <summary>Sets the label at <paramref name="path"/> and gives it, to change it later.</summary>
+    protected internal UILabel? Label(string path, string text)
+    {
+        var label = Find<UILabel>(path);
+        if (label != null) label.Text = text;
+        return label;
     }
 }

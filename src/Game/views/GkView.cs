@@ -103,10 +103,7 @@ public sealed class GkView : BaseView
             DirHitDone(true);
             return;
         }
-        var ad = ADItemMgr.Instance.GetADItem(ADClickType.DirHit);
-        if (ad == null) return;
-        ad.adDoneCB = DirHitDone;
-        ad.ADRewardClick(static () => { }, static code => ADItemMgr.Instance.HandleADRewardFailCB(ADClickType.DirHit, code));
+        ADItemMgr.Instance.Play(ADClickType.DirHit, DirHitDone);
     }
 
     void DirHitDone(bool isSucc)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvane.Engine;
-using Tolvane.Engine.Input;
 using Tolvane.Game.config;
 using Tolvane.Game.data;
 using Tolvane.Game.frame;
@@ -15,7 +14,7 @@ namespace Tolvane.Game.views;
 /// The shooting mode: the gun follows the finger and fires on a timer, brick groups arrive on
 /// another; a brick at the bottom stops play and offers a revive through an advert, then a restart or home.
 /// </summary>
-public sealed class ShootmainView : BaseView
+public sealed class ShootmainView : PlayView
 {
     public const string ReviveTitle = "复活";
     public const string ReviveInfo = "观看广告继续Tolvane?";
@@ -44,7 +43,7 @@ public sealed class ShootmainView : BaseView
             touch.needSoundFx = false;
             touch.SetOnPointerMoveCB(RotateTowardsPoint);
         }
-        Bind("bk/btn_pause", BtnPauseClick);
+        Bind("bk/btn_pause", Pause);
         SetLabel("bk/gameinfo/text_balllevel", BallLevelText);
         gun = viewgo?.FindChild("bk/gun");
         var ballroot = viewgo?.FindChild("bk/ballroot");
@@ -84,20 +83,7 @@ public sealed class ShootmainView : BaseView
     }
 
     /// <summary>Play is on: not over and not paused.</summary>
-    bool GameRunning => this.field != null && !gameover && PauseManager.Instance is { isPaused: false };
-
-    /// <summary>Escape and P pause a running game as the pause button does.</summary>
-    public override bool OnKey(Key key)
-    {
-        if (key is not (Key.Escape or Key.P) || !GameRunning) return false;
-        BtnPauseClick();
-        return true;
-    }
-
-    public override void OnFocusLost()
-    {
-        if (GameRunning) BtnPauseClick();
-    }
+    public override bool GameRunning => this.field != null && !gameover && PauseManager.Instance is { isPaused: false };
 
     /// <summary>The arrow keys and A / D turn the gun at a steady speed, within its range.</summary>
     void TurnGunByKeys(float dt)
@@ -109,11 +95,10 @@ public sealed class ShootmainView : BaseView
         if (gun != null) gun.Transform.LocalEulerAngles = new Vector3(0, 0, gunAngle);
     }
 
-    void BtnPauseClick()
+    protected override void Pause()
     {
         LogHelp.xLog("sview BtnPauseClick");
-        PauseManager.Instance?.PauseGame();
-        ViewManager.Instance?.ShowView(TagForView.PauseView, new PauseView(), RootType.Middle);
+        base.Pause();
     }
 
     // ---- timers ----
@@ -153,17 +138,7 @@ public sealed class ShootmainView : BaseView
         messageView.agreeDestroyViewByMySelf = true;
     }
 
-    void ReviveAgree()
-    {
-        var ad = ADItemMgr.Instance.GetADItem(ADClickType.FuHuo);
-        if (ad == null) return;
-        ad.adDoneCB = AdDoneCallBack;
-        ad.ADRewardClick(null, code =>
-        {
-            ADItemMgr.Instance.HandleADRewardFailCB(ADClickType.FuHuo, code);
-            LogHelp.xLog("HandleADRewardFailCB ADClickType.FuHuo = " + code);
-        });
-    }
+    void ReviveAgree() => ADItemMgr.Instance.Play(ADClickType.FuHuo, AdDoneCallBack);
 
     void ReviveReject()
     {
