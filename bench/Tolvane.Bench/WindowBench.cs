@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -27,8 +28,8 @@ static class WindowBench
 
     public static int Run(string[] args)
     {
-        int rounds = args.Length > 0 ? int.Parse(args[0]) : 7;
-        int frames = args.Length > 1 ? int.Parse(args[1]) : 120;
+        int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 120;
         if (!WindowHost.DisplayAvailable())
         {
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);

@@ -46,7 +46,7 @@ public class ContactTests
         Assert.False(Contacts.SphereSphere(new Vector3(7, 0, 0), 3, Vector3.Zero, 3, out _, out _));
     }
 
-    class Toucher : Behaviour
+    sealed class Toucher : Behaviour
     {
         public List<(string Other, Vector3 Normal)> Touches = new();
         protected internal override void OnContactBegin(Contact contact) =>

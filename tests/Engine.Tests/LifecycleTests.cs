@@ -36,7 +36,7 @@ public class LifecycleTests
 
         tw.Frames(1);
         Assert.Equal(new[] { "c.OnDisable", "c.OnDestroy", "p.OnDisable", "p.OnDestroy" },
-            journal.Where(j => j.EndsWith("OnDisable") || j.EndsWith("OnDestroy")));
+            journal.Where(j => j.EndsWith("OnDisable", StringComparison.Ordinal) || j.EndsWith("OnDestroy", StringComparison.Ordinal)));
         Assert.True(parent.IsDestroyed && child.IsDestroyed);
         Assert.Null(tw.World.Find("p"));
     }
@@ -92,7 +92,7 @@ public class LifecycleTests
         Assert.Contains("n.Update", journal);
     }
 
-    class Spawner : Behaviour
+    sealed class Spawner : Behaviour
     {
         public List<string> Journal = new();
         bool _done;

@@ -5,7 +5,7 @@ namespace Tolvane.Engine.Tests;
 
 public class RoutineTests
 {
-    class Host : Behaviour
+    sealed class Host : Behaviour
     {
         public List<string> Log = new();
         public bool Flag;
@@ -154,7 +154,7 @@ public class RoutineTests
 
 public class AwaitTests
 {
-    class Awaiter : Behaviour
+    sealed class Awaiter : Behaviour
     {
         public int ResumedInFrame = -1;
         public int ResumedOnThread = -1;

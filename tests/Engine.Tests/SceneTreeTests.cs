@@ -5,7 +5,7 @@ namespace Tolvane.Engine.Tests;
 
 public class SceneTreeTests
 {
-    class Holder : Behaviour
+    sealed class Holder : Behaviour
     {
         public SceneObject? Target;
         public Transform? TargetTransform;

@@ -24,7 +24,7 @@ public class ScriptTests
         Assert.Contains(message, e.Message);
     }
 
-    class PointerLog : Behaviour
+    sealed class PointerLog : Behaviour
     {
         public List<string> Events = new();
         protected internal override void Update()
@@ -50,7 +50,7 @@ public class ScriptTests
         Assert.Equal(4, session.ExitCode);
     }
 
-    class KeyAndFocusLog : Behaviour
+    sealed class KeyAndFocusLog : Behaviour
     {
         public List<string> Events = new();
         protected internal override void Update()
@@ -105,7 +105,7 @@ public class ScriptTests
         Assert.Equal(Run(), Run());
     }
 
-    class RandomWalker : Behaviour
+    sealed class RandomWalker : Behaviour
     {
         public int Steps;
         public string LastPointer = "";

@@ -31,7 +31,7 @@ sealed class TestWorld : IDisposable
 }
 
 /// <summary>Writes every lifecycle call it gets into a shared journal.</summary>
-class Recorder : Behaviour
+sealed class Recorder : Behaviour
 {
     public List<string> Journal = new();
     public string Label = "";

@@ -4,7 +4,7 @@ namespace Tolvane.Engine.Tests;
 
 public class TimeTests
 {
-    class FixedCounter : Behaviour
+    sealed class FixedCounter : Behaviour
     {
         public int Steps;
         public float SeenDelta;

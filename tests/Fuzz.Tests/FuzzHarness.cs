@@ -78,7 +78,7 @@ public static class FuzzHarness
             failure = $"{name} case {i} (seed {seed}): no end after {HangLimit.TotalSeconds} s; input saved to {Save(name, i, Volatile.Read(ref currentInput))}";
             break;
         }
-        if (failure != null) throw new FuzzFailure(failure);
+        if (failure != null) throw new FuzzFailureException(failure);
     }
 
     /// <summary>Texts instead of bytes; the reader gets the mutated bytes as UTF-8 text.</summary>
@@ -122,4 +122,4 @@ public static class FuzzHarness
     }
 }
 
-public sealed class FuzzFailure(string message) : Exception(message);
+public sealed class FuzzFailureException(string message) : Exception(message);

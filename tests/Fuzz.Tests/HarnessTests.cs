@@ -12,15 +12,15 @@ public class HarnessTests
     public void A_reader_that_throws_fails_the_run_naming_the_case_and_saving_its_input()
     {
         var seen = new List<byte[]>();
-        var failure = Assert.Throws<FuzzFailure>(() => FuzzHarness.Run("harness-throws", Seeds, bytes =>
+        var failure = Assert.Throws<FuzzFailureException>(() => FuzzHarness.Run("harness-throws", Seeds, bytes =>
         {
             seen.Add(bytes);
-            if (seen.Count == 5) throw new IndexOutOfRangeException("reader fault");
+            if (seen.Count == 5) throw new FormatException("reader fault");
         }, cases: 100));
 
         Assert.Equal(Seeds[0], seen[0]);
         Assert.Contains("harness-throws case 4", failure.Message);
-        Assert.Contains("IndexOutOfRangeException: reader fault", failure.Message);
+        Assert.Contains("FormatException: reader fault", failure.Message);
         string saved = failure.Message[(failure.Message.LastIndexOf(" saved to ", StringComparison.Ordinal) + 10)..];
         Assert.Equal(seen[4], File.ReadAllBytes(saved));
     }
@@ -28,7 +28,7 @@ public class HarnessTests
     [Fact]
     public void A_case_allocating_past_its_limit_fails_the_run()
     {
-        var failure = Assert.Throws<FuzzFailure>(() =>
+        var failure = Assert.Throws<FuzzFailureException>(() =>
             FuzzHarness.Run("harness-allocates", Seeds, bytes => GC.KeepAlive(new byte[2 << 20]), cases: 10, allocationLimit: 1 << 20));
         Assert.Contains("allocated", failure.Message);
     }

@@ -37,7 +37,7 @@ public class EventTests
         using var ui = new UiFixture();
         var below = new ButtonLog(ui.AddButton("below"));
         var hidden = ui.AddButton("hidden");
-        new ButtonLog(hidden);
+        _ = new ButtonLog(hidden);
         hidden.Owner.SetActive(false);
         ui.Add("decor").AddComponent<UIImage>().RaycastTarget = false;
         var group = ui.Add("group");

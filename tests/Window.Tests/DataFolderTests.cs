@@ -71,7 +71,7 @@ public sealed class DataFolderTests : IDisposable
 
     static int Count(string text, string line) => text.Split('\n').Count(l => l.StartsWith(line, StringComparison.Ordinal));
 
-    void AssertPlayedAndToldOnce((int Code, string Errors) run)
+    static void AssertPlayedAndToldOnce((int Code, string Errors) run)
     {
         Assert.True(run.Code == 0, run.Errors);
         Assert.Equal(1, Count(run.Errors, "progress cannot be saved"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts.Window;
@@ -119,7 +120,7 @@ public class ExecutableTests
         // wait as it would in a window; the quit must keep at least what it stored.
         long atMark = SavedBricks(dir);
 
-        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         string rest = p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(30_000), "the game did not quit on SIGTERM");
         await stdout;

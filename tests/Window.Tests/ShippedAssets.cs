@@ -17,7 +17,7 @@ static class ShippedAssets
     public static Font Font()
     {
         var fonts = Bundle("font");
-        return Tolvane.Engine.Text.Font.Load(fonts.LoadAsset<TextAsset>(fonts.GetAllAssetNames().Single(n => n.EndsWith(".ttf")))!.Bytes, "game");
+        return Tolvane.Engine.Text.Font.Load(fonts.LoadAsset<TextAsset>(fonts.GetAllAssetNames().Single(n => n.EndsWith(".ttf", StringComparison.Ordinal)))!.Bytes, "game");
     }
 
     public static SpriteAtlas CommonAtlas() => Bundle("altas").LoadAsset<SpriteAtlas>("assets/atlases/common.atlas")!;

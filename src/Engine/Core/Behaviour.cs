@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
             _enabled = value;
             if (Owner == null) return;
             if (value) World.Lifecycle.TryEnable(this);
-            else World.Lifecycle.TryDisable(this);
+            else Lifecycle.TryDisable(this);
         }
     }
 

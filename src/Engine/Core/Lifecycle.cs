@@ -51,7 +51,7 @@ internal sealed class Lifecycle
         if (!b.Started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
     }
 
-    public void TryDisable(Behaviour b)
+    public static void TryDisable(Behaviour b)
     {
         if (!b.EnabledCalled) return;
         b.EnabledCalled = false;
@@ -105,7 +105,7 @@ internal sealed class Lifecycle
     public void RunUpdate() => Run(_update, static b => b.Update());
     public void RunLateUpdate() => Run(_late, static b => b.LateUpdate());
 
-    void Run(List<Behaviour?> list, Action<Behaviour> call)
+    static void Run(List<Behaviour?> list, Action<Behaviour> call)
     {
         int count = list.Count; // behaviours added during the pass start next frame
         for (int i = 0; i < count; i++)

@@ -82,7 +82,7 @@ public sealed class TemplateLoader
         }
     }
 
-    SceneObject Build(string file, World world, JsonElement node, Transform? parent, string? parentPath,
+    static SceneObject Build(string file, World world, JsonElement node, Transform? parent, string? parentPath,
         List<(Component, JsonElement, string)> components)
     {
         string name = node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";

@@ -167,13 +167,16 @@ public static class ConfigReadHelper
         }
     }
 
+    // Table rows are plain classes with public fields.
+    static readonly JsonSerializerOptions TableOptions = new() { IncludeFields = true };
+
     public static List<T>? GetCfgByJson<T>(string cfgName)
     {
         string? text = GetJsonContent(cfgName);
         if (text == null) return null;
         try
         {
-            return JsonSerializer.Deserialize<List<T>>(text, new JsonSerializerOptions { IncludeFields = true });
+            return JsonSerializer.Deserialize<List<T>>(text, TableOptions);
         }
         catch (JsonException e)
         {

@@ -26,28 +26,28 @@ public enum ChannelSelect
 /// </summary>
 public sealed class StartUp : Behaviour
 {
-    public static bool DebugModel = false;
-    public static bool GMDebug = false;
-    public static bool TimeScaleTest = false;
-    public static bool DragMoveDebugTest = false;
-    public static bool DragMoveSkillTest = false;
-    public static bool ContinueBigBan = false;
-    public static bool DragMoveCGLongReset = false;
-    public static bool DragMoveCGAutoTest = false;
-    public static bool DragMoveCGOpenAllLevel = false;
-    public static bool DragMoveCGUseFirstLevel = false;
-    public static bool TestABCfg = false;
+    public static bool DebugModel;
+    public static bool GMDebug;
+    public static bool TimeScaleTest;
+    public static bool DragMoveDebugTest;
+    public static bool DragMoveSkillTest;
+    public static bool ContinueBigBan;
+    public static bool DragMoveCGLongReset;
+    public static bool DragMoveCGAutoTest;
+    public static bool DragMoveCGOpenAllLevel;
+    public static bool DragMoveCGUseFirstLevel;
+    public static bool TestABCfg;
     public static int MaxADCountOneDay = 200;
-    public static bool AlwaysLogToFile = false;
+    public static bool AlwaysLogToFile;
     public static bool EnableLogToFile = true;
-    public static bool EnableDebugLog = false;
-    public static bool DisableTapAchieve = false;
-    public static bool BallLevelFast = false;
-    public static bool BigBan = false;
+    public static bool EnableDebugLog;
+    public static bool DisableTapAchieve;
+    public static bool BallLevelFast;
+    public static bool BigBan;
     public static ChannelSelect Channel = ChannelSelect.TapTap;
     public static ChannelSelect ADChannel = ChannelSelect.TapTap;
     public static string gameName = "Tolvane";
-    public static int LANDSCAPE_REWARD_ID = 0;
+    public static int LANDSCAPE_REWARD_ID;
 
     // Store identifiers come from the build's settings file, not from code.
     public static string clientId => BuildSettings.Current.Get("clientId");
@@ -120,7 +120,7 @@ public sealed class StartUp : Behaviour
         return true;
     }
 
-    void OpenUpdateGameView()
+    static void OpenUpdateGameView()
     {
         if (ViewManager.Instance is { } views) views.ShowView(TagForView.UpdategameView, new UpdategameView(), RootType.Middle);
         else DamagedInstall.Report(new InstallFault("StreamingAssets/" + MainScene.ViewsTemplate, "the scene has no view manager"));
@@ -179,7 +179,7 @@ public sealed class StartUp : Behaviour
         return true;
     }
 
-    void InitAchieve()
+    static void InitAchieve()
     {
         var service = StoreServices.Achievements;
         service.RegisterReceiver(new AchievementCallback(service));

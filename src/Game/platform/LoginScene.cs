@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
@@ -132,7 +133,7 @@ public sealed class LoginScene : Behaviour
         yield return login;
         if (login.StoreError is { } error)
         {
-            LogHelp.xLogError(string.Format("encounter exception:{0} message:{1}", error.Code, error.Message));
+            LogHelp.xLogError(string.Format(CultureInfo.InvariantCulture, "encounter exception:{0} message:{1}", error.Code, error.Message));
             if (error.Code == CloudErrors.LoginCancelled) LogHelp.xLog("登录取消");
             yield break;
         }
@@ -183,7 +184,7 @@ public sealed class LoginScene : Behaviour
     {
         var profile = StoreServices.Login.GetProfile();
         yield return profile;
-        if (!profile.Succeeded) LogHelp.xLogError(string.Format("获取 Profile 信息出现异常：{0}", profile.Error));
+        if (!profile.Succeeded) LogHelp.xLogError(string.Format(CultureInfo.InvariantCulture, "获取 Profile 信息出现异常：{0}", profile.Error));
         if (profile.Succeeded && profile.Result is { } p)
         {
             GameSDKManager.Instance.StartAntiAddiction(p.UnionId);

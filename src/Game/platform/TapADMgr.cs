@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Tolvane.Engine;
 using Tolvane.Game.frame;
@@ -105,7 +106,7 @@ public sealed class TapADMgr
 
     /// <summary>An ordinary log line of the advert layer, with the local time.</summary>
     public static void ShowText(string content) =>
-        LogHelp.xLog(LogTag + content + " | Time: " + TimeHelp.Now.ToString("g"), true);
+        LogHelp.xLog(LogTag + content + " | Time: " + TimeHelp.Now.ToString("g", CultureInfo.InvariantCulture), true);
 
     static void ResumeGame() => PauseManager.Instance?.ResumeGame();
 

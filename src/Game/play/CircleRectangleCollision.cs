@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Game.support;
@@ -50,7 +51,7 @@ public static class CircleRectangleCollision
         if (inX && y == maxY) return new Vector3(0, 1, 0);
         if (inY && x == minX) return new Vector3(-1, 0, 0);
         if (inY && x == maxX) return new Vector3(1, 0, 0);
-        throw new ArgumentException(string.Format("hitPoint is not on the edge of the rectangle. {0},{1},{2},{3},{4}", minX, maxX, minY, maxY, hitPoint));
+        throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "hitPoint is not on the edge of the rectangle. {0},{1},{2},{3},{4}", minX, maxX, minY, maxY, hitPoint));
     }
 
     /// <summary>
@@ -97,7 +98,7 @@ public static class CircleRectangleCollision
         else if (onVerticalEdge) normal = Approximately(l.X, minX) ? new Vector2(-1, 0) : Approximately(l.X, maxX) ? new Vector2(1, 0) : Vector2.Zero;
         else
             throw new ArgumentException("hitPoint is not on the edge of the rectangle. " +
-                string.Format("hitPoint={0},localHitPoint={1},epsilon={2},isOnHorizontalEdge={3},isOnVerticalEdge={4}", hitPoint, l, EdgeEpsilon, false, false));
+                string.Format(CultureInfo.InvariantCulture, "hitPoint={0},localHitPoint={1},epsilon={2},isOnHorizontalEdge={3},isOnVerticalEdge={4}", hitPoint, l, EdgeEpsilon, false, false));
         return LocalToWorldDirection(normal, rectRotation);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Field;
@@ -448,9 +449,9 @@ public abstract class FieldController : Behaviour
     static string[] BuildSecondTexts(int count)
     {
         var texts = new string[count];
-        for (int i = 0; i < count; i++) texts[i] = i.ToString();
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
         return texts;
     }
 
-    static string SecondsText(int sec) => sec < SecondTexts.Length ? SecondTexts[sec] : sec.ToString();
+    static string SecondsText(int sec) => sec < SecondTexts.Length ? SecondTexts[sec] : sec.ToString(CultureInfo.InvariantCulture);
 }

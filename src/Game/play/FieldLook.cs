@@ -65,29 +65,29 @@ public sealed class BrickMarkDecoration : IShapeDecoration
 
     public static BrickMarkDecoration For(BrickMarkKind kind) => ByKind[(int)kind];
 
-    public void Draw(IRenderer r, Vector2 center, Vector2 size, float rotationDeg, Color baseColor)
+    public void Draw(IRenderer renderer, Vector2 center, Vector2 size, float rotationDeg, Color baseColor)
     {
-        var rect = GlossDecoration.Gloss(r, center, size);
+        var rect = GlossDecoration.Gloss(renderer, center, size);
         float u = MathF.Min(size.X, size.Y);
         float inset = u * 0.09f;
-        r.StrokeRoundedRect(new RectF(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset), u * 0.14f, MathF.Max(1.5f, u * 0.045f), Ring);
+        renderer.StrokeRoundedRect(new RectF(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset), u * 0.14f, MathF.Max(1.5f, u * 0.045f), Ring);
         Color dark = baseColor.Lerp(Color.Black, 0.35f);
         switch (_kind)
         {
             case BrickMarkKind.Ball:
-                r.FillCircle(center + new Vector2(0, u * 0.03f), u * 0.21f, dark);
-                r.FillCircle(center, u * 0.2f, Ink);
-                r.FillCircle(center - new Vector2(u * 0.07f, u * 0.07f), u * 0.06f, baseColor.Lerp(Color.White, 0.6f));
+                renderer.FillCircle(center + new Vector2(0, u * 0.03f), u * 0.21f, dark);
+                renderer.FillCircle(center, u * 0.2f, Ink);
+                renderer.FillCircle(center - new Vector2(u * 0.07f, u * 0.07f), u * 0.06f, baseColor.Lerp(Color.White, 0.6f));
                 break;
             case BrickMarkKind.Big:
             {
                 float w = u * 0.56f, h = u * 0.15f, t = MathF.Max(1.5f, u * 0.06f);
-                r.FillRoundedRect(new RectF(center.X - w / 2, center.Y - h / 2, w, h), h / 2, Ink);
+                renderer.FillRoundedRect(new RectF(center.X - w / 2, center.Y - h / 2, w, h), h / 2, Ink);
                 float tip = u * 0.36f, arm = u * 0.11f;
-                r.DrawLine(new Vector2(center.X - tip, center.Y), new Vector2(center.X - tip + arm, center.Y - arm), t, Ink);
-                r.DrawLine(new Vector2(center.X - tip, center.Y), new Vector2(center.X - tip + arm, center.Y + arm), t, Ink);
-                r.DrawLine(new Vector2(center.X + tip, center.Y), new Vector2(center.X + tip - arm, center.Y - arm), t, Ink);
-                r.DrawLine(new Vector2(center.X + tip, center.Y), new Vector2(center.X + tip - arm, center.Y + arm), t, Ink);
+                renderer.DrawLine(new Vector2(center.X - tip, center.Y), new Vector2(center.X - tip + arm, center.Y - arm), t, Ink);
+                renderer.DrawLine(new Vector2(center.X - tip, center.Y), new Vector2(center.X - tip + arm, center.Y + arm), t, Ink);
+                renderer.DrawLine(new Vector2(center.X + tip, center.Y), new Vector2(center.X + tip - arm, center.Y - arm), t, Ink);
+                renderer.DrawLine(new Vector2(center.X + tip, center.Y), new Vector2(center.X + tip - arm, center.Y + arm), t, Ink);
                 break;
             }
             case BrickMarkKind.Shoot:
@@ -98,10 +98,10 @@ public sealed class BrickMarkDecoration : IShapeDecoration
                 {
                     float a = i * 0.6f;
                     var tipPos = hub + new Vector2(MathF.Sin(a) * reach, -MathF.Cos(a) * reach);
-                    r.DrawLine(hub, Vector2.Lerp(hub, tipPos, 0.7f), t, Ring);
-                    r.FillCircle(tipPos, u * 0.08f, Ink);
+                    renderer.DrawLine(hub, Vector2.Lerp(hub, tipPos, 0.7f), t, Ring);
+                    renderer.FillCircle(tipPos, u * 0.08f, Ink);
                 }
-                r.FillCircle(hub, u * 0.07f, Ink);
+                renderer.FillCircle(hub, u * 0.07f, Ink);
                 break;
             }
             case BrickMarkKind.San:
@@ -111,8 +111,8 @@ public sealed class BrickMarkDecoration : IShapeDecoration
                 {
                     float a = i * MathF.Tau / 3;
                     var at = center + new Vector2(MathF.Sin(a) * reach, -MathF.Cos(a) * reach);
-                    r.FillCircle(at + new Vector2(0, u * 0.02f), radius, dark);
-                    r.FillCircle(at, radius, Ink);
+                    renderer.FillCircle(at + new Vector2(0, u * 0.02f), radius, dark);
+                    renderer.FillCircle(at, radius, Ink);
                 }
                 break;
             }
@@ -156,7 +156,7 @@ public sealed class FieldBackdrop : Behaviour, IShapeDecoration
         if (Owner.GetComponent<ShapeRenderer>() is { } r) r.Decoration = this;
     }
 
-    public void Draw(IRenderer r, Vector2 center, Vector2 size, float rotationDeg, Color baseColor)
+    public void Draw(IRenderer renderer, Vector2 center, Vector2 size, float rotationDeg, Color baseColor)
     {
         float left = center.X - size.X / 2, top = center.Y - size.Y / 2;
         float step = dotSpacing * size.Y / 1920f * 2f;
@@ -169,7 +169,7 @@ public sealed class FieldBackdrop : Behaviour, IShapeDecoration
             {
                 // Whole pixels keep the stamp on the grid the discs were rasterised on.
                 float x0 = MathF.Round(x - _dotOrigin.X), y0 = MathF.Round(y - _dotOrigin.Y);
-                r.DrawTexture(texture, source, new RectF(x0, y0, texture.Width, texture.Height), Color.White);
+                renderer.DrawTexture(texture, source, new RectF(x0, y0, texture.Width, texture.Height), Color.White);
             }
     }
 

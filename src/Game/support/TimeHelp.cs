@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tolvane.Engine;
 
 namespace Tolvane.Game.support;
@@ -23,7 +24,7 @@ public static class TimeHelp
     {
         // A countdown reads slightly negative on its last frame; it shows as zero.
         int n = Math.Max(0, (int)Math.Round(seconds, MidpointRounding.ToEven));
-        if (justSec) return n.ToString();
+        if (justSec) return n.ToString(CultureInfo.InvariantCulture);
         int h = n / 3600 % 24, m = n / 60 % 60, s = n % 60;
         if (h > 0) return $"{h:00}:{m:00}:{s:00}";
         if (m > 0) return $"{m:00}:{s:00}";

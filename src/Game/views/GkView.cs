@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tolvane.Engine.Input;
 using System.Numerics;
 using Tolvane.Engine;
@@ -67,7 +68,7 @@ public sealed class GkView : BaseView
             if (copy.FindChild("text_lv1") is { } text)
             {
                 text.Name = "text_lv" + level;
-                if (text.GetComponent<UILabel>() is { } label) label.Text = level.ToString();
+                if (text.GetComponent<UILabel>() is { } label) label.Text = level.ToString(CultureInfo.InvariantCulture);
             }
             BindLevel(copy, level);
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tolvane.Engine.UI;
 using Tolvane.Game.res;
 using Tolvane.Game.share;
@@ -30,7 +31,7 @@ public sealed class GkwinView : ShareCardView
         achieveUser = _achieveUser;
         achieveTime = _achieveTime;
         curGK = gk;
-        achieveDes = string.Format("~通关第{0}关~\n用时:{1}", gk, TimeHelp.FormatTime(gkSec, false)) + (newRecord ? NewRecordMark : "");
+        achieveDes = string.Format(CultureInfo.InvariantCulture, "~通关第{0}关~\n用时:{1}", gk, TimeHelp.FormatTime(gkSec, false)) + (newRecord ? NewRecordMark : "");
         shareViewCloseCB = _shareViewCloseCB;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
@@ -55,7 +56,7 @@ public sealed class WarrecordView : ShareCardView
         string seconds = parts.Length > 1 ? parts[1] : "0";
         if (seconds == "0" || !float.TryParse(seconds, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float sec))
             return level + "\t—\t—";
-        return (parts[0].Length > 0 ? parts[0] : level.ToString()) + "\t" + TimeHelp.FormatTime(sec, false) + "\t" + (parts.Length > 2 ? parts[2] : "0");
+        return (parts[0].Length > 0 ? parts[0] : level.ToString(CultureInfo.InvariantCulture)) + "\t" + TimeHelp.FormatTime(sec, false) + "\t" + (parts.Length > 2 ? parts[2] : "0");
     }
 
     public void UpdateAchieveShare() => ShowUserAndTime();

@@ -46,7 +46,7 @@ public sealed class LocalCloudAccounts : ICloudAccounts
     /// <summary>The sign-in page while it shows.</summary>
     public SignInPage? Page => _page;
 
-    CloudUser UserOf(StoreAccount account) => new(account.objectId, new Dictionary<string, string>
+    static CloudUser UserOf(StoreAccount account) => new(account.objectId, new Dictionary<string, string>
     {
         [CloudUser.NicknameField] = account.name,
         [CloudUser.AvatarField] = AvatarAddress(account),

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Tolvane.Game.Tests.frame;
 
-public class BuildSettingsTests : IDisposable
+public sealed class BuildSettingsTests : IDisposable
 {
     static readonly string Shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName));
     readonly string _dir = Directory.CreateTempSubdirectory("tolvane-settings-").FullName;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tolvane.StoreSdk.Achievements;
 using Xunit;
 
@@ -11,7 +12,7 @@ public class LocalStoreAchievementsTests
         public void OnInitSuccess() => Heard.Add("init ok");
         public void OnInitFail(StoreError? error) => Heard.Add("init failed " + error?.Code);
         public void OnAchievementStatusUpdate(StoreAchievementRecord? record, StoreError? error) =>
-            Heard.Add(error == null ? "reached " + record!.AchievementId + " at " + record.ReachedAt?.ToString("HH:mm:ss") : "refused " + error.Code);
+            Heard.Add(error == null ? "reached " + record!.AchievementId + " at " + record.ReachedAt?.ToString("HH:mm:ss", CultureInfo.InvariantCulture) : "refused " + error.Code);
     }
 
     static (LocalStoreAchievements Store, Receiver Receiver) Start(GameWorld game)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Game.frame;
@@ -254,7 +255,7 @@ public sealed class ClassicFieldTests
         w.Frames(4, 0.125f);
         Assert.False(f.BigBanIng);
         Assert.Equal(216f, f.Transform.LocalScale.X);
-        Assert.Equal(((int)seconds).ToString(), w.Screen.BigBanTexts[0]);
+        Assert.Equal(((int)seconds).ToString(CultureInfo.InvariantCulture), w.Screen.BigBanTexts[0]);
         Assert.Equal("0", w.Screen.BigBanTexts[^2]);
         Assert.Null(w.Screen.BigBanTexts[^1]);
     }

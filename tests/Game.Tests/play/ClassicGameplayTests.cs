@@ -43,7 +43,7 @@ public sealed class ClassicGameplayTests
             }
         }
 
-        float? Target()
+        static float? Target()
         {
             Ball? lowest = null;
             foreach (var b in BallMgr.Balls)

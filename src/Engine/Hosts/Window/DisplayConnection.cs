@@ -39,7 +39,8 @@ readonly partial struct DisplayConnection : IDisposable
 
     public void Dispose()
     {
-        if (IsOpen) XCloseDisplay(_display);
+        // Its status is of no use: the connection is gone either way.
+        if (IsOpen) _ = XCloseDisplay(_display);
     }
 
     [LibraryImport("libX11.so.6")]

@@ -14,7 +14,7 @@ namespace Tolvane.Engine.Hosts.Window;
 /// letterboxed (9 : 16 kept, black bars). The pointer is mapped back through the same
 /// letterbox. F11 toggles borderless full screen.
 /// </summary>
-public sealed class WindowHost : IHost
+public sealed class WindowHost : IHost, IDisposable
 {
     public const string NoDisplayMessage =
         "No display: the window needs an X server (DISPLAY is unset or cannot be opened). " +
@@ -169,6 +169,9 @@ public sealed class WindowHost : IHost
         Raylib.CloseWindow();
         _open = false;
     }
+
+    /// <summary>The same as <see cref="Close"/>, for an owner that ends the host early.</summary>
+    public void Dispose() => Close();
 
     /// <summary>The game screen's texture into the letterbox: opaque, and unfiltered unless it shrinks.</summary>
     void Blit(RaylibRenderer renderer, Letterbox box)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
@@ -186,6 +187,6 @@ public sealed class ShootField
     {
         if (brick.brick.GetComponent<ShootBrickLook>() is { } look) look.hp = brick.hp;
         if (brick.brick.FindChild(BrickLabel)?.GetComponent<UILabel>() is { } label)
-            label.Text = brick.hp >= 0 && brick.hp < Numbers.Length ? Numbers[brick.hp] : brick.hp.ToString();
+            label.Text = brick.hp >= 0 && brick.hp < Numbers.Length ? Numbers[brick.hp] : brick.hp.ToString(CultureInfo.InvariantCulture);
     }
 }

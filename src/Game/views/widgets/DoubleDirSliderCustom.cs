@@ -16,8 +16,8 @@ public sealed class DoubleDirSliderCustom : Behaviour, IPointerDownHandler, IDra
 
     public UIRect? m_handleLeft, m_handleRight, m_fill, background, handleContent;
     public SceneObject? dragObj;
-    public float m_minValue = 0f, m_maxValue = 1f;
-    public float m_leftValue = 0f, m_rightValue = 1f;
+    public float m_minValue, m_maxValue = 1f;
+    public float m_leftValue, m_rightValue = 1f;
     public float minValue = 10f, maxValue = 50f;
     float _shownLeft = float.NaN, _shownRight = float.NaN;
 

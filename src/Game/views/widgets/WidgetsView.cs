@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
 using Tolvane.Game.share;
@@ -40,7 +41,7 @@ public sealed class WidgetsView : BaseView
         frame.SetCloseBtnClick(DestroyView);
         frame.SetOtherBtnClick(OtherClick);
 
-        if (viewgo.FindChild("bk/kv_points") is { } points) CompKeyValue.SetKeyValue(points.Transform, "积分", Points.Total().ToString());
+        if (viewgo.FindChild("bk/kv_points") is { } points) CompKeyValue.SetKeyValue(points.Transform, "积分", Points.Total().ToString(CultureInfo.InvariantCulture));
         if (viewgo.FindChild("bk/kvb_speed") is { } speedRow)
         {
             speed = new CompKeyValueBtn(0, speedRow.Transform);

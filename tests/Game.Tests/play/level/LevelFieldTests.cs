@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tolvane.Game.frame;
 using Tolvane.Game.play;
@@ -28,7 +29,7 @@ public sealed class LevelFieldTests : IDisposable
 
     static int Count(int level, string name) => Layout(level).Split('\n').Count(l => l.StartsWith(name, StringComparison.Ordinal));
 
-    DragMoveCG Start(int level) => LevelGame.Start(level) ?? throw new InvalidOperationException("no level field");
+    static DragMoveCG Start(int level) => LevelGame.Start(level) ?? throw new InvalidOperationException("no level field");
 
     /// <summary>As if <paramref name="seconds"/> of play had gone by in the current run.</summary>
     static void Played(DragMoveCG field, int seconds) => field.BeginDragMoveCGTime -= seconds;
@@ -49,7 +50,7 @@ public sealed class LevelFieldTests : IDisposable
         var field = Start(level);
         float wr = width / 1440f, hr = height / 2560f;
         string firstBrick = Layout(level).Split('\n').First(l => l.StartsWith("cube_", StringComparison.Ordinal));
-        float size = float.Parse(firstBrick.Split("#s:")[1].Split(',')[0]);
+        float size = float.Parse(firstBrick.Split("#s:")[1].Split(',')[0], CultureInfo.InvariantCulture);
 
         Assert.Equal(Count(level, "cube_"), field.cubeList.Count);
         Assert.Equal(Count(level, "banH"), field.banList.Count);

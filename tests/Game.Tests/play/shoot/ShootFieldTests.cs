@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine.UI;
 using Tolvane.Game.play.shoot;
@@ -113,7 +114,7 @@ public sealed class ShootFieldTests
                 Assert.Equal(1920 - 150 * (k + 1) * 0.5f, p.Y);
                 Assert.InRange(p.X, 75, 1080 - 75);
                 Assert.InRange(b.hp, 1, 5);
-                Assert.Equal(b.hp.ToString(), Label(b));
+                Assert.Equal(b.hp.ToString(CultureInfo.InvariantCulture), Label(b));
             }
             field.Clear();
         }

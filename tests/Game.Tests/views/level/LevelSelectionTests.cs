@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
@@ -54,7 +55,7 @@ public sealed class LevelSelectionTests : IDisposable
         Open(reachGK);
 
         Assert.Equal(jumpShown, View.ViewGo!.FindChild("bk/gameselect/btn_sel2")!.ActiveSelf);
-        Assert.Equal(offered.ToString(), Button(offered).Label);
+        Assert.Equal(offered.ToString(CultureInfo.InvariantCulture), Button(offered).Label);
         Assert.Null(Button(offered + 1).Position);
     }
 

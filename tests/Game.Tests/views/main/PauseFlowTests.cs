@@ -18,7 +18,7 @@ public sealed class PauseFlowTests : IDisposable
     public void Dispose() => w.Dispose();
 
     bool PauseShown => w.Scene.Views.IsShowing(TagForView.PauseView);
-    bool Paused => PauseManager.Instance!.isPaused;
+    static bool Paused => PauseManager.Instance!.isPaused;
 
     void Continue()
     {
