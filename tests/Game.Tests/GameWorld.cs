@@ -86,20 +86,13 @@ public sealed class GameWorld : IDisposable
             .Concat(MainViewData.ReachSpeedTriggers).Concat(MainViewData.MaxBallTriggers).Concat(MainViewData.MaxSmallBallTriggers)
             .Select(t => Row(t.AchieveId)).Append(Row(8001)).ToArray();
 
+    /// <summary>Every piece of process-wide state at its default, then silent stand-ins for the table, the tips and the store.</summary>
     static void ResetStatics()
     {
-        DataOpera.Instance = null!;
-        SoundManager.Instance = null!;
-        FlyTipManager.Instance = null!;
+        GlobalState.ResetAll();
         AchieveTable.Source = static () => null;
         FlyTip.Show = static _ => { };
         StoreAchievement.Report = static _ => { };
-        AchieveViewData.PointsChanged = null;
-        StartUp.ModelStartUpDone["RootMgr"] = false;
-        StartUp.AlwaysLogToFile = false;
-        StartUp.EnableLogToFile = true;
-        StartUp.EnableDebugLog = false;
-        StartUp.DisableTapAchieve = false;
     }
 
     public void Dispose()

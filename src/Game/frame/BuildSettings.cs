@@ -9,6 +9,8 @@ namespace Tolvane.Game.frame;
 /// </summary>
 public sealed class BuildSettings
 {
+    static BuildSettings() => GlobalState.Keep(typeof(BuildSettings));
+
     public const string FileName = "tolvane.settings.json";
     readonly Dictionary<string, string> _values;
 

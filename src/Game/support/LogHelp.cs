@@ -7,6 +7,8 @@ namespace Tolvane.Game.support;
 /// <summary>The game's log: the console when <c>EnableDebugLog</c>, and "/data/xxlog.txt" under the persistent data folder.</summary>
 public static class LogHelp
 {
+    static LogHelp() => GlobalState.Keep(typeof(LogHelp));
+
     static readonly UTF8Encoding Utf8NoBom = new(false);
 
     public static string logSaveDir => World.Current.Paths.PersistentDataPath + "/data";
