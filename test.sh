@@ -34,7 +34,8 @@ export NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 status=0
-HOME="$fakehome" xvfb-run -a -s "-screen 0 1280x1024x24" \
+# -noreset: a server that resets when its last client leaves can fail the next window that opens.
+HOME="$fakehome" xvfb-run -a -s "-noreset -screen 0 1280x1024x24" \
   dotnet test Tolvane.slnx --nologo -v q "$@" 2>&1 | tee "$log" || status=$?
 
 # One closing line over all test assemblies.

@@ -5,59 +5,48 @@ namespace Tolvane.StoreSdk;
 
 /// <summary>
 /// A JSON file of the local store under the data folder's "store/" directory. A damaged file is
-/// reported, set aside beside itself (".damaged") so nothing in it is lost, and read as absent.
-/// Writes go through a temporary file, so a crash leaves the old or the new file whole.
+/// reported, kept beside itself (".damaged") so nothing in it is lost, and read as absent; a file
+/// that cannot be read is never written over in that run. Writes go through a temporary file, so
+/// a crash leaves the old or the new file whole.
 /// </summary>
 internal static class StoreFile
 {
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    static readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
 
     public static string PathOf(string fileName) => World.Current.Paths.PersistentDataPath + "/store/" + fileName;
 
     public static T? Read<T>(string path) where T : class
     {
-        if (!File.Exists(path)) return null;
+        switch (DataFiles.TryReadText(path, out string text))
+        {
+            case FileRead.Missing:
+                return null;
+            case FileRead.Unreadable:
+                lock (Unreadable) Unreadable.Add(path);
+                EngineLog.Error($"store file {path} cannot be read; the store starts without it and leaves it as it is");
+                return null;
+        }
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json)
-                ?? throw new JsonException("the file holds null");
+            return JsonSerializer.Deserialize<T>(text, Json) ?? throw new JsonException("the file holds null");
         }
         catch (JsonException e)
         {
             EngineLog.Error($"store file {path} is damaged ({e.Message}); it is kept as {path}.damaged and the store starts without it");
-            TrySetAside(path);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Error($"store file {path} cannot be read ({e.Message}); the store starts without it");
+            DataFiles.TryCopy(path, path + ".damaged");
             return null;
         }
     }
 
     public static bool Write<T>(string path, T value)
     {
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(value, Json));
-            File.Move(temp, path, overwrite: true);
+        lock (Unreadable)
+            if (Unreadable.Contains(path)) return false;
+        if (DataFiles.TryCreateDirectory(System.IO.Path.GetDirectoryName(path)!)
+            && DataFiles.TryReplaceText(path, JsonSerializer.Serialize(value, Json)))
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Error($"store file {path} not written: {e.Message}");
-            return false;
-        }
-    }
-
-    static void TrySetAside(string path)
-    {
-        try { File.Move(path, path + ".damaged", overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Error($"store file {path} could not be set aside: {e.Message}");
-        }
+        EngineLog.Error($"store file {path} not written");
+        return false;
     }
 }

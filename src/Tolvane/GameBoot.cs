@@ -1,8 +1,10 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.frame;
 using Tolvane.Game.platform;
 using Tolvane.Game.play;
+using Tolvane.Game.res;
 using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Tolvane.StoreSdk;
@@ -18,11 +20,24 @@ static class GameBoot
     /// <summary>"1200" makes the local store's age verification answer with a network error.</summary>
     public const string VerifyVariable = "TOLVANE_STORE_VERIFY";
 
-    public static void Start(World world)
+    /// <summary>The first scene's background: the window shows it from its first frame.</summary>
+    public static readonly Color SplashColour = Color.FromHex("#24335F");
+
+    /// <summary>
+    /// Loads the first scene, or, when the install is damaged, only the screen that says which file.
+    /// Headless, nobody sees that screen: the run then ends at once.
+    /// </summary>
+    public static void Start(World world, bool endAtOnceOnDamage)
     {
         // Problems the engine finds in bundles, fonts and templates go to the game's log.
         EngineLog.Error = static m => LogHelp.xLogError(m);
         EngineLog.Warning = static m => LogHelp.xLog("warning: " + m, true);
+        DamagedInstall.EndAtOnce = endAtOnceOnDamage;
+        if (InstallCheck.Find(world.Paths.StreamingAssetsPath) is { } fault)
+        {
+            DamagedInstall.Report(fault);
+            return;
+        }
         if (Environment.GetEnvironmentVariable(NetworkVariable) == "off")
             world.Network = new FixedNetworkStatus { Reachability = NetworkReachability.NotReachable };
         if (Environment.GetEnvironmentVariable(VerifyVariable) == "1200" && StoreServices.AntiAddiction is LocalAntiAddiction local)
@@ -31,6 +46,9 @@ static class GameBoot
         world.Scenes.Register(MainScene.Name, MainScene.Build);
         world.Scenes.LoadSceneNow(LoginSceneDef.Name);
     }
+
+    /// <summary>A damaged install ends the run with its own code, whatever the script or the window said.</summary>
+    public static int ExitCode(int runCode) => DamagedInstall.Current != null ? InstallFault.ExitCode : runCode;
 
     public static void AddScriptCommands(ScriptRunner runner)
     {

@@ -5,16 +5,22 @@ namespace Tolvane;
 
 static class HostChoice
 {
-    /// <summary>The window host when a display answers; otherwise an error, unless a headless run was asked for.</summary>
-    public static IHost? Pick(bool headless, out string? error)
+    /// <summary>
+    /// The headless host, or the window host with its window open; null with the reason when the
+    /// window cannot open. The display is looked at once, by the window host as it opens.
+    /// </summary>
+    public static (IHost Host, HostDevices Devices)? Open(bool headless, HostOptions options, out string? error)
     {
         error = null;
-        if (headless) return new HeadlessHost();
-        if (!WindowHost.DisplayAvailable())
+        IHost host = headless ? new HeadlessHost() : new WindowHost();
+        try
         {
-            error = "Tolvane: " + WindowHost.NoDisplayMessage;
+            return (host, host.Open(options));
+        }
+        catch (HostUnavailableException e)
+        {
+            error = "Tolvane: " + e.Message;
             return null;
         }
-        return new WindowHost();
     }
 }

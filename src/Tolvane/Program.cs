@@ -29,6 +29,12 @@ if (options.ShowVersion)
     return 0;
 }
 
+if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } dataDirProblem)
+{
+    Console.Error.WriteLine($"Tolvane: --data-dir {options.DataDir}: {dataDirProblem}");
+    return 2;
+}
+
 ScriptRunner? script = null;
 if (options.ScriptPath != null)
 {
@@ -43,31 +49,32 @@ if (options.ScriptPath != null)
     }
 }
 
-IHost? host = HostChoice.Pick(options.Headless, out string? hostError);
-if (host == null)
-{
-    Console.Error.WriteLine(hostError);
-    return 3;
-}
-
-var devices = host.Open(new HostOptions
+var opened = HostChoice.Open(options.Headless, new HostOptions
 {
     Width = options.Width,
     Height = options.Height,
     SizeGiven = options.Width > 0,
     ScriptPath = options.ScriptPath,
     Title = "Tolvane",
-});
+    Background = GameBoot.SplashColour,
+}, out string? hostError);
+if (opened is not { } open)
+{
+    Console.Error.WriteLine(hostError);
+    return 3;
+}
+var (host, devices) = open;
 
+string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 var world = new World(new WorldServices
 {
     ScreenWidth = devices.ScreenWidth,
     ScreenHeight = devices.ScreenHeight,
     Audio = devices.Audio,
-    Paths = AppPaths.ForUser(options.DataDir, Path.Combine(AppContext.BaseDirectory, "StreamingAssets")),
+    Paths = AppPaths.ForUser(options.DataDir, streamingAssets),
 });
-GameBoot.Start(world);
+GameBoot.Start(world, endAtOnceOnDamage: options.Headless);
 int code;
 using (new QuitSignals(world)) code = host.Run(new GameSession(world, script));
 world.Dispose();
-return code;
+return GameBoot.ExitCode(code);

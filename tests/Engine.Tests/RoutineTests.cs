@@ -73,6 +73,34 @@ public class RoutineTests
         Assert.StartsWith("game@", h.Log[1]);
     }
 
+    // A float clock stops resolving 60 Hz frames as uptime grows; waits must still take their time.
+    [Theory]
+    [InlineData(3600f)]
+    [InlineData(86400f)]
+    [InlineData(604800f)]
+    public void A_real_time_wait_after_long_uptime_takes_its_time(float uptime)
+    {
+        using var tw = new TestWorld();
+        tw.Frames(1, uptime); // one long stall brings real time there
+        var h = tw.World.CreateObject("h").AddComponent<Host>();
+        int start = tw.World.Time.FrameCount;
+        h.StartRoutine(h.Real(1f));
+        tw.Frames(70);
+        Assert.Equal(new[] { "real@" + (start + 60) }, h.Log);
+    }
+
+    [Fact]
+    public void A_game_time_wait_after_an_hour_of_frames_takes_its_time()
+    {
+        using var tw = new TestWorld();
+        tw.Frames(216_000);
+        var h = tw.World.CreateObject("h").AddComponent<Host>();
+        int start = tw.World.Time.FrameCount;
+        h.StartRoutine(h.Game(1f));
+        tw.Frames(70);
+        Assert.Equal(new[] { "game@" + (start + 60) }, h.Log);
+    }
+
     [Fact]
     public void Wait_until_resumes_in_the_first_frame_the_condition_holds()
     {

@@ -36,7 +36,7 @@ public class TimeTests
     {
         using var tw = new TestWorld();
         tw.Frames(60);
-        float game = tw.World.Time.Time;
+        double game = tw.World.Time.Time;
         tw.World.Time.TimeScale = 0;
         tw.Frames(60);
         Assert.Equal(game, tw.World.Time.Time);

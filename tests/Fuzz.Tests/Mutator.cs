@@ -154,7 +154,14 @@ public sealed class Mutator
         }
         if (root == null) return null;
         var nodes = new List<JsonNode>();
-        Collect(root, nodes);
+        try
+        {
+            Collect(root, nodes);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return null; // repeated member names or bytes that are not UTF-8: the tree cannot be walked
+        }
         JsonNode target = nodes[_random.Next(nodes.Count)];
         if (target == root) return Encoding.UTF8.GetBytes(Replacement()?.ToJsonString() ?? "null");
         JsonNode parent = target.Parent!;

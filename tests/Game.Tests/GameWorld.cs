@@ -3,6 +3,7 @@ using Tolvane.Engine.Audio;
 using Tolvane.Game.config;
 using Tolvane.Game.data;
 using Tolvane.Game.frame;
+using Tolvane.Game.res;
 using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Xunit;

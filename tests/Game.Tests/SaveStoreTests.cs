@@ -68,6 +68,7 @@ public sealed class SaveStoreTests : IDisposable
         { "JSON of another shape", () => SaveFiles.FromJson("[1,2]") },
         { "JSON null", () => SaveFiles.FromJson("null") },
         { "a member of the wrong type", () => SaveFiles.FromJson("{\"bgmActive\":false,\"fxVolume\":\"loud\"}") },
+        { "larger than any save", () => SaveFiles.Frame(new string('A', 5 << 20)) },
     };
 
     [Theory]
@@ -150,7 +151,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_keeps_the_previous_file_and_the_record_in_memory()
+    public void A_failed_save_keeps_the_previous_file_and_the_record_in_memory_and_is_told_once_until_it_works()
     {
         var settings = DataOpera.Instance.settingViewData;
         settings.fxVolume = 0.75f;
@@ -159,11 +160,20 @@ public sealed class SaveStoreTests : IDisposable
         Directory.CreateDirectory(SettingsFile + ".tmp"); // the temporary file cannot be made
 
         settings.fxVolume = 0.25f;
-        settings.SaveData();
+        for (int i = 0; i < 5; i++) settings.SaveData();
 
-        Assert.Contains("save of G9fgfdh632 failed", _w.ErrorText);
         Assert.Equal(previous, File.ReadAllText(SettingsFile));
         Assert.Equal(0.25f, settings.fxVolume);
+        int Told() => _w.ErrorText.Split('\n').Count(l => l.StartsWith("file error: cannot write", StringComparison.Ordinal) && l.Contains("G9fgfdh632"));
+        Assert.Equal(1, Told());
+        Assert.Equal([DataOpera.CannotSaveTip], _w.Tips);
+
+        Directory.Delete(SettingsFile + ".tmp");
+        settings.SaveData();
+        Assert.Equal(0.25f, GameWorld.Restart().settingViewData.fxVolume);
+        Directory.CreateDirectory(SettingsFile + ".tmp");
+        DataOpera.Instance.settingViewData.SaveData();
+        Assert.Equal(2, Told()); // failing again after it worked is told again
     }
 
     [Theory]

@@ -62,6 +62,42 @@ public sealed class TimerTests : IDisposable
         Assert.False(t.isEnd);
     }
 
+    // Frames of 1/60 s, as the game runs; a float clock loses them as uptime grows.
+    void Frames60(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _frame++;
+            _w.Frames(1, 1 / 60f);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_repeating_timer_stays_on_time_through_an_hour(bool realTime)
+    {
+        var t = Timer.createTimer("t");
+        t.startTiming(3.61f, true, () => _completions.Add(_frame), isIgnoreTimeScale: realTime, isRepeate: true);
+        Frames60(216_000);
+        // Each period ends in the first frame past 3.61 s, the 217th, and the next starts there.
+        Assert.Equal(Enumerable.Range(1, 995).Select(k => 217 * k), _completions);
+    }
+
+    [Theory]
+    [InlineData(3600f)]
+    [InlineData(86400f)]
+    [InlineData(345600f)]
+    [InlineData(604800f)]
+    public void A_one_second_timer_after_long_uptime_takes_one_second(float uptime)
+    {
+        _w.World.Frame(uptime, default); // one long stall brings real time there
+        Start(1f);
+        Frames60(120);
+        // Sixty frames land on one second within rounding; the first frame surely past it is the 61st, at every uptime.
+        Assert.Equal(new[] { 61 }, _completions);
+    }
+
     // (pause at, continue at, completion frame) for a 1 s timer; 0 means never.
     [Theory]
     [InlineData(4, 20, 25)]  // paused 2 s

@@ -115,7 +115,9 @@ public class ExecutableTests
         while ((line = p.StandardError.ReadLine()) != null && !line.Contains(marker))
             if (bound.Elapsed > TimeSpan.FromSeconds(60)) break;
         Assert.True(line != null && line.Contains(marker), "the script did not reach its mark");
-        Assert.True(SavedBricks(dir) == 0 || bound.Elapsed > TimeSpan.FromSeconds(5), "bricks were saved before any periodic save could run");
+        // Headless, the wall clock follows the frames, so the periodic save runs during the long
+        // wait as it would in a window; the quit must keep at least what it stored.
+        long atMark = SavedBricks(dir);
 
         using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
         string rest = p.StandardError.ReadToEnd();
@@ -124,7 +126,7 @@ public class ExecutableTests
 
         Assert.True(p.ExitCode == 0, rest);
         Assert.Contains("SIGTERM, quitting", rest);
-        Assert.True(SavedBricks(dir) > 0, "the save lost the game's bricks");
+        Assert.True(SavedBricks(dir) > 0 && SavedBricks(dir) >= atMark, "the save lost the game's bricks");
     }
 
     [Fact]

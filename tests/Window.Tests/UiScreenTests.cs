@@ -120,7 +120,9 @@ public class UiScreenTests
     public void The_common_atlas_shows_every_sprite_on_a_test_screen()
     {
         Skip.IfNot(WindowHost.DisplayAvailable(), WindowHost.NoDisplayMessage);
-        string shotPath = Path.Combine(Path.GetTempPath(), "tolvane-common-atlas.png");
+        // Per process: other runs of this suite on the machine write their own.
+        string shotPath = Path.Combine(Path.GetTempPath(), $"tolvane-common-atlas-{Environment.ProcessId}.png");
+        File.Delete(shotPath);
         var host = new WindowHost();
         host.Open(new HostOptions { Width = W, Height = H, SizeGiven = true, Title = "Tolvane atlas" });
         UseShippedFont();

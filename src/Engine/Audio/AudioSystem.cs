@@ -72,7 +72,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    float _startedAt;
+    double _startedAt;
 
     IAudioBackend Backend => World.Audio.Backend;
 

@@ -3,7 +3,8 @@ namespace Tolvane.Engine;
 /// <summary>
 /// The clocks of a world. Frame time is the real time since the last frame, capped at
 /// <see cref="MaxDeltaTime"/> before it is scaled; inside a fixed step <see cref="DeltaTime"/>
-/// is the fixed step.
+/// is the fixed step. The running clocks are doubles, so a frame still moves them after days
+/// of uptime (a float stops resolving a 60 Hz frame after about three days).
 /// </summary>
 public sealed class GameTime
 {
@@ -11,7 +12,7 @@ public sealed class GameTime
     public const float MaxDeltaTime = 1f / 3f;
 
     float _timeScale = 1f;
-    internal float FixedAccumulator;
+    internal double FixedAccumulator;
 
     /// <summary>Scaled length of this frame, or the fixed step while a fixed step runs.</summary>
     public float DeltaTime => InFixedStep ? FixedStep : FrameDelta;
@@ -19,11 +20,11 @@ public sealed class GameTime
     public float FrameDelta { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Game time: the sum of scaled frame times (stands still at time scale 0).</summary>
-    public float Time { get; private set; }
+    public double Time { get; private set; }
     /// <summary>Game time at the last fixed step.</summary>
-    public float FixedTime { get; internal set; }
+    public double FixedTime { get; internal set; }
     /// <summary>Real time since the world started, never scaled.</summary>
-    public float RealtimeSinceStartup { get; private set; }
+    public double RealtimeSinceStartup { get; private set; }
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
     public float FixedDeltaTime => FixedStep;

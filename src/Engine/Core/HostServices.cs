@@ -22,6 +22,26 @@ public sealed class ManualClock : IWallClock
     public void Advance(TimeSpan by) => Now += by;
 }
 
+/// <summary>A wall clock that moves with simulated frames: its start plus frames × frame time.</summary>
+public sealed class FrameClock : IWallClock
+{
+    readonly DateTime _start;
+    readonly double _frameSeconds;
+
+    public FrameClock(DateTime start, double frameSeconds)
+    {
+        _start = start;
+        _frameSeconds = frameSeconds;
+    }
+
+    public long Frames { get; private set; }
+
+    /// <summary>Computed from the frame count, never summed, so it does not drift.</summary>
+    public DateTime Now => _start.AddTicks((long)Math.Round(Frames * _frameSeconds * TimeSpan.TicksPerSecond));
+
+    public void Advance() => Frames++;
+}
+
 /// <summary>The random source of the game.</summary>
 public interface IRandomSource
 {

@@ -11,7 +11,7 @@ public interface IWaitCondition
 /// <summary>Waits seconds of game time (stands still while the time scale is 0).</summary>
 public sealed class WaitSeconds : IWaitCondition
 {
-    readonly float _until;
+    readonly double _until;
     public WaitSeconds(float seconds) => _until = World.Current.Time.Time + seconds;
     public bool IsDone => World.Current.Time.Time >= _until;
 }
@@ -19,7 +19,7 @@ public sealed class WaitSeconds : IWaitCondition
 /// <summary>Waits seconds of real time.</summary>
 public sealed class WaitRealSeconds : IWaitCondition
 {
-    readonly float _until;
+    readonly double _until;
     public WaitRealSeconds(float seconds) => _until = World.Current.Time.RealtimeSinceStartup + seconds;
     public bool IsDone => World.Current.Time.RealtimeSinceStartup >= _until;
 }

@@ -15,7 +15,12 @@ public sealed record HostOptions
     /// <summary>Frame length of the headless host.</summary>
     public float HeadlessFrameTime { get; init; } = 1f / 60f;
     public string Title { get; init; } = "Tolvane";
+    /// <summary>The window's colour from its first frame, under the game's picture.</summary>
+    public Rendering.Color Background { get; init; } = Rendering.Color.Black;
 }
+
+/// <summary>The host cannot run here (no display, or the window did not open); the message says what to do.</summary>
+public sealed class HostUnavailableException(string message) : Exception(message);
 
 /// <summary>
 /// One run of the game as a host drives it: each frame the host reads its devices, calls

@@ -4,7 +4,9 @@ namespace Tolvane.Engine.Hosts;
 
 /// <summary>
 /// Runs the game without a window, GPU or sound: every frame lasts the same fixed time, so a
-/// run with the same script, clock and seed repeats exactly. Drawing is skipped.
+/// run with the same script, clock and seed repeats exactly. Drawing is skipped. Real time and
+/// the wall clock both follow the frames (the world's clock at the start plus frames × frame
+/// time), so whatever the game measures on either clock passes as it would in a window.
 /// </summary>
 public sealed class HeadlessHost : IHost
 {
@@ -22,9 +24,16 @@ public sealed class HeadlessHost : IHost
 
     public int Run(GameSession session)
     {
+        var clock = new FrameClock(session.World.Clock.Now, _frameTime);
+        session.World.Clock = clock;
+        double sent = 0;
         for (int frame = 0; frame < MaxFrames && !session.Finished; frame++)
         {
-            session.Frame(_frameTime, default);
+            clock.Advance();
+            // Each delta is what keeps the sum of deltas at frames × frame time, so real time does not drift from the wall clock.
+            float delta = (float)(clock.Frames * (double)_frameTime - sent);
+            sent += delta;
+            session.Frame(delta, default);
             if (session.TakeScreenshotRequest() is { } path)
                 Log.WriteLine($"headless run: no picture for screenshot '{path}'");
         }

@@ -8,6 +8,9 @@ namespace Tolvane.Engine.Scripting;
 public sealed class ScriptException : Exception
 {
     public ScriptException(int line, string message) : base($"script line {line}: {message}") => Line = line;
+    /// <summary>A fault of the whole file, before any line is read.</summary>
+    public ScriptException(string message) : base("script: " + message) { }
+    /// <summary>The line at fault; 0 for the whole file.</summary>
     public int Line { get; }
 }
 
@@ -62,6 +65,9 @@ public sealed class ScriptRunner
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
+    /// <summary>A script is a hand-written text: anything longer is not one (a device, a binary file).</summary>
+    public const int MaxFileBytes = 1 << 20;
+    public const int MaxLineLength = 1000;
 
     /// <summary>
     /// Reads a command's arguments when the script is loaded (throwing <see cref="ScriptException"/>
@@ -94,12 +100,27 @@ public sealed class ScriptRunner
 
     public void Register(string name, CommandFactory factory) => _commands[name] = factory;
 
+    /// <summary>Whether a line starting with <paramref name="name"/> is a command of this runner.</summary>
+    public bool HasCommand(string name) => _commands.ContainsKey(name);
+
     public static ScriptRunner FromFile(string path, Action<ScriptRunner>? addCommands = null)
     {
         var runner = new ScriptRunner();
         addCommands?.Invoke(runner);
-        runner.Load(File.ReadAllLines(path));
+        runner.Load(ReadBounded(path));
         return runner;
+    }
+
+    /// <summary>The file's lines, read without ever holding more than <see cref="MaxFileBytes"/> (an endless device stops there).</summary>
+    static string[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > MaxFileBytes) throw new ScriptException($"{path} is larger than {MaxFileBytes / 1024} KiB");
+        if (Array.IndexOf(buffer, (byte)0, 0, total) >= 0) throw new ScriptException($"{path} is not a text file");
+        return System.Text.Encoding.UTF8.GetString(buffer, 0, total).Split('\n');
     }
 
     /// <summary>Reads the script; throws <see cref="ScriptException"/> at the first bad line.</summary>
@@ -109,6 +130,7 @@ public sealed class ScriptRunner
         foreach (var raw in lines)
         {
             n++;
+            if (raw.Length > MaxLineLength) throw new ScriptException(n, $"the line is longer than {MaxLineLength} characters");
             int hash = raw.IndexOf('#');
             string text = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (text.Length == 0) continue;

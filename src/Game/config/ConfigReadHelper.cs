@@ -30,7 +30,8 @@ public static class ConfigReadHelper
     {
         ConfigReadHelper.ncb = ncb;
         cfgBundlePath = ResMgr.ResMode == ResourceLoadMode.Direct ? DirectCfgPath : PathHelp.GetStreamAssetsPath() + "/cfg";
-        LoadCfgByName<AchieveCfg>(AchieveCfg.cfgName);
+        if (LoadCfgByName<AchieveCfg>(AchieveCfg.cfgName) == null && ResMgr.ResMode != ResourceLoadMode.Direct)
+            DamagedInstall.Report(new InstallFault("StreamingAssets/cfg", "the table " + AchieveCfg.cfgName + " does not load"));
     }
 
     public static List<T>? LoadCfgByName<T>(string cfgName) where T : class, ICfgRecord, new() =>

@@ -44,6 +44,16 @@ public sealed class AchieveViewData : DataBase
         SaveData();
     }
 
+    public override bool Fit()
+    {
+        bool fits = FitMap(ref achieveState);
+        // A state no achievement can be in counts as not yet reached.
+        foreach (var (id, state) in achieveState)
+            if (state is not (AchieveState.Doing or AchieveState.Done or AchieveState.Geted)) achieveState[id] = AchieveState.Doing;
+        Clamp(ref allScore, 0, int.MaxValue);
+        return fits;
+    }
+
     public AchieveState GetAchieveState(int achieveID)
     {
         if (achieveState.TryGetValue(achieveID, out var state)) return state;
@@ -57,7 +67,7 @@ public sealed class AchieveViewData : DataBase
         if (achieveState.TryGetValue(achieveID, out var stored))
         {
             if (state == AchieveState.Geted && stored == AchieveState.Done)
-                allScore += AchieveTable.Find(achieveID)?.score ?? 0;
+                allScore = CommonTool.AddCapped(allScore, AchieveTable.Find(achieveID)?.score ?? 0);
             achieveState[achieveID] = state;
         }
         SaveData();
@@ -73,7 +83,7 @@ public sealed class AchieveViewData : DataBase
 
     public void AddAllScore(int score)
     {
-        allScore += score;
+        allScore = CommonTool.AddCapped(allScore, score);
         SaveData();
     }
 
@@ -84,7 +94,7 @@ public sealed class AchieveViewData : DataBase
     {
         var main = DataOpera.Instance.mainViewData;
         long bricks = main.allDelCubeCount;
-        long points = bricks + allScore;
+        CommonTool.TryAdd(bricks, allScore, out long points);
         ConsoleLog.Info("subScore = " + subScore);
         ConsoleLog.Info("allDelCubeCount = " + bricks);
         ConsoleLog.Info("jifen= " + points);

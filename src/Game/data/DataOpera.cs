@@ -7,11 +7,24 @@ namespace Tolvane.Game.data;
 /// <summary>
 /// The save store: loads the five records once, on first use, and writes a record's whole file
 /// whenever its owner saves it. A file is the record's JSON, enciphered, Base64-encoded and
-/// framed by the two salts.
+/// framed by the two salts. Nothing saved is lost: a file that cannot be read is never written
+/// over, a damaged one is kept beside its replacement, and the last good file of each record is
+/// kept as a backup that loading falls back to.
 /// </summary>
 public sealed class DataOpera : Singleton<DataOpera>
 {
+    /// <summary>Told once a run when progress cannot be written.</summary>
+    public const string CannotSaveTip = "存档无法写入，本次进度不会保存";
+
+    public const string DamagedSuffix = ".damaged";
+    public const string BackupSuffix = ".backup";
+
     string dataSaveDir = "";
+    // Records whose file could not be read: writing them would destroy what is there.
+    readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
+    // Records loaded from damaged files (or a backup beside one): the damaged file is kept before it is replaced.
+    readonly HashSet<string> damaged = new(StringComparer.Ordinal);
+    bool toldCannotSave;
 
     public MainViewData mainViewData = null!;
     public LoginViewData loginViewData = null!;
@@ -30,7 +43,7 @@ public sealed class DataOpera : Singleton<DataOpera>
     {
         ConsoleLog.Info("DataOpera Init");
         dataSaveDir = World.Current.Paths.PersistentDataPath + "/data/";
-        Directory.CreateDirectory(dataSaveDir);
+        if (!DataFiles.TryCreateDirectory(dataSaveDir)) TellCannotSave();
 
         mainViewData = Load<MainViewData>(MainViewData.SaveCfgName);
         loginViewData = Load<LoginViewData>(LoginViewData.SaveCfgName);
@@ -63,9 +76,9 @@ public sealed class DataOpera : Singleton<DataOpera>
     string FilePath(string name) => dataSaveDir + name + ".byte";
 
     /// <summary>
-    /// Replaces the record's file. The new text goes to a temporary file in the same folder, is
-    /// flushed to disk and then renamed over the old file, so a crash or a full disk leaves the
-    /// previous save whole. A failed save is logged; the record in memory stays as it is.
+    /// Replaces the record's file in one rename, keeping the previous good file as its backup. A
+    /// record whose file could not be read is not written this run; a failed write leaves the
+    /// previous file whole and the record in memory as it is.
     /// </summary>
     public void SaveData(DataBase db, string dbName)
     {
@@ -79,40 +92,71 @@ public sealed class DataOpera : Singleton<DataOpera>
             ConsoleLog.Error("save name is not a plain file name: " + dbName);
             return;
         }
+        if (unreadable.Contains(dbName)) return;
         string path = FilePath(dbName);
-        string temp = path + ".tmp";
+        // A damaged file is not a good one to back up; it is kept under a name of its own.
+        bool keepDamaged = damaged.Contains(dbName) && DataFiles.Exists(path);
+        if (keepDamaged && !DataFiles.TryCopy(path, path + DamagedSuffix))
+        {
+            TellCannotSave();
+            return;
+        }
+        db.Fit();
+        string text;
         try
         {
-            string text = SaltBefore + StringEncryption.EncryptString(SaveJson.Write(db)) + SaltAfter;
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(System.Text.Encoding.ASCII.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            text = SaltBefore + StringEncryption.EncryptString(SaveJson.Write(db)) + SaltAfter;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.Text.Json.JsonException)
         {
             ConsoleLog.Error("save of " + dbName + " failed: " + e.Message);
-            try { File.Delete(temp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            return;
         }
+        if (!DataFiles.TryReplace(path, System.Text.Encoding.ASCII.GetBytes(text), keepDamaged ? null : path + BackupSuffix))
+        {
+            TellCannotSave();
+            return;
+        }
+        damaged.Remove(dbName);
     }
 
-    /// <summary>Reads a record; false (and <paramref name="t"/> unchanged) for a missing or damaged file.</summary>
+    /// <summary>
+    /// Reads a record, from its backup when the file is damaged; false (and <paramref name="t"/>
+    /// unchanged) when neither holds a record. A file that cannot be read keeps the record from
+    /// being saved this run, so it is never written over.
+    /// </summary>
     public bool LoadData<T>(string cfgName, ref T t) where T : DataBase
     {
         string path = FilePath(cfgName);
-        if (!File.Exists(path)) return false;
+        var read = DataFiles.TryReadText(path, out string text);
+        if (read == FileRead.Unreadable)
+        {
+            unreadable.Add(cfgName);
+            ConsoleLog.Error("save " + cfgName + " cannot be read; it is left as it is and not saved this run");
+            TellCannotSave();
+        }
+        if (read == FileRead.Missing) return false;
+        if (read == FileRead.Read && Parse(cfgName, text, ref t)) return true;
+        if (read == FileRead.TooLarge) ConsoleLog.Error("e.Message = save file " + cfgName + " is larger than any save");
+        if (read != FileRead.Unreadable) damaged.Add(cfgName);
+        // A deleted file resets its record; a damaged or unreadable one falls back to the last good file.
+        if (DataFiles.TryReadText(path + BackupSuffix, out string backup) != FileRead.Read || !Parse(cfgName, backup, ref t)) return false;
+        ConsoleLog.Error("save " + cfgName + " loaded from its backup");
+        return true;
+    }
+
+    static bool Parse<T>(string cfgName, string text, ref T t) where T : DataBase
+    {
         try
         {
-            string text = File.ReadAllText(path);
             int framing = SaveSettings.SaltBeforeLength + SaveSettings.SaltAfterLength;
             if (text.Length < framing)
                 throw new FormatException($"save file {cfgName} holds {text.Length} characters, fewer than its framing");
             // The framing is cut by length; its characters are not compared.
             string cipher = text.Substring(SaveSettings.SaltBeforeLength, text.Length - framing);
-            t = SaveJson.Read<T>(StringEncryption.DecryptString(cipher));
+            var record = SaveJson.Read<T>(StringEncryption.DecryptString(cipher));
+            if (!record.Fit()) throw new FormatException($"save file {cfgName} holds a value that does not fit its record");
+            t = record;
             return true;
         }
         catch (Exception e)
@@ -120,5 +164,15 @@ public sealed class DataOpera : Singleton<DataOpera>
             ConsoleLog.Error("e.Message = " + e.Message);
             return false;
         }
+    }
+
+    void TellCannotSave()
+    {
+        if (toldCannotSave) return;
+        toldCannotSave = true;
+        string line = "progress cannot be saved in " + dataSaveDir;
+        ConsoleLog.Error(line);
+        LogHelp.xLogError(line);
+        FlyTip.Show(CannotSaveTip);
     }
 }

@@ -54,6 +54,9 @@ public sealed class MainViewData : DataBase
         new(2, 201, "tk3"), new(4, 202, "tk5"), new(6, 203, "tk12"), new(8, 204, "tk8"),
     };
 
+    /// <summary>Levels of level mode.</summary>
+    public const int LevelCount = 50;
+
     static readonly DateTime FirstDay = new(2024, 1, 1, 0, 0, 0);
 
     public bool IsFirstLogin;
@@ -103,8 +106,28 @@ public sealed class MainViewData : DataBase
         if (selelct2level.Count == 0)
             for (int mode = 0; mode < 20; mode++) selelct2level[mode] = 1;
         if (warRecordDic.Count == 0)
-            for (int level = 1; level <= 50; level++) warRecordDic[level] = level + "-0-0";
+            for (int level = 1; level <= LevelCount; level++) warRecordDic[level] = level + "-0-0";
         SaveData();
+    }
+
+    public override bool Fit()
+    {
+        bool fits = FitMap(ref selelct2level) & FitMap(ref warRecordDic);
+        foreach (var (mode, opened) in selelct2level)
+            if (opened < 1) selelct2level[mode] = 1;
+        if (curSelectLevel < -1) curSelectLevel = -1;
+        Clamp(ref allDelCubeCount, 0, long.MaxValue);
+        Clamp(ref reachDifficulty, 0, int.MaxValue);
+        Clamp(ref reachSpeed, 0, int.MaxValue);
+        Clamp(ref maxBallOneTime, 0, int.MaxValue);
+        Clamp(ref maxSmallBallOneTime, 0, int.MaxValue);
+        // The paddle's length and the starting speed follow these; out of range they break play.
+        Clamp(ref addBanLength, 0, CommonTool.BanMaxLengthAchieveXM);
+        Clamp(ref addInitSpeedForLevel, 0, play.BallMgr.maxAddSpeedForLevel);
+        Clamp(ref rewardADCount, 0, int.MaxValue);
+        Clamp(ref bigBanCount, 0, int.MaxValue);
+        Clamp(ref reachGK, 0, LevelCount);
+        return fits;
     }
 
     /// <summary>Back to a fresh record; the mode and level choice stay.</summary>
@@ -132,7 +155,7 @@ public sealed class MainViewData : DataBase
 
     public void AddBigBanCount(int count)
     {
-        bigBanCount += count;
+        bigBanCount = CommonTool.AddCapped(bigBanCount, count);
         SaveData();
     }
 
@@ -152,7 +175,7 @@ public sealed class MainViewData : DataBase
 
     public void AddRewardADCount()
     {
-        rewardADCount++;
+        rewardADCount = CommonTool.AddCapped(rewardADCount, 1);
         SaveData();
     }
 
@@ -167,7 +190,7 @@ public sealed class MainViewData : DataBase
     /// <summary>Adds this game's bricks not yet counted; unlocks at most one brick-total achievement. Not saved here.</summary>
     public void RecordAllDelCubeCount(int cubeDelCount)
     {
-        allDelCubeCount += cubeDelCount - curAdd;
+        CommonTool.TryAdd(allDelCubeCount, (long)cubeDelCount - curAdd, out allDelCubeCount);
         curAdd = cubeDelCount;
         var achieve = DataOpera.Instance.achieveViewData;
         foreach (var t in BrickTotalThresholds)
@@ -272,7 +295,7 @@ public sealed class MainViewData : DataBase
                 curSelectLevel++;
                 return;
             }
-            selelct2level[curSelectGuanka] = opened + 1;
+            selelct2level[curSelectGuanka] = CommonTool.AddCapped(opened, 1);
         }
         else
         {

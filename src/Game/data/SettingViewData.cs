@@ -14,6 +14,8 @@ public sealed class SettingViewData : DataBase
     public override int Version => 1;
     protected override string SaveName => SaveCfgName;
 
+    public override bool Fit() => FitFinite(ref bgmVolume, 0f, 1f, 0.5f) & FitFinite(ref fxVolume, 0f, 1f, 0.5f);
+
     public override void ClearData()
     {
         bgmActive = true;

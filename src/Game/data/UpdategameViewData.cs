@@ -29,6 +29,12 @@ public sealed class UpdategameViewData : DataBase
         SaveData();
     }
 
+    public override bool Fit()
+    {
+        Clamp(ref versionCodeLogined, 0, int.MaxValue);
+        return true;
+    }
+
     public override void ClearData()
     {
         needUpdate = false;

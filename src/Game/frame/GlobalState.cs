@@ -25,6 +25,7 @@ public static class GlobalState
     {
         Keep(typeof(StoreServices));
         Keep(typeof(EngineLog));
+        Keep(typeof(DataFiles));
         Keep(typeof(UILog));
         Keep(typeof(UIEvents));
     }

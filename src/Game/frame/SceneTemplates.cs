@@ -52,13 +52,13 @@ public static class SceneTemplates
     static void AddTemplate(World world, string bundle)
     {
         var template = ResMgr.Instance!.LoadRes<TemplateAsset>(PathHelp.GetStreamAssetsPath() + "/" + bundle, bundle);
-        if (template == null)
+        var holder = template == null ? null : ResMgr.Instance.InstantiateTemplate(template, null);
+        if (holder == null)
         {
-            LogHelp.xLogError("scene template missing: " + bundle);
+            // Without any one of its templates the scene never reaches a screen.
+            DamagedInstall.Report(new InstallFault("StreamingAssets/" + bundle, template == null ? "the scene template does not load" : "the scene template does not make objects"));
             return;
         }
-        var holder = ResMgr.Instance.InstantiateTemplate(template, null);
-        if (holder == null) return;
         while (holder.Transform.ChildCount > 0) holder.Transform.GetChild(0).SetParent(null, worldPositionStays: false);
         world.DestroyImmediate(holder);
     }

@@ -4,6 +4,7 @@ using Tolvane.Game.config;
 using Tolvane.Game.data;
 using Tolvane.Game.platform;
 using Tolvane.Game.platform.update;
+using Tolvane.Game.res;
 using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Tolvane.StoreSdk;
@@ -122,7 +123,11 @@ public sealed class StartUp : Behaviour
         return true;
     }
 
-    void OpenUpdateGameView() => ViewManager.Instance!.ShowView(TagForView.UpdategameView, new UpdategameView(), RootType.Middle);
+    void OpenUpdateGameView()
+    {
+        if (ViewManager.Instance is { } views) views.ShowView(TagForView.UpdategameView, new UpdategameView(), RootType.Middle);
+        else DamagedInstall.Report(new InstallFault("StreamingAssets/" + MainScene.ViewsTemplate, "the scene has no view manager"));
+    }
 
     /// <summary>Called by the update screen once the update check and preloading are over.</summary>
     public void StartMainGame()
@@ -133,7 +138,7 @@ public sealed class StartUp : Behaviour
             InitAchieve();
         }
         LogHelp.xLog("OpenMainUI");
-        ViewManager.Instance!.ShowView(TagForView.MainView, new MainView(), RootType.Middle);
+        ViewManager.Instance?.ShowView(TagForView.MainView, new MainView(), RootType.Middle);
     }
 
     /// <summary>Saves the play progress when the seconds part (0–59) of the time since the last save reaches the interval.</summary>

@@ -7,6 +7,7 @@ namespace Tolvane.Game.frame;
 /// A countdown or stopwatch on its own scene object, measured on real time or on game time.
 /// Elapsed time is the clock minus <see cref="timeStart"/> minus <see cref="offsetTime"/>, so a
 /// pause only books its length into the offset and repeats restart from the completing frame.
+/// Clock readings are doubles: a float reading loses whole frames after hours of uptime.
 /// </summary>
 public sealed class Timer : Behaviour
 {
@@ -14,8 +15,8 @@ public sealed class Timer : Behaviour
     public CompleteEvent? onCompleted;
     public bool isLog = true;
     public float timeTarget;
-    public float timeStart;
-    public float offsetTime;
+    public double timeStart;
+    public double offsetTime;
     public bool isTimer;
     public bool isDestory = true;
     public bool isEnd;
@@ -24,7 +25,7 @@ public sealed class Timer : Behaviour
     public float now;
     public float downNow;
     public bool isDownNow;
-    public float _pauseTime;
+    public double _pauseTime;
 
     /// <summary>A new, not yet running timer on an object under the timer root.</summary>
     public static Timer createTimer(string gobjName)
@@ -34,7 +35,7 @@ public sealed class Timer : Behaviour
         return obj.AddComponent<Timer>();
     }
 
-    float Clock => isIgnoreTimeScale ? World.Time.RealtimeSinceStartup : World.Time.Time;
+    double Clock => isIgnoreTimeScale ? World.Time.RealtimeSinceStartup : World.Time.Time;
 
     public void startTiming(float timeTarget, bool isDownNow = false, CompleteEvent? onCompleted_ = null, UpdateEvent? update = null,
         bool isIgnoreTimeScale = true, bool isRepeate = false, bool isDestory = true, float offsetTime = 0f,
@@ -91,7 +92,7 @@ public sealed class Timer : Behaviour
     public void reStartTimer()
     {
         timeStart = Clock;
-        offsetTime = 0f;
+        offsetTime = 0;
     }
 
     public void changeTargetTime(float time_)
@@ -103,7 +104,7 @@ public sealed class Timer : Behaviour
     protected override void Update()
     {
         if (!isTimer) return;
-        now = Clock - offsetTime - timeStart;
+        now = (float)(Clock - offsetTime - timeStart);
         downNow = timeTarget - now;
         updateEvent?.Invoke(isDownNow ? downNow : now);
         if (now <= timeTarget) return;

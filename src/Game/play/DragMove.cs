@@ -84,7 +84,7 @@ public sealed class DragMove : FieldController
         if (index < 0) return;
         cubeList.RemoveAt(index);
         NoteBrickHit();
-        cubeDelCount++;
+        cubeDelCount = CommonTool.AddCapped(cubeDelCount, 1);
         int m = cubeRow * cubeCol;
         if (difficulty < MaxDifficulty)
         {

@@ -80,7 +80,7 @@ public sealed class DragMoveCG : FieldController
         NewBall("");
         ClearBottomZone();
         StartRun();
-        fuhuoCount++;
+        fuhuoCount = CommonTool.AddCapped(fuhuoCount, 1);
         // The clearing may take the last bricks; without this the level could never end.
         if (cubeList.Count == 0) Win();
     }
@@ -99,7 +99,7 @@ public sealed class DragMoveCG : FieldController
         if (isWin) ClearBan();
         if (ShowingMainView is not { } main) return;
         TimeSpan span = TimeSpan.FromSeconds(PlaySeconds - BeginDragMoveCGTime);
-        totalSec += (int)span.TotalSeconds;
+        totalSec = CommonTool.AddCapped(totalSec, (int)Math.Clamp(span.TotalSeconds, int.MinValue, int.MaxValue));
         LogHelp.xLog("span.Seconds = " + span.Seconds + ", TotalSeconds=" + (int)span.TotalSeconds + ",ToString=" + span);
         main.GameDoneCG(isWin, totalSec, fuhuoCount);
     }

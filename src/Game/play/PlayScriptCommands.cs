@@ -4,8 +4,8 @@ using Tolvane.Game.views;
 namespace Tolvane.Game.play;
 
 /// <summary>
-/// Script commands for playing without the main screen: "classic" starts a classic game,
-/// "level N" starts level N, "power ball|big|shoot" sets off a brick power on the running classic field.
+/// Script commands for play: "classic" starts a classic game and "level N" level N, as the main
+/// screen's buttons do; "power ball|big|shoot" sets off a brick power in the running classic or level game.
 /// </summary>
 public static class PlayScriptCommands
 {
@@ -16,16 +16,13 @@ public static class PlayScriptCommands
         runner.Register("power", Power);
     }
 
+    /// <summary>How long "classic" and "level" wait for the main screen when a script starts with them.</summary>
+    const float MainScreenWaitSeconds = 10f;
+
     static Func<ScriptContext, IEnumerable<bool>> Classic(ScriptArgs a)
     {
         a.Expect(0, 0);
-        return ClassicSteps;
-    }
-
-    static IEnumerable<bool> ClassicSteps(ScriptContext ctx)
-    {
-        if (ClassicGame.Start() == null) ctx.Fail("classic: the scene has no classic field");
-        yield return true;
+        return ctx => FromMainScreen(ctx, "classic", static main => main.BtnSelClick(BallMgr.ClassicMode));
     }
 
     static Func<ScriptContext, IEnumerable<bool>> Level(ScriptArgs a)
@@ -33,12 +30,31 @@ public static class PlayScriptCommands
         a.Expect(1, 1);
         if (!int.TryParse(a.Word(0), out int level) || level < 1 || level > MainView.MaxLevel)
             throw new ScriptException(a.Line, $"level: '{a.Word(0)}' is no level (1 … {MainView.MaxLevel})");
-        return ctx => LevelSteps(ctx, level);
+        return ctx => FromMainScreen(ctx, "level", main => main.CGBegin(level));
     }
 
-    static IEnumerable<bool> LevelSteps(ScriptContext ctx, int level)
+    /// <summary>
+    /// Starts the game as the main screen's buttons do. Run before the main screen is up, the
+    /// command waits for it: the tables and the save store come first, as in play.
+    /// </summary>
+    static MainView? ShowingMainView() =>
+        ViewManager.Instance is { } views && views.IsShowing(TagForView.MainView) ? views.GetView(TagForView.MainView) as MainView : null;
+
+    static IEnumerable<bool> FromMainScreen(ScriptContext ctx, string name, Action<MainView> start)
     {
-        if (LevelGame.Start(level) == null) ctx.Fail("level: the scene has no level field");
+        float waited = 0;
+        MainView? main;
+        while ((main = ShowingMainView()) == null)
+        {
+            if (waited > MainScreenWaitSeconds)
+            {
+                ctx.Fail($"{name}: the main screen did not show within {MainScreenWaitSeconds}s");
+                yield break;
+            }
+            yield return true;
+            waited += ctx.FrameDelta;
+        }
+        start(main);
         yield return true;
     }
 
@@ -52,8 +68,9 @@ public static class PlayScriptCommands
 
     static IEnumerable<bool> PowerSteps(ScriptContext ctx, string power)
     {
-        var field = ClassicGame.Field;
-        if (field is not { gamebegin: true }) ctx.Fail("power: no classic game is running");
+        FieldController? field = ClassicGame.Field is { gamebegin: true } classic ? classic
+            : LevelGame.Field is { gamebegin: true } level ? level : null;
+        if (field == null) ctx.Fail("power: no classic or level game is running");
         else if (power == "ball") field.NewBall("");
         else if (power == "big") field.BigBan(false);
         else field.ShootBall();

@@ -31,16 +31,14 @@ public sealed class ImageLoader : SingletonComponent<ImageLoader>
     /// <summary>A saved picture (PNG or JPEG) as a texture of its own size; null when it cannot be read.</summary>
     public Texture? LoadAvatar(string filePath)
     {
-        try
+        if (DataFiles.TryReadBytes(filePath, out var bytes) != FileRead.Read)
         {
-            var image = ImageCodec.TryDecode(File.ReadAllBytes(filePath));
-            if (image != null) return new Texture(image, Path.GetFileName(filePath));
-            LogHelp.xLogError("Failed to load avatar image data.");
+            LogHelp.xLogError("Error LoadAvatar: " + filePath);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            LogHelp.xLogError("Error LoadAvatar: " + e.Message);
-        }
+        var image = ImageCodec.TryDecode(bytes);
+        if (image != null) return new Texture(image, Path.GetFileName(filePath));
+        LogHelp.xLogError("Failed to load avatar image data.");
         return null;
     }
 }

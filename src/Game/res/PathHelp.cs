@@ -89,11 +89,7 @@ public static class PathHelp
     {
         string folder = UnifyPath(World.Current.Paths.CachePath);
         LogHelp.xLog("cacheFolderPath: " + folder);
-        if (!Directory.Exists(folder))
-        {
-            Directory.CreateDirectory(folder);
-            LogHelp.xLog("create cache path");
-        }
+        if (!Directory.Exists(folder) && DataFiles.TryCreateDirectory(folder)) LogHelp.xLog("create cache path");
         string result = folder + "/" + picName;
         LogHelp.xLog("PNG GetSavePath: " + result);
         return result;

@@ -1,11 +1,16 @@
 using Tolvane.Game.data;
+using Tolvane.Game.support;
 
 namespace Tolvane.Game.share;
 
 /// <summary>The player's points: the brick total of the play progress record plus the points of taken rewards.</summary>
 public static class Points
 {
-    public static long Total() => DataOpera.Instance.mainViewData.allDelCubeCount + DataOpera.Instance.achieveViewData.allScore;
+    public static long Total()
+    {
+        CommonTool.TryAdd(DataOpera.Instance.mainViewData.allDelCubeCount, DataOpera.Instance.achieveViewData.allScore, out long total);
+        return total;
+    }
 
     /// <summary>
     /// The total as the exchange counts it. Saturated rather than truncated: a total past the 32-bit

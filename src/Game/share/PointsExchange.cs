@@ -27,7 +27,7 @@ public static class PointsExchange
         if (main.addBanLength >= CommonTool.BanMaxLengthAchieveXM) return BanMaxTip;
         if (points < MinPointsForBan) return BanThresholdTip;
 
-        main.addBanLength += points;
+        CommonTool.TryAdd(main.addBanLength, points, out main.addBanLength);
         string tip = BanDoneTip;
         if (main.addBanLength >= CommonTool.BanMaxLengthAchieveXM)
         {

@@ -152,6 +152,9 @@ public static class CommonTool
         }
     }
 
+    /// <summary>The sum of two 32-bit counts, held at the limit it would pass.</summary>
+    public static int AddCapped(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     /// <summary>The sum, or false with <see cref="long.MaxValue"/> when it overflows either way.</summary>
     public static bool TryAdd(long a, long b, out long result)
     {
@@ -217,15 +220,8 @@ public static class CommonTool
 
     public static void WriteBinaryToFile(string filePath, byte[] data)
     {
-        try
-        {
-            File.WriteAllBytes(filePath, data);
-            LogHelp.xLog("Data successfully written to file in binary format.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            LogHelp.xLogError("Error writing to file: " + e.Message);
-        }
+        if (DataFiles.TryWriteBytes(filePath, data)) LogHelp.xLog("Data successfully written to file in binary format.");
+        else LogHelp.xLogError("Error writing to file: " + filePath);
     }
 
     public static void WriteBinaryToFile(string filePath, string str) => WriteBinaryToFile(filePath, Encoding.UTF8.GetBytes(str));

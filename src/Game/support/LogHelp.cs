@@ -1,4 +1,3 @@
-using System.Text;
 using Tolvane.Engine;
 using Tolvane.Game.frame;
 
@@ -8,8 +7,6 @@ namespace Tolvane.Game.support;
 public static class LogHelp
 {
     static LogHelp() => GlobalState.Keep(typeof(LogHelp));
-
-    static readonly UTF8Encoding Utf8NoBom = new(false);
 
     public static string logSaveDir => World.Current.Paths.PersistentDataPath + "/data";
     public static string logSavePath => World.Current.Paths.PersistentDataPath + "/data/xxlog.txt";
@@ -39,20 +36,13 @@ public static class LogHelp
         if (!StartUp.EnableLogToFile || !toFile || !World.HasCurrent) return;
         var t = TimeHelp.Now;
         string entry = $"{t.Hour}-{t.Minute}-{t.Second}: " + (error ? "error:" : "") + log + "\n";
-        try
-        {
-            Directory.CreateDirectory(logSaveDir);
-            File.AppendAllText(logSavePath, entry, Utf8NoBom);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("log file not writable: " + e.Message);
-        }
+        // A log that cannot be written is told once on the error console, then skipped.
+        if (DataFiles.TryCreateDirectory(logSaveDir)) DataFiles.TryAppendText(logSavePath, entry);
     }
 
     public static void ClearLogFile()
     {
-        if (World.HasCurrent && File.Exists(logSavePath)) File.Delete(logSavePath);
+        if (World.HasCurrent) DataFiles.TryDelete(logSavePath);
     }
 
     public static void Gap() => xLog("\n" + new string('=', 49));

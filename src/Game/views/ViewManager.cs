@@ -52,6 +52,13 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
         if (_views.TryGetValue(viewTag, out var created) && created == bv) bv.Show(false);
     }
 
+    /// <summary>The screens of start-up: without them the player would wait on a blank window for ever.</summary>
+    static void ReportIfStartUpScreen(string viewTag, BaseView bv, string reason)
+    {
+        if (viewTag is TagForView.UpdategameView or TagForView.MainView)
+            DamagedInstall.Report(new InstallFault("StreamingAssets/" + Path.GetFileName(bv.ResPath), reason));
+    }
+
     bool Create(string viewTag, BaseView bv, RootType rootType)
     {
         var layer = ViewRoot.Instance?.GetRoot(rootType);
@@ -65,10 +72,15 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
         if (resMgr == null || template == null)
         {
             LogHelp.xLogError("ShowView: no template for " + viewTag + ", path:" + bv.ResPath);
+            ReportIfStartUpScreen(viewTag, bv, "the screen template does not load");
             return false;
         }
         var go = resMgr.InstantiateTemplate(template, layer);
-        if (go == null) return false;
+        if (go == null)
+        {
+            ReportIfStartUpScreen(viewTag, bv, "the screen template does not make objects");
+            return false;
+        }
         go.Name = viewTag;
         (go.GetComponent<UIRect>() ?? go.AddComponent<UIRect>()).Stretch();
         go.Transform.LocalPosition = Vector3.Zero;

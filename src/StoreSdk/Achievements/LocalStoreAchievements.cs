@@ -79,15 +79,23 @@ public sealed class LocalStoreAchievements : IStoreAchievements
     StoreError? Load()
     {
         _reached.Clear();
-        if (!File.Exists(FilePath)) return null;
+        switch (DataFiles.TryReadText(FilePath, out string text))
+        {
+            case FileRead.Missing: return null;
+            case FileRead.Unreadable or FileRead.TooLarge: return new StoreError(UnreadableFile, "achievements file unreadable");
+        }
+        // A file that does not hold a list of reached ids is refused whole; it stays as it is.
         try
         {
-            var entries = JsonSerializer.Deserialize<List<ReachedEntry>>(File.ReadAllText(FilePath)) ?? [];
+            var entries = JsonSerializer.Deserialize<List<ReachedEntry?>>(text) ?? throw new JsonException("no list");
             foreach (var e in entries)
-                if (!string.IsNullOrWhiteSpace(e.id)) _reached[e.id] = e.reachedAt;
+            {
+                if (e == null || string.IsNullOrWhiteSpace(e.id)) throw new JsonException("an entry without an id");
+                _reached[e.id] = e.reachedAt;
+            }
             return null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             _reached.Clear();
             return new StoreError(UnreadableFile, "achievements file unreadable: " + e.Message);
@@ -97,23 +105,15 @@ public sealed class LocalStoreAchievements : IStoreAchievements
     StoreError? Save()
     {
         var entries = _reached.Select(p => new ReachedEntry { id = p.Key, reachedAt = p.Value }).ToList();
-        string temp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(entries, Json));
-            File.Move(temp, FilePath, overwrite: true);
+        if (DataFiles.TryCreateDirectory(Path.GetDirectoryName(FilePath)!)
+            && DataFiles.TryReplaceText(FilePath, JsonSerializer.Serialize(entries, Json)))
             return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new StoreError(WriteFailed, "achievements file not written: " + e.Message);
-        }
+        return new StoreError(WriteFailed, "achievements file not written");
     }
 
     sealed class ReachedEntry
     {
-        public string id { get; set; } = "";
+        public string? id { get; set; }
         public DateTime reachedAt { get; set; }
     }
 }

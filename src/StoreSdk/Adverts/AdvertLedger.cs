@@ -11,31 +11,36 @@ internal sealed class AdvertLedger
 
     static string FilePath => Path.Combine(World.Current.Paths.PersistentDataPath, "store", "adverts.json");
 
+    /// <summary>The stored counts; a damaged file is kept beside and counting starts again, an unreadable one is left alone.</summary>
     public static AdvertLedger Load()
     {
+        switch (DataFiles.TryReadText(FilePath, out string text))
+        {
+            case FileRead.Missing: return new AdvertLedger();
+            case FileRead.Unreadable:
+                EngineLog.Warning("advert ledger unreadable, counting afresh without saving");
+                return new AdvertLedger { _readOnly = true };
+        }
         try
         {
-            if (File.Exists(FilePath)) return JsonSerializer.Deserialize<AdvertLedger>(File.ReadAllText(FilePath)) ?? new AdvertLedger();
+            var ledger = JsonSerializer.Deserialize<AdvertLedger>(text) ?? throw new JsonException("no ledger");
+            if (ledger.Shown < 0 || ledger.Rewarded < 0) throw new JsonException("a negative count");
+            return ledger;
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            EngineLog.Warning("advert ledger unreadable, starting again: " + e.Message);
+            EngineLog.Warning("advert ledger damaged, starting again: " + e.Message);
+            DataFiles.TryCopy(FilePath, FilePath + ".damaged");
+            return new AdvertLedger();
         }
-        return new AdvertLedger();
     }
+
+    // Set when the file could not be read: writing would replace counts that may still be there.
+    bool _readOnly;
 
     public void Save()
     {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            string temp = FilePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this));
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning("advert ledger not saved: " + e.Message);
-        }
+        if (_readOnly) return;
+        if (DataFiles.TryCreateDirectory(Path.GetDirectoryName(FilePath)!)) DataFiles.TryReplaceText(FilePath, JsonSerializer.Serialize(this));
     }
 }

@@ -56,11 +56,14 @@ public sealed class LocalAdvertService : IAdvertService
 
     internal void Play(IRewardVideoInteractionListener? listener)
     {
-        Count(static l => l.Shown++);
+        Count(static l => l.Shown = AddOne(l.Shown));
         Page = RewardVideoPage.Open(World.Current, listener,
-            onRewarded: static () => Count(static l => l.Rewarded++),
+            onRewarded: static () => Count(static l => l.Rewarded = AddOne(l.Rewarded)),
             onGone: () => Page = null);
     }
+
+    // A count stays at its limit instead of wrapping.
+    static int AddOne(int count) => count == int.MaxValue ? count : count + 1;
 
     static void Count(Action<AdvertLedger> change)
     {

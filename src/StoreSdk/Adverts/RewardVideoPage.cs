@@ -171,7 +171,8 @@ internal sealed class BouncingBalls : UIGraphic
 
     protected override void Draw(in UIDrawArgs args)
     {
-        float t = World.Time.RealtimeSinceStartup;
+        // The picture repeats; only the phase within a long period matters, which a float keeps exact.
+        float t = (float)(World.Time.RealtimeSinceStartup % 3600.0);
         var area = args.ScreenRect;
         var tint = Color * Tint;
         tint = tint with { A = tint.A * args.Alpha };

@@ -1,3 +1,4 @@
+using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 
 namespace Tolvane.StoreSdk.Cloud;
@@ -41,11 +42,9 @@ public static class AvatarPicture
     /// <summary>Draws the picture of <paramref name="id"/> into <paramref name="path"/> unless it is there, and gives its file address.</summary>
     public static string Publish(string id, string path)
     {
-        if (!File.Exists(path))
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            ImageCodec.SavePng(Draw(id), path);
-        }
+        // Without the picture the address leads nowhere and the avatar load reports it.
+        if (!DataFiles.Exists(path) && DataFiles.TryCreateDirectory(Path.GetDirectoryName(path)!))
+            DataFiles.TryWriteBytes(path, ImageCodec.EncodePng(Draw(id)));
         return new Uri(Path.GetFullPath(path)).AbsoluteUri;
     }
 

@@ -24,11 +24,8 @@ public static class LocalStoreSite
         string page = PagePath(appId);
         string shipped = Path.Combine(AppContext.BaseDirectory, ShippedPage);
         // Without a shipped page the address leads nowhere and the fetch reports it.
-        if (!File.Exists(page) && File.Exists(shipped))
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(page)!);
-            File.Copy(shipped, page);
-        }
+        if (!DataFiles.Exists(page) && DataFiles.Exists(shipped) && DataFiles.TryCreateDirectory(Path.GetDirectoryName(page)!))
+            DataFiles.TryCopy(shipped, page);
         return new Uri(Path.GetFullPath(Folder)).AbsoluteUri;
     }
 

@@ -26,6 +26,9 @@ public sealed class GlobalStateTests
         ["Tolvane.Engine.Text.Fonts.<Default>k__BackingField"] = "cache of the shipped font",
         // Subscribed and unsubscribed by the atlas binding as it is enabled and disabled.
         ["Tolvane.Engine.Resources.SpriteAtlasManager.AtlasRequested"] = "follows its subscribers' lifetime",
+        // Files that failed, by path: each world keeps its data in a folder of its own.
+        ["Tolvane.StoreSdk.StoreFile.Unreadable"] = "keyed by file path",
+        ["Tolvane.Engine.DataFiles.Failing"] = "keyed by file path",
         // Read-only collections filled once from code, never written after: tables.
         ["Tolvane.Game.config.CommonQuestion.questionDesDic"] = "fixed table",
         ["Tolvane.Game.views.TagForView.EditorResPath"] = "fixed table",

@@ -59,16 +59,25 @@ public class LocalStoreAchievementsTests
         Assert.False(File.Exists(LocalStoreAchievements.FilePath));
     }
 
-    [Fact]
-    public void A_damaged_file_fails_the_start_and_is_left_as_it_was()
+    // Anything but a list of entries with an id and a time fails the start; the file stays as it was.
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("null")]
+    [InlineData("[null]")]
+    [InlineData("[{\"id\":null,\"reachedAt\":\"2025-01-01T00:00:00\"}]")]
+    [InlineData("[{\"id\":\"101\",\"reachedAt\":\"yesterday\"}]")]
+    [InlineData("[{\"id\":\"101\",\"reachedAt\":1e39}]")]
+    [InlineData("[{\"id\":7}]")]
+    [InlineData("{\"id\":\"101\"}")]
+    public void A_damaged_file_fails_the_start_and_is_left_as_it_was(string content)
     {
         using var game = new GameWorld();
         Directory.CreateDirectory(Path.GetDirectoryName(LocalStoreAchievements.FilePath)!);
-        File.WriteAllText(LocalStoreAchievements.FilePath, "{ not json");
+        File.WriteAllText(LocalStoreAchievements.FilePath, content);
         var (store, receiver) = Start(game);
         store.Reach("1");
         game.Frames(1);
         Assert.Equal(new[] { "init failed 2", "refused 1" }, receiver.Heard);
-        Assert.Equal("{ not json", File.ReadAllText(LocalStoreAchievements.FilePath));
+        Assert.Equal(content, File.ReadAllText(LocalStoreAchievements.FilePath));
     }
 }

@@ -22,7 +22,7 @@ public sealed class ClassicGameplayTests
         public readonly HashSet<string> Tags = new();
         public readonly List<string> Escapes = new();
         HashSet<Ball> _outside = new(), _outsideNow = new();
-        float _lastFixedTime;
+        double _lastFixedTime;
 
         public void Play(float dt, float seconds)
         {

@@ -136,7 +136,7 @@ public class WidgetTests
         pause.PauseGame();
         scene.Views.ShowView(TagForView.PauseView, new PauseView());
         scene.Frames(15);                                           // dialogs grow in on real time, game time stands still
-        float gameTime = scene.World.Time.Time;
+        double gameTime = scene.World.Time.Time;
         Assert.True(scene.Views.IsShowing(TagForView.PauseView));
 
         scene.Click("RootMiddle/pause/bk/gamepause/btn_continue");

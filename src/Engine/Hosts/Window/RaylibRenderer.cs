@@ -347,7 +347,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _screen = default;
     }
 
-    static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    internal static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
     static Rectangle ToRl(RectF r) => new(r.X, r.Y, r.Width, r.Height);
     static Raylib_cs.TextureFilter ToRl(TextureFilter f) =>
         f == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
@@ -12,11 +11,14 @@ namespace Tolvane.Engine.Hosts.Window;
 /// game-screen size, which is shown letterboxed (9 : 16 kept, black bars); the pointer is
 /// mapped back through the same letterbox. F11 toggles borderless full screen.
 /// </summary>
-public sealed partial class WindowHost : IHost
+public sealed class WindowHost : IHost
 {
     public const string NoDisplayMessage =
         "No display: the window needs an X server (DISPLAY is unset or cannot be opened). " +
         "Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" …";
+
+    public const string NoOpenGlMessage =
+        "No OpenGL on this display: the X server offers no GLX. Run with --headless, or under a virtual display with it: xvfb-run -a -s \"-screen 0 1280x1024x24\" …";
 
     int _width, _height;
     RaylibAudioBackend? _audio;
@@ -25,45 +27,45 @@ public sealed partial class WindowHost : IHost
     /// <summary>Whether an X server answers; raylib ends the process when it finds none.</summary>
     public static bool DisplayAvailable()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        try
-        {
-            IntPtr display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        using var display = DisplayConnection.Open();
+        return display.IsOpen;
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     public HostDevices Open(HostOptions options)
     {
         if (_open) throw new InvalidOperationException("the window is already open");
-        if (!DisplayAvailable()) throw new InvalidOperationException(NoDisplayMessage);
+        // The one look at the display, held until GLFW has its own connection: a virtual server
+        // that resets when its last client leaves cannot reset in between.
+        using var display = DisplayConnection.Open();
+        if (!display.IsOpen) throw new HostUnavailableException(NoDisplayMessage);
+        if (!display.HasOpenGl) throw new HostUnavailableException(NoOpenGlMessage);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // MSAA would only smooth the final blit: the game draws into a render texture.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        int w = options.SizeGiven ? options.Width : 360, h = options.SizeGiven ? options.Height : 640;
+        // Hidden until it has its final size and the first colour: no white block, no picture
+        // drawn at a passing size. MSAA would only smooth the final blit.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        // Made at its final size: a window resized after it is made shows its first frames at the passing size.
+        var (w, h) = options.SizeGiven ? (options.Width, options.Height) : GameScreenFit.ForMonitor(display.ScreenSize.Width, display.ScreenSize.Height);
         Raylib.InitWindow(w, h, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new HostUnavailableException(NoDisplayMessage + " (the window did not open)");
         if (!options.SizeGiven)
         {
-            // The monitor is known only once the window exists.
+            // Centred on the monitor it opened on, known only once the window exists.
             int monitor = Raylib.GetCurrentMonitor();
-            (w, h) = GameScreenFit.ForMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.SetWindowSize(w, h);
             Vector2 origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + (Raylib.GetMonitorWidth(monitor) - w) / 2,
-                (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            if (w > mw || h > mh)
+            {
+                (w, h) = GameScreenFit.ForMonitor(mw, mh);
+                Raylib.SetWindowSize(w, h);
+            }
+            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
         }
+        _background = RaylibRenderer.ToRl(options.Background);
+        // Filled before it shows and again once it shows: whichever buffer appears first has the colour.
+        FillWindow();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _width = w;
@@ -71,6 +73,18 @@ public sealed partial class WindowHost : IHost
         _audio = new RaylibAudioBackend();
         _open = true;
         return new HostDevices(w, h, _audio);
+    }
+
+    RlColor _background;
+
+    void FillWindow()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(_background);
+            Raylib.EndDrawing();
+        }
     }
 
     public int Run(GameSession session)
@@ -96,6 +110,7 @@ public sealed partial class WindowHost : IHost
                 session.Frame(Raylib.GetFrameTime(), ReadInput(box));
 
                 renderer.BeginScreen();
+                Raylib.ClearBackground(_background);
                 session.Draw(renderer);
                 renderer.EndScreen();
                 if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);

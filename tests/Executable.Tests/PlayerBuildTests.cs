@@ -1,0 +1,64 @@
+namespace Tolvane.Executable.Tests;
+
+/// <summary>The folders a player makes with the usual commands, made once for the class (a few seconds each when warm).</summary>
+public sealed class PlayerBuilds : IDisposable
+{
+    public static readonly string[][] Commands =
+    [
+        ["publish", "src/Tolvane", "-c", "Release", "-o"],
+        ["build", "src/Tolvane", "-c", "Release", "-o"],
+        ["publish", "src/Tolvane", "-c", "Release", "-r", "linux-x64", "--self-contained", "-o"],
+    ];
+
+    public string Root { get; } = GameProcess.TempDir("player-builds");
+    public Dictionary<int, (string Folder, GameProcess.Result Made)> Folders { get; } = new();
+
+    public PlayerBuilds()
+    {
+        string repo = RepoRoot();
+        // The test host's own MSBuild settings would steer the inner builds.
+        var env = new Dictionary<string, string?>
+        {
+            ["MSBuildExtensionsPath"] = null, ["MSBUILD_EXE_PATH"] = null, ["MSBuildSDKsPath"] = null,
+            ["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1", ["DOTNET_NOLOGO"] = "1",
+        };
+        for (int i = 0; i < Commands.Length; i++)
+        {
+            string folder = Path.Combine(Root, "build" + i);
+            var made = GameProcess.Run(repo, [.. Commands[i], folder, "--nologo", "-v", "q"], env: env, executable: "dotnet", timeoutMs: 240_000);
+            Folders[i] = (folder, made);
+        }
+    }
+
+    static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tolvane.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository");
+    }
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
+}
+
+public class PlayerBuildTests(PlayerBuilds builds) : IClassFixture<PlayerBuilds>
+{
+    public static TheoryData<int> Builds => [0, 1, 2];
+
+    [Theory]
+    [MemberData(nameof(Builds))]
+    public void The_folder_holds_the_bundles_and_reaches_the_main_screen(int build)
+    {
+        var (folder, made) = builds.Folders[build];
+        string command = "dotnet " + string.Join(' ', PlayerBuilds.Commands[build]);
+        Assert.True(made.Code == 0, $"{command} failed:\n{made.Output}");
+        Assert.True(File.Exists(Path.Combine(folder, "StreamingAssets", "StreamingAssets")), $"{command}: no StreamingAssets/");
+
+        string data = Path.Combine(builds.Root, "data" + build);
+        Directory.CreateDirectory(data);
+        var run = GameProcess.Run(folder, ["--headless", "--data-dir", data, "--script", GameProcess.MainScreenScript(data)],
+            // The self-contained folder brings its runtime: no installed one is looked for.
+            env: PlayerBuilds.Commands[build].Contains("--self-contained") ? new Dictionary<string, string?> { ["DOTNET_ROOT"] = "/nonexistent" } : null,
+            executable: Path.Combine(folder, "Tolvane"));
+        Assert.True(run.Code == 0, $"{command}: exit {run.Code}\n{run.Output}");
+    }
+}

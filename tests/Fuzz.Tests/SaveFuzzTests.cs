@@ -1,0 +1,198 @@
+using Tolvane.Engine;
+using Tolvane.Game.config;
+using Tolvane.Game.data;
+using Tolvane.Game.support;
+using Tolvane.StoreSdk;
+using Tolvane.StoreSdk.Achievements;
+using Tolvane.StoreSdk.AntiAddiction;
+using Tolvane.StoreSdk.Login;
+using Tolvane.StoreSdk.Adverts;
+using Xunit;
+
+namespace Tolvane.Fuzz.Tests;
+
+/// <summary>
+/// The save records and the store stand-in's files. Each case puts one mutated file among good
+/// ones and loads: a clean load or a clean refusal, the other files as they were, and a damaged
+/// file kept beside its replacement.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SaveFuzzCollection
+{
+    public const string Name = "saves";
+}
+
+[Collection(SaveFuzzCollection.Name)]
+public sealed class SaveFuzzTests : IDisposable
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "tolvane-fuzz-saves-" + Guid.NewGuid().ToString("N"));
+    readonly World _world;
+    readonly TextWriter _out = Console.Out, _err = Console.Error;
+    readonly StringWriter _errors = new();
+
+    public SaveFuzzTests()
+    {
+        Console.SetOut(TextWriter.Null);
+        Console.SetError(_errors);
+        _world = new World(new WorldServices
+        {
+            Clock = new ManualClock(new DateTime(2025, 3, 14, 14, 3, 7)),
+            Paths = new AppPaths(_root + "/files", _root + "/cache", _root + "/sa"),
+        });
+        AchieveTable.Source = static () => [new AchieveCfg { id = 1, des = "a", score = 5 }, new AchieveCfg { id = 2, des = "b" }];
+        FlyTip.Show = static _ => { };
+        StoreAchievement.Report = static _ => { };
+    }
+
+    string DataDir => _root + "/files/data/";
+
+    static readonly string[] Records =
+        [MainViewData.SaveCfgName, LoginViewData.SaveCfgName, SettingViewData.SaveCfgName, AchieveViewData.SaveCfgName, UpdategameViewData.SaveCfgName];
+
+    static DataOpera Restart()
+    {
+        DataOpera.Instance = null!;
+        return DataOpera.Instance;
+    }
+
+    /// <summary>Every record's file as a filled, normalised store writes it.</summary>
+    Dictionary<string, byte[]> GoodFiles()
+    {
+        var store = Restart();
+        store.mainViewData.allDelCubeCount = 556;
+        store.mainViewData.warRecordDic[7] = "7-35-1";
+        store.mainViewData.addBanLength = 2000;
+        store.settingViewData.fxVolume = 0.25f;
+        store.achieveViewData.SetAchieveState(1, AchieveState.Done);
+        store.updategameViewData.RecordNeedUpdate();
+        foreach (var r in store.ViewDataDic.Values) r.SaveData();
+        Restart(); // the records that save in Init settle
+        return Records.ToDictionary(n => n, n => File.ReadAllBytes(DataDir + n + ".byte"));
+    }
+
+    static string JsonOf(byte[] file)
+    {
+        string text = System.Text.Encoding.ASCII.GetString(file);
+        return StringEncryption.DecryptString(text[32..^19]);
+    }
+
+    [Theory]
+    [InlineData("MainViewData", "efjGY347kf")]
+    [InlineData("LoginViewData", "o83jfgt4")]
+    [InlineData("SettingViewData", "G9fgfdh632")]
+    [InlineData("AchieveViewData", "pce84m91g")]
+    [InlineData("UpdategameViewData", "euo84n83c")]
+    public void A_mutated_save_loads_or_is_refused_and_nothing_else_changes(string record, string name)
+    {
+        var good = GoodFiles();
+        string path = DataDir + name + ".byte";
+        byte[][] seeds = [System.Text.Encoding.UTF8.GetBytes(JsonOf(good[name])), "{}"u8.ToArray()];
+        FuzzHarness.Run("save-" + name, seeds, json =>
+        {
+            foreach (var (n, bytes) in good) File.WriteAllBytes(DataDir + n + ".byte", bytes);
+            // Backups and kept damaged files of the case before; "Simple" so the pattern does not also match "x.byte".
+            foreach (var extra in Directory.GetFiles(DataDir, "*.byte.*", new EnumerationOptions { MatchType = MatchType.Simple })) File.Delete(extra);
+            // A mutation grown past any save is stored as it is: a file too large to read.
+            byte[] file = json.Length > DataFiles.MaxReadBytes ? json : System.Text.Encoding.ASCII.GetBytes(Framed(System.Text.Encoding.UTF8.GetString(json)));
+            File.WriteAllBytes(path, file);
+            _errors.GetStringBuilder().Clear();
+
+            var store = Restart();
+            foreach (var r in store.ViewDataDic.Values) SaveJson.Write(r); // every record in memory serialises
+            store.ViewDataDic[record].SaveData();
+
+            foreach (var (n, bytes) in good)
+                if (n != name && !bytes.AsSpan().SequenceEqual(File.ReadAllBytes(DataDir + n + ".byte")))
+                    throw new InvalidOperationException("the save " + n + " changed");
+            bool damaged = _errors.ToString().Contains("e.Message = ");
+            if (damaged && !Unchanged(path + DataOpera.DamagedSuffix, file))
+                throw new InvalidOperationException("the damaged file was not kept");
+        }, cases: 300);
+    }
+
+    // The store's own JSON files: accounts and verification birth years.
+    [Theory]
+    [InlineData(LocalAccountBook.FileName, "{\"current\":\"u1\",\"accounts\":[{\"name\":\"Mia\",\"unionId\":\"u1\",\"openId\":\"o1\",\"objectId\":\"b1\"}]}")]
+    [InlineData(LocalAntiAddiction.FileName, "{\"u1\":1990,\"u2\":2012}")]
+    public void A_mutated_store_file_loads_or_is_set_aside_and_stays_as_it_was(string fileName, string seed)
+    {
+        string path = _root + "/files/store/" + fileName;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        byte[][] seeds = [System.Text.Encoding.UTF8.GetBytes(seed), "{}"u8.ToArray()];
+        FuzzHarness.Run("store-" + fileName, seeds, bytes =>
+        {
+            File.WriteAllBytes(path, bytes);
+            if (fileName == LocalAccountBook.FileName)
+            {
+                var book = new LocalAccountBook();
+                _ = (book.Accounts.Count, book.Current?.Profile);
+            }
+            else
+            {
+                _ = StoreFile.Read<Dictionary<string, int>>(path)?.Count;
+            }
+            if (!Unchanged(path, bytes)) throw new InvalidOperationException("the file changed on loading");
+        }, cases: 800);
+    }
+
+    /// <summary>Whether the file holds exactly these bytes, read a block at a time (inputs grow to hundreds of megabytes).</summary>
+    static bool Unchanged(string path, byte[] expected)
+    {
+        using var stream = File.OpenRead(path);
+        if (stream.Length != expected.Length) return false;
+        Span<byte> block = stackalloc byte[4096];
+        for (int at = 0; at < expected.Length;)
+        {
+            int n = stream.Read(block);
+            if (n == 0 || !block[..n].SequenceEqual(expected.AsSpan(at, n))) return false;
+            at += n;
+        }
+        return true;
+    }
+
+    static string Framed(string json) => DataOpera.SaltBefore + StringEncryption.EncryptString(json) + DataOpera.SaltAfter;
+
+    [Fact]
+    public void A_mutated_achievements_file_starts_or_is_refused_and_stays_as_it_was()
+    {
+        string path = LocalStoreAchievements.FilePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        byte[][] seeds = ["[{\"id\":\"101\",\"reachedAt\":\"2025-03-14T14:03:07\"},{\"id\":\"8001\",\"reachedAt\":\"2025-03-14T14:08:07+08:00\"}]"u8.ToArray(), "[]"u8.ToArray()];
+        FuzzHarness.Run("store-achievements", seeds, bytes =>
+        {
+            File.WriteAllBytes(path, bytes);
+            new LocalStoreAchievements().InitData();
+            if (!Unchanged(path, bytes)) throw new InvalidOperationException("the file changed on loading");
+        }, cases: 1000);
+    }
+
+    [Fact]
+    public void A_mutated_advert_ledger_loads_or_starts_again_and_is_kept()
+    {
+        string path = _root + "/files/store/adverts.json";
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        byte[][] seeds = ["{\"Shown\":3,\"Rewarded\":2}"u8.ToArray(), "{}"u8.ToArray()];
+        FuzzHarness.Run("store-adverts", seeds, bytes =>
+        {
+            File.WriteAllBytes(path, bytes);
+            var ledger = AdvertLedger.Load();
+            if (!Unchanged(path, bytes)) throw new InvalidOperationException("the file changed on loading");
+            ledger.Save();
+            var again = AdvertLedger.Load();
+            if ((again.Shown, again.Rewarded) != (ledger.Shown, ledger.Rewarded) || ledger.Shown < 0 || ledger.Rewarded < 0)
+                throw new InvalidOperationException($"the ledger came back as {again.Shown}/{again.Rewarded}");
+        }, cases: 1000);
+    }
+
+    public void Dispose()
+    {
+        DataOpera.Instance = null!;
+        AchieveTable.Source = static () => ConfigReadHelper.GetCfg<AchieveCfg>(AchieveCfg.cfgName);
+        FlyTip.Show = FlyTip.OnScreen;
+        _world.Dispose();
+        Console.SetOut(_out);
+        Console.SetError(_err);
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+    }
+}
