@@ -8,9 +8,19 @@ using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Xunit;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Worlds, singletons and the game's switches are process-wide: every test class that uses them
+// shares the one assembly-wide collection and runs one at a time. A class that touches none of
+// them joins PureTests and runs beside that collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, DisableTestParallelization = false)]
 
 namespace Tolvane.Game.Tests;
+
+/// <summary>Test classes free of process-wide state (no world, no singletons, no switches, no console).</summary>
+[CollectionDefinition(Name)]
+public sealed class PureTests
+{
+    public const string Name = "pure";
+}
 
 /// <summary>
 /// A headless world over a fresh temporary folder, with a hand-set clock, captured console

@@ -27,7 +27,12 @@ public sealed class BrickKindsTests
         if (kind.Modes.HasFlag(BrickModes.Classic)) Assert.Same(template, kind.TemplateOn(classic));
         if (kind.Modes.HasFlag(BrickModes.Level)) Assert.Same(template, kind.TemplateOn(level));
     }
+}
 
+/// <summary>Lookups of the brick kind table alone.</summary>
+[Collection(PureTests.Name)]
+public sealed class BrickKindLookupTests
+{
     [Theory]
     [InlineData("brick", true)]
     [InlineData("bricksan", true)]
