@@ -62,12 +62,14 @@ public static class BrickKinds
     /// <summary>A template kept in the scene and sized with the others, placed by no field today.</summary>
     public static readonly BrickKind Speed = new(SpeedTag, "BrickSpeed", f => f.BrickSpeed, null, BrickModes.None, null, BrickPowerKind.None);
 
-    public static readonly IReadOnlyList<BrickKind> All = [Plain, Ball, Split, Big, Shoot, Speed];
+    static readonly BrickKind[] Kinds = [Plain, Ball, Split, Big, Shoot, Speed];
 
-    /// <summary>The kind of a tag; null for anything that is not a brick (walls, balls, the paddle).</summary>
+    public static IReadOnlyList<BrickKind> All => Kinds;
+
+    /// <summary>The kind of a tag; null for anything that is not a brick (walls, balls, the paddle). Asked at every ball contact: no allocation.</summary>
     public static BrickKind? ForTag(string? tag)
     {
-        foreach (var kind in All)
+        foreach (var kind in Kinds)
             if (kind.Tag == tag) return kind;
         return null;
     }
@@ -77,7 +79,7 @@ public static class BrickKinds
     /// <summary>The kind a level layout's special material names by its suffix ("…_ying"), or null.</summary>
     public static BrickKind? ForLayoutMaterial(string material)
     {
-        foreach (var kind in All)
+        foreach (var kind in Kinds)
             if (kind.Modes.HasFlag(BrickModes.Level) && kind.LayoutSuffix != null && material.Contains(kind.LayoutSuffix, StringComparison.Ordinal)) return kind;
         return null;
     }
