@@ -17,17 +17,10 @@ namespace Tolvane.Game.Tests.frame;
 /// <summary>The real game scene booting itself, with scripted store services.</summary>
 sealed class BootWorld : IDisposable
 {
-    readonly IAdvertService _adverts = StoreServices.Adverts;
-    readonly IStoreUpdate _update = StoreServices.Update;
-    readonly IStoreAchievements _achievements = StoreServices.Achievements;
-
     public BootWorld(ChannelSelect channel = ChannelSelect.TapTap)
     {
         Game = new GameWorld(shippedAssets: true);
         StartUp.Channel = channel;
-        ADMgr.Instance = null!;
-        ADItemMgr.Instance = null!;
-        UpdateMgr.Instance = null!;
         StoreServices.Adverts = Adverts;
         StoreServices.Update = Update;
         StoreServices.Achievements = Achievements;
@@ -65,13 +58,6 @@ sealed class BootWorld : IDisposable
     public void Dispose()
     {
         LogHelp.LineWritten -= Lines.Add;
-        StoreServices.Adverts = _adverts;
-        StoreServices.Update = _update;
-        StoreServices.Achievements = _achievements;
-        StartUp.Channel = ChannelSelect.TapTap;
-        ADMgr.Instance = null!;
-        ADItemMgr.Instance = null!;
-        UpdateMgr.Instance = null!;
         Game.Dispose();
     }
 }

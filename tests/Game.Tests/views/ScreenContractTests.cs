@@ -49,7 +49,7 @@ public sealed partial class ScreenContractTests
 
     static bool Shipped(string tag) => File.Exists(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", tag));
 
-    [GeneratedRegex(@"(: no \w+ at |ShowView: no template for |no template for )[^\n]*")]
+    [GeneratedRegex(@"[^\n]*(?:: no \w+ at |no template for )[^\n]*")]
     private static partial Regex ContractBreak();
 
     [Theory]
