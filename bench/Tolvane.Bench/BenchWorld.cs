@@ -7,14 +7,14 @@ using Tolvane.Game.support;
 namespace Tolvane.Bench;
 
 /// <summary>
-/// A 1080 × 1920 headless world over a fresh data folder and the bundles of the ordinary build,
+/// A world (1080 × 1920 and headless unless told) over a fresh data folder and the bundles of the ordinary build,
 /// with the game's process-wide state back at its start and no log file written.
 /// </summary>
 sealed class BenchWorld : IDisposable
 {
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "tolvane-bench", Guid.NewGuid().ToString("N"));
 
-    public BenchWorld(int seed)
+    public BenchWorld(int seed, int width = 1080, int height = 1920, Engine.Audio.IAudioBackend? audio = null)
     {
         StartUp.EnableLogToFile = false;
         StartUp.EnableDebugLog = false;
@@ -23,8 +23,9 @@ sealed class BenchWorld : IDisposable
         BallMgr.Clear();
         World = new World(new WorldServices
         {
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Audio = audio ?? new Engine.Audio.SilentAudioBackend(),
             Clock = new ManualClock(new DateTime(2025, 3, 14, 14, 3, 7)),
             Random = new SeededRandom(seed),
             Paths = new AppPaths(_dataDir + "/files", _dataDir + "/cache", StreamingAssets()),

@@ -3,6 +3,7 @@ using Tolvane;
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Scripting;
+using Tolvane.Game.frame;
 
 CommandLine options;
 try
@@ -33,6 +34,16 @@ if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } data
 {
     Console.Error.WriteLine($"Tolvane: --data-dir {options.DataDir}: {dataDirProblem}");
     return 2;
+}
+
+try
+{
+    BuildSettings.Current = BuildSettings.Load(BuildSettings.DefaultPath);
+}
+catch (BuildSettingsException e)
+{
+    Console.Error.WriteLine("Tolvane: " + e.Message);
+    return 4;
 }
 
 ScriptRunner? script = null;

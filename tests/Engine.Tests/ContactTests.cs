@@ -142,4 +142,53 @@ public class ContactTests
         Assert.Equal(new Vector3(-1, 0, 0), logs[0].Touches[0].Normal);
         Assert.Equal(new Vector3(1, 0, 0), Assert.Single(logs[1].Touches).Normal);
     }
+
+    public static TheoryData<string, Vector3, Vector3, bool> HugeBricks => new()
+    {
+        // brick position and scale; whether the ball at (500, 900) touches it
+        { "sized 3e38", new(500, 1000, 0), new(3e38f, 3e38f, 1), true },
+        { "placed at 3e38", new(3e38f, 3e38f, 0), new(150, 60, 1), false },
+        { "spanning from -3e38 to 3e38", new(0, 0, 0), new(float.MaxValue, 60, 1), false },
+        { "sized without end", new(500, 1000, 0), new(float.PositiveInfinity, 60, 1), false },
+        { "placed at NaN", new(float.NaN, 1000, 0), new(150, 60, 1), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeBricks))]
+    public void A_brick_of_any_size_or_place_costs_one_overflow_entry(string name, Vector3 position, Vector3 scale, bool touches)
+    {
+        using var tw = new TestWorld();
+        var (ball, ballLog, brickLog) = Field(tw);
+        brickLog.Owner.Transform.LocalPosition = position;
+        brickLog.Owner.Transform.LocalScale = scale;
+        ball.Transform.Position = new Vector3(500, 900, 0);
+
+        tw.Frames(3);
+
+        Assert.True(touches == (ballLog.Touches.Count == 1), name);
+    }
+
+    [Fact]
+    public void A_ball_among_more_colliders_than_the_first_buffer_holds_touches_every_one()
+    {
+        using var tw = new TestWorld();
+        const int bricks = 5000;
+        for (int i = 0; i < bricks; i++)
+        {
+            var brick = tw.World.CreateObject("brick" + i);
+            brick.Transform.LocalPosition = new Vector3(500, 1000, 0);
+            brick.Transform.LocalScale = new Vector3(150, 60, 1);
+            brick.AddComponent<BoxCollider>();
+        }
+        var ball = tw.World.CreateObject("ball");
+        ball.Transform.LocalScale = new Vector3(40, 40, 40);
+        ball.Transform.Position = new Vector3(500, 990, 0);
+        ball.AddComponent<SphereCollider>();
+        ball.AddComponent<Body>();
+        var log = ball.AddComponent<Toucher>();
+
+        tw.Frames(3);
+
+        Assert.Equal(bricks, log.Touches.Select(t => t.Other).Distinct().Count());
+    }
 }

@@ -7,10 +7,11 @@ namespace Tolvane.Engine.Tests;
 /// <summary>A world for one test, with a fixed clock and seed, and frame helpers.</summary>
 sealed class TestWorld : IDisposable
 {
-    public TestWorld(int width = 1080, int height = 1920, int seed = 1)
+    public TestWorld(int width = 1080, int height = 1920, int seed = 1, Audio.IAudioBackend? audio = null)
     {
         World = new World(new WorldServices
         {
+            Audio = audio ?? new Audio.SilentAudioBackend(),
             ScreenWidth = width,
             ScreenHeight = height,
             Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)),

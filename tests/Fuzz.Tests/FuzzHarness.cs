@@ -50,7 +50,16 @@ public static class FuzzHarness
         {
             for (int i = 0; i < total && failure == null; i++)
             {
-                byte[] input = i < seeds.Count ? seeds[i] : mutator.Next(seeds);
+                byte[] input;
+                try
+                {
+                    input = i < seeds.Count ? seeds[i] : mutator.Next(seeds);
+                }
+                catch (Exception e)
+                {
+                    failure = $"{name} case {i} (seed {seed}): the mutator failed: {e}";
+                    break;
+                }
                 Volatile.Write(ref currentInput, input);
                 Volatile.Write(ref current, i);
                 Volatile.Write(ref caseStarted, Stopwatch.GetTimestamp());

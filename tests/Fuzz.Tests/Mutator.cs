@@ -15,6 +15,9 @@ public sealed class Mutator
 
     public Mutator(int seed) => _random = new Random(seed);
 
+    /// <summary>Longest input made: 8 MB, beyond any file the game ships or page it reads.</summary>
+    public const int MaxLength = 8 << 20;
+
     /// <summary>Numbers that break readers: beyond float and int ranges, not finite, negative, tiny.</summary>
     public static readonly string[] OddNumbers =
     [
@@ -35,7 +38,13 @@ public sealed class Mutator
     {
         byte[] data = seeds[_random.Next(seeds.Count)];
         int edits = 1 + _random.Next(3);
-        for (int i = 0; i < edits; i++) data = MutateOnce(data, seeds);
+        for (int i = 0; i < edits; i++)
+        {
+            byte[] next = MutateOnce(data, seeds);
+            // Edits compound; past the cap an input only measures the machine, not the reader.
+            if (next.Length > MaxLength) break;
+            data = next;
+        }
         return data;
     }
 
@@ -144,23 +153,17 @@ public sealed class Mutator
     public byte[]? MutateJson(byte[] data)
     {
         JsonNode? root;
-        try
-        {
-            root = JsonNode.Parse(data, documentOptions: new JsonDocumentOptions { MaxDepth = 256 });
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        if (root == null) return null;
         var nodes = new List<JsonNode>();
         try
         {
+            root = JsonNode.Parse(data, documentOptions: new JsonDocumentOptions { MaxDepth = 256 });
+            if (root == null) return null;
             Collect(root, nodes);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            return null; // repeated member names or bytes that are not UTF-8: the tree cannot be walked
+            // No JSON, or JSON whose tree cannot be walked: a repeated member name, bytes that are not UTF-8.
+            return null;
         }
         JsonNode target = nodes[_random.Next(nodes.Count)];
         if (target == root) return Encoding.UTF8.GetBytes(Replacement()?.ToJsonString() ?? "null");

@@ -1,3 +1,5 @@
+using Tolvane.Engine.Resources;
+
 namespace Tolvane.Fuzz.Tests;
 
 /// <summary>Valid inputs to start mutating from: the repository's own assets and small texts.</summary>
@@ -9,6 +11,14 @@ public static class Seeds
     /// <summary>The files under a folder of the repository whose names match <paramref name="pattern"/>, at most <paramref name="max"/>.</summary>
     public static byte[][] Files(string folder, string pattern, int max = 8) =>
         Directory.GetFiles(Path.Combine(RepoRoot, folder), pattern).Order(StringComparer.Ordinal).Take(max).Select(File.ReadAllBytes).ToArray();
+
+    /// <summary>Packed bundles beside the tests, by file name.</summary>
+    public static byte[][] Bundles(params string[] names) =>
+        names.Select(n => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", n))).ToArray();
+
+    /// <summary>The data of every entry of <paramref name="kind"/> in the named bundles.</summary>
+    public static byte[][] Entries(AssetKind kind, params string[] bundles) =>
+        Bundles(bundles).SelectMany(b => BundleArchive.TryRead(b, out _)!).Where(e => e.Kind == kind).Select(e => e.Data).ToArray();
 
     static string FindRoot()
     {

@@ -68,4 +68,34 @@ public class AudioBackendTests
         Assert.False(backend.IsPlaying(m), "a finished stream is let go");
         Assert.True(backend.IsPlaying(looped));
     }
+
+    /// <summary>A device left open mixes silence on a thread of its own: it closes when quiet and the next sound opens it again.</summary>
+    [SkippableFact]
+    public void QuietDeviceClosesAndTheNextSoundOpensIt()
+    {
+        using var backend = new RaylibAudioBackend(idleClose: TimeSpan.Zero);
+        Skip.IfNot(backend.IsReady, "no sound device");
+        var fx = new AudioClip("fx", Tone(0.05f));
+        int first = backend.Play(fx, 1, loop: false);
+        for (int i = 0; i < 200 && backend.IsPlaying(first); i++)
+        {
+            backend.Update();
+            Thread.Sleep(10);
+        }
+        Assert.False(backend.IsPlaying(first));
+        backend.Update();
+        Assert.False(backend.DeviceOpen, "nothing sounds: the device is closed");
+
+        int again = backend.Play(fx, 1, loop: true);
+        Assert.True(backend.DeviceOpen);
+        for (int i = 0; i < 15; i++)
+        {
+            backend.Update();
+            Thread.Sleep(10);
+        }
+        Assert.True(backend.IsPlaying(again), "the clip sounds again, made anew for the new device");
+        backend.Stop(again);
+        backend.Update();
+        Assert.False(backend.DeviceOpen);
+    }
 }

@@ -184,4 +184,94 @@ public class WindowHostTests
         AssertColor(read, 80, 8, Color.FromBytes(255, 0, 0), "texture drawn before its pixels changed", 2);
         AssertColor(read, 80, 24, Color.FromBytes(0, 255, 0), "texture drawn after its pixels changed", 2);
     }
+
+    /// <summary>
+    /// The painted-once field pictures (shaded balls, the backdrop's dots) against the discs they
+    /// replace, drawn side by side into two targets of one frame: only the rim pixels of a disc
+    /// may differ, by the rasteriser's choice of which edge pixels a disc covers.
+    /// </summary>
+    [SkippableFact]
+    public void BakedFieldLooksLikeTheDiscsItReplaces()
+    {
+        const int w = 360, h = 640;
+        var backdropColor = Color.FromHex("#1C2541");
+        (Vector2 At, float Radius, Color Color)[] balls =
+        [
+            (new(60.3f, 100.6f), 10.4f, Color.FromHex("#B9CBEA")),
+            (new(150.5f, 300.25f), 22.7f, Color.FromHex("#FF6B6B")),
+            (new(260f, 500f), 15f, Color.FromHex("#B9CBEA")),
+            (new(300.8f, 120.1f), 6.2f, Color.FromHex("#8CE99A")),
+        ];
+        var baked = new RenderTexture(w, h, "baked");
+        var reference = new RenderTexture(w, h, "reference");
+        Image? bakedPixels = null, referencePixels = null;
+
+        RunWindow(w, h, world =>
+        {
+            var cam = world.CreateObject("camera");
+            cam.Transform.Position = new Vector3(w / 2f, h / 2f, -10);
+            var camera = cam.AddComponent<Camera>();
+            camera.OrthographicSize = h / 2f;
+            camera.Background = Color.Black;
+            camera.TargetTexture = baked;
+            var backdrop = world.CreateObject("backdrop");
+            var plate = backdrop.AddComponent<ShapeRenderer>();
+            plate.Material = new Material { Color = backdropColor, Roundness = 0 };
+            var dots = backdrop.AddComponent<Tolvane.Game.play.FieldBackdrop>();
+            foreach (var (at, radius, color) in balls)
+            {
+                var o = world.CreateObject("ball");
+                o.Transform.Position = new Vector3(at.X, h - at.Y, 0);
+                o.Transform.LocalScale = new Vector3(radius * 2, radius * 2, 1);
+                var s = o.AddComponent<ShapeRenderer>();
+                s.Kind = ShapeKind.Sphere;
+                s.SortingOrder = 10;
+                s.Material = new Material { Color = color, Shaded = true };
+            }
+
+            world.AddDrawer(new Drawer(r =>
+            {
+                camera.Render(r);
+                r.BeginTarget(reference);
+                r.Clear(Color.Black);
+                r.FillRect(new RectF(0, 0, w, h), backdropColor);
+                float step = dots.dotSpacing * h / 1920f * 2f, dot = MathF.Max(1f, step * 0.06f);
+                for (float y = step / 2; y < h; y += step)
+                    for (float x = step / 2; x < w; x += step)
+                        r.FillCircle(new Vector2(x, y), dot, dots.dotColor);
+                foreach (var (at, radius, color) in balls)
+                {
+                    r.FillCircle(at + new Vector2(0, radius * 0.08f), radius, new Color(0, 0, 0, 0.18f));
+                    r.FillCircleGradient(at, radius, color.Lerp(Color.White, 0.55f), color);
+                    r.FillCircle(at - new Vector2(radius * 0.32f, radius * 0.32f), radius * 0.22f, new Color(1, 1, 1, 0.55f));
+                }
+                r.EndTarget();
+                bakedPixels = r.ReadPixels(baked);
+                referencePixels = r.ReadPixels(reference);
+            }));
+        }, "wait 2", "quit 0");
+
+        Assert.NotNull(bakedPixels);
+        Assert.NotNull(referencePixels);
+        // Each ball's three discs: the shadow, the body and the highlight.
+        var edges = balls.SelectMany(b => new[]
+        {
+            (At: b.At + new Vector2(0, b.Radius * 0.08f), b.Radius), (b.At, b.Radius),
+            (At: b.At - new Vector2(b.Radius * 0.32f, b.Radius * 0.32f), Radius: b.Radius * 0.22f),
+        }).ToArray();
+        float rims = edges.Sum(e => 2 * MathF.PI * e.Radius);
+        int differing = 0, worstAway = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                Color a = bakedPixels.GetPixel(x, y), b = referencePixels.GetPixel(x, y);
+                int d = Math.Max(Math.Max(Math.Abs(a.R8 - b.R8), Math.Abs(a.G8 - b.G8)), Math.Abs(a.B8 - b.B8));
+                if (d <= 6) continue;
+                differing++;
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                if (!edges.Any(e => MathF.Abs(Vector2.Distance(p, e.At) - e.Radius) < 1.5f)) worstAway = Math.Max(worstAway, d);
+            }
+        Assert.True(worstAway == 0, $"pixels away from any rim differ by up to {worstAway}");
+        Assert.True(differing < rims * 0.5f, $"{differing} pixels differ; the rims are about {rims:0} pixels long");
+    }
 }

@@ -34,6 +34,7 @@ public sealed class AudioSource : Component
     bool _mute;
     int _voice;
     bool _playing;
+    bool _silentLoop;
 
     public AudioClip? Clip;
     public bool Loop;
@@ -67,6 +68,7 @@ public sealed class AudioSource : Component
         get
         {
             if (!_playing) return false;
+            if (_silentLoop) return true;
             if (Backend.IsReady) return Backend.IsPlaying(_voice);
             return Loop || Clip == null || World.Time.RealtimeSinceStartup - _startedAt < Clip.LengthSeconds;
         }
@@ -80,9 +82,11 @@ public sealed class AudioSource : Component
     {
         if (Clip == null) return;
         Stop();
-        _voice = Backend.Play(Clip, Effective, Loop);
         _playing = true;
         _startedAt = World.Time.RealtimeSinceStartup;
+        // A loop that cannot be heard holds no voice (the device may then rest); it starts when it can be.
+        _silentLoop = Loop && Effective <= 0;
+        if (!_silentLoop) _voice = Backend.Play(Clip, Effective, Loop);
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
@@ -95,11 +99,27 @@ public sealed class AudioSource : Component
         if (_voice != 0) Backend.Stop(_voice);
         _voice = 0;
         _playing = false;
+        _silentLoop = false;
     }
 
     void ApplyVolume()
     {
-        if (_voice != 0 && Owner != null) Backend.SetVolume(_voice, Effective);
+        if (Owner == null) return;
+        if (_playing && Loop && Clip != null)
+        {
+            if (Effective <= 0 && !_silentLoop)
+            {
+                if (_voice != 0) Backend.Stop(_voice);
+                _voice = 0;
+                _silentLoop = true;
+            }
+            else if (Effective > 0 && _silentLoop)
+            {
+                _voice = Backend.Play(Clip, Effective, loop: true);
+                _silentLoop = false;
+            }
+        }
+        if (_voice != 0) Backend.SetVolume(_voice, Effective);
     }
 
     internal override void OnActiveChanged(bool active)

@@ -19,8 +19,16 @@ public sealed class WaitSeconds : IWaitCondition
 /// <summary>Waits seconds of real time.</summary>
 public sealed class WaitRealSeconds : IWaitCondition
 {
-    readonly double _until;
-    public WaitRealSeconds(float seconds) => _until = World.Current.Time.RealtimeSinceStartup + seconds;
+    double _until;
+    public WaitRealSeconds(float seconds) => Restart(seconds);
+
+    /// <summary>Waits again from now, so a routine that waits in a loop keeps one instance.</summary>
+    public WaitRealSeconds Restart(float seconds)
+    {
+        _until = World.Current.Time.RealtimeSinceStartup + seconds;
+        return this;
+    }
+
     public bool IsDone => World.Current.Time.RealtimeSinceStartup >= _until;
 }
 

@@ -13,6 +13,7 @@ public static class FieldRendering
         public readonly List<Camera> Cameras = new(4);
         public bool Dirty;
         public bool CamerasDirty;
+        public int SpheresDrawn;
     }
 
     static readonly ConditionalWeakTable<World, Registry> Registries = new();
@@ -39,10 +40,14 @@ public static class FieldRendering
 
     internal static void Unregister(World w, Camera c) => Of(w).Cameras.Remove(c);
 
+    /// <summary>Spheres (the balls) the screen cameras drew in the last frame.</summary>
+    public static int SpheresDrawn(World w) => Of(w).SpheresDrawn;
+
     /// <summary>Every active screen camera draws its view, lowest depth first.</summary>
     public static void DrawCameras(World w, IRenderer r)
     {
         var reg = Of(w);
+        reg.SpheresDrawn = 0;
         if (reg.CamerasDirty)
         {
             reg.Cameras.Sort(ByDepth);
@@ -71,17 +76,18 @@ public static class FieldRendering
             var s = reg.Shapes[i];
             if (!s.Enabled || s.IsDestroyed || !s.Owner.ActiveInHierarchy) continue;
             if ((cam.CullingMask & (1 << s.Owner.Layer)) == 0) continue;
-            DrawShape(s, cam, r, tw, th, ppu);
+            if (DrawShape(s, cam, r, tw, th, ppu) && s.Kind == ShapeKind.Sphere) reg.SpheresDrawn++;
         }
     }
 
-    static void DrawShape(ShapeRenderer s, Camera cam, IRenderer r, int tw, int th, float ppu)
+    /// <summary>False when the shape is too small to show.</summary>
+    static bool DrawShape(ShapeRenderer s, Camera cam, IRenderer r, int tw, int th, float ppu)
     {
         Transform t = s.Transform;
         Vector3 scale = t.LossyScale;
         Vector2 center = cam.FieldToTarget(t.Position, tw, th);
         Vector2 size = new(MathF.Abs(scale.X) * ppu, MathF.Abs(scale.Y) * ppu);
-        if (size.X < 0.5f && size.Y < 0.5f) return;
+        if (size.X < 0.5f && size.Y < 0.5f) return false;
         Vector3 xAxis = Vector3.Transform(Vector3.UnitX, t.Rotation);
         // Field angles run counter-clockwise with y up; on the target y runs down.
         float rotation = -MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
@@ -94,9 +100,9 @@ public static class FieldRendering
                     new RectF(center.X - radius, center.Y - radius, radius * 2, radius * 2), m.Color, rotation);
             else if (m.Shaded)
             {
-                r.FillCircle(center + new Vector2(0, radius * 0.08f), radius, new Color(0, 0, 0, 0.18f * m.Color.A));
-                r.FillCircleGradient(center, radius, m.Color.Lerp(Color.White, 0.55f), m.Color);
-                r.FillCircle(center - new Vector2(radius * 0.32f, radius * 0.32f), radius * 0.22f, new Color(1, 1, 1, 0.55f * m.Color.A));
+                var sprite = SphereSprites.For(m.Color, radius, out Vector2 offset);
+                r.DrawTexture(sprite, new RectF(0, 0, sprite.Width, sprite.Height),
+                    new RectF(center.X + offset.X, center.Y + offset.Y, sprite.Width, sprite.Height), Color.White);
             }
             else r.FillCircle(center, radius, m.Color);
         }
@@ -110,5 +116,6 @@ public static class FieldRendering
             else r.FillRotatedRect(center, size, rotation, m.Color);
         }
         s.Decoration?.Draw(r, center, size, rotation, m.Color);
+        return true;
     }
 }

@@ -67,7 +67,7 @@ public sealed class PhysicsWorld
             Bounds query = a.Bounds;
             if (a.HasSweep) query = a.SweepBounds;
             _stampValue++;
-            _hash.Query(query, _candidateBuffer, out int n);
+            _hash.Query(query, ref _candidateBuffer, out int n);
             for (int k = 0; k < n; k++)
             {
                 int j = _candidateBuffer[k];
@@ -96,7 +96,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    readonly int[] _candidateBuffer = new int[4096];
+    int[] _candidateBuffer = new int[4096];
 
     void Deliver(Collider self, Collider other, Vector3 point, Vector3 normal)
     {

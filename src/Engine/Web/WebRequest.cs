@@ -32,9 +32,12 @@ public sealed class WebRequest : IDisposable, IWaitCondition
     readonly CancellationTokenSource _cancel = new();
     bool _disposed;
 
-    WebRequest(string url, MainLoopDispatcher dispatcher)
+    readonly long _maxBytes;
+
+    WebRequest(string url, long maxBytes, MainLoopDispatcher dispatcher)
     {
         Url = url;
+        _maxBytes = maxBytes;
         _pending = new Pending<WebResponse>(dispatcher);
     }
 
@@ -43,10 +46,13 @@ public sealed class WebRequest : IDisposable, IWaitCondition
     public WebResponse? Response => _pending.Result;
     public bool IsDisposed => _disposed;
 
-    /// <summary>Starts a GET; the answer comes through <see cref="OnDone"/>, a routine yield, or await.</summary>
-    public static WebRequest Get(string url)
+    /// <summary>
+    /// Starts a GET; the answer comes through <see cref="OnDone"/>, a routine yield, or await.
+    /// A body over <paramref name="maxBytes"/> is not read on: the answer is then an error.
+    /// </summary>
+    public static WebRequest Get(string url, long maxBytes = 64L << 20)
     {
-        var request = new WebRequest(url, World.Current.MainLoop);
+        var request = new WebRequest(url, maxBytes, World.Current.MainLoop);
         request.Begin();
         return request;
     }
@@ -67,7 +73,7 @@ public sealed class WebRequest : IDisposable, IWaitCondition
         }
         if (uri.IsFile)
         {
-            _ = Task.Run(() => ReadFile(uri.LocalPath), _cancel.Token);
+            _ = Task.Run(() => ReadFileAsync(uri.LocalPath), _cancel.Token);
             return;
         }
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
@@ -78,11 +84,15 @@ public sealed class WebRequest : IDisposable, IWaitCondition
         _ = FetchAsync(uri);
     }
 
-    void ReadFile(string path)
+    async Task ReadFileAsync(string path)
     {
         try
         {
-            Post(new WebResponse(File.ReadAllBytes(path), 200, null));
+            await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            Post(await ReadBoundedAsync(file, 200, null, _cancel.Token).ConfigureAwait(false));
+        }
+        catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
+        {
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -92,21 +102,41 @@ public sealed class WebRequest : IDisposable, IWaitCondition
 
     async Task FetchAsync(Uri uri)
     {
+        // The client's own timeout ends with the headers; this one covers the body too.
+        using var time = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        time.CancelAfter(Http.Timeout);
         try
         {
-            using var response = await Http.GetAsync(uri, _cancel.Token).ConfigureAwait(false);
-            byte[] body = await response.Content.ReadAsByteArrayAsync(_cancel.Token).ConfigureAwait(false);
+            using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, time.Token).ConfigureAwait(false);
+            await using var body = await response.Content.ReadAsStreamAsync(time.Token).ConfigureAwait(false);
             long code = (long)response.StatusCode;
-            Post(new WebResponse(body, code, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}"));
+            Post(await ReadBoundedAsync(body, code, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}", time.Token).ConfigureAwait(false));
         }
         catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
         {
             // Disposed: nobody is waiting any more.
         }
+        catch (OperationCanceledException) when (time.IsCancellationRequested)
+        {
+            Post(new WebResponse(null, 0, $"no whole answer within {Http.Timeout.TotalSeconds:0} s"));
+        }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
             Post(new WebResponse(null, 0, e.Message));
         }
+    }
+
+    /// <summary>The body read to its end, unless it runs past the bound or <paramref name="cancel"/> ends it.</summary>
+    async Task<WebResponse> ReadBoundedAsync(Stream body, long code, string? error, CancellationToken cancel)
+    {
+        using var copy = new MemoryStream();
+        var buffer = new byte[81920];
+        for (int n; (n = await body.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0;)
+        {
+            if (copy.Length + n > _maxBytes) return new WebResponse(null, code, $"the answer is over {_maxBytes} bytes");
+            copy.Write(buffer, 0, n);
+        }
+        return new WebResponse(copy.ToArray(), code, error);
     }
 
     void Post(WebResponse response)

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Tolvane.Game.data;
@@ -14,7 +15,8 @@ internal static class SaveJson
         NewLine = "\n",
         // Keeps "+" of a date's UTC offset and non-ASCII texts readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { VersionLast } },
+        // Generated at build time: reflection over the records cost start-up more than the reading itself.
+        TypeInfoResolver = SaveJsonContext.Default.WithAddedModifier(VersionLast),
     };
 
     // Fields keep their declaration order; the version, a property of the base, follows them.
@@ -31,3 +33,11 @@ internal static class SaveJson
     public static T Read<T>(string json) where T : DataBase =>
         JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("the save holds no record");
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(LoginViewData))]
+[JsonSerializable(typeof(SettingViewData))]
+[JsonSerializable(typeof(AchieveViewData))]
+[JsonSerializable(typeof(UpdategameViewData))]
+[JsonSerializable(typeof(MainViewData))]
+internal sealed partial class SaveJsonContext : JsonSerializerContext;

@@ -192,9 +192,10 @@ public sealed class StartUp : Behaviour
     /// </summary>
     IEnumerator TimeScaleGuard()
     {
+        var second = new WaitRealSeconds(1f);
         while (true)
         {
-            yield return new WaitRealSeconds(1f);
+            yield return second.Restart(1f);
             if (TimeScaleTest || World.Time.TimeScale <= 1f) continue;
             LogHelp.xLog("timeScale " + World.Time.TimeScale + " reset to 1");
             World.Time.TimeScale = 1f;

@@ -130,11 +130,20 @@ public sealed class BrickMark : Behaviour
     }
 }
 
-/// <summary>The field's backdrop, fitted to the screen when it wakes, with a faint dot grid.</summary>
+/// <summary>
+/// The field's backdrop, fitted to the screen when it wakes, with a faint dot grid. The dot is
+/// painted once into a small texture and stamped at every grid point: hundreds of translucent
+/// discs a frame are a large part of a software-drawn frame.
+/// </summary>
 public sealed class FieldBackdrop : Behaviour, IShapeDecoration
 {
     public float dotSpacing = 36f;
     public Color dotColor = new(1, 1, 1, 0.05f);
+
+    Texture? _dot;
+    Vector2 _dotOrigin;
+    float _dotRadius = -1;
+    Color _dotPainted;
 
     protected override void Awake()
     {
@@ -149,8 +158,32 @@ public sealed class FieldBackdrop : Behaviour, IShapeDecoration
         float left = center.X - size.X / 2, top = center.Y - size.Y / 2;
         float step = dotSpacing * size.Y / 1920f * 2f;
         float dot = MathF.Max(1f, step * 0.06f);
-        for (float y = top + step / 2; y < top + size.Y; y += step)
-            for (float x = left + step / 2; x < left + size.X; x += step)
-                r.FillCircle(new Vector2(x, y), dot, dotColor);
+        var first = new Vector2(left + step / 2, top + step / 2);
+        var texture = Dot(first, dot);
+        var source = new RectF(0, 0, texture.Width, texture.Height);
+        for (float y = first.Y; y < top + size.Y; y += step)
+            for (float x = first.X; x < left + size.X; x += step)
+            {
+                // Whole pixels keep the stamp on the grid the discs were rasterised on.
+                float x0 = MathF.Round(x - _dotOrigin.X), y0 = MathF.Round(y - _dotOrigin.Y);
+                r.DrawTexture(texture, source, new RectF(x0, y0, texture.Width, texture.Height), Color.White);
+            }
+    }
+
+    /// <summary>One dot whose centre sits at the first grid point's fraction of a pixel.</summary>
+    Texture Dot(Vector2 first, float radius)
+    {
+        if (_dot != null && radius == _dotRadius && dotColor == _dotPainted) return _dot;
+        int half = (int)MathF.Ceiling(radius) + 1, size = 2 * half;
+        var fraction = new Vector2(first.X - MathF.Floor(first.X), first.Y - MathF.Floor(first.Y));
+        var img = new Image(size + 1, size + 1);
+        for (int y = 0; y <= size; y++)
+            for (int x = 0; x <= size; x++)
+                if ((new Vector2(x + 0.5f - half, y + 0.5f - half) - fraction).Length() < radius) img.SetPixel(x, y, dotColor);
+        _dot = new Texture(img, "backdrop dot") { Filter = TextureFilter.Point };
+        _dotOrigin = new Vector2(half, half) + fraction;
+        _dotRadius = radius;
+        _dotPainted = dotColor;
+        return _dot;
     }
 }

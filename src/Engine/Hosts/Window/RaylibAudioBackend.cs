@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tolvane.Engine.Audio;
@@ -8,13 +9,18 @@ namespace Tolvane.Engine.Hosts.Window;
 /// Sound through raylib's device. Effects are decoded once per clip and played through
 /// aliases, so one clip can sound several times at once; streamed clips play as music streams
 /// reading the clip's bytes, which stay pinned while a stream lives. Without a device every
-/// call does nothing.
+/// call does nothing. The device is closed once nothing has sounded for a while and opened again
+/// by the next sound: its mixing thread runs whether or not there is anything to mix, and a
+/// device that does not pace it (ALSA's null device) keeps a core busy.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
     sealed class LoadedClip
     {
+        public Wave Wave;
         public Sound Sound;
+        /// <summary>The device opening <see cref="Sound"/> was made for; it lives only as long as that.</summary>
+        public int Opening;
     }
 
     struct Voice
@@ -28,22 +34,34 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     readonly Dictionary<int, Voice> _voices = new(64);
     readonly List<AudioClip> _loaded = new(32);
+    readonly TimeSpan _idleClose;
     int _nextVoice;
+    int _opening = 1;
+    long _quietSince;
     bool _paused;
     bool _disposed;
 
-    /// <summary>Opens the default device; when there is none the backend stays silent.</summary>
-    public RaylibAudioBackend()
+    /// <summary>
+    /// Opens the default device; when there is none the backend stays silent. The device is
+    /// closed after <paramref name="idleClose"/> (default two seconds) with no voice.
+    /// </summary>
+    public RaylibAudioBackend(TimeSpan? idleClose = null)
     {
+        _idleClose = idleClose ?? TimeSpan.FromSeconds(2);
         Raylib.InitAudioDevice();
-        IsReady = Raylib.IsAudioDeviceReady();
+        IsReady = DeviceOpen = Raylib.IsAudioDeviceReady();
+        _quietSince = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>A device was found: sounds can play (the device itself may be closed while quiet).</summary>
     public bool IsReady { get; private set; }
+
+    /// <summary>Whether the device is open now.</summary>
+    public bool DeviceOpen { get; private set; }
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        if (!IsReady || clip.WavData.Length == 0) return 0;
+        if (!IsReady || clip.WavData.Length == 0 || !OpenDevice()) return 0;
         var voice = clip.Streamed ? StartMusic(clip, loop) : StartSound(clip, loop);
         if (voice == null) return 0;
         var v = voice.Value;
@@ -58,6 +76,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         var loaded = clip.NativeHandle as LoadedClip ?? Load(clip);
         if (loaded == null) return null;
+        if (loaded.Opening != _opening)
+        {
+            loaded.Sound = Raylib.LoadSoundFromWave(loaded.Wave);
+            loaded.Opening = _opening;
+        }
         var alias = Raylib.LoadSoundAlias(loaded.Sound);
         Raylib.PlaySound(alias);
         return new Voice { Sound = alias, Loop = loop };
@@ -68,9 +91,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Wave wave = Raylib.LoadWaveFromMemory(".wav", clip.WavData);
         if (!Raylib.IsWaveValid(wave)) return null;
         var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        if (!Raylib.IsSoundValid(sound)) return null;
-        var loaded = new LoadedClip { Sound = sound };
+        if (!Raylib.IsSoundValid(sound))
+        {
+            Raylib.UnloadWave(wave);
+            return null;
+        }
+        // The decoded wave is kept: sounds are made again from it when the device reopens.
+        var loaded = new LoadedClip { Wave = wave, Sound = sound, Opening = _opening };
         clip.NativeHandle = loaded;
         _loaded.Add(clip);
         return loaded;
@@ -119,7 +146,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Update()
     {
-        if (!IsReady || _paused) return;
+        if (!DeviceOpen) return;
+        if (_voices.Count > 0) _quietSince = Stopwatch.GetTimestamp();
+        else if (Stopwatch.GetElapsedTime(_quietSince) >= _idleClose)
+        {
+            CloseDevice();
+            return;
+        }
+        if (_paused) return;
         foreach (var (id, v) in _voices)
         {
             if (v.IsMusic)
@@ -169,21 +203,40 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    bool OpenDevice()
+    {
+        if (DeviceOpen) return true;
+        Raylib.InitAudioDevice();
+        DeviceOpen = Raylib.IsAudioDeviceReady();
+        _opening++;
+        _quietSince = Stopwatch.GetTimestamp();
+        return DeviceOpen;
+    }
+
+    /// <summary>Closes the device with the sounds made for it; the decoded waves stay.</summary>
+    void CloseDevice()
+    {
+        foreach (var v in _voices.Values) Release(v);
+        _voices.Clear();
+        foreach (var clip in _loaded)
+            if (clip.NativeHandle is LoadedClip loaded && loaded.Opening == _opening) Raylib.UnloadSound(loaded.Sound);
+        Raylib.CloseAudioDevice();
+        DeviceOpen = false;
+    }
+
     /// <summary>Frees every voice and clip and closes the device; safe to call twice.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         if (!IsReady) return;
-        foreach (var v in _voices.Values) Release(v);
-        _voices.Clear();
+        if (DeviceOpen) CloseDevice();
         foreach (var clip in _loaded)
         {
-            if (clip.NativeHandle is LoadedClip loaded) Raylib.UnloadSound(loaded.Sound);
+            if (clip.NativeHandle is LoadedClip loaded) Raylib.UnloadWave(loaded.Wave);
             clip.NativeHandle = null;
         }
         _loaded.Clear();
-        Raylib.CloseAudioDevice();
         IsReady = false;
     }
 }

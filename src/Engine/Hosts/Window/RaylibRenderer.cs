@@ -11,9 +11,9 @@ using TextureFilter = Tolvane.Engine.Rendering.TextureFilter;
 namespace Tolvane.Engine.Hosts.Window;
 
 /// <summary>
-/// <see cref="IRenderer"/> on raylib. The game screen is a render texture that the host binds
-/// around the game's drawing; user render textures are bound in its place and the game's is
-/// bound again after. Textures are uploaded on first use and whenever their pixels change;
+/// <see cref="IRenderer"/> on raylib. The game screen is the window itself, or a render texture
+/// when the window has another size; user render textures are bound in its place and the
+/// screen is bound again after. Textures are uploaded on first use and whenever their pixels change;
 /// they can only exist once the window does.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -35,31 +35,52 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     RectF[] _clips = new RectF[8];
     int _clipCount;
     int _clipBase;
+    readonly int _screenWidth, _screenHeight;
     RenderTexture2D _screen;
+    bool _toWindow;
     RenderTexture? _boundTarget;
     int _savedClipBase;
 
     public RaylibRenderer(int screenWidth, int screenHeight)
     {
-        _screen = Raylib.LoadRenderTexture(screenWidth, screenHeight);
-        Raylib.SetTextureFilter(_screen.Texture, Raylib_cs.TextureFilter.Bilinear);
-        TargetWidth = screenWidth;
-        TargetHeight = screenHeight;
+        _screenWidth = TargetWidth = screenWidth;
+        _screenHeight = TargetHeight = screenHeight;
     }
 
-    /// <summary>The game screen's texture (stored bottom row first, as OpenGL keeps it).</summary>
-    public Texture2D ScreenTexture => _screen.Texture;
+    /// <summary>
+    /// The game screen's texture (stored bottom row first, as OpenGL keeps it), made on first
+    /// use: only a window of another size than the game screen needs it.
+    /// </summary>
+    public Texture2D ScreenTexture => ScreenTarget.Texture;
+
+    RenderTexture2D ScreenTarget
+    {
+        get
+        {
+            if (_screen.Id == 0) _screen = Raylib.LoadRenderTexture(_screenWidth, _screenHeight);
+            return _screen;
+        }
+    }
 
     public int TargetWidth { get; private set; }
     public int TargetHeight { get; private set; }
 
-    /// <summary>Binds the game screen; the host calls this before the game draws.</summary>
-    public void BeginScreen()
+    /// <summary>Shapes and textures drawn since the screen was last bound.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>
+    /// Binds the game screen; the host calls this before the game draws, inside its
+    /// BeginDrawing when <paramref name="toWindow"/> (the window is the game screen's size),
+    /// otherwise the game draws into <see cref="ScreenTexture"/>.
+    /// </summary>
+    public void BeginScreen(bool toWindow)
     {
-        Raylib.BeginTextureMode(_screen);
+        _toWindow = toWindow;
+        Draws = 0;
+        if (!toWindow) Raylib.BeginTextureMode(ScreenTarget);
         UseStraightAlpha();
-        TargetWidth = _screen.Texture.Width;
-        TargetHeight = _screen.Texture.Height;
+        TargetWidth = _screenWidth;
+        TargetHeight = _screenHeight;
         _clipCount = _clipBase = 0;
     }
 
@@ -69,10 +90,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_boundTarget != null) EndTarget();
         if (_clipCount > 0) Raylib.EndScissorMode();
         _clipCount = _clipBase = 0;
-        Raylib.EndTextureMode();
+        Raylib.EndBlendMode();
+        if (!_toWindow) Raylib.EndTextureMode();
     }
 
-    public Image ReadScreen() => ReadBack(_screen.Texture);
+    /// <summary>The game screen as drawn so far; with <c>toWindow</c>, before the window's buffers are swapped.</summary>
+    public Image ReadScreen()
+    {
+        if (!_toWindow) return ReadBack(_screen.Texture);
+        Rlgl.DrawRenderBatchActive();
+        RlImage img = Raylib.LoadImageFromScreen();
+        return ToImage(img, flip: false);
+    }
 
     static void UseStraightAlpha()
     {
@@ -87,17 +116,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ToRl(color));
     }
 
-    public void FillRect(RectF rect, Color color) =>
+    public void FillRect(RectF rect, Color color)
+    {
+        Draws++;
         Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
+    }
 
-    public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color) =>
+    public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color)
+    {
+        Draws++;
         Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, rotationDeg, ToRl(color));
+    }
 
     public void FillRoundedRect(RectF rect, float radiusPx, Color color)
     {
         float roundness = Roundness(rect, radiusPx);
         if (roundness <= 0) FillRect(rect, color);
-        else Raylib.DrawRectangleRounded(ToRl(rect), roundness, 0, ToRl(color));
+        else
+        {
+            Draws++;
+            Raylib.DrawRectangleRounded(ToRl(rect), roundness, 0, ToRl(color));
+        }
     }
 
     /// <summary>The stroke lies inside <paramref name="rect"/>, its outer corners of <paramref name="radiusPx"/>.</summary>
@@ -110,6 +149,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             FillRoundedRect(rect, radiusPx, color);
             return;
         }
+        Draws++;
         Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), Roundness(inner, MathF.Max(0, radiusPx - thickness)), 0, thickness, ToRl(color));
     }
 
@@ -120,12 +160,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return half <= 0 ? 0 : Math.Clamp(radiusPx / half, 0f, 1f);
     }
 
-    public void FillCircle(Vector2 center, float radius, Color color) =>
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        Draws++;
         Raylib.DrawCircleV(center, radius, ToRl(color));
+    }
 
     public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer)
     {
         // raylib's own gradient disc takes a whole-pixel centre; balls move by fractions.
+        Draws++;
         RlColor ci = ToRl(inner), co = ToRl(outer);
         Rlgl.CheckRenderBatchLimit(CircleSegments * 3);
         Rlgl.Begin(DrawMode.Triangles);
@@ -143,13 +187,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.End();
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Draws++;
         Raylib.DrawLineEx(from, to, thickness, ToRl(color));
+    }
 
     public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0f)
     {
         var gpu = Gpu(texture);
         if (gpu == null) return;
+        Draws++;
         // A render texture's rows are stored bottom first: read it upside down to draw it upright.
         Rectangle src = gpu.IsTarget
             ? new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height)
@@ -163,6 +211,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var gpu = Gpu(texture);
         if (gpu == null || points.Length < 3 || uvs.Length < points.Length) return;
+        Draws++;
         RlColor c = ToRl(tint);
         Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
         Rlgl.Begin(DrawMode.Triangles);
@@ -248,10 +297,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     void BeginScreenKeepingClips()
     {
-        Raylib.BeginTextureMode(_screen);
+        if (!_toWindow) Raylib.BeginTextureMode(_screen);
         UseStraightAlpha();
-        TargetWidth = _screen.Texture.Width;
-        TargetHeight = _screen.Texture.Height;
+        TargetWidth = _screenWidth;
+        TargetHeight = _screenHeight;
         if (_clipCount > _clipBase) ApplyClip();
     }
 
@@ -261,13 +310,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return ReadBack(Gpu(target)!.Texture);
     }
 
-    static unsafe Image ReadBack(Texture2D texture)
+    static Image ReadBack(Texture2D texture) => ToImage(Raylib.LoadImageFromTexture(texture), flip: true);
+
+    /// <summary>Copies and frees a raylib picture; textures come bottom row first and need the flip.</summary>
+    static unsafe Image ToImage(RlImage img, bool flip)
     {
-        RlImage img = Raylib.LoadImageFromTexture(texture);
         try
         {
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageFlipVertical(ref img);
+            if (flip) Raylib.ImageFlipVertical(ref img);
             var result = new Image(img.Width, img.Height);
             new ReadOnlySpan<byte>(img.Data, result.Rgba.Length).CopyTo(result.Rgba);
             return result;
@@ -343,7 +394,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             t.UploadedVersion = -1;
         }
         _uploaded.Clear();
-        Raylib.UnloadRenderTexture(_screen);
+        if (_screen.Id != 0) Raylib.UnloadRenderTexture(_screen);
         _screen = default;
     }
 

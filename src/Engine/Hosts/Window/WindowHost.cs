@@ -1,15 +1,18 @@
 using System.Numerics;
 using Raylib_cs;
+using Tolvane.Engine.Field;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
+using TextureFilter = Raylib_cs.TextureFilter;
 
 namespace Tolvane.Engine.Hosts.Window;
 
 /// <summary>
-/// Runs the game in a resizable raylib window. The game draws into a render texture of the
-/// game-screen size, which is shown letterboxed (9 : 16 kept, black bars); the pointer is
-/// mapped back through the same letterbox. F11 toggles borderless full screen.
+/// Runs the game in a resizable raylib window. The game draws straight into the window when
+/// it has the game screen's size; otherwise into a render texture of that size, shown
+/// letterboxed (9 : 16 kept, black bars). The pointer is mapped back through the same
+/// letterbox. F11 toggles borderless full screen.
 /// </summary>
 public sealed class WindowHost : IHost
 {
@@ -22,6 +25,11 @@ public sealed class WindowHost : IHost
 
     int _width, _height;
     RaylibAudioBackend? _audio;
+    RaylibRenderer? _renderer;
+    FrameMeter? _meter;
+    FocusWatch _focus;
+    TextureFilter? _blitFilter;
+    int _appliedFps = int.MinValue;
     bool _open;
 
     /// <summary>Whether an X server answers; raylib ends the process when it finds none.</summary>
@@ -71,6 +79,8 @@ public sealed class WindowHost : IHost
         _width = w;
         _height = h;
         _audio = new RaylibAudioBackend();
+        _focus = default;
+        _appliedFps = int.MinValue;
         _open = true;
         return new HostDevices(w, h, _audio);
     }
@@ -90,50 +100,93 @@ public sealed class WindowHost : IHost
     public int Run(GameSession session)
     {
         if (!_open) throw new InvalidOperationException("Open the host before running it");
-        var renderer = new RaylibRenderer(_width, _height);
-        var focus = new FocusWatch();
-        int appliedFps = int.MinValue;
         try
         {
-            while (!session.Finished && !Raylib.WindowShouldClose())
-            {
-                int fps = session.World.Time.TargetFrameRate;
-                if (fps != appliedFps)
-                {
-                    Raylib.SetTargetFPS(Math.Max(0, fps));
-                    appliedFps = fps;
-                }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
-
-                var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                session.Frame(Raylib.GetFrameTime(), ReadInput(box));
-
-                renderer.BeginScreen();
-                Raylib.ClearBackground(_background);
-                session.Draw(renderer);
-                renderer.EndScreen();
-                if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(RlColor.Black);
-                Raylib.BeginBlendMode(BlendMode.Alpha);
-                var dest = box.Dest(_width, _height);
-                Raylib.DrawTexturePro(renderer.ScreenTexture, new Rectangle(0, 0, _width, -_height),
-                    new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, RlColor.White);
-                Raylib.EndBlendMode();
-                Raylib.EndDrawing();
-            }
+            while (RunFrame(session)) { }
             session.Quit();
             return session.ExitCode;
         }
         finally
         {
-            renderer.Dispose();
-            _audio?.Dispose();
-            Raylib.CloseWindow();
-            _open = false;
+            Close();
         }
+    }
+
+    /// <summary>
+    /// One frame: devices read, the session's logic and drawing, the picture shown. False, with
+    /// nothing done, once the session is finished or the window was asked to close.
+    /// </summary>
+    public bool RunFrame(GameSession session)
+    {
+        if (!_open) throw new InvalidOperationException("Open the host before running it");
+        if (session.Finished || Raylib.WindowShouldClose()) return false;
+        _renderer ??= new RaylibRenderer(_width, _height);
+        _meter ??= FrameMeter.FromEnvironment();
+        var renderer = _renderer;
+        var meter = _meter;
+        meter.BeginFrame();
+        int fps = session.World.Time.TargetFrameRate;
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(Math.Max(0, fps));
+            _appliedFps = fps;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) meter.OverlayShown = !meter.OverlayShown;
+        if (_focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
+
+        var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        session.Frame(Raylib.GetFrameTime(), ReadInput(box));
+        meter.LogicDone();
+
+        // Drawing through a texture and blitting it costs software GL more than the game's
+        // whole picture: the texture is used only when the window has another size.
+        bool toWindow = Raylib.GetRenderWidth() == _width && Raylib.GetRenderHeight() == _height;
+        if (toWindow) Raylib.BeginDrawing();
+        renderer.BeginScreen(toWindow);
+        Raylib.ClearBackground(_background);
+        session.Draw(renderer);
+        renderer.EndScreen();
+        if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
+        if (!toWindow) Blit(renderer, box);
+        meter.DrawOverlay();
+        meter.DrawDone();
+        Raylib.EndDrawing();
+        meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World));
+        return true;
+    }
+
+    /// <summary>Frees the drawing and sound devices and closes the window; <see cref="Run"/> ends with it.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _renderer?.Dispose();
+        _renderer = null;
+        _meter?.Dispose();
+        _meter = null;
+        _blitFilter = null;
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+
+    /// <summary>The game screen's texture into the letterbox: opaque, and unfiltered unless it shrinks.</summary>
+    void Blit(RaylibRenderer renderer, Letterbox box)
+    {
+        var filter = box.Scale >= 1 ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _blitFilter)
+        {
+            Raylib.SetTextureFilter(renderer.ScreenTexture, filter);
+            _blitFilter = filter;
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Rlgl.DisableColorBlend();
+        var dest = box.Dest(_width, _height);
+        Raylib.DrawTexturePro(renderer.ScreenTexture, new Rectangle(0, 0, _width, -_height),
+            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     static void SaveScreenshot(RaylibRenderer renderer, string path)

@@ -9,7 +9,8 @@ namespace Tolvane.Game.platform.update;
 
 /// <summary>
 /// Downloads the store's all-info page, reads its versions and tells the caller how the check
-/// went (<see cref="UpdateStep"/> codes). Lives on the start-up object while a check runs.
+/// went (<see cref="UpdateStep"/> codes). Lives on the start-up object while a check runs;
+/// the download and the reading both run off the main loop.
 /// </summary>
 public sealed class WebContentFetcher : Behaviour
 {
@@ -29,7 +30,7 @@ public sealed class WebContentFetcher : Behaviour
         string url = TapUpdateComp.infoPage;
         LogHelp.xLog("FetchWebContentForTap url= " + url);
         Report(UpdateStep.SendRequest, "");
-        var sent = request = WebRequest.Get(url);
+        var sent = request = WebRequest.Get(url, VersionPageReader.MaxPageBytes);
         try
         {
             yield return sent;
@@ -42,8 +43,18 @@ public sealed class WebContentFetcher : Behaviour
                 yield break;
             }
             Report(UpdateStep.GetAllInfo, "");
+            // Off the main loop: frames and the update screen's timer go on whatever the page holds.
+            var reading = new Pending<VersionPageReading>();
+            byte[] page = response.Bytes ?? [];
+            _ = Task.Run(() => ReadPage(page, reading));
+            yield return reading;
+            if (reading.Error != null)
+            {
+                LogHelp.xLogError("page unreadable: " + reading.Error);
+                yield break;
+            }
             var versions = UpdateMgr.Instance.VersionTimeInfoList;
-            if (!VersionPageReader.ParserhtmlVersionItems(response.Text, versions)) yield break;
+            if (!VersionPageReader.Apply(reading.Result!, versions)) yield break;
             var newest = versions[0];
             if (CurrentBundleVersion.version < newest.versionCode) Report(UpdateStep.NeedUpdate, newest.ShowInfo());
             else Report(UpdateStep.NotUpdate, "");
@@ -52,6 +63,19 @@ public sealed class WebContentFetcher : Behaviour
         {
             sent.Dispose();
             if (request == sent) request = null;
+        }
+    }
+
+    static void ReadPage(byte[] page, Pending<VersionPageReading> reading)
+    {
+        try
+        {
+            reading.PostResult(VersionPageReader.Read(page));
+        }
+        catch (Exception e)
+        {
+            // Whatever the parser throws on a page, the check ends as a refused page, not a lost thread.
+            reading.PostError(e.GetType().Name);
         }
     }
 

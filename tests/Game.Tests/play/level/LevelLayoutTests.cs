@@ -28,26 +28,57 @@ public sealed class LevelLayoutTests
         { "cube_1#p:720,NaN#s:110,110#mat:brick", "is no number list" },
         { "cube_1#p:720,1e40#s:110,110#mat:brick", "is no number list" },
         { "cube_1#p#s:110,110#mat:brick", "needs 2 values" },
+        { "cube_1#p:720,3e38#s:110,110#mat:brick", "has a value outside -10000 … 10000" },
+        { "cube_1#p:-10000.5,0#s:110,110#mat:brick", "has a value outside" },
     };
 
     [Theory, MemberData(nameof(DamagedFields))]
     public void A_damaged_field_is_logged_and_left_out_while_the_rest_of_the_line_stays(string line, string logged)
     {
+        var (items, lines) = ReadLogged(line + "\ncube_2#p:1,2#s:3,3#mat:brick");
+        var item = items[0];
+        Assert.Equal(new Vector2(1, 2), items[1].Position);
+        Assert.Null(item.Position);
+        Assert.Equal(new Vector2(110, 110), item.Size);
+        Assert.Contains(lines, l => l.StartsWith("error:layout cg7:1", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+    }
+
+    /// <summary>The layout read as level "cg7", with the log lines written meanwhile.</summary>
+    static (List<LayoutItem> Items, List<string> Lines) ReadLogged(string text)
+    {
         var lines = new List<string>();
         LogHelp.LineWritten += lines.Add;
         try
         {
-            var items = LevelLayout.Read(line + "\ncube_2#p:1,2#s:3,3#mat:brick", "cg7");
-            var item = items[0];
-            Assert.Equal(new Vector2(1, 2), items[1].Position);
-            Assert.Null(item.Position);
-            Assert.Equal(new Vector2(110, 110), item.Size);
-            Assert.Contains(lines, l => l.StartsWith("error:layout cg7:1", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+            return (LevelLayout.Read(text, "cg7"), lines);
         }
         finally
         {
             LogHelp.LineWritten -= lines.Add;
         }
+    }
+
+    public static TheoryData<string, LayoutItem> FieldsBeyondTheField => new()
+    {
+        { "banH#p:1,2#s:-110,34", new("banH", new(1, 2), null, null, null, null) },
+        { "banH#p:1,2#s:3e38,34", new("banH", new(1, 2), null, null, null, null) },
+        { "banH#p:1,2#r:0,0,1e9", new("banH", new(1, 2), null, null, null, null) },
+        { "banH#p:1,2#a:0,0,0,-1e6", new("banH", new(1, 2), null, null, null, null) },
+        // The bounds themselves are still a field's values.
+        { "banH#p:-10000,10000#s:0,10000#r:0,0,-3600", new("banH", new(-10000, 10000), new(0, 0, -3600), new(0, 10000), null, null) },
+    };
+
+    [Theory, MemberData(nameof(FieldsBeyondTheField))]
+    public void A_value_beyond_a_field_of_play_leaves_its_field_out(string line, LayoutItem expected) =>
+        Assert.Equal(expected, Assert.Single(LevelLayout.Read(line, "cg7")));
+
+    [Fact]
+    public void A_layout_keeps_its_first_thousand_objects_and_logs_the_cut()
+    {
+        var (items, lines) = ReadLogged(string.Concat(Enumerable.Range(0, 5000).Select(i => $"cube_{i}#p:1,2#s:3,3#mat:brick\n")));
+        Assert.Equal(LevelLayout.MaxItems, items.Count);
+        Assert.Equal("cube_999", items[^1].Name);
+        Assert.Contains("error:layout cg7:1001: over 1000 objects, the rest left out", lines);
     }
 
     [Fact]
