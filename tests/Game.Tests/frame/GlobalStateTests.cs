@@ -34,6 +34,14 @@ public sealed class GlobalStateTests
         ["Tolvane.Game.views.TagForView.EditorResPath"] = "fixed table",
         ["Tolvane.Engine.Templates.TemplateLoader.ObjectKeys"] = "fixed table",
         ["Tolvane.Engine.Templates.TemplateLoader.ComponentKeys"] = "fixed table",
+        ["Tolvane.Game.platform.update.VersionPageReader.VoidElements"] = "fixed table",
+        // The save cipher, remade whenever the settings' key or IV text differs from the one it was made for.
+        ["Tolvane.Game.data.StringEncryption._aes"] = "cache keyed by the key text",
+        ["Tolvane.Game.data.StringEncryption._aesKey"] = "cache keyed by the key text",
+        ["Tolvane.Game.data.StringEncryption._ivText"] = "cache keyed by the IV text",
+        ["Tolvane.Game.data.StringEncryption._iv"] = "cache keyed by the IV text",
+        // Ball sprites baked from a colour and a size: the same picture whatever world asks.
+        ["Tolvane.Engine.Field.SphereSprites.Cache"] = "cache keyed by what it draws",
         // Reflection caches: what they hold follows from the types alone, the same in any world.
         ["Tolvane.Game.config.ConfigReadHelper.IdFields"] = "reflection cache",
         ["Tolvane.Engine.Templates.TemplateValues.MemberCache"] = "reflection cache",
