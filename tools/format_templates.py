@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes the JSON templates under assets/bundles in the house layout: two-space indent, one
-member a line, and arrays of plain values (positions, sizes, colours, short lists of names) on
-one line when they fit, so a moved object is a one-line diff.
+member a line, and arrays of plain values (positions, sizes, colours, short lists of names) and
+objects of a single plain member ({ "type": "BoxCollider" }) on one line when they fit, so a
+moved object is a one-line diff.
 
     python3 tools/format_templates.py            # rewrite every assets/bundles/**/*.tpl.json
     python3 tools/format_templates.py --check    # list files not in the layout, exit 1 if any
@@ -48,6 +49,11 @@ def write(value, indent, out):
         if not value:
             out.append("{}")
             return
+        if len(value) == 1 and plain(value[0][1]):
+            line = "{ " + json.dumps(value[0][0], ensure_ascii=False) + ": " + scalar(value[0][1]) + " }"
+            if len(inner) + len(line) <= ONE_LINE_LIMIT:
+                out.append(line)
+                return
         out.append("{\n")
         for i, (key, item) in enumerate(value):
             out.append(inner + json.dumps(key, ensure_ascii=False) + ": ")
