@@ -28,18 +28,33 @@ public sealed partial class ScreenContractTests
         [TagForView.UpdategameView] = () => new UpdategameView(),
         [TagForView.ShootmainView] = () => new ShootmainView(),
         [TagForView.GkView] = () => new GkView(),
+        [TagForView.GmView] = () => new GmView(),
+        [TagForView.WidgetsView] = () => new WidgetsView(),
+        [TagForView.GkwinView] = () => LevelCard(),
+        [TagForView.WarrecordView] = () => RecordCard(),
     };
+
+    static GkwinView LevelCard()
+    {
+        var card = new GkwinView();
+        card.SetAchieveShare("小明", "2025-03-14 14:03:07", 1, 42, true, null);
+        return card;
+    }
+
+    static WarrecordView RecordCard()
+    {
+        var card = new WarrecordView();
+        card.SetAchieveShare("小明", "2025-03-14 14:03:07", null);
+        return card;
+    }
 
     /// <summary>Tags with no screen template in the bundles, and why.</summary>
     static readonly Dictionary<string, string> NoScreen = new()
     {
-        [TagForView.XxxxxView] = "the placeholder tag of the screen recipe",
-        [TagForView.GmView] = "the developer panel: its template comes with the developer tools",
-        [TagForView.LoginView] = "login is a scene of its own (scene_login), not a screen",
-        [TagForView.AdmonitorView] = "age verification shows the store's own dialog",
-        [TagForView.ShareView] = "share card screen: its template is not in the bundles yet",
-        [TagForView.WarrecordView] = "war record screen: its template is not in the bundles yet",
-        [TagForView.GkwinView] = "level won screen: its template is not in the bundles yet",
+        [TagForView.XxxxxView] = "a placeholder tag that no code opens",
+        [TagForView.LoginView] = "login is a scene of its own (scene_login); nothing opens a screen under this tag",
+        [TagForView.AdmonitorView] = "no code opens it: age verification runs in the login scene through the store service",
+        [TagForView.ShareView] = "no code opens it: the share cards open under gkwin and warrecord",
     };
 
     /// <summary>Every tag constant of <see cref="TagForView"/> (not its path constants).</summary>
