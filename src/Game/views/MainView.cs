@@ -292,9 +292,10 @@ public class MainView : BaseView
 
     public virtual void UpdateGameInfo(int speed, int cubeDelCount, int difficulty)
     {
-        SetText(textBallLevel, "球速:" + speed + (speed >= BallMgr.maxBallLevel ? Max : ""));
-        SetText(textCubeDel, "Tolvane:" + cubeDelCount);
-        SetText(textDifficulty, "难度等级:" + difficulty + (difficulty >= FieldController.MaxDifficulty ? Max : ""));
+        // Every hit updates these; numbers are shown without making strings.
+        textBallLevel?.SetNumber("球速:", speed, speed >= BallMgr.maxBallLevel ? Max : "");
+        textCubeDel?.SetNumber("Tolvane:", cubeDelCount);
+        textDifficulty?.SetNumber("难度等级:", difficulty, difficulty >= FieldController.MaxDifficulty ? Max : "");
         selfData.RecordReachDifficulty(difficulty);
         selfData.RecordReachSpeed(speed);
         selfData.RecordAllDelCubeCount(cubeDelCount);
