@@ -23,6 +23,8 @@ public static class ConfigReadHelper
     public static readonly Dictionary<string, IList> cfgDic = new(StringComparer.Ordinal);
 
     static readonly Dictionary<Type, FieldInfo?> IdFields = new();
+    // Options cache what they learn of a type; one set serves every read.
+    static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     public static void LoadAllCfg(Action? ncb)
     {
@@ -173,7 +175,7 @@ public static class ConfigReadHelper
         if (text == null) return null;
         try
         {
-            return JsonSerializer.Deserialize<List<T>>(text, new JsonSerializerOptions { IncludeFields = true });
+            return JsonSerializer.Deserialize<List<T>>(text, JsonOptions);
         }
         catch (JsonException e)
         {
