@@ -21,9 +21,7 @@ internal static class StorePageParts
     /// <summary>A page root above every game layer that takes every touch, with a shade and a card of <paramref name="cardSize"/>.</summary>
     public static SceneObject Open<T>(World world, string name, Vector2 cardSize, out T page, out SceneObject card) where T : Behaviour, new()
     {
-        var root = world.CreateObject(name);
-        root.AddComponent<Canvas>().SortOrder = Update.StoreDialog.SortOrder;
-        root.AddComponent<UIBlocker>();
+        var root = Page(world, name);
         var shade = Add(root, "shade", Vector2.Zero, Vector2.Zero);
         shade.GetComponent<UIRect>()!.Stretch();
         shade.AddComponent<UIImage>().Color = Shade;
@@ -31,6 +29,31 @@ internal static class StorePageParts
         card.AddComponent<UIImage>().Color = Card;
         page = root.AddComponent<T>();
         return root;
+    }
+
+    /// <summary>A page root above every game layer that takes every touch.</summary>
+    public static SceneObject Page(World world, string name)
+    {
+        var root = world.CreateObject(name);
+        root.AddComponent<Canvas>().SortOrder = Update.StoreDialog.SortOrder;
+        root.AddComponent<UIBlocker>();
+        return root;
+    }
+
+    /// <summary>A rectangle filled with <paramref name="color"/>.</summary>
+    public static SceneObject Box(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = Add(parent, name, position, size);
+        obj.AddComponent<UIImage>().Color = color;
+        return obj;
+    }
+
+    /// <summary>A fill over the whole of its parent.</summary>
+    public static SceneObject Stretched(SceneObject parent, string name, Color color)
+    {
+        var obj = Box(parent, name, Vector2.Zero, Vector2.Zero, color);
+        obj.GetComponent<UIRect>()!.Stretch();
+        return obj;
     }
 
     public static SceneObject Add(SceneObject parent, string name, Vector2 position, Vector2 size)

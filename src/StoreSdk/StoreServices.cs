@@ -2,6 +2,7 @@ using Tolvane.StoreSdk.Achievements;
 using Tolvane.StoreSdk.Adverts;
 using Tolvane.StoreSdk.AntiAddiction;
 using Tolvane.StoreSdk.Cloud;
+using Tolvane.StoreSdk.Community;
 using Tolvane.StoreSdk.Core;
 using Tolvane.StoreSdk.Login;
 using Tolvane.StoreSdk.Update;
@@ -28,6 +29,9 @@ public static class StoreServices
 
     /// <summary>The achievement service; the local store's until something else is installed.</summary>
     public static IStoreAchievements Achievements { get; set; } = new LocalStoreAchievements();
+
+    /// <summary>The community's posts and pages; the local store's until something else is installed.</summary>
+    public static IStoreMoments Moments { get; set; } = new LocalStoreMoments();
 
     /// <summary>The accounts of the local store, shared by its login and its cloud account service.</summary>
     public static LocalAccountBook LocalAccounts { get; } = new();

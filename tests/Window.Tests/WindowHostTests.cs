@@ -185,6 +185,36 @@ public class WindowHostTests
         AssertColor(read, 80, 24, Color.FromBytes(0, 255, 0), "texture drawn after its pixels changed", 2);
     }
 
+    [SkippableFact]
+    public void A_canvas_rendered_into_a_texture_reads_back_upright_on_the_gpu()
+    {
+        var target = new RenderTexture(60, 120, "card");
+        Image? picture = null;
+        int code = RunWindow(120, 240, world =>
+        {
+            var canvas = world.CreateObject("card").AddComponent<Tolvane.Engine.UI.Canvas>();
+            canvas.TargetTexture = target;
+            // The top third of the card is red, the rest left clear.
+            var top = world.CreateObject("top", canvas.Transform);
+            var rect = top.AddComponent<Tolvane.Engine.UI.UIRect>();
+            rect.AnchorMin = new Vector2(0, 2f / 3);
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+            top.AddComponent<Tolvane.Engine.UI.UIImage>().Color = Red;
+            world.RequestRender(r =>
+            {
+                canvas.Render(r);
+                picture = r.ReadPixels(target);
+            });
+        }, "wait 3", "quit 3");
+
+        Assert.Equal(3, code);
+        Assert.NotNull(picture);
+        Assert.Equal((60, 120), (picture.Width, picture.Height));
+        AssertColor(picture, 30, 10, Red, "top of the card");
+        Assert.Equal(0, picture.GetPixel(30, 110).A8);
+    }
+
     /// <summary>
     /// The painted-once field pictures (shaded balls, the backdrop's dots) against the discs they
     /// replace, drawn side by side into two targets of one frame: only the rim pixels of a disc

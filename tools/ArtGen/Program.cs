@@ -14,6 +14,8 @@ PackedAtlas[] atlases =
 [
     AtlasPacker.Pack(CommonAtlas.Name, CommonAtlas.Sprites()),
     AtlasPacker.Pack(AchievementAtlas.Name, AchievementAtlas.Sprites()),
+    // The level pictures come from the level layouts beside the atlases: assets/bundles/ckcfg.
+    AtlasPacker.Pack(LevelPictures.Name, LevelPictures.Sprites(Path.Combine(output, "..", "bundles", "ckcfg"))),
 ];
 foreach (var atlas in atlases)
 {

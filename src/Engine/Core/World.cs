@@ -33,6 +33,7 @@ public sealed class World : IDisposable
     readonly List<SceneObject> _pendingDestroy = new(32);
     readonly List<Component> _pendingComponentDestroy = new(8);
     readonly List<IScreenDrawer> _drawers = new();
+    readonly List<Action<IRenderer>> _renderRequests = new();
     int _nextObjectId;
 
     public World(WorldServices? services = null)
@@ -188,6 +189,8 @@ public sealed class World : IDisposable
     void RunFrame(float realDelta, in InputFrame input)
     {
         _current = this;
+        // Still waiting: the host drew nothing since they were asked for, so draw them on the CPU.
+        if (_renderRequests.Count > 0) ServeRenderRequests(new SoftwareRenderer(Screen.Width, Screen.Height));
         Time.BeginFrame(realDelta);
         Input.Apply(input);
         InputApplied?.Invoke();
@@ -237,6 +240,22 @@ public sealed class World : IDisposable
     {
         FieldRendering.DrawCameras(this, renderer);
         for (int i = 0; i < _drawers.Count; i++) _drawers[i].Draw(renderer);
+        ServeRenderRequests(renderer);
+    }
+
+    /// <summary>
+    /// Off-screen drawing (into render textures, with read-backs) for the next draw pass, after
+    /// the screen. A run whose host draws nothing serves it at the start of the next frame with
+    /// a <see cref="SoftwareRenderer"/>, so a capture always yields a picture.
+    /// </summary>
+    public void RequestRender(Action<IRenderer> job) => _renderRequests.Add(job);
+
+    void ServeRenderRequests(IRenderer renderer)
+    {
+        // A job may ask for another; that one waits for the next pass.
+        int count = _renderRequests.Count;
+        for (int i = 0; i < count; i++) _renderRequests[i](renderer);
+        _renderRequests.RemoveRange(0, count);
     }
 
     /// <summary>Sent by the host when the application loses or regains the foreground.</summary>

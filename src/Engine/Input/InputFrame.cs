@@ -16,6 +16,8 @@ public struct InputFrame
     public KeySet Pressed;
     /// <summary>Keys held down this frame.</summary>
     public KeySet Held;
+    /// <summary>Characters typed this frame, in order; null when none.</summary>
+    public string? Text;
 }
 
 public enum Key

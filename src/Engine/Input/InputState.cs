@@ -41,6 +41,8 @@ public sealed class InputState
     bool _wasDownBefore;
 
     public bool IsKeyPressed(Key key) => _frame.Pressed.Contains(key);
+    /// <summary>Characters typed this frame, in order; empty when none.</summary>
+    public string TypedText => _frame.Text ?? "";
     public bool IsKeyDown(Key key) => _frame.Held.Contains(key) || _frame.Pressed.Contains(key);
 
     Vector2 ToField(Vector2 screen) => new(screen.X, _world.Screen.Height - screen.Y);

@@ -15,6 +15,7 @@ internal static class BuiltInCommands
         r.Register("up", a => Pointer(a, down: false));
         r.Register("drag", Drag);
         r.Register("key", KeyPress);
+        r.Register("type", TypeText);
         r.Register("hold", Hold);
         r.Register("focus", Focus);
         r.Register("screenshot", Screenshot);
@@ -105,6 +106,19 @@ internal static class BuiltInCommands
     static IEnumerable<bool> KeySteps(ScriptContext ctx, Key key)
     {
         ctx.PressKey(key);
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> TypeText(ScriptArgs a)
+    {
+        if (a.Count == 0) throw new ScriptException(a.Line, "type takes a text");
+        string text = a.Rest(0);
+        return ctx => TypeSteps(ctx, text);
+    }
+
+    static IEnumerable<bool> TypeSteps(ScriptContext ctx, string text)
+    {
+        ctx.Type(text);
         yield return true;
     }
 

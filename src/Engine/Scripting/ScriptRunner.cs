@@ -27,6 +27,8 @@ public sealed class ScriptContext
     /// <summary>Pointer in game-screen pixels, top-left origin.</summary>
     public Vector2 Pointer { get; set; }
     public void PressKey(Key key) => Runner.PendingKeys.Add(key);
+    /// <summary>Characters that arrive as typed in this frame.</summary>
+    public void Type(string text) => Runner.PendingText += text;
     /// <summary>The key counts as held down in the frame being prepared.</summary>
     public void HoldKey(Key key) => Runner.HeldKeys.Add(key);
     public void RequestScreenshot(string path) => Runner.ScreenshotPath = path;
@@ -83,6 +85,7 @@ public sealed class ScriptRunner
     IEnumerator<bool>? _current;
     int _currentLine;
     internal KeySet PendingKeys;
+    internal string? PendingText;
     internal KeySet HeldKeys;
     internal string? ScreenshotPath;
 
@@ -146,6 +149,7 @@ public sealed class ScriptRunner
         _context.World = world;
         _context.FrameDelta = realDelta;
         PendingKeys = default;
+        PendingText = null;
         HeldKeys = default;
         while (!Finished)
         {
@@ -176,6 +180,7 @@ public sealed class ScriptRunner
             PointerDown = _context.PointerDown,
             PointerPosition = _context.Pointer,
             Pressed = PendingKeys,
+            Text = PendingText,
             Held = HeldKeys,
         };
     }

@@ -26,7 +26,7 @@ public abstract class UIGraphic : Component
         set => Color = Color.WithAlpha(value);
     }
 
-    internal Color EffectiveColor(float alpha)
+    protected internal Color EffectiveColor(float alpha)
     {
         var c = Color * Tint;
         return c.WithAlpha(c.A * alpha);

@@ -11,7 +11,7 @@ namespace Tolvane.Engine.UI;
 /// the sprite, tinted by the material's colour too. Sprite borders are in canvas units (one sprite
 /// pixel per unit).
 /// </summary>
-public sealed class UIImage : UIGraphic
+public class UIImage : UIGraphic
 {
     public Sprite? Sprite;
     public ImageType Type = ImageType.Simple;

@@ -5,6 +5,7 @@ using Tolvane.Game.data;
 using Tolvane.Game.platform;
 using Tolvane.Game.platform.update;
 using Tolvane.Game.res;
+using Tolvane.Game.share;
 using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Tolvane.StoreSdk;
@@ -133,8 +134,40 @@ public sealed class StartUp : Behaviour
             ADMgr.Instance.InitTapAD();
             InitAchieve();
         }
+        ShareMgr.Instance.Start();
+        LoadUserAvatar();
         LogHelp.xLog("OpenMainUI");
         ViewManager.Instance?.ShowView(TagForView.MainView, new MainView(), RootType.Middle);
+    }
+
+    /// <summary>Fetches the player's avatar into the cache once; a cached one is never fetched again.</summary>
+    internal static void LoadUserAvatar()
+    {
+        string path = PathHelp.GetInternalCacheSavePath(ShareCardView.AvatarFile);
+        LogHelp.xLog("avatarPath= " + path + ",CommonTool.Avatar=" + CommonTool.Avatar);
+        if (File.Exists(path)) return;
+        if (string.IsNullOrEmpty(CommonTool.Avatar))
+        {
+            LogHelp.xLogError("CommonTool.Avatar = null:");
+            return;
+        }
+        if (ImageLoader.Instance is not { } loader)
+        {
+            LogHelp.xLogError("LoadUserAvatar fail: no image loader");
+            return;
+        }
+        loader.LoadImgFromUrl(CommonTool.Avatar, texture =>
+        {
+            LogHelp.xLog("LoadUserAvatar succ!");
+            try
+            {
+                PNGGenerator.BuildPng(path, texture);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogHelp.xLogError("LoadUserAvatar fail: " + e.Message);
+            }
+        }, error => LogHelp.xLogError("LoadUserAvatar fail: " + error));
     }
 
     /// <summary>Saves the play progress when the seconds part (0–59) of the time since the last save reaches the interval.</summary>
@@ -216,6 +249,8 @@ public sealed class StartUp : Behaviour
         UpdateMgr.Instance = null!;
         ConfigReadHelper.ClearCfgDic();
         FlyTipManager.Instance = null!;
+        if (ShareMgr.Exists) ShareMgr.Instance.Destroy();
+        ShareMgr.Instance = null!;
         if (ADMgr.Exists) ADMgr.Instance.Destroy();
         ADMgr.Instance = null!;
         if (ADItemMgr.Exists) ADItemMgr.Instance.Destroy();

@@ -68,12 +68,17 @@ public static class PlayScriptCommands
 
     static IEnumerable<bool> PowerSteps(ScriptContext ctx, string power)
     {
-        FieldController? field = ClassicGame.Field is { gamebegin: true } classic ? classic
-            : LevelGame.Field is { gamebegin: true } level ? level : null;
-        if (field == null) ctx.Fail("power: no classic or level game is running");
-        else if (power == "ball") field.NewBall("");
+        FieldController? field = ClassicGame.Field is { gamebegin: true } classic ? classic : (FieldController?)LevelGame.Field ?? ClassicGame.Field;
+        if (field == null) ctx.Fail("power: no classic game or level is showing");
+        // A game that has just ended takes no more powers; the script goes on.
+        else if (field.gamebegin) SetOff(field, power);
+        yield return true;
+    }
+
+    static void SetOff(FieldController field, string power)
+    {
+        if (power == "ball") field.NewBall("");
         else if (power == "big") field.BigBan(false);
         else field.ShootBall();
-        yield return true;
     }
 }

@@ -136,8 +136,12 @@ public sealed class GkView : BaseView
         btn_gksel?.SetActive(false);
     }
 
-    /// <summary>The card's own screen comes with the sharing feature; until its bundle ships the view manager logs the miss.</summary>
-    void BtnSel3Click() => MainView.Open(TagForView.WarrecordView);
+    void BtnSel3Click()
+    {
+        var card = new WarrecordView();
+        card.SetAchieveShare(CommonTool.Name, ShareCardView.Now(), null);
+        ShareCardView.Open(TagForView.WarrecordView, card);
+    }
 
     /// <summary>Escape closes the jump panel when it is open, else the screen.</summary>
     public override bool OnKey(Key key) =>

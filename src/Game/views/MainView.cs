@@ -5,6 +5,7 @@ using Tolvane.Game.data;
 using Tolvane.Game.frame;
 using Tolvane.Game.platform;
 using Tolvane.Game.play;
+using Tolvane.Game.share;
 using Tolvane.Game.support;
 
 namespace Tolvane.Game.views;
@@ -224,16 +225,7 @@ public class MainView : BaseView
     static void Feedback()
     {
         if (StartUp.Channel != ChannelSelect.TapTap) return;
-        LogHelp.xLog("feedback: the store offers no feedback page, scene " + StartUp.SceneFeedBackId);
-        FlyTip.Show("反馈通道暂未开放");
-    }
-
-    /// <summary>A screen whose own class comes with its feature; until its bundle ships the view manager logs the miss.</summary>
-    internal static void Open(string tag) => ViewManager.Instance?.ShowView(tag, new ByTag(tag), RootType.Middle);
-
-    sealed class ByTag : BaseView
-    {
-        public ByTag(string tag) => resPath = TagForView.GetResPath(tag);
+        ShareMgr.Instance.GetTapShare()?.ShowSceneEntry(StartUp.SceneFeedBackId);
     }
 
     // ---- play ----
@@ -344,10 +336,10 @@ public class MainView : BaseView
     public void GameDoneCG(bool isWin, int gkSec, int countFuHuo)
     {
         this.isWin = isWin;
+        bool newRecord = false;
         if (isWin)
         {
             selfData.RecordReachGuanKa(selfData.curSelectLevel);
-            bool newRecord = false;
             selfData.RecordDataCG(selfData.curSelectLevel, gkSec, countFuHuo, ref newRecord);
         }
         BallMgr.DestroyAllBall();
@@ -357,8 +349,15 @@ public class MainView : BaseView
         SetShown(btnHappyCG, false);
         SetShown(btnFuhuo, !isWin);
         ShowResult();
-        if (StartUp.DragMoveCGAutoTest) BtnRestartClick();
-        // The level-cleared share card follows a win once its screen exists.
+        if (StartUp.DragMoveCGAutoTest)
+        {
+            BtnRestartClick();
+            return;
+        }
+        if (!isWin) return;
+        var card = new GkwinView();
+        card.SetAchieveShare(CommonTool.Name, ShareCardView.Now(), selfData.curSelectLevel, gkSec, newRecord, null);
+        ShareCardView.Open(TagForView.GkwinView, card);
     }
 
     void ShowResult()

@@ -24,6 +24,7 @@ public static class TagForView
     public const string GkView = "gk";
     public const string WarrecordView = "warrecord";
     public const string GkwinView = "gkwin";
+    public const string WidgetsView = "widgets";
 
     /// <summary>The project's screen-template folder, for reading screens straight from the source tree.</summary>
     public const string EditorResPathRoot = "assets/bundles/";
@@ -49,6 +50,7 @@ public static class TagForView
         [GkView] = "gk/gk" + TemplateFileExtension,
         [WarrecordView] = "warrecord/warrecord" + TemplateFileExtension,
         [GkwinView] = "gkwin/gkwin" + TemplateFileExtension,
+        [WidgetsView] = "widgets/widgets" + TemplateFileExtension,
     };
 
     /// <summary>Packed: the bundle named by the tag in the streaming folder; otherwise the template file in the source tree.</summary>

@@ -107,6 +107,8 @@ public static class ViewScriptCommands
             case TagForView.PauseView: views.ShowView(tag, new PauseView()); break;
             case TagForView.SettingView: views.ShowView(tag, new SettingView()); break;
             case TagForView.TeachView: views.ShowView(tag, new TeachView()); break;
+            case TagForView.WidgetsView: views.ShowView(tag, new WidgetsView()); break;
+            case TagForView.GmView: views.ShowView(tag, new GmView()); break;
             case TagForView.MessageView: views.ShowView(tag, new MessageView { title = "提示", info = text }); break;
             case TagForView.TopTipsView: views.RunHorseTips(text, 1); break;
             case TagForView.CommontipView:

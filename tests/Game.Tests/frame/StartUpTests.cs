@@ -4,11 +4,13 @@ using Tolvane.Game.frame;
 using Tolvane.Game.platform;
 using Tolvane.Game.platform.update;
 using Tolvane.Game.play;
+using Tolvane.Game.share;
 using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Achievements;
 using Tolvane.StoreSdk.Adverts;
+using Tolvane.StoreSdk.Community;
 using Tolvane.StoreSdk.Update;
 using Xunit;
 
@@ -20,6 +22,7 @@ sealed class BootWorld : IDisposable
     readonly IAdvertService _adverts = StoreServices.Adverts;
     readonly IStoreUpdate _update = StoreServices.Update;
     readonly IStoreAchievements _achievements = StoreServices.Achievements;
+    readonly IStoreMoments _moments = StoreServices.Moments;
 
     public BootWorld(ChannelSelect channel = ChannelSelect.TapTap)
     {
@@ -31,6 +34,8 @@ sealed class BootWorld : IDisposable
         StoreServices.Adverts = Adverts;
         StoreServices.Update = Update;
         StoreServices.Achievements = Achievements;
+        StoreServices.Moments = Moments;
+        ShareMgr.Instance = null!;
         LogHelp.LineWritten += Lines.Add;
     }
 
@@ -38,6 +43,7 @@ sealed class BootWorld : IDisposable
     public ScriptedAdvertService Adverts { get; } = new();
     public ScriptedStoreUpdate Update { get; } = new();
     public ScriptedStoreAchievements Achievements { get; } = new();
+    public ScriptedStoreMoments Moments { get; } = new();
     public List<string> Lines { get; } = new();
 
     public int Count(string line) => Lines.Count(l => l == line);
@@ -68,6 +74,8 @@ sealed class BootWorld : IDisposable
         StoreServices.Adverts = _adverts;
         StoreServices.Update = _update;
         StoreServices.Achievements = _achievements;
+        StoreServices.Moments = _moments;
+        ShareMgr.Instance = null!;
         StartUp.Channel = ChannelSelect.TapTap;
         ADMgr.Instance = null!;
         ADItemMgr.Instance = null!;
@@ -106,6 +114,9 @@ public class StartUpTests
         Assert.NotNull(boot.Achievements.Receiver);
         Assert.Equal(1, boot.Achievements.InitCalls);
         Assert.Equal(StoreLanguage.Auto, boot.Achievements.Language);
+        // The share manager listens to the community in portrait.
+        Assert.NotNull(boot.Moments.Handler);
+        Assert.Equal(MomentOrientation.Portrait, boot.Moments.Orientation);
         // The log console is hidden outside the debug model.
         Assert.Null(boot.Game.World.Find(StartUp.LogConsoleObjectName));
     }
@@ -149,11 +160,11 @@ public class StartUpTests
         boot.PumpUntil(() => boot.Showing(TagForView.MainView));
         var store = DataOpera.Instance;
         _ = ADItemMgr.Instance;
-        Assert.True(SoundManager.Exists && ADMgr.Exists && UpdateMgr.Exists);
+        Assert.True(SoundManager.Exists && ADMgr.Exists && UpdateMgr.Exists && ShareMgr.Exists);
 
         boot.Game.World.SendApplicationQuit();
 
-        Assert.False(DataOpera.Exists || SoundManager.Exists || UpdateMgr.Exists || FlyTipManager.Exists || ADMgr.Exists || ADItemMgr.Exists);
+        Assert.False(DataOpera.Exists || SoundManager.Exists || UpdateMgr.Exists || FlyTipManager.Exists || ShareMgr.Exists || ADMgr.Exists || ADItemMgr.Exists);
         Assert.Contains("Quit----------------", boot.Lines);
         Assert.Contains("ClearAllSingleClass ----------------", boot.Lines);
         Assert.NotSame(store, DataOpera.Instance);

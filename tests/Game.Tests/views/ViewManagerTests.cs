@@ -169,10 +169,15 @@ public class ViewManagerTests
     public void A_screen_without_a_template_is_logged_and_not_registered()
     {
         using var scene = new ViewScene();
-        scene.Views.ShowView(TagForView.GmView, new GmView());
+        scene.Views.ShowView(TagForView.AdmonitorView, new NoTemplate());
 
-        Assert.Null(scene.Views.GetView(TagForView.GmView));
-        Assert.Contains("no template for gm", scene.LogText);
+        Assert.Null(scene.Views.GetView(TagForView.AdmonitorView));
+        Assert.Contains("no template for admonitor", scene.LogText);
+    }
+
+    sealed class NoTemplate : BaseView
+    {
+        public NoTemplate() => resPath = TagForView.GetResPath(TagForView.AdmonitorView);
     }
 
     [Fact]

@@ -74,9 +74,15 @@ public sealed class FrameMeter : IDisposable
         int n = Format(_line, csv: false);
         int bytes = Encoding.ASCII.GetBytes(_line.AsSpan(0, n), _text);
         _text[bytes] = 0;
-        Raylib.DrawRectangle(0, 0, 10 + 10 * n, 30, new Color(0, 0, 0, 180));
-        fixed (byte* text = _text) Raylib.DrawText((sbyte*)text, 8, 6, 20, Color.Lime);
+        fixed (byte* text = _text)
+        {
+            // Two lines, so the figures fit a portrait window; the box follows the text's width.
+            Raylib.DrawRectangle(0, 0, 16 + Raylib.MeasureText((sbyte*)text, OverlayFontSize), 2 * OverlayFontSize + 16, new Color(0, 0, 0, 180));
+            Raylib.DrawText((sbyte*)text, 8, 6, OverlayFontSize, Color.Lime);
+        }
     }
+
+    const int OverlayFontSize = 20;
 
     int Format(Span<char> into, bool csv)
     {
@@ -84,7 +90,7 @@ public sealed class FrameMeter : IDisposable
         double fps = s.FrameMs > 0 ? 1000.0 / s.FrameMs : 0;
         bool ok = csv
             ? into.TryWrite($"{_frame},{s.FrameMs:0.000},{s.LogicMs:0.000},{s.DrawMs:0.000},{s.PresentMs:0.000},{s.Draws},{s.Balls},{s.Allocated}", out int n)
-            : into.TryWrite($"{fps:0} fps {s.FrameMs:0.0} ms  logic {s.LogicMs:0.00} draw {s.DrawMs:0.00} present {s.PresentMs:0.00}  draws {s.Draws} balls {s.Balls} alloc {s.Allocated} B", out n);
+            : into.TryWrite($"{fps:0} fps {s.FrameMs:0.0} ms  logic {s.LogicMs:0.00} draw {s.DrawMs:0.00} present {s.PresentMs:0.00}\ndraws {s.Draws} balls {s.Balls} alloc {s.Allocated} B", out n);
         return ok ? n : 0;
     }
 

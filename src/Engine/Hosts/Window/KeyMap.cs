@@ -21,6 +21,18 @@ public static class KeyMap
         }
         if (Raylib.IsKeyDown(KeyboardKey.RightShift)) input.Held.Add(Key.Shift);
         if (Raylib.IsKeyPressed(KeyboardKey.RightShift)) input.Pressed.Add(Key.Shift);
+        input.Text = ReadTyped();
+    }
+
+    /// <summary>The characters typed since the last frame; null (no allocation) when none.</summary>
+    static string? ReadTyped()
+    {
+        int c = Raylib.GetCharPressed();
+        if (c == 0) return null;
+        var text = new System.Text.StringBuilder();
+        for (; c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) text.Append(char.ConvertFromUtf32(c));
+        return text.Length > 0 ? text.ToString() : null;
     }
 
     static KeyboardKey[] Build()

@@ -52,6 +52,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.StartsWith("1-", w.Record.warRecordDic[1]);
         Assert.Empty(field.banList);
 
+        w.CloseLevelCard();
         w.Press("gameend/btn_restart");
         Assert.Equal(2, w.Record.curSelectLevel);
         Assert.True(field.gamebegin);

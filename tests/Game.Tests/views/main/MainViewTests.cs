@@ -118,6 +118,7 @@ public sealed class MainViewTests
         w.Main.CGBegin(MainView.MaxLevel);
         w.Main.GameDoneCG(true, 80, 0);
         Assert.Equal("下一关", w.Text("gameend/btn_restart/text_restart"));
+        w.CloseLevelCard();
 
         w.Press("gameend/btn_restart");
 

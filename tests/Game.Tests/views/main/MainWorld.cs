@@ -9,6 +9,7 @@ using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Adverts;
+using Xunit;
 
 namespace Tolvane.Game.Tests.views.main;
 
@@ -44,6 +45,14 @@ public sealed class MainWorld : IDisposable
     public int AdvertsShown => Service.Calls.Count(c => c.StartsWith("Show", StringComparison.Ordinal));
 
     public void Press(string path) => Scene.Click(Bk + path);
+
+    /// <summary>A won level shows its card over the end panel; a press on the card's background closes it.</summary>
+    public void CloseLevelCard()
+    {
+        Scene.Frames(1);
+        Assert.True(Scene.Views.IsShowing(TagForView.GkwinView), "no level card after the win");
+        Scene.Click("RootMiddle/" + TagForView.GkwinView + "/bk");
+    }
 
     public void Frames(int count) => Scene.Frames(count);
 

@@ -188,6 +188,7 @@ public sealed class PauseFlowTests : IDisposable
             case "last level won":
                 var won = StartLevel(end == "level won" ? 1 : MainView.MaxLevel);
                 while (won.cubeList.Count > 0) won.onCubeDestroy(won.cubeList[^1].Name, "ball");
+                w.CloseLevelCard();
                 if (end == "last level won")
                 {
                     w.Press("gameend/btn_restart");

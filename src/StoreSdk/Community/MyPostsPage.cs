@@ -1,0 +1,66 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
+using Tolvane.Engine.UI;
+
+namespace Tolvane.StoreSdk.Community;
+
+/// <summary>The player's latest posts: a small picture, the text and the time of each, newest first.</summary>
+public sealed class MyPostsPage : CommunityPage
+{
+    public const int MaxRows = 5;
+    const float RowHeight = 300;
+
+    protected override string Title => MomentPostPage.MyPostsLabel;
+
+    public int RowCount { get; private set; }
+
+    internal void Fill(IReadOnlyList<SavedMoment> posts, Action back)
+    {
+        BarButton("返回", back);
+        if (posts.Count == 0)
+        {
+            StorePageParts.Label(Body, "empty", "还没有发布过动态", 46, new Vector2(0, 300), new Vector2(900, 100), StorePageParts.Faint);
+            return;
+        }
+        float top = (1920 - BarHeight) / 2 - 40 - RowHeight / 2;
+        foreach (var post in posts.Take(MaxRows)) Row(post, top - RowCount++ * (RowHeight + 24));
+        if (posts.Count > MaxRows)
+            StorePageParts.Label(Body, "more", "共 " + posts.Count + " 条动态，这里是最近的 " + MaxRows + " 条", 36, new Vector2(0, top - MaxRows * (RowHeight + 24) + 80), new Vector2(900, 60), StorePageParts.Faint);
+    }
+
+    void Row(SavedMoment post, float y)
+    {
+        var row = StorePageParts.Box(Body, "row" + RowCount, new Vector2(0, y), new Vector2(960, RowHeight), Color.White);
+        var thumb = StorePageParts.Box(row, "picture", new Vector2(-400, 0), new Vector2(140, 250), Color.FromHex("DDE1E7"));
+        if (post.Pictures.Count > 0 && Thumbnail(Path.Combine(post.Folder, post.Pictures[0])) is { } texture)
+        {
+            var image = thumb.AddComponent<UIRawImage>();
+            image.Texture = texture;
+            thumb.GetComponent<UIRect>()!.SizeDelta = MomentPostPage.Fit(texture, new Vector2(140, 250));
+        }
+        var text = StorePageParts.Label(row, "text", post.Text, 40, new Vector2(90, 30), new Vector2(720, 180), StorePageParts.Ink, TextAnchor.UpperLeft);
+        text.Overflow = TextOverflow.ShrinkToFit;
+        StorePageParts.Label(row, "time", post.Time.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture), 34, new Vector2(90, -100), new Vector2(720, 60), StorePageParts.Faint, TextAnchor.MiddleLeft);
+    }
+
+    // A picture shrunk to a few dozen pixels wide, so a list of large shots stays light.
+    static Texture? Thumbnail(string path)
+    {
+        try
+        {
+            if (ImageCodec.TryDecode(File.ReadAllBytes(path)) is not { } image) return null;
+            int step = Math.Max(1, image.Width / 140);
+            var small = new Image(Math.Max(1, image.Width / step), Math.Max(1, image.Height / step));
+            for (int y = 0; y < small.Height; y++)
+                for (int x = 0; x < small.Width; x++) small.SetPixel(x, y, image.GetPixel(x * step, y * step));
+            return new Texture(small, Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("post picture unreadable: " + e.Message);
+            return null;
+        }
+    }
+}

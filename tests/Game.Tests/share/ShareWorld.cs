@@ -1,0 +1,75 @@
+using Tolvane.Engine;
+using Tolvane.Engine.UI;
+using Tolvane.Game.data;
+using Tolvane.Game.frame;
+using Tolvane.Game.share;
+using Tolvane.Game.Tests.views.main;
+using Tolvane.Game.views;
+using Tolvane.StoreSdk;
+using Tolvane.StoreSdk.Community;
+
+namespace Tolvane.Game.Tests.share;
+
+/// <summary>The main screen with a scripted community service, from which the share cards are opened as their callers do.</summary>
+public sealed class ShareWorld : IDisposable
+{
+    public const string Level = "RootMiddle/" + TagForView.GkwinView + "/";
+    public const string Record = "RootMiddle/" + TagForView.WarrecordView + "/";
+
+    public ShareWorld()
+    {
+        StoreServices.Moments = Moments;
+        ShareMgr.Instance = null!;
+        Main = new MainWorld();
+        StartUp.AlwaysLogToFile = true;
+        Main.Scene.Game.WithTable(GameWorld.AllRows());
+        Achieve.ClearData();
+        ShareMgr.Instance.Start();
+    }
+
+    public MainWorld Main { get; }
+    public ScriptedStoreMoments Moments { get; } = new();
+    public World World => Main.Scene.World;
+    public AchieveViewData Achieve => DataOpera.Instance.achieveViewData;
+    public string CachePath(string file) => Main.Scene.Game.Root + "/cache/" + file;
+    public string LogText => Main.Scene.LogText;
+    public bool Paused => World.Time.TimeScale == 0;
+
+    public GkwinView OpenLevelCard(int level, int seconds = 42, bool newRecord = false, string user = "小明")
+    {
+        var card = new GkwinView();
+        card.SetAchieveShare(user, "2025-03-14 14:03:07", level, seconds, newRecord, null);
+        ShareCardView.Open(TagForView.GkwinView, card);
+        Main.Frames(1);
+        return card;
+    }
+
+    public WarrecordView OpenRecordCard()
+    {
+        var card = new WarrecordView();
+        card.SetAchieveShare("小明", "2025-03-14 14:03:07", null);
+        ShareCardView.Open(TagForView.WarrecordView, card);
+        Main.Frames(1);
+        return card;
+    }
+
+    public bool Showing(string tag) => Main.Scene.Views.IsShowing(tag);
+
+    public SceneObject Node(string path) => World.Find(path) ?? throw new InvalidOperationException("no active object at " + path);
+
+    public T Get<T>(string path) where T : class => Node(path).GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " at " + path);
+
+    /// <summary>Presses the share button and waits out the capture.</summary>
+    public void Share(string card)
+    {
+        Main.Scene.Click(card + "bk/btn_share");
+        Main.Frames(6);
+    }
+
+    public void Dispose()
+    {
+        ShareMgr.Instance = null!;
+        StoreServices.Moments = new ScriptedStoreMoments();
+        Main.Dispose();
+    }
+}
