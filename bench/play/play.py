@@ -2,6 +2,7 @@
 """Plays classic mode in the real window loop for a while and sums up the frame log.
 
 Usage: bench/play/play.py GAME_DIR [seconds] [csv]
+       bench/play/play.py --summary CSV   (sums up an earlier run's frame log)
 GAME_DIR holds a Release build (dotnet build -c Release src/Tolvane -o GAME_DIR). Needs a
 display (xvfb-run -a, or the desktop tool). The script signs in, starts a classic game and keeps
 dragging the paddle, setting off powers, and restarting from the end panel whenever a game ends.
@@ -11,6 +12,7 @@ import os
 import subprocess
 import sys
 import tempfile
+from collections import Counter
 
 # One round of play: about 2.6 s of paddle sweeps, a restart if the game has ended meanwhile,
 # then a power in the running game.
@@ -24,6 +26,7 @@ power {power}
 ROUND_SECONDS = 2.6
 POWERS = ["ball", "shoot", "ball", "big"]
 SAVE_EVERY_FRAMES = 300  # the play progress is saved every 5 s
+WARM_UP_FRAMES = 600
 
 
 def script(seconds):
@@ -35,23 +38,25 @@ def script(seconds):
 
 def summary(path):
     with open(path, newline="") as f:
-        rows = [(int(r["frame"]), int(r["allocated_bytes"]), int(r["balls"])) for r in csv.DictReader(f)]
-    play = [r for r in rows if r[2] > 0]  # frames with a ball on the field
-    if not play:
+        rows = [(int(r["frame"]), int(r["allocated_bytes"]), int(r["balls"])) for r in csv.DictReader(f) if r.get("balls")]
+    first = next((r[0] for r in rows if r[2] > 0), None)
+    if first is None:
         print("no frame with a ball in play")
         return
+    # The first seconds load the field and warm the pools; play is what follows, with a ball in it.
+    play = [r for r in rows if r[2] > 0 and r[0] >= first + WARM_UP_FRAMES]
     dirty = [r for r in play if r[1] > 0]
     total = sum(r[1] for r in play)
-    print(f"frames in play: {len(play)} of {len(rows)}; clean {100 * (len(play) - len(dirty)) / len(play):.2f} %; "
+    print(f"frames in play: {len(play)} (after {WARM_UP_FRAMES} frames of warm-up); clean {100 * (len(play) - len(dirty)) / len(play):.2f} %; "
           f"mean {total / len(play):.1f} B/frame; worst {max(r[1] for r in play)} B")
     print(f"frames that allocate: {len(dirty)} ({len(dirty) / (len(play) / SAVE_EVERY_FRAMES):.2f} per 5 s of play)")
-    sizes = sorted(r[1] for r in dirty)
-    if sizes:
-        print(f"their bytes: min {sizes[0]}, median {sizes[len(sizes) // 2]}, max {sizes[-1]}")
-    print("first 40 allocating frames (frame, bytes):", [(r[0], r[1]) for r in dirty[:40]])
+    print("most frequent sizes (bytes: frames):", Counter(r[1] for r in dirty).most_common(12))
 
 
 def main():
+    if len(sys.argv) == 3 and sys.argv[1] == "--summary":
+        summary(sys.argv[2])
+        return
     if len(sys.argv) < 2:
         sys.exit(__doc__)
     game = os.path.join(sys.argv[1], "Tolvane")
