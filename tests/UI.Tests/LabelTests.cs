@@ -78,6 +78,13 @@ public class LabelTests
         ui.World.Draw(r);
         Assert.Equal("球速:1", label.Text);
         Assert.Equal(version + 1, label.Layout.Version);
+
+        // A copy keeps the text in either form, and a number of its own.
+        var copyOfText = label.Owner.Clone(label.Owner.Transform.Parent).GetComponent<UILabel>()!;
+        label.SetNumber("Tolvane:", 5);
+        var copyOfNumber = label.Owner.Clone(label.Owner.Transform.Parent).GetComponent<UILabel>()!;
+        label.SetNumber("Tolvane:", 6);
+        Assert.Equal(("球速:1", "Tolvane:5", "Tolvane:6"), (copyOfText.Text, copyOfNumber.Text, label.Text));
     }
 
     [Fact]

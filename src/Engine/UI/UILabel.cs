@@ -27,10 +27,11 @@ public sealed class UILabel : UIGraphic
     /// <summary>Smallest size shrink-to-fit goes down to.</summary>
     public float MinFontSize = 10;
 
-    string? _text = "";
+    // Copies of the label carry its text in either form (the cloner copies arrays, not shares them).
+    [Cloned] string? _text = "";
     // A text set by SetNumber, kept as characters so a changing number makes no string.
-    readonly char[] _chars = new char[MaxNumberText];
-    int _length;
+    [Cloned] char[] _chars = new char[MaxNumberText];
+    [Cloned] int _length;
     const int MaxNumberText = 64;
 
     readonly TextLayout _layout = new();
