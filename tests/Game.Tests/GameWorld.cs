@@ -8,9 +8,19 @@ using Tolvane.Game.support;
 using Tolvane.Game.views;
 using Xunit;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Worlds, singletons and the game's switches are process-wide: every test class that uses them
+// shares the one assembly-wide collection and runs one at a time. A class that touches none of
+// them joins PureTests and runs beside that collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, DisableTestParallelization = false)]
 
 namespace Tolvane.Game.Tests;
+
+/// <summary>Test classes free of process-wide state (no world, no singletons, no switches, no console).</summary>
+[CollectionDefinition(Name)]
+public sealed class PureTests
+{
+    public const string Name = "pure";
+}
 
 /// <summary>
 /// A headless world over a fresh temporary folder, with a hand-set clock, captured console
@@ -87,21 +97,13 @@ public sealed class GameWorld : IDisposable
             .Concat(MainViewData.ReachSpeedTriggers).Concat(MainViewData.MaxBallTriggers).Concat(MainViewData.MaxSmallBallTriggers)
             .Select(t => Row(t.AchieveId)).Append(Row(8001)).ToArray();
 
+    /// <summary>Every piece of process-wide state at its default, then silent stand-ins for the table, the tips and the store.</summary>
     static void ResetStatics()
     {
-        DataOpera.Instance = null!;
-        SoundManager.Instance = null!;
-        FlyTipManager.Instance = null!;
+        GlobalState.ResetAll();
         AchieveTable.Source = static () => null;
         FlyTip.Show = static _ => { };
         StoreAchievement.Report = static _ => { };
-        AchieveViewData.PointsChanged = null;
-        StartUp.ModelStartUpDone["RootMgr"] = false;
-        StartUp.AlwaysLogToFile = false;
-        StartUp.EnableLogToFile = true;
-        StartUp.EnableDebugLog = false;
-        StartUp.DisableTapAchieve = false;
-        DamagedInstall.Reset();
     }
 
     public void Dispose()

@@ -18,11 +18,10 @@ sealed class TestEnv : IDisposable
     readonly TextWriter _out = Console.Out;
     readonly TextWriter _err = Console.Error;
     readonly StringWriter _log = new();
-    readonly Action<string> _engineError = EngineLog.Error;
-    readonly Action<string> _engineWarning = EngineLog.Warning;
 
     public TestEnv(string? streamingAssets = null)
     {
+        GlobalState.ResetAll();
         Root = Path.Combine(Path.GetTempPath(), "tolvane-res-tests", Guid.NewGuid().ToString("N"));
         Streaming = streamingAssets ?? Path.Combine(Root, "StreamingAssets");
         Directory.CreateDirectory(Streaming);
@@ -37,11 +36,6 @@ sealed class TestEnv : IDisposable
         EngineLog.Error = m => _log.WriteLine("engine error: " + m);
         EngineLog.Warning = m => _log.WriteLine("engine warning: " + m);
         ResMgr.ReadBuiltInModeText = static () => null;
-        ResMgr.ResMode = ResourceLoadMode.AssetBundle;
-        AssetBundleDependency.Instance = null!;
-        ConfigReadHelper.ClearCfgDic();
-        ConfigReadHelper.loadAllCfgDone = false;
-        ConfigReadHelper.ncb = null;
     }
 
     public string Root { get; }
@@ -81,11 +75,7 @@ sealed class TestEnv : IDisposable
         World.Dispose();
         Console.SetOut(_out);
         Console.SetError(_err);
-        EngineLog.Error = _engineError;
-        EngineLog.Warning = _engineWarning;
-        StartUp.EnableDebugLog = false;
-        AssetBundleDependency.Instance = null!;
-        ConfigReadHelper.ClearCfgDic();
+        GlobalState.ResetAll();
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -1,10 +1,13 @@
 using System.Text;
+using Tolvane.Game.frame;
 
 namespace Tolvane.Game.config;
 
 /// <summary>One achievement of the table "achieve".</summary>
 public sealed class AchieveCfg : ICfgRecord
 {
+    static AchieveCfg() => GlobalState.Keep(typeof(AchieveCfg));
+
     public static string cfgName = "achieve";
 
     public int id;

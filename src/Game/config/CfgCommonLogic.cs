@@ -1,10 +1,13 @@
 using System.Numerics;
+using Tolvane.Game.frame;
 
 namespace Tolvane.Game.config;
 
 /// <summary>The reference canvas, the real canvas size once the view root starts, and the share achievement.</summary>
 public static class CfgCommonLogic
 {
+    static CfgCommonLogic() => GlobalState.Keep(typeof(CfgCommonLogic));
+
     public const int ReferenceResolutionWidth = 1080;
     public const int ReferenceResolutionHeight = 1920;
     public const int ShareAchieveId = 8001;

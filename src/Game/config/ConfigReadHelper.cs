@@ -15,6 +15,8 @@ namespace Tolvane.Game.config;
 /// </summary>
 public static class ConfigReadHelper
 {
+    static ConfigReadHelper() => GlobalState.Keep(typeof(ConfigReadHelper), static () => cfgDic.Clear());
+
     public const string DirectCfgPath = "Assets/Res/sysconfig";
 
     public static string cfgBundlePath = "";

@@ -1,10 +1,13 @@
 using Tolvane.Game.config;
+using Tolvane.Game.frame;
 
 namespace Tolvane.Game.data;
 
 /// <summary>Where the records read the achievement table from (the loaded "achieve" table).</summary>
 public static class AchieveTable
 {
+    static AchieveTable() => GlobalState.Keep(typeof(AchieveTable));
+
     /// <summary>The table's rows, or null while it is not loaded.</summary>
     public static Func<List<AchieveCfg>?> Source { get; set; } = static () => ConfigReadHelper.GetCfg<AchieveCfg>(AchieveCfg.cfgName);
 

@@ -1,4 +1,5 @@
 using Tolvane.Game.support;
+using Tolvane.Game.frame;
 
 namespace Tolvane.Game.data;
 
@@ -18,6 +19,8 @@ public enum AchieveState
 /// </summary>
 public sealed class AchieveViewData : DataBase
 {
+    static AchieveViewData() => GlobalState.Keep(typeof(AchieveViewData));
+
     public static readonly string Name = "AchieveViewData";
     public static readonly string SaveCfgName = "pce84m91g";
 

@@ -1,9 +1,12 @@
 using Tolvane.StoreSdk;
+using Tolvane.Game.frame;
 
 namespace Tolvane.Game.data;
 
 /// <summary>Where reached achievements are reported: the store's achievement service.</summary>
 public static class StoreAchievement
 {
+    static StoreAchievement() => GlobalState.Keep(typeof(StoreAchievement));
+
     public static Action<string> Report { get; set; } = static id => StoreServices.Achievements.Reach(id);
 }

@@ -16,6 +16,8 @@ public sealed class BuildSettingsException(string message) : Exception(message);
 /// </summary>
 public sealed class BuildSettings
 {
+    static BuildSettings() => GlobalState.Keep(typeof(BuildSettings));
+
     public const string FileName = "tolvane.settings.json";
     const int MaxFileBytes = 64 * 1024;
 

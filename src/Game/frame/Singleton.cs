@@ -12,6 +12,9 @@ public abstract class Singleton<T> where T : Singleton<T>
     static readonly object Lock = new();
     static T? _instance;
 
+    // Once per service type: a reset drops the service, the next read makes a fresh one.
+    static Singleton() => GlobalState.Register(typeof(Singleton<T>), static () => _instance = null);
+
     protected Singleton() { }
 
     public static T Instance

@@ -11,6 +11,13 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     public static T? Instance => uniqueInstance;
     public static bool Exists { get; private set; }
 
+    // A reset forgets the instance (its world is gone), so the next scene's one registers.
+    static SingletonComponent() => GlobalState.Register(typeof(SingletonComponent<T>), static () =>
+    {
+        uniqueInstance = null;
+        Exists = false;
+    });
+
     protected override void Awake()
     {
         if (uniqueInstance == null)

@@ -59,7 +59,11 @@ public sealed class StartUp : Behaviour
     public static string SceneFeedBackId => BuildSettings.Current.Get("SceneFeedBackId");
 
     /// <summary>Modules that must report ready before the first screen opens.</summary>
-    public static Dictionary<string, bool> ModelStartUpDone = new() { ["RootMgr"] = false };
+    public static Dictionary<string, bool> ModelStartUpDone = FreshModules();
+
+    static Dictionary<string, bool> FreshModules() => new() { ["RootMgr"] = false };
+
+    static StartUp() => GlobalState.Keep(typeof(StartUp), static () => ModelStartUpDone = FreshModules());
 
     /// <summary>The scene object of the in-game log console.</summary>
     public const string LogConsoleObjectName = "LogConsole";

@@ -13,6 +13,8 @@ namespace Tolvane.Game.platform;
 /// </summary>
 public sealed class TapADMgr
 {
+    static TapADMgr() => GlobalState.Keep(typeof(TapADMgr));
+
     const string LogTag = "[TapAD] ";
 
     /// <summary>The thread that ran <see cref="TapAdInit"/>; notifications should arrive on it.</summary>

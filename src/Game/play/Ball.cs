@@ -180,7 +180,7 @@ public sealed class Ball : Behaviour
     {
         if (brick.Transform.Position.X > OutOfFieldX) return;
         var field = Field;
-        if (tag == "brick") CubePool.Instance?.ReturnCube(brick);
+        if (tag == BrickKinds.PlainTag) CubePool.Instance?.ReturnCube(brick);
         else
         {
             // Out of play at once: a second touch in a later step of this frame must not count again.
@@ -193,15 +193,14 @@ public sealed class Ball : Behaviour
             return;
         }
         field.onCubeDestroy(brick.Name, killer);
-        if (tag != "brick" && !IsShootingBall)
+        if (tag != BrickKinds.PlainTag && !IsShootingBall)
         {
             Vector3 p = Transform.LocalPosition;
             field.BrickPower(tag, p.X, p.Y);
         }
     }
 
-    static bool IsBrickTag(string tag) =>
-        tag is "brick" or "brickying" or "bricksan" or "bricklong" or "brickshe" or "brickspeed";
+    static bool IsBrickTag(string tag) => BrickKinds.IsBrick(tag);
 
     static bool IsBounceTag(string tag) => tag is "Wall" or "ball" || IsBrickTag(tag);
 

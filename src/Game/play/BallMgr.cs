@@ -11,6 +11,8 @@ namespace Tolvane.Game.play;
 /// </summary>
 public static class BallMgr
 {
+    static BallMgr() => GlobalState.Register(typeof(BallMgr), Clear);
+
     public const int ClassicMode = 3;
     public const int LevelMode = 11;
     public const int LerpSpeed = 100;

@@ -156,24 +156,24 @@ public sealed class DragMove : FieldController
             Vector3 p = cube.Transform.LocalPosition;
             cube.Transform.LocalPosition = new Vector3(p.X, p.Y - drop, 0);
         }
-        SceneObject? special = DrawSpecial(out string kind);
+        BrickKind? special = DrawSpecial();
         int specialColumn = special == null ? -1 : World.Random.Range(0, cubeRow);
         for (int column = 0; column < cubeRow; column++)
         {
             SceneObject? cube;
             if (column == specialColumn)
             {
-                cube = special!.Clone(Transform.Parent);
-                cube.Name = kind + "_" + column + "_" + addCubeCount;
-                cube.Tag = kind;
+                cube = special!.TemplateOn(this)!.Clone(Transform.Parent);
+                cube.Name = special.Tag + "_" + column + "_" + addCubeCount;
+                cube.Tag = special.Tag;
                 cube.Transform.LocalScale = new Vector3(brickWidth, brickWidth, brickWidth);
             }
             else
             {
                 cube = CubePool.Instance?.GetCube(brickWidth);
                 if (cube == null) continue;
-                cube.Name = "brick_" + column + "_" + addCubeCount;
-                cube.Tag = "brick";
+                cube.Name = BrickKinds.PlainTag + "_" + column + "_" + addCubeCount;
+                cube.Tag = BrickKinds.PlainTag;
                 FieldLook.PaintPlain(cube, -addCubeCount);
             }
             cubeList.Add(cube);
@@ -183,31 +183,21 @@ public sealed class DragMove : FieldController
     }
 
     /// <summary>At most one special kind per row: extra ball, else giant paddle, else shooting, each by its own draw.</summary>
-    SceneObject? DrawSpecial(out string kind)
+    BrickKind? DrawSpecial()
     {
         bool skillTest = StartUp.DragMoveSkillTest;
         float p = skillTest ? 100 : difficulty / 50f * 17 + 18;
         int a = skillTest ? 10000 : World.Random.Range(1, 100);
-        if (p > a && BallMgr.GetCurBllCount() < BallMgr.MaxBallCount)
-        {
-            kind = "brickying";
-            return BrickYing;
-        }
+        if (p > a && BallMgr.GetCurBllCount() < BallMgr.MaxBallCount) return WithTemplate(BrickKinds.Ball);
         int b = skillTest || StartUp.ContinueBigBan ? 10000 : World.Random.Range(1, 100);
-        if (p > b && !bigBanIng)
-        {
-            kind = "bricklong";
-            return BrickLong;
-        }
+        if (p > b && !bigBanIng) return WithTemplate(BrickKinds.Big);
         int c = skillTest ? 10000 : World.Random.Range(1, 100);
-        if (p > c && shootBallTimer == null)
-        {
-            kind = "brickshe";
-            return BrickShe;
-        }
-        kind = "";
+        if (p > c && shootBallTimer == null) return WithTemplate(BrickKinds.Shoot);
         return null;
     }
+
+    /// <summary>A drawn kind whose template the scene did not hand over makes an ordinary row.</summary>
+    BrickKind? WithTemplate(BrickKind kind) => kind.TemplateOn(this) != null ? kind : null;
 
     void CheckWall()
     {
@@ -239,7 +229,7 @@ public sealed class DragMove : FieldController
             {
                 var cube = pool.GetCube(brickWidth);
                 cube.Name = "cube_" + i + "_" + j;
-                cube.Tag = "brick";
+                cube.Tag = BrickKinds.PlainTag;
                 FieldLook.PaintPlain(cube, j);
                 cubeList.Add(cube);
                 cube.Transform.LocalPosition = new Vector3(brickWidth / 2 + (brickWidth + gap) * i, screenHeight - brickHeight / 2 - (gap + brickHeight) * j, 0);

@@ -120,7 +120,7 @@ public sealed class DragMoveCG : FieldController
     public override void BrickPower(string tag, float ballX, float ballY)
     {
         if (!gamebegin) return;
-        if (tag == "bricksan") NewBallSan(ballX, ballY);
+        if (BrickKinds.ForTag(tag)?.Power == BrickPowerKind.SplitBalls) NewBallSan(ballX, ballY);
         else base.BrickPower(tag, ballX, ballY);
     }
 
@@ -240,15 +240,14 @@ public sealed class DragMoveCG : FieldController
         string? mat = item.Material;
         if (mat == null) return;
         SceneObject? cube;
-        if (mat == "brick")
+        if (mat == BrickKinds.PlainTag)
         {
             cube = CubePool.Instance?.GetCube(brickWidth);
             if (cube == null) return;
-            cube.Tag = "brick";
+            cube.Tag = BrickKinds.PlainTag;
             FieldLook.PaintPlain(cube, RowOf(item));
         }
-        else if (mat.Contains("_ying", StringComparison.Ordinal)) cube = CloneSpecial(BrickYing, "brickying");
-        else if (mat.Contains("_san", StringComparison.Ordinal)) cube = CloneSpecial(BrickSan, "bricksan");
+        else if (BrickKinds.ForLayoutMaterial(mat) is { } kind) cube = CloneSpecial(kind);
         else
         {
             LogHelp.xLogError("matType = " + mat);
@@ -258,7 +257,7 @@ public sealed class DragMoveCG : FieldController
         cube.Name = item.Name;
         cubeList.Add(cube);
         Place(cube, item);
-        if (cube.Tag == "bricksan" && item.Rotation != null) cube.Transform.LocalEulerAngles = cube.Transform.LocalEulerAngles with { Y = 180 };
+        if (cube.Tag == BrickKinds.SplitTag && item.Rotation != null) cube.Transform.LocalEulerAngles = cube.Transform.LocalEulerAngles with { Y = 180 };
         if (item.Size is { } s)
         {
             cube.Transform.LocalScale = new Vector3(s.X * wr, s.Y * wr, 50);
@@ -267,15 +266,15 @@ public sealed class DragMoveCG : FieldController
         else cfgBrickSize = NoValue;
     }
 
-    SceneObject? CloneSpecial(SceneObject? template, string tag)
+    SceneObject? CloneSpecial(BrickKind kind)
     {
-        if (template == null)
+        if (kind.TemplateOn(this) is not { } template)
         {
-            LogHelp.xLogError(tag + " template missing");
+            LogHelp.xLogError(kind.Tag + " template missing");
             return null;
         }
         var cube = template.Clone(Transform.Parent);
-        cube.Tag = tag;
+        cube.Tag = kind.Tag;
         return cube;
     }
 
@@ -298,8 +297,8 @@ public sealed class DragMoveCG : FieldController
         float size = brickSize > 0 ? brickSize : BrickSizeFor(row);
         brickWidth = brickHeight = size;
         var scale = new Vector3(size);
-        foreach (var template in (ReadOnlySpan<SceneObject?>)[Brick, BrickYing, BrickSan, BrickLong, BrickShe, BrickSpeed])
-            if (template != null) template.Transform.LocalScale = scale;
+        foreach (var kind in BrickKinds.All)
+            if (kind.TemplateOn(this) is { } template) template.Transform.LocalScale = scale;
         ScalePaddle(CommonTool.GetBanLength());
     }
 

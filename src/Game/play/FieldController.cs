@@ -77,12 +77,12 @@ public abstract class FieldController : Behaviour
     /// <summary>The power of a destroyed special brick, hit by an ordinary ball at (ballX, ballY).</summary>
     public virtual void BrickPower(string tag, float ballX, float ballY)
     {
-        switch (tag)
+        switch (BrickKinds.ForTag(tag)?.Power)
         {
-            case "brickying": NewBall(tag); break;
-            case "bricklong": BigBan(false); break;
-            case "brickshe": ShootBall(); break;
-            case "brickspeed": break;
+            case BrickPowerKind.ExtraBall: NewBall(tag); break;
+            case BrickPowerKind.GiantPaddle: BigBan(false); break;
+            case BrickPowerKind.ShootingBurst: ShootBall(); break;
+            case BrickPowerKind.None: break;
             default: LogHelp.xLogError("tag no handle = " + tag); break;
         }
     }

@@ -120,16 +120,13 @@ public sealed class BrickMarkDecoration : IShapeDecoration
     }
 }
 
-/// <summary>Puts the gloss, or a special brick's mark, on the object's shape when it wakes (templates and their clones).</summary>
+/// <summary>Puts the gloss, or the mark of the object's brick kind (by its tag), on its shape when it wakes (templates and their clones).</summary>
 public sealed class BrickMark : Behaviour
 {
-    public bool special;
-    public BrickMarkKind kind;
-
     protected override void Awake()
     {
         if (Owner.GetComponent<ShapeRenderer>() is { } r)
-            r.Decoration = special ? BrickMarkDecoration.For(kind) : GlossDecoration.Instance;
+            r.Decoration = BrickKinds.ForTag(Owner.Tag)?.Mark is { } mark ? BrickMarkDecoration.For(mark) : GlossDecoration.Instance;
     }
 }
 

@@ -17,6 +17,8 @@ namespace Tolvane.Game.res;
 /// </summary>
 public static class DamagedInstall
 {
+    static DamagedInstall() => GlobalState.Keep(typeof(DamagedInstall));
+
     /// <summary>The first fault of this run; later ones add nothing.</summary>
     public static InstallFault? Current { get; private set; }
 
@@ -31,9 +33,6 @@ public static class DamagedInstall
         Console.Error.WriteLine("Tolvane: " + fault.LogLine + " (reinstall the game)");
         if (World.HasCurrent) Show(World.Current, fault);
     }
-
-    /// <summary>Forgets the fault (tests that run several worlds in one process).</summary>
-    public static void Reset() => Current = null;
 
     const int TopOfEverything = 32000;
 

@@ -1,4 +1,5 @@
 using Tolvane.Engine.Rendering;
+using Tolvane.Game.frame;
 using Tolvane.Game.support;
 
 namespace Tolvane.Game.res;
@@ -8,6 +9,8 @@ public static class PreLoadAtlas
 {
     public static readonly string[] atlasList = ["common"];
     static readonly Dictionary<string, SpriteAtlas> Loaded = new(StringComparer.Ordinal);
+
+    static PreLoadAtlas() => GlobalState.Register(typeof(PreLoadAtlas), Loaded.Clear);
 
     public static IReadOnlyDictionary<string, SpriteAtlas> LoadedAtlas => Loaded;
 

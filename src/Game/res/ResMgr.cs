@@ -15,6 +15,8 @@ namespace Tolvane.Game.res;
 /// </summary>
 public sealed class ResMgr : SingletonComponent<ResMgr>
 {
+    static ResMgr() => GlobalState.Keep(typeof(ResMgr));
+
     public const string ResourceLoadModeResource = "ResourceLoadMode";
 
     public static ResourceLoadMode ResMode = ResourceLoadMode.AssetBundle;

@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Text;
+using Tolvane.Game.frame;
 
 namespace Tolvane.Game.res;
 
 /// <summary>Reads the "ResourceLoadMode" setting text: "key=value;" pieces.</summary>
 public static class ResourceLoadModeParser
 {
+    static ResourceLoadModeParser() => GlobalState.Keep(typeof(ResourceLoadModeParser), static () => _setting.Clear());
+
     public const string IsLuaBundleKey = "isLuaBundle";
     public const string ResLoadModeKey = "resLoadMode";
 

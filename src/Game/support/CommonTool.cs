@@ -10,6 +10,8 @@ namespace Tolvane.Game.support;
 /// <summary>Numbers, colours, random selections and conversions.</summary>
 public static class CommonTool
 {
+    static CommonTool() => GlobalState.Keep(typeof(CommonTool));
+
     // The signed-in player, kept by the login scene; empty until login has run.
     static string objectId = "";
     static string nickname = "";

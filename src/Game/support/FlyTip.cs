@@ -1,4 +1,5 @@
 using Tolvane.Game.views;
+using Tolvane.Game.frame;
 
 namespace Tolvane.Game.support;
 
@@ -8,6 +9,8 @@ namespace Tolvane.Game.support;
 /// </summary>
 public static class FlyTip
 {
+    static FlyTip() => GlobalState.Keep(typeof(FlyTip));
+
     /// <summary>The fly tip of the screen roots, or the log while the game scene has none.</summary>
     public static readonly Action<string> OnScreen = static text =>
     {

@@ -6,6 +6,8 @@ namespace Tolvane.Game.support;
 /// <summary>The game's log: the console when <c>EnableDebugLog</c>, and "/data/xxlog.txt" under the persistent data folder.</summary>
 public static class LogHelp
 {
+    static LogHelp() => GlobalState.Keep(typeof(LogHelp));
+
     public static string logSaveDir => World.Current.Paths.PersistentDataPath + "/data";
     public static string logSavePath => World.Current.Paths.PersistentDataPath + "/data/xxlog.txt";
 

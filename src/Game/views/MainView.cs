@@ -17,6 +17,8 @@ namespace Tolvane.Game.views;
 /// </summary>
 public class MainView : BaseView
 {
+    static MainView() => GlobalState.Keep(typeof(MainView));
+
     public static int CGModel = BallMgr.LevelMode;
     public const int ShootModel = 10;
     public const int MaxLevel = 50;

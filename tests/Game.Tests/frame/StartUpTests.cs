@@ -19,23 +19,14 @@ namespace Tolvane.Game.Tests.frame;
 /// <summary>The real game scene booting itself, with scripted store services.</summary>
 sealed class BootWorld : IDisposable
 {
-    readonly IAdvertService _adverts = StoreServices.Adverts;
-    readonly IStoreUpdate _update = StoreServices.Update;
-    readonly IStoreAchievements _achievements = StoreServices.Achievements;
-    readonly IStoreMoments _moments = StoreServices.Moments;
-
     public BootWorld(ChannelSelect channel = ChannelSelect.TapTap)
     {
         Game = new GameWorld(shippedAssets: true);
         StartUp.Channel = channel;
-        ADMgr.Instance = null!;
-        ADItemMgr.Instance = null!;
-        UpdateMgr.Instance = null!;
         StoreServices.Adverts = Adverts;
         StoreServices.Update = Update;
         StoreServices.Achievements = Achievements;
         StoreServices.Moments = Moments;
-        ShareMgr.Instance = null!;
         LogHelp.LineWritten += Lines.Add;
     }
 
@@ -71,15 +62,6 @@ sealed class BootWorld : IDisposable
     public void Dispose()
     {
         LogHelp.LineWritten -= Lines.Add;
-        StoreServices.Adverts = _adverts;
-        StoreServices.Update = _update;
-        StoreServices.Achievements = _achievements;
-        StoreServices.Moments = _moments;
-        ShareMgr.Instance = null!;
-        StartUp.Channel = ChannelSelect.TapTap;
-        ADMgr.Instance = null!;
-        ADItemMgr.Instance = null!;
-        UpdateMgr.Instance = null!;
         Game.Dispose();
     }
 }

@@ -27,7 +27,6 @@ sealed class AdvertWorld : IDisposable
         Game.World.Network = Network;
         FlyTip.Show = Game.Tips.Add;
         StoreServices.Adverts = Service;
-        ResetAdverts();
         CommonTool.AddUser("player-7", "", "");
     }
 
@@ -63,18 +62,5 @@ sealed class AdvertWorld : IDisposable
 
     public void Frames(int n = 1) => Game.Frames(n);
 
-    static void ResetAdverts()
-    {
-        ADMgr.Instance = null!;
-        ADItemMgr.Instance = null!;
-        TapADMgr.ADLoadSucc = false;
-        CommonTool.ClearUser();
-    }
-
-    public void Dispose()
-    {
-        ResetAdverts();
-        StoreServices.Adverts = new ScriptedAdvertService();
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -21,7 +21,6 @@ public sealed class PlayWorld : IDisposable
     {
         Game = new GameWorld(screenWidth: width, screenHeight: height, streamingAssets: Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         World.Random = new SeededRandom(seed);
-        ResetStatics();
         FlyTip.Show = Game.Tips.Add;
         MainScene.Build(World, MainScene.FrameTemplate, MainScene.FieldTemplate, MainScene.ViewsTemplate);
         World.Frame(0f, default); // the screen roots take their layers on their first frame
@@ -105,19 +104,7 @@ public sealed class PlayWorld : IDisposable
         _ => "BrickSpeed",
     };
 
-    static void ResetStatics()
-    {
-        BallMgr.Clear();
-        SoundManager.Instance = null!;
-        StartUp.DragMoveSkillTest = StartUp.ContinueBigBan = StartUp.DragMoveDebugTest = false;
-        StartUp.BigBan = StartUp.BallLevelFast = StartUp.TimeScaleTest = false;
-    }
-
-    public void Dispose()
-    {
-        Game.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => Game.Dispose();
 }
 
 /// <summary>The main screen under its tag, writing down what the field told it instead of drawing it; the field stays shown.</summary>

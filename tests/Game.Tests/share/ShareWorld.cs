@@ -18,9 +18,8 @@ public sealed class ShareWorld : IDisposable
 
     public ShareWorld()
     {
-        StoreServices.Moments = Moments;
-        ShareMgr.Instance = null!;
         Main = new MainWorld();
+        StoreServices.Moments = Moments;
         StartUp.AlwaysLogToFile = true;
         Main.Scene.Game.WithTable(GameWorld.AllRows());
         Achieve.ClearData();
@@ -66,10 +65,5 @@ public sealed class ShareWorld : IDisposable
         Main.Frames(6);
     }
 
-    public void Dispose()
-    {
-        ShareMgr.Instance = null!;
-        StoreServices.Moments = new ScriptedStoreMoments();
-        Main.Dispose();
-    }
+    public void Dispose() => Main.Dispose();
 }

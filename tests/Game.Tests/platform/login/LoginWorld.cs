@@ -20,9 +20,6 @@ public sealed class LoginWorld : IDisposable
 {
     public const string GameSceneName = "Game";
 
-    readonly (IStoreCore, IStoreLogin, ICloudAccounts, IAntiAddiction) _installed =
-        (StoreServices.Core, StoreServices.Login, StoreServices.CloudAccounts, StoreServices.AntiAddiction);
-
     public readonly GameWorld Game = new(shippedAssets: true);
     public readonly FixedNetworkStatus Network = new();
     public readonly ScriptedStoreCore Core = new();
@@ -34,7 +31,6 @@ public sealed class LoginWorld : IDisposable
 
     public LoginWorld(bool online = true)
     {
-        ResetLogin();
         LogHelp.LineWritten += Log.Add;
         StoreServices.Core = Core;
         StoreServices.Login = Login;
@@ -79,19 +75,7 @@ public sealed class LoginWorld : IDisposable
 
     public static readonly StoreProfile Mia = new("Mia", "union-mia", "open-mia");
 
-    static void ResetLogin()
-    {
-        GameSDKManager.Instance = null!;
-        CommonTool.ClearUser();
-    }
-
-    public void Dispose()
-    {
-        LogHelp.LineWritten -= Log.Add;
-        (StoreServices.Core, StoreServices.Login, StoreServices.CloudAccounts, StoreServices.AntiAddiction) = _installed;
-        ResetLogin();
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }
 
 public static class PointerClicks

@@ -16,14 +16,10 @@ public sealed class UpdateCheckWorld : IDisposable
     public const string AppId = "387206";
     public const string PagePath = "/app/" + AppId + "/all-info";
 
-    readonly IStoreUpdate _storeBefore = StoreServices.Update;
-
     public UpdateCheckWorld(string? storeWebSite = null)
     {
         Game = new GameWorld();
         Server = new PageServer();
-        UpdateMgr.Instance = null!;
-        StartUp.Channel = ChannelSelect.TapTap;
         StoreServices.Update = Store;
         BuildSettings.Current = StoreSettings(storeWebSite ?? Server.Site);
         Game.World.CreateObject(UpdateMgr.StartUpObjectName);
@@ -70,10 +66,6 @@ public sealed class UpdateCheckWorld : IDisposable
     public void Dispose()
     {
         Server.Dispose();
-        UpdateMgr.Instance = null!;
-        StoreServices.Update = _storeBefore;
-        BuildSettings.Current = null!;
-        StartUp.Channel = ChannelSelect.TapTap;
         Game.Dispose();
     }
 

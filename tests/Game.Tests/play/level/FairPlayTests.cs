@@ -11,11 +11,7 @@ public sealed class FairPlayTests : IDisposable
 {
     readonly PlayWorld w = new();
 
-    public void Dispose()
-    {
-        StartUp.AlwaysLogToFile = false;
-        w.Dispose();
-    }
+    public void Dispose() => w.Dispose();
 
     static string LayoutFile(int level)
     {

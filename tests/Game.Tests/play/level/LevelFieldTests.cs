@@ -11,11 +11,7 @@ public sealed class LevelFieldTests : IDisposable
 {
     readonly PlayWorld w = new();
 
-    public void Dispose()
-    {
-        StartUp.DragMoveCGUseFirstLevel = false;
-        w.Dispose();
-    }
+    public void Dispose() => w.Dispose();
 
     static string Layout(int level) => File.ReadAllText(LayoutFile(level));
 

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Tolvane.Game.Tests.play.shoot;
 
+[Collection(PureTests.Name)]
 public sealed class ShootRulesTests
 {
     [Theory]

@@ -15,11 +15,7 @@ public sealed class LevelSelectionTests : IDisposable
     const string Gk = "RootMiddle/" + TagForView.GkView + "/";
     readonly MainWorld w = new();
 
-    public void Dispose()
-    {
-        StartUp.DragMoveCGOpenAllLevel = false;
-        w.Dispose();
-    }
+    public void Dispose() => w.Dispose();
 
     void Open(int reachGK)
     {

@@ -26,8 +26,6 @@ public sealed class MainWorld : IDisposable
         Scene = new ViewScene();
         Scene.World.Network = new FixedNetworkStatus();
         FlyTip.Show = Tips.Add;
-        BallMgr.Clear();
-        ResetAdverts();
         StoreServices.Adverts = Service;
         ADMgr.Instance.InitTapAD();
         Service.SendInitialised();
@@ -84,18 +82,8 @@ public sealed class MainWorld : IDisposable
         if (!Shown("gameend")) throw new InvalidOperationException("the game did not end in " + maxFrames + " frames");
     }
 
-    static void ResetAdverts()
-    {
-        ADMgr.Instance = null!;
-        ADItemMgr.Instance = null!;
-        TapADMgr.ADLoadSucc = false;
-    }
-
     public void Dispose()
     {
-        ResetAdverts();
-        StoreServices.Adverts = new ScriptedAdvertService();
-        BallMgr.Clear();
         PauseManager.Instance?.ResumeGame();
         Scene.Dispose();
     }
