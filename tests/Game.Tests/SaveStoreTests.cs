@@ -57,6 +57,20 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal("", _w.ErrorText);
     }
 
+    [Fact]
+    public void A_saved_file_is_the_salts_around_the_cipher_of_the_records_JSON_text()
+    {
+        var store = DataOpera.Instance;
+        store.mainViewData.warRecordDic[7] = "七-35-1 +08:00"; // non-ASCII and "+" are written as they are
+        store.mainViewData.SaveData();
+        store.settingViewData.SaveData();
+        foreach (var (record, name) in new (DataBase, string)[] { (store.mainViewData, MainViewData.SaveCfgName), (store.settingViewData, SettingViewData.SaveCfgName) })
+        {
+            string text = DataOpera.SaltBefore + StringEncryption.EncryptString(SaveJson.Write(record)) + DataOpera.SaltAfter;
+            Assert.Equal(System.Text.Encoding.ASCII.GetBytes(text), File.ReadAllBytes(_w.SavePath(name)));
+        }
+    }
+
     public static TheoryData<string, Func<string>> DamagedFiles => new()
     {
         { "shorter than both salts", () => new string('a', 50) },

@@ -11,7 +11,7 @@ public readonly record struct PlacedGlyph(int Glyph, float X, float Baseline, fl
 public readonly record struct TextLine(int Start, int Count, float Width, float Baseline);
 
 /// <summary>
-/// Lays out a text in a box and draws it. Keep one per label: <see cref="Update"/> does the work
+/// Lays out a text in a box and draws it. Keep one per label: <see cref="Update(string?, in TextSettings)"/> does the work
 /// only when the text or the settings changed, and drawing reuses the glyph pictures it found last time.
 /// Units are those of <see cref="TextSettings.Size"/> (canvas units for the UI).
 /// </summary>
@@ -25,6 +25,9 @@ public sealed class TextLayout
     readonly List<TextLine> _lines = new(4);
     GlyphSlot[] _slots = Array.Empty<GlyphSlot>();
     int _slotsBucket = -1, _slotsVersion = -1;
+    // The laid-out text; the string too when it came as one, so the same string is known at once.
+    char[] _chars = new char[16];
+    int _length;
     string? _text;
     TextSettings _settings;
     bool _laidOut;
@@ -46,16 +49,28 @@ public sealed class TextLayout
     public bool Update(string? text, in TextSettings settings)
     {
         text ??= "";
-        if (_laidOut && settings == _settings && (ReferenceEquals(text, _text) || text == _text)) return false;
+        if (_laidOut && settings == _settings && ReferenceEquals(text, _text)) return false;
+        bool changed = Update(text.AsSpan(), settings);
         _text = text;
+        return changed;
+    }
+
+    /// <summary>As <see cref="Update(string?, in TextSettings)"/> for text held in a buffer; the characters are copied.</summary>
+    public bool Update(ReadOnlySpan<char> text, in TextSettings settings)
+    {
+        if (_laidOut && settings == _settings && text.SequenceEqual(_chars.AsSpan(0, _length))) return false;
+        _text = null;
+        if (text.Length > _chars.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _length = text.Length;
         _settings = settings;
         _laidOut = true;
         Version++;
-        Layout(text, settings);
+        Layout(_chars.AsSpan(0, _length), settings);
         return true;
     }
 
-    void Layout(string text, in TextSettings s)
+    void Layout(ReadOnlySpan<char> text, in TextSettings s)
     {
         FontSize = s.Size;
         if (s.Font == null || s.Size <= 0)
@@ -87,7 +102,7 @@ public sealed class TextLayout
         (s.BoxSize.Y <= 0 || Height <= s.BoxSize.Y + Epsilon) && (s.BoxSize.X <= 0 || Width <= s.BoxSize.X + Epsilon);
 
     /// <summary>Breaks the text into lines at one size; glyph x is relative to its line, baselines come later.</summary>
-    void Build(string text, in TextSettings s, float size)
+    void Build(ReadOnlySpan<char> text, in TextSettings s, float size)
     {
         var font = s.Font!;
         _glyphs.Clear();

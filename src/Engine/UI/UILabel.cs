@@ -10,7 +10,12 @@ namespace Tolvane.Engine.UI;
 /// </summary>
 public sealed class UILabel : UIGraphic
 {
-    public string Text = "";
+    /// <summary>The text; after <see cref="SetNumber"/> it is made from the label's digits when first read.</summary>
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set => _text = value ?? "";
+    }
     public Font? Font;
     public float FontSize = 40;
     public TextAnchor Alignment = TextAnchor.UpperLeft;
@@ -21,6 +26,13 @@ public sealed class UILabel : UIGraphic
     public TextOverflow Overflow = TextOverflow.Overflow;
     /// <summary>Smallest size shrink-to-fit goes down to.</summary>
     public float MinFontSize = 10;
+
+    // Copies of the label carry its text in either form (the cloner copies arrays, not shares them).
+    [Cloned] string? _text = "";
+    // A text set by SetNumber, kept as characters so a changing number makes no string.
+    [Cloned] char[] _chars = new char[MaxNumberText];
+    [Cloned] int _length;
+    const int MaxNumberText = 64;
 
     readonly TextLayout _layout = new();
     readonly TextLayout _measure = new();
@@ -45,12 +57,34 @@ public sealed class UILabel : UIGraphic
         MinSize = MinFontSize,
     };
 
+    // A string is known again by reference; digits are compared.
+    bool Lay(TextLayout layout, in TextSettings settings) =>
+        _text != null ? layout.Update(_text, settings) : layout.Update(_chars.AsSpan(0, _length), settings);
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, the number and <paramref name="suffix"/> without making a
+    /// string, so a score label can follow every hit. A text longer than the label's buffer is kept as a string.
+    /// </summary>
+    public void SetNumber(string prefix, long number, string suffix = "")
+    {
+        var buffer = _chars.AsSpan();
+        if (prefix.Length + suffix.Length > buffer.Length - 20 || !number.TryFormat(buffer[prefix.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            Text = prefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        prefix.CopyTo(buffer);
+        suffix.CopyTo(buffer[(prefix.Length + digits)..]);
+        _length = prefix.Length + digits + suffix.Length;
+        _text = null;
+    }
+
     /// <summary>Width of the text on one line per hard line break, in canvas units.</summary>
     public float PreferredWidth
     {
         get
         {
-            _measure.Update(Text, SettingsFor(Vector2.Zero) with { Wrap = false, Overflow = TextOverflow.Overflow });
+            Lay(_measure, SettingsFor(Vector2.Zero) with { Wrap = false, Overflow = TextOverflow.Overflow });
             return _measure.Width;
         }
     }
@@ -61,7 +95,7 @@ public sealed class UILabel : UIGraphic
         get
         {
             float width = Owner.GetComponent<UIRect>()?.Size.X ?? 0;
-            _measure.Update(Text, SettingsFor(new Vector2(width, 0)) with { Overflow = TextOverflow.Overflow });
+            Lay(_measure, SettingsFor(new Vector2(width, 0)) with { Overflow = TextOverflow.Overflow });
             return _measure.Height;
         }
     }
@@ -74,7 +108,7 @@ public sealed class UILabel : UIGraphic
             return;
         }
         var color = EffectiveColor(args.Alpha);
-        _layout.Update(Text, SettingsFor(args.Size));
+        Lay(_layout, SettingsFor(args.Size));
         if (color.A <= 0) return;
         _layout.Draw(args.Renderer, new Vector2(args.ScreenRect.X, args.ScreenRect.Y), args.PixelsPerUnit, color);
     }

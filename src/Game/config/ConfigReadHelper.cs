@@ -25,6 +25,8 @@ public static class ConfigReadHelper
     public static readonly Dictionary<string, IList> cfgDic = new(StringComparer.Ordinal);
 
     static readonly Dictionary<Type, FieldInfo?> IdFields = new();
+    // Options cache what they learn of a type; one set serves every read.
+    static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     public static void LoadAllCfg(Action? ncb)
     {
@@ -169,16 +171,13 @@ public static class ConfigReadHelper
         }
     }
 
-    // Table rows are plain classes with public fields.
-    static readonly JsonSerializerOptions TableOptions = new() { IncludeFields = true };
-
     public static List<T>? GetCfgByJson<T>(string cfgName)
     {
         string? text = GetJsonContent(cfgName);
         if (text == null) return null;
         try
         {
-            return JsonSerializer.Deserialize<List<T>>(text, TableOptions);
+            return JsonSerializer.Deserialize<List<T>>(text, JsonOptions);
         }
         catch (JsonException e)
         {

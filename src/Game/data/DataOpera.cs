@@ -25,6 +25,8 @@ public sealed class DataOpera : Singleton<DataOpera>
     // Records loaded from damaged files (or a backup beside one): the damaged file is kept before it is replaced.
     readonly HashSet<string> damaged = new(StringComparer.Ordinal);
     bool toldCannotSave;
+    readonly Dictionary<string, (string File, string Backup)> paths = new(StringComparer.Ordinal);
+    readonly SaveEncoding encoding = new();
 
     public MainViewData mainViewData = null!;
     public LoginViewData loginViewData = null!;
@@ -73,7 +75,20 @@ public sealed class DataOpera : Singleton<DataOpera>
 
     public void Start() { }
 
-    string FilePath(string name) => dataSaveDir + name + ".byte";
+    string FilePath(string name) => Paths(name).File;
+
+    string BackupPath(string name) => Paths(name).Backup;
+
+    // Saves come every few seconds in play; their names are made once.
+    (string File, string Backup) Paths(string name)
+    {
+        if (!paths.TryGetValue(name, out var known))
+        {
+            string file = dataSaveDir + name + ".byte";
+            paths[name] = known = (file, file + BackupSuffix);
+        }
+        return known;
+    }
 
     /// <summary>
     /// Replaces the record's file in one rename, keeping the previous good file as its backup. A
@@ -102,20 +117,24 @@ public sealed class DataOpera : Singleton<DataOpera>
             return;
         }
         db.Fit();
-        string text;
-        try
+        lock (encoding)
         {
-            text = SaltBefore + StringEncryption.EncryptString(SaveJson.Write(db)) + SaltAfter;
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.Text.Json.JsonException)
-        {
-            ConsoleLog.Error("save of " + dbName + " failed: " + e.Message);
-            return;
-        }
-        if (!DataFiles.TryReplace(path, System.Text.Encoding.ASCII.GetBytes(text), keepDamaged ? null : path + BackupSuffix))
-        {
-            TellCannotSave();
-            return;
+            try
+            {
+                encoding.Encode(db);
+            }
+            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.Text.Json.JsonException)
+            {
+                ConsoleLog.Error("save of " + dbName + " failed: " + e.Message);
+                return;
+            }
+            bool written = DataFiles.TryReplace(path, encoding.File, keepDamaged ? null : BackupPath(dbName));
+            encoding.Clear();
+            if (!written)
+            {
+                TellCannotSave();
+                return;
+            }
         }
         damaged.Remove(dbName);
     }
@@ -140,7 +159,7 @@ public sealed class DataOpera : Singleton<DataOpera>
         if (read == FileRead.TooLarge) ConsoleLog.Error("e.Message = save file " + cfgName + " is larger than any save");
         if (read != FileRead.Unreadable) damaged.Add(cfgName);
         // A deleted file resets its record; a damaged or unreadable one falls back to the last good file.
-        if (DataFiles.TryReadText(path + BackupSuffix, out string backup) != FileRead.Read || !Parse(cfgName, backup, ref t)) return false;
+        if (DataFiles.TryReadText(BackupPath(cfgName), out string backup) != FileRead.Read || !Parse(cfgName, backup, ref t)) return false;
         ConsoleLog.Error("save " + cfgName + " loaded from its backup");
         return true;
     }

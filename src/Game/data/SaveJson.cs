@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -28,6 +29,21 @@ internal static class SaveJson
     }
 
     public static string Write(DataBase record) => JsonSerializer.Serialize(record, record.GetType(), Options);
+
+    /// <summary>A writer that formats as <see cref="Write(DataBase)"/> does, to be reset and reused for every save.</summary>
+    public static Utf8JsonWriter NewWriter(IBufferWriter<byte> output) => new(output, new JsonWriterOptions
+    {
+        Indented = Options.WriteIndented,
+        IndentCharacter = Options.IndentCharacter,
+        IndentSize = Options.IndentSize,
+        NewLine = Options.NewLine,
+        Encoder = Options.Encoder,
+        SkipValidation = true,
+    });
+
+    /// <summary>The record's UTF-8 JSON, the bytes of <see cref="Write(DataBase)"/>'s text.</summary>
+    public static void Write(DataBase record, Utf8JsonWriter writer) =>
+        JsonSerializer.Serialize(writer, record, Options.GetTypeInfo(record.GetType()));
 
     /// <exception cref="JsonException">Not JSON, or not this record's shape.</exception>
     public static T Read<T>(string json) where T : DataBase =>

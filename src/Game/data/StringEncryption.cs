@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using System.Threading;
@@ -8,10 +9,11 @@ namespace Tolvane.Game.data;
 /// <summary>
 /// AES-128-CBC with PKCS#7 padding and a fixed IV, carried as Base64: the save files' cipher.
 /// One cipher object is kept for the key in force and the work buffers are pooled, so a save
-/// allocates little more than its Base64 text.
+/// allocates little more than its Base64 text, and nothing lasting on the byte path.
 /// </summary>
 public static class StringEncryption
 {
+    const int BlockSize = 16;
     static readonly UTF8Encoding Utf8NoBom = new(false);
     static readonly Lock Gate = new();
     static Aes? _aes;
@@ -21,22 +23,39 @@ public static class StringEncryption
     public static string EncryptString(string plainText)
     {
         byte[] plain = ArrayPool<byte>.Shared.Rent(Utf8NoBom.GetMaxByteCount(plainText.Length));
-        byte[] cipher = ArrayPool<byte>.Shared.Rent(plain.Length + 16);
+        byte[] cipher = ArrayPool<byte>.Shared.Rent(plain.Length + BlockSize);
         try
         {
             int length = Utf8NoBom.GetBytes(plainText, plain);
-            lock (Gate)
-            {
-                var aes = Cipher();
-                int written = aes.EncryptCbc(plain.AsSpan(0, length), _iv, cipher, PaddingMode.PKCS7);
-                return Convert.ToBase64String(cipher.AsSpan(0, written));
-            }
+            return Convert.ToBase64String(cipher.AsSpan(0, Encrypt(plain.AsSpan(0, length), cipher)));
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(plain, clearArray: true);
             ArrayPool<byte>.Shared.Return(cipher, clearArray: true);
         }
+    }
+
+    /// <summary>Enciphers UTF-8 text and appends its Base64 form, one ASCII byte a character, to <paramref name="output"/>.</summary>
+    public static void EncryptToBase64(ReadOnlySpan<byte> plain, IBufferWriter<byte> output)
+    {
+        byte[] cipher = ArrayPool<byte>.Shared.Rent(plain.Length + BlockSize);
+        try
+        {
+            int written = Encrypt(plain, cipher);
+            var text = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(written));
+            Base64.EncodeToUtf8(cipher.AsSpan(0, written), text, out _, out int length);
+            output.Advance(length);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(cipher, clearArray: true);
+        }
+    }
+
+    static int Encrypt(ReadOnlySpan<byte> plain, byte[] cipher)
+    {
+        lock (Gate) return Cipher().EncryptCbc(plain, _iv, cipher, PaddingMode.PKCS7);
     }
 
     /// <exception cref="FormatException">Not Base64.</exception>

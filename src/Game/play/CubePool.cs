@@ -17,10 +17,10 @@ public sealed class CubePool : SingletonComponent<CubePool>
 
     public int IdleCount => _pool.Count;
 
-    /// <summary>Adds <see cref="initialPoolSize"/> bricks (called before every game).</summary>
+    /// <summary>Tops the idle bricks up to <see cref="initialPoolSize"/> (called before every game, so games do not grow the pool).</summary>
     public void InitializePool()
     {
-        for (int i = 0; i < initialPoolSize; i++) _pool.Enqueue(MakeCube());
+        while (_pool.Count < initialPoolSize) _pool.Enqueue(MakeCube());
     }
 
     public SceneObject GetCube(float brickWidth)

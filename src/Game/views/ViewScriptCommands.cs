@@ -9,6 +9,7 @@ namespace Tolvane.Game.views;
 /// <summary>
 /// Script commands for replaying screen flows:
 /// <c>press PATH</c> clicks the centre of the active object at a scene path;
+/// <c>pressif PATH</c> does so only when the object is showing (a button that comes and goes, as the end panel's);
 /// <c>waitview TAG [10s]</c> waits until a screen of that tag shows, failing after the time;
 /// <c>show TAG [TEXT]</c> opens a screen directly (TEXT fills a message, help or banner);
 /// <c>flytip TEXT</c> posts a fly tip. TAG is the tag text ("pause") or its name ("PauseView").
@@ -19,7 +20,8 @@ public static class ViewScriptCommands
 
     public static void Register(ScriptRunner runner)
     {
-        runner.Register("press", Press);
+        runner.Register("press", a => Press(a, required: true));
+        runner.Register("pressif", a => Press(a, required: false));
         runner.Register("waitview", WaitView);
         runner.Register("show", Show);
         runner.Register("flytip", PostFlyTip);
@@ -41,21 +43,21 @@ public static class ViewScriptCommands
     static string Tag(ScriptArgs a, int i) =>
         Tags.Value.TryGetValue(a.Word(i), out var tag) ? tag : throw new ScriptException(a.Line, $"{a.Name}: unknown screen '{a.Word(i)}'");
 
-    static Func<ScriptContext, IEnumerable<bool>> Press(ScriptArgs a)
+    static Func<ScriptContext, IEnumerable<bool>> Press(ScriptArgs a, bool required)
     {
-        if (a.Count == 0) throw new ScriptException(a.Line, "press takes a scene path");
+        if (a.Count == 0) throw new ScriptException(a.Line, a.Name + " takes a scene path");
         string path = a.Rest(0); // paths may hold spaces ("bk/Scroll View/…")
-        return ctx => PressSteps(ctx, path);
+        return ctx => PressSteps(ctx, path, required);
     }
 
-    /// <summary>Clicks the centre of the active object at <paramref name="path"/>; fails the run when there is none.</summary>
-    public static IEnumerable<bool> PressSteps(ScriptContext ctx, string path)
+    /// <summary>Clicks the centre of the active object at <paramref name="path"/>; without one, fails the run when it is <paramref name="required"/>.</summary>
+    public static IEnumerable<bool> PressSteps(ScriptContext ctx, string path, bool required = true)
     {
         var target = ctx.World.Find(path);
         var rect = target?.GetComponent<UIRect>();
         if (rect == null)
         {
-            ctx.Fail($"press: no active screen object at '{path}'");
+            if (required) ctx.Fail($"press: no active screen object at '{path}'");
             yield break;
         }
         var r = rect.ScreenRect;

@@ -10,7 +10,7 @@ using Xunit;
 
 namespace Tolvane.Game.Tests.play;
 
-/// <summary>"classic" and "level N" in a script over the booting scene, first or after the main screen shows.</summary>
+/// <summary>"classic", "level N" and "pressif" in a script over the booting scene, first or after the main screen shows.</summary>
 public class PlayScriptCommandTests
 {
     public static TheoryData<string[], int> Scripts => new()
@@ -19,6 +19,9 @@ public class PlayScriptCommandTests
         { ["waitview main 10s", "classic"], BallMgr.ClassicMode },
         { ["level 7"], BallMgr.LevelMode },
         { ["waitview main 10s", "level 7"], BallMgr.LevelMode },
+        // "pressif" clicks a button that shows and passes over one that does not.
+        { ["waitview main 10s", "pressif RootMiddle/main/bk/gameselect/btn_sel4"], BallMgr.ClassicMode },
+        { ["waitview main 10s", "pressif RootMiddle/main/bk/gameend/btn_restart", "classic"], BallMgr.ClassicMode },
     };
 
     [Theory]

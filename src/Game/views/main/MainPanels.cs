@@ -106,11 +106,12 @@ sealed class ClassicInfoPanel
 
     public void Show(bool shown) => MainView.SetShown(root, shown);
 
+    /// <summary>Every hit updates these; numbers are shown without making strings.</summary>
     public void ShowMarks(int ballSpeed, int cubeDelCount, int reachDifficulty)
     {
-        MainView.SetText(speed, "球速:" + ballSpeed + MainView.MaxMark(ballSpeed >= BallMgr.maxBallLevel));
-        MainView.SetText(bricks, "Tolvane:" + cubeDelCount);
-        MainView.SetText(difficulty, "难度等级:" + reachDifficulty + MainView.MaxMark(reachDifficulty >= FieldController.MaxDifficulty));
+        speed?.SetNumber("球速:", ballSpeed, MainView.MaxMark(ballSpeed >= BallMgr.maxBallLevel));
+        bricks?.SetNumber("Tolvane:", cubeDelCount);
+        difficulty?.SetNumber("难度等级:", reachDifficulty, MainView.MaxMark(reachDifficulty >= FieldController.MaxDifficulty));
     }
 }
 
