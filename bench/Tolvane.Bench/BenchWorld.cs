@@ -1,8 +1,8 @@
 using Tolvane.Engine;
-using Tolvane.Game.data;
-using Tolvane.Game.frame;
-using Tolvane.Game.play;
-using Tolvane.Game.support;
+using Tolvane.Game.Data;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Play;
+using Tolvane.Game.Support;
 
 namespace Tolvane.Bench;
 

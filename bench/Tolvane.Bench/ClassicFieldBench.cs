@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tolvane.Engine;
-using Tolvane.Game.frame;
-using Tolvane.Game.play;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Play;
 
 namespace Tolvane.Bench;
 

@@ -2,9 +2,10 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
-using Tolvane.Game.frame;
-using Tolvane.Game.play;
-using Tolvane.Game.views;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Play;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Bench;
 

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Tolvane.Game.data;
-using Tolvane.Game.frame;
-using Tolvane.Game.views;
+using Tolvane.Game.Data;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Bench;
 

@@ -4,9 +4,10 @@ using System.Numerics;
 using Raylib_cs;
 using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Hosts.Window;
-using Tolvane.Game.frame;
-using Tolvane.Game.play;
-using Tolvane.Game.views;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Play;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Bench;
 

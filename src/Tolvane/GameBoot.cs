@@ -1,12 +1,13 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Scripting;
-using Tolvane.Game.frame;
-using Tolvane.Game.platform;
-using Tolvane.Game.play;
-using Tolvane.Game.res;
-using Tolvane.Game.support;
-using Tolvane.Game.views;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Platform;
+using Tolvane.Game.Play;
+using Tolvane.Game.Res;
+using Tolvane.Game.Support;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.AntiAddiction;
 

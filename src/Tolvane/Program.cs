@@ -3,7 +3,7 @@ using Tolvane;
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Scripting;
-using Tolvane.Game.frame;
+using Tolvane.Game.Frame;
 
 CommandLine options;
 try

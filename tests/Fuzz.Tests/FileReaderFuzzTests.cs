@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Tolvane.Engine.Resources;
-using Tolvane.Game.config;
-using Tolvane.Game.frame;
-using Tolvane.Game.platform.update;
+using Tolvane.Game.Config;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Platform.Update;
 using Xunit;
 
 namespace Tolvane.Fuzz.Tests;

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Tolvane.Engine;
-using Tolvane.Game.frame;
+using Tolvane.Game.Frame;
 
 namespace Tolvane.Fuzz.Tests;
 

@@ -1,7 +1,7 @@
 using Tolvane.Engine;
-using Tolvane.Game.config;
-using Tolvane.Game.data;
-using Tolvane.Game.support;
+using Tolvane.Game.Config;
+using Tolvane.Game.Data;
+using Tolvane.Game.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Achievements;
 using Tolvane.StoreSdk.AntiAddiction;

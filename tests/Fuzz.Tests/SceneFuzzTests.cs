@@ -4,7 +4,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.Physics;
 using Tolvane.Engine.Resources;
 using Tolvane.Engine.Templates;
-using Tolvane.Game.play;
+using Tolvane.Game.Play;
 using Xunit;
 
 namespace Tolvane.Fuzz.Tests;

@@ -1,7 +1,8 @@
 using System.Text;
 using Tolvane.Engine.Scripting;
-using Tolvane.Game.play;
-using Tolvane.Game.views;
+using Tolvane.Game.Play;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
 using Xunit;
 
 namespace Tolvane.Fuzz.Tests;

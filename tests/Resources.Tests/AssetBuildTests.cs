@@ -2,8 +2,8 @@ using Tolvane.AssetBuild;
 using Tolvane.Engine.Audio;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Resources;
-using Tolvane.Game.config;
-using Tolvane.Game.res;
+using Tolvane.Game.Config;
+using Tolvane.Game.Res;
 
 namespace Tolvane.Resources.Tests;
 

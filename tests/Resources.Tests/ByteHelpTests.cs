@@ -1,5 +1,5 @@
 using FsCheck.Xunit;
-using Tolvane.Game.config;
+using Tolvane.Game.Config;
 
 namespace Tolvane.Resources.Tests;
 

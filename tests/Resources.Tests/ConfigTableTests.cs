@@ -1,5 +1,5 @@
 using Tolvane.Engine.Resources;
-using Tolvane.Game.config;
+using Tolvane.Game.Config;
 
 namespace Tolvane.Resources.Tests;
 

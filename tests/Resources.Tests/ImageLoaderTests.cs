@@ -1,5 +1,5 @@
 using Tolvane.Engine.Rendering;
-using Tolvane.Game.res;
+using Tolvane.Game.Res;
 
 namespace Tolvane.Resources.Tests;
 

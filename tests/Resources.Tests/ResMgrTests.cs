@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Tolvane.Engine.Resources;
-using Tolvane.Game.res;
+using Tolvane.Game.Res;
 
 namespace Tolvane.Resources.Tests;
 

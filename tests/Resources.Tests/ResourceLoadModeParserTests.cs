@@ -1,4 +1,4 @@
-using Tolvane.Game.res;
+using Tolvane.Game.Res;
 
 namespace Tolvane.Resources.Tests;
 

@@ -1,9 +1,9 @@
 using System.Text;
 using Tolvane.Engine;
 using Tolvane.Engine.Resources;
-using Tolvane.Game.config;
-using Tolvane.Game.frame;
-using Tolvane.Game.res;
+using Tolvane.Game.Config;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Res;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 

@@ -1,5 +1,5 @@
 using Tolvane.Engine;
-using Tolvane.Game.data;
+using Tolvane.Game.Data;
 
 // Saves the play progress record as fast as it can until it is killed. Every save carries one
 // number n in three fields, so a reader can tell a whole record from a torn one.

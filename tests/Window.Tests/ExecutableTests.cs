@@ -3,7 +3,7 @@ using System.Diagnostics;
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts.Window;
 using Tolvane.Engine.Rendering;
-using Tolvane.Game.data;
+using Tolvane.Game.Data;
 
 namespace Tolvane.Window.Tests;
 

@@ -247,7 +247,7 @@ public class WindowHostTests
             var backdrop = world.CreateObject("backdrop");
             var plate = backdrop.AddComponent<ShapeRenderer>();
             plate.Material = new Material { Color = backdropColor, Roundness = 0 };
-            var dots = backdrop.AddComponent<Tolvane.Game.play.FieldBackdrop>();
+            var dots = backdrop.AddComponent<Tolvane.Game.Play.FieldBackdrop>();
             foreach (var (at, radius, color) in balls)
             {
                 var o = world.CreateObject("ball");

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Reflection;
-using Tolvane.Game.config;
+using Tolvane.Game.Config;
 
 namespace Tolvane.AssetBuild;
 

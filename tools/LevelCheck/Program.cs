@@ -1,6 +1,6 @@
 using Tolvane.Engine;
-using Tolvane.Game.frame;
-using Tolvane.Game.play;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Play;
 
 // Checks level layout files for soft-locks by playing them headless (see LayoutCheck).
 // Usage: LevelCheck cg1.txt cg2.txt …   Prints one line a file, "<file>: ok" or

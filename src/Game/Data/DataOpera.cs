@@ -1,0 +1,197 @@
+using Tolvane.Engine;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Support;
+
+namespace Tolvane.Game.Data;
+
+/// <summary>
+/// The save store: loads the five records once, on first use, and writes a record's whole file
+/// whenever its owner saves it. A file is the record's JSON, enciphered, Base64-encoded and
+/// framed by the two salts. Nothing saved is lost: a file that cannot be read is never written
+/// over, a damaged one is kept beside its replacement, and the last good file of each record is
+/// kept as a backup that loading falls back to.
+/// </summary>
+public sealed class DataOpera : Singleton<DataOpera>
+{
+    /// <summary>Told once a run when progress cannot be written.</summary>
+    public const string CannotSaveTip = "存档无法写入，本次进度不会保存";
+
+    public const string DamagedSuffix = ".damaged";
+    public const string BackupSuffix = ".backup";
+
+    string dataSaveDir = "";
+    // Records whose file could not be read: writing them would destroy what is there.
+    readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
+    // Records loaded from damaged files (or a backup beside one): the damaged file is kept before it is replaced.
+    readonly HashSet<string> damaged = new(StringComparer.Ordinal);
+    bool toldCannotSave;
+    readonly Dictionary<string, (string File, string Backup)> paths = new(StringComparer.Ordinal);
+    readonly SaveEncoding encoding = new();
+
+    public MainViewData mainViewData = null!;
+    public LoginViewData loginViewData = null!;
+    public AchieveViewData achieveViewData = null!;
+    public UpdategameViewData updategameViewData = null!;
+    public SettingViewData settingViewData = null!;
+
+    public Dictionary<string, DataBase> ViewDataDic = new();
+
+    public static string SaltBefore => SaveSettings.SaltBefore;
+    public static string SaltAfter => SaveSettings.SaltAfter;
+
+    DataOpera() { }
+
+    public void Init()
+    {
+        ConsoleLog.Info("DataOpera Init");
+        dataSaveDir = World.Current.Paths.PersistentDataPath + "/data/";
+        if (!DataFiles.TryCreateDirectory(dataSaveDir)) TellCannotSave();
+
+        mainViewData = Load<MainViewData>(MainViewData.SaveCfgName);
+        loginViewData = Load<LoginViewData>(LoginViewData.SaveCfgName);
+        settingViewData = Load<SettingViewData>(SettingViewData.SaveCfgName);
+        achieveViewData = Load<AchieveViewData>(AchieveViewData.SaveCfgName);
+        updategameViewData = Load<UpdategameViewData>(UpdategameViewData.SaveCfgName);
+
+        ViewDataDic[LoginViewData.Name] = loginViewData;
+        ViewDataDic[MainViewData.Name] = mainViewData;
+        ViewDataDic[SettingViewData.Name] = settingViewData;
+        ViewDataDic[AchieveViewData.Name] = achieveViewData;
+        ViewDataDic[UpdategameViewData.Name] = updategameViewData;
+
+        foreach (var record in ViewDataDic.Values)
+        {
+            ConsoleLog.Info(record.GetType().Name + " Init");
+            record.Init();
+        }
+    }
+
+    T Load<T>(string cfgName) where T : DataBase, new()
+    {
+        var record = new T();
+        LoadData(cfgName, ref record);
+        return record;
+    }
+
+    public void Start() { }
+
+    string FilePath(string name) => Paths(name).File;
+
+    string BackupPath(string name) => Paths(name).Backup;
+
+    // Saves come every few seconds in play; their names are made once.
+    (string File, string Backup) Paths(string name)
+    {
+        if (!paths.TryGetValue(name, out var known))
+        {
+            string file = dataSaveDir + name + ".byte";
+            paths[name] = known = (file, file + BackupSuffix);
+        }
+        return known;
+    }
+
+    /// <summary>
+    /// Replaces the record's file in one rename, keeping the previous good file as its backup. A
+    /// record whose file could not be read is not written this run; a failed write leaves the
+    /// previous file whole and the record in memory as it is.
+    /// </summary>
+    public void SaveData(DataBase db, string dbName)
+    {
+        if (string.IsNullOrEmpty(dbName))
+        {
+            ConsoleLog.Error("name is null");
+            return;
+        }
+        if (dbName.IndexOfAny(['/', '\\']) >= 0 || dbName.Contains(".."))
+        {
+            ConsoleLog.Error("save name is not a plain file name: " + dbName);
+            return;
+        }
+        if (unreadable.Contains(dbName)) return;
+        string path = FilePath(dbName);
+        // A damaged file is not a good one to back up; it is kept under a name of its own.
+        bool keepDamaged = damaged.Contains(dbName) && DataFiles.Exists(path);
+        if (keepDamaged && !DataFiles.TryCopy(path, path + DamagedSuffix))
+        {
+            TellCannotSave();
+            return;
+        }
+        db.Fit();
+        lock (encoding)
+        {
+            try
+            {
+                encoding.Encode(db);
+            }
+            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.Text.Json.JsonException)
+            {
+                ConsoleLog.Error("save of " + dbName + " failed: " + e.Message);
+                return;
+            }
+            bool written = DataFiles.TryReplace(path, encoding.File, keepDamaged ? null : BackupPath(dbName));
+            encoding.Clear();
+            if (!written)
+            {
+                TellCannotSave();
+                return;
+            }
+        }
+        damaged.Remove(dbName);
+    }
+
+    /// <summary>
+    /// Reads a record, from its backup when the file is damaged; false (and <paramref name="t"/>
+    /// unchanged) when neither holds a record. A file that cannot be read keeps the record from
+    /// being saved this run, so it is never written over.
+    /// </summary>
+    public bool LoadData<T>(string cfgName, ref T t) where T : DataBase
+    {
+        string path = FilePath(cfgName);
+        var read = DataFiles.TryReadText(path, out string text);
+        if (read == FileRead.Unreadable)
+        {
+            unreadable.Add(cfgName);
+            ConsoleLog.Error("save " + cfgName + " cannot be read; it is left as it is and not saved this run");
+            TellCannotSave();
+        }
+        if (read == FileRead.Missing) return false;
+        if (read == FileRead.Read && Parse(cfgName, text, ref t)) return true;
+        if (read == FileRead.TooLarge) ConsoleLog.Error("e.Message = save file " + cfgName + " is larger than any save");
+        if (read != FileRead.Unreadable) damaged.Add(cfgName);
+        // A deleted file resets its record; a damaged or unreadable one falls back to the last good file.
+        if (DataFiles.TryReadText(BackupPath(cfgName), out string backup) != FileRead.Read || !Parse(cfgName, backup, ref t)) return false;
+        ConsoleLog.Error("save " + cfgName + " loaded from its backup");
+        return true;
+    }
+
+    static bool Parse<T>(string cfgName, string text, ref T t) where T : DataBase
+    {
+        try
+        {
+            int framing = SaveSettings.SaltBeforeLength + SaveSettings.SaltAfterLength;
+            if (text.Length < framing)
+                throw new FormatException($"save file {cfgName} holds {text.Length} characters, fewer than its framing");
+            // The framing is cut by length; its characters are not compared.
+            string cipher = text.Substring(SaveSettings.SaltBeforeLength, text.Length - framing);
+            var record = SaveJson.Read<T>(StringEncryption.DecryptString(cipher));
+            if (!record.Fit()) throw new FormatException($"save file {cfgName} holds a value that does not fit its record");
+            t = record;
+            return true;
+        }
+        catch (Exception e)
+        {
+            ConsoleLog.Error("e.Message = " + e.Message);
+            return false;
+        }
+    }
+
+    void TellCannotSave()
+    {
+        if (toldCannotSave) return;
+        toldCannotSave = true;
+        string line = "progress cannot be saved in " + dataSaveDir;
+        ConsoleLog.Error(line);
+        LogHelp.xLogError(line);
+        FlyTip.Show(CannotSaveTip);
+    }
+}

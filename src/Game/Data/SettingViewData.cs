@@ -1,0 +1,27 @@
+namespace Tolvane.Game.Data;
+
+/// <summary>Music and sound-effect switches and volumes (0 to 1).</summary>
+public sealed class SettingViewData : DataBase
+{
+    public static readonly string Name = "SettingViewData";
+    public static readonly string SaveCfgName = "G9fgfdh632";
+
+    public bool bgmActive = true;
+    public bool fxActive = true;
+    public float bgmVolume = 0.5f;
+    public float fxVolume = 0.5f;
+
+    public override int Version => 1;
+    protected override string SaveName => SaveCfgName;
+
+    public override bool Fit() => FitFinite(ref bgmVolume, 0f, 1f, 0.5f) & FitFinite(ref fxVolume, 0f, 1f, 0.5f);
+
+    public override void ClearData()
+    {
+        bgmActive = true;
+        fxActive = true;
+        bgmVolume = 0.5f;
+        fxVolume = 0.5f;
+        SaveData();
+    }
+}

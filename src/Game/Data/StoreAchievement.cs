@@ -1,0 +1,12 @@
+using Tolvane.StoreSdk;
+using Tolvane.Game.Frame;
+
+namespace Tolvane.Game.Data;
+
+/// <summary>Where reached achievements are reported: the store's achievement service.</summary>
+public static class StoreAchievement
+{
+    static StoreAchievement() => GlobalState.Keep(typeof(StoreAchievement));
+
+    public static Action<string> Report { get; set; } = static id => StoreServices.Achievements.Reach(id);
+}

@@ -1,0 +1,76 @@
+using System.Reflection;
+using Tolvane.Engine;
+using Tolvane.Engine.UI;
+using Tolvane.StoreSdk;
+
+namespace Tolvane.Game.Frame;
+
+/// <summary>
+/// Every piece of process-wide state, each holder registered once (from its static constructor,
+/// so a holder is known as soon as it is first touched) with the way back to its defaults.
+/// <see cref="ResetAll"/> puts the whole process back to a fresh start: a new game session, or a
+/// test that must not see what an earlier one left behind.
+/// </summary>
+public static class GlobalState
+{
+    const BindingFlags StaticFields = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    static readonly System.Threading.Lock Gate = new();
+    static readonly List<Action> Resets = new();
+    static readonly HashSet<Type> Holders = new();
+
+    // The store stand-in and the engine sit below the game and cannot register themselves;
+    // their defaults are the values they have when the game first touches this registry.
+    static GlobalState()
+    {
+        Keep(typeof(StoreServices));
+        Keep(typeof(EngineLog));
+        Keep(typeof(DataFiles));
+        Keep(typeof(UILog));
+        Keep(typeof(UIEvents));
+    }
+
+    /// <summary>
+    /// Registers a holder whose writable static fields are put back to the values they have now
+    /// (call it from the holder's static constructor, after the field initialisers: its defaults),
+    /// then <paramref name="after"/> runs for what a copied value cannot restore (a fresh collection).
+    /// </summary>
+    public static void Keep(Type holder, Action? after = null)
+    {
+        var fields = WritableStatics(holder).ToArray();
+        var defaults = fields.Select(f => f.GetValue(null)).ToArray();
+        Register(holder, () =>
+        {
+            for (int i = 0; i < fields.Length; i++) fields[i].SetValue(null, defaults[i]);
+            after?.Invoke();
+        });
+    }
+
+    /// <summary>Registers a holder that resets its own statics (a generic holder: once per closed type).</summary>
+    public static void Register(Type holder, Action reset)
+    {
+        lock (Gate)
+        {
+            Holders.Add(holder.IsGenericType ? holder.GetGenericTypeDefinition() : holder);
+            Resets.Add(reset);
+        }
+    }
+
+    /// <summary>Every registered holder back at its defaults.</summary>
+    public static void ResetAll()
+    {
+        Action[] resets;
+        lock (Gate) resets = Resets.ToArray();
+        foreach (var reset in resets) reset();
+    }
+
+    /// <summary>True when <paramref name="holder"/> (or its generic definition) has registered.</summary>
+    public static bool Covers(Type holder)
+    {
+        lock (Gate) return Holders.Contains(holder.IsGenericType ? holder.GetGenericTypeDefinition() : holder);
+    }
+
+    /// <summary>The static fields of a type that code can write: not constants, not read-only.</summary>
+    public static IEnumerable<FieldInfo> WritableStatics(Type type) =>
+        type.GetFields(StaticFields).Where(f => !f.IsLiteral && !f.IsInitOnly);
+}

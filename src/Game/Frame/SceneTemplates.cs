@@ -1,0 +1,65 @@
+using Tolvane.Engine;
+using Tolvane.Engine.Resources;
+using Tolvane.Engine.Text;
+using Tolvane.Game.Res;
+using Tolvane.Game.Support;
+
+namespace Tolvane.Game.Frame;
+
+/// <summary>
+/// Builds a scene from scene templates: the resource manager first (everything else is loaded
+/// through it), the shipped font, then each template. A scene template's root is only a holder:
+/// its children become the scene's top-level objects.
+/// </summary>
+public static class SceneTemplates
+{
+    public static void Build(World world, params string[] templates)
+    {
+        if (!ResMgr.Exists)
+        {
+            // One resource manager for the process: bundles a scene loaded stay loaded for the next.
+            var holder = world.CreateObject("ResMgr");
+            holder.KeepOnLoad();
+            holder.AddComponent<ResMgr>();
+        }
+        LoadFont();
+        foreach (var name in templates) AddTemplate(world, name);
+    }
+
+    public const string FontBundle = "font";
+    public const string FontAsset = "WenQuanYiMicroHei";
+
+    /// <summary>Every label of the game uses the one shipped font.</summary>
+    static void LoadFont()
+    {
+        if (Fonts.Default != null) return;
+        var bytes = ResMgr.Instance!.LoadRes<TextAsset>(PathHelp.GetStreamAssetsPath() + "/" + FontBundle, FontAsset);
+        if (bytes == null)
+        {
+            LogHelp.xLogError("font missing: " + FontBundle + "/" + FontAsset);
+            return;
+        }
+        try
+        {
+            Fonts.Default = Font.Load(bytes.Bytes, FontAsset);
+        }
+        catch (InvalidDataException e)
+        {
+            LogHelp.xLogError("font unusable: " + e.Message);
+        }
+    }
+
+    static void AddTemplate(World world, string bundle)
+    {
+        var template = ResMgr.Instance!.LoadRes<TemplateAsset>(PathHelp.GetStreamAssetsPath() + "/" + bundle, bundle);
+        var holder = template == null ? null : ResMgr.Instance.InstantiateTemplate(template, null);
+        if (holder == null)
+        {
+            // Without any one of its templates the scene never reaches a screen.
+            DamagedInstall.Report(new InstallFault("StreamingAssets/" + bundle, template == null ? "the scene template does not load" : "the scene template does not make objects"));
+            return;
+        }
+        while (holder.Transform.ChildCount > 0) holder.Transform.GetChild(0).SetParent(null, worldPositionStays: false);
+        world.DestroyImmediate(holder);
+    }
+}

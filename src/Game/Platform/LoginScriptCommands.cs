@@ -1,0 +1,78 @@
+using Tolvane.Engine.Input;
+using Tolvane.Engine.Scripting;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
+using Tolvane.StoreSdk.AntiAddiction;
+using Tolvane.StoreSdk.Cloud;
+
+namespace Tolvane.Game.Platform;
+
+/// <summary>
+/// <c>login NAME [20s]</c>: signs in through the login scene as a player would — the login
+/// button, a new store account typed on the sign-in page, an adult birth year on the
+/// verification page — and waits until the enter-game button shows. An account already
+/// logged in is kept. NAME is letters and digits.
+/// </summary>
+public static class LoginScriptCommands
+{
+    public const string EnterGamePath = "LoginCanvas/EnterGameButton";
+    const string LoginButtonPath = "LoginCanvas/LoginButton";
+    const float DefaultWaitSeconds = 20f;
+    /// <summary>Frames the enter-game button must stay up with no store page over it.</summary>
+    const int SettleFrames = 10;
+
+    public static void Register(ScriptRunner runner) => runner.Register("login", Login);
+
+    static Func<ScriptContext, IEnumerable<bool>> Login(ScriptArgs a)
+    {
+        a.Expect(1, 2);
+        string name = a.Word(0);
+        if (!name.All(char.IsAsciiLetterOrDigit)) throw new ScriptException(a.Line, "login: the name takes letters and digits only");
+        float timeout = a.Count == 2 ? a.Seconds(1) ?? throw new ScriptException(a.Line, "login: the time needs a trailing 's', as in 20s") : DefaultWaitSeconds;
+        return ctx => LoginSteps(ctx, name, timeout);
+    }
+
+    static IEnumerable<bool> LoginSteps(ScriptContext ctx, string name, float timeout)
+    {
+        float waited = 0;
+        int settled = 0;
+        while (settled < SettleFrames)
+        {
+            if (waited > timeout)
+            {
+                ctx.Fail($"login: not logged in after {timeout}s");
+                yield break;
+            }
+            var world = ctx.World;
+            IEnumerable<bool>? steps = null;
+            if (world.Find(SignInPage.ObjectName)?.GetComponent<SignInPage>() is { } signIn) steps = SignIn(ctx, signIn, name);
+            else if (world.Find(VerificationPage.ObjectName) != null) steps = ViewScriptCommands.PressSteps(ctx, VerificationPage.ObjectName + "/card/btn_submit");
+            else if (world.Find(LoginButtonPath) != null && LoginScene()?.ConnectWeb == true) steps = ViewScriptCommands.PressSteps(ctx, LoginButtonPath);
+            settled = steps == null && world.Find(EnterGamePath) != null ? settled + 1 : 0;
+            foreach (var step in steps ?? [true])
+            {
+                yield return step;
+                waited += ctx.FrameDelta;
+            }
+        }
+
+        Tolvane.Game.Platform.LoginScene? LoginScene() => ctx.World.Find("LoginScene")?.GetComponent<LoginScene>();
+    }
+
+    static IEnumerable<bool> SignIn(ScriptContext ctx, SignInPage page, string name)
+    {
+        foreach (var step in ViewScriptCommands.PressSteps(ctx, SignInPage.ObjectName + "/card/row_" + page.NewRow)) yield return step;
+        foreach (char c in name)
+        {
+            if (char.IsAsciiDigit(c)) ctx.PressKey(Key.D0 + (c - '0'));
+            else
+            {
+                if (char.IsAsciiLetterUpper(c)) ctx.PressKey(Key.Shift);
+                ctx.PressKey(Key.A + (char.ToLowerInvariant(c) - 'a'));
+            }
+            yield return true;
+            yield return true;
+        }
+        foreach (var step in ViewScriptCommands.PressSteps(ctx, SignInPage.ObjectName + "/card/btn_authorise")) yield return step;
+    }
+}

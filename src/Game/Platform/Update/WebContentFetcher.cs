@@ -1,0 +1,95 @@
+using System.Collections;
+using Tolvane.Engine;
+using Tolvane.Engine.Web;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Res;
+using Tolvane.Game.Support;
+
+namespace Tolvane.Game.Platform.Update;
+
+/// <summary>
+/// Downloads the store's all-info page, reads its versions and tells the caller how the check
+/// went (<see cref="UpdateStep"/> codes). Lives on the start-up object while a check runs;
+/// the download and the reading both run off the main loop.
+/// </summary>
+public sealed class WebContentFetcher : Behaviour
+{
+    CodeMsgCallBack? callBack;
+    WebRequest? request;
+
+    /// <summary>Starts a check; one still under way is cut off first.</summary>
+    public void StartGetVersion(CodeMsgCallBack _callBack)
+    {
+        Release();
+        callBack = _callBack;
+        StartRoutine(FetchWebContentForTap());
+    }
+
+    IEnumerator FetchWebContentForTap()
+    {
+        string url = TapUpdateComp.infoPage;
+        LogHelp.xLog("FetchWebContentForTap url= " + url);
+        Report(UpdateStep.SendRequest, "");
+        var sent = request = WebRequest.Get(url, VersionPageReader.MaxPageBytes);
+        try
+        {
+            yield return sent;
+            LogHelp.xLog("FetchWebContentForTap response back");
+            var response = sent.Response!;
+            if (response.Error != null)
+            {
+                Report(UpdateStep.Error, response.Error);
+                LogHelp.xLogError("Error: " + response.Error);
+                yield break;
+            }
+            Report(UpdateStep.GetAllInfo, "");
+            // Off the main loop: frames and the update screen's timer go on whatever the page holds.
+            var reading = new Pending<VersionPageReading>();
+            byte[] page = response.Bytes ?? [];
+            _ = Task.Run(() => ReadPage(page, reading));
+            yield return reading;
+            if (reading.Error != null)
+            {
+                LogHelp.xLogError("page unreadable: " + reading.Error);
+                yield break;
+            }
+            var versions = UpdateMgr.Instance.VersionTimeInfoList;
+            if (!VersionPageReader.Apply(reading.Result!, versions)) yield break;
+            var newest = versions[0];
+            if (CurrentBundleVersion.version < newest.versionCode) Report(UpdateStep.NeedUpdate, newest.ShowInfo());
+            else Report(UpdateStep.NotUpdate, "");
+        }
+        finally
+        {
+            sent.Dispose();
+            if (request == sent) request = null;
+        }
+    }
+
+    static void ReadPage(byte[] page, Pending<VersionPageReading> reading)
+    {
+        try
+        {
+            reading.PostResult(VersionPageReader.Read(page));
+        }
+        catch (Exception e)
+        {
+            // Whatever the parser throws on a page, the check ends as a refused page, not a lost thread.
+            reading.PostError(e.GetType().Name);
+        }
+    }
+
+    void Report(UpdateStep step, string msg) => callBack?.Invoke((int)step, msg);
+
+    /// <summary>Cancels a check under way at once: its request is dropped and no later code is reported.</summary>
+    public void Release()
+    {
+        callBack = null;
+        request?.Dispose();
+        request = null;
+        StopAllRoutines();
+    }
+
+    // A stopped routine never reaches its finally block, so the request is dropped here too.
+    protected override void OnDestroy() => Release();
+}

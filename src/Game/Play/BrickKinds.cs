@@ -1,0 +1,86 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game.Play;
+
+/// <summary>The fields a brick kind can appear in.</summary>
+[Flags]
+public enum BrickModes { None = 0, Classic = 1, Level = 2 }
+
+/// <summary>What destroying a brick of a kind sets off (only when an ordinary ball destroys it).</summary>
+public enum BrickPowerKind { None, ExtraBall, SplitBalls, GiantPaddle, ShootingBurst }
+
+/// <summary>
+/// One kind of brick: the tag its objects carry (balls and controllers tell kinds apart by it),
+/// the template a controller clones it from, its white mark (none: the plain gloss), the fields it
+/// appears in, the layout material suffix that places it in a level, and its power.
+/// </summary>
+public sealed class BrickKind
+{
+    public string Tag { get; }
+    /// <summary>Name of the template under "TerrainRoot/templates" and of the controller field it is handed to.</summary>
+    public string TemplateName { get; }
+    public BrickMarkKind? Mark { get; }
+    public BrickModes Modes { get; }
+    /// <summary>Suffix of a level layout's material name that means this kind ("…_ying"); null: not by suffix.</summary>
+    public string? LayoutSuffix { get; }
+    public BrickPowerKind Power { get; }
+    readonly Func<FieldController, SceneObject?> _template;
+
+    internal BrickKind(string tag, string templateName, Func<FieldController, SceneObject?> template, BrickMarkKind? mark,
+        BrickModes modes, string? layoutSuffix, BrickPowerKind power)
+    {
+        Tag = tag;
+        TemplateName = templateName;
+        _template = template;
+        Mark = mark;
+        Modes = modes;
+        LayoutSuffix = layoutSuffix;
+        Power = power;
+    }
+
+    /// <summary>The controller's template of this kind (null when the scene did not hand it one).</summary>
+    public SceneObject? TemplateOn(FieldController field) => _template(field);
+
+    public override string ToString() => Tag;
+}
+
+/// <summary>Every brick kind of the classic and level fields, looked up by tag. Shooting-mode bricks are not tagged.</summary>
+public static class BrickKinds
+{
+    public const string PlainTag = "brick";
+    public const string BallTag = "brickying";
+    public const string SplitTag = "bricksan";
+    public const string BigTag = "bricklong";
+    public const string ShootTag = "brickshe";
+    public const string SpeedTag = "brickspeed";
+
+    public static readonly BrickKind Plain = new(PlainTag, "Brick", f => f.Brick, null, BrickModes.Classic | BrickModes.Level, null, BrickPowerKind.None);
+    public static readonly BrickKind Ball = new(BallTag, "BrickYing", f => f.BrickYing, BrickMarkKind.Ball, BrickModes.Classic | BrickModes.Level, "_ying", BrickPowerKind.ExtraBall);
+    public static readonly BrickKind Split = new(SplitTag, "BrickSan", f => (f as DragMoveCG)?.BrickSan, BrickMarkKind.San, BrickModes.Level, "_san", BrickPowerKind.SplitBalls);
+    public static readonly BrickKind Big = new(BigTag, "BrickLong", f => f.BrickLong, BrickMarkKind.Big, BrickModes.Classic, null, BrickPowerKind.GiantPaddle);
+    public static readonly BrickKind Shoot = new(ShootTag, "BrickShe", f => f.BrickShe, BrickMarkKind.Shoot, BrickModes.Classic, null, BrickPowerKind.ShootingBurst);
+    /// <summary>A template kept in the scene and sized with the others, placed by no field today.</summary>
+    public static readonly BrickKind Speed = new(SpeedTag, "BrickSpeed", f => f.BrickSpeed, null, BrickModes.None, null, BrickPowerKind.None);
+
+    static readonly BrickKind[] Kinds = [Plain, Ball, Split, Big, Shoot, Speed];
+
+    public static IReadOnlyList<BrickKind> All => Kinds;
+
+    /// <summary>The kind of a tag; null for anything that is not a brick (walls, balls, the paddle). Asked at every ball contact: no allocation.</summary>
+    public static BrickKind? ForTag(string? tag)
+    {
+        foreach (var kind in Kinds)
+            if (kind.Tag == tag) return kind;
+        return null;
+    }
+
+    public static bool IsBrick(string? tag) => ForTag(tag) != null;
+
+    /// <summary>The kind a level layout's special material names by its suffix ("…_ying"), or null.</summary>
+    public static BrickKind? ForLayoutMaterial(string material)
+    {
+        foreach (var kind in Kinds)
+            if (kind.Modes.HasFlag(BrickModes.Level) && kind.LayoutSuffix != null && material.Contains(kind.LayoutSuffix, StringComparison.Ordinal)) return kind;
+        return null;
+    }
+}

@@ -1,0 +1,312 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Engine.Resources;
+using Tolvane.Game.Data;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Res;
+using Tolvane.Game.Support;
+
+namespace Tolvane.Game.Play;
+
+/// <summary>
+/// The level-mode field on the paddle "TerrainRoot/banCG": a fixed layout per level read from
+/// its layout file (bricks and fixed bars), won when the last brick goes, with a clock and a
+/// revive count reported to the main screen at the end.
+/// </summary>
+public sealed class DragMoveCG : FieldController
+{
+    /// <summary>Layouts are authored for this screen; positions scale by W/1440 and H/2560.</summary>
+    public const float ReferenceWidth = 1440, ReferenceHeight = 2560;
+    public const string LayoutFolder = "/ckcfg";
+    const float NoValue = -999999;
+
+    public SceneObject? BrickSan, banH;
+    public readonly List<SceneObject> banList = new();
+    public float cfgBrickSize;
+    /// <summary>Play time (<see cref="FieldController.PlaySeconds"/>) at the start of the current run.</summary>
+    public double BeginDragMoveCGTime;
+    public int totalSec;
+    public int fuhuoCount;
+    public DateTime autoTestBeginTime;
+
+    float wr = 1, hr = 1;
+    int shownSec = -1;
+
+    public DragMoveCG() => cubeRow = 13;
+
+    static MainViewData Record => DataOpera.Instance.mainViewData;
+
+    /// <summary>Starts the level in the record's <c>curSelectLevel</c> (mode 11 must be selected and the brick pool prepared).</summary>
+    public void Begin() => Begin(null);
+
+    /// <summary>Starts a level on the given layout text instead of the record's level file (the layout check plays unpacked layouts).</summary>
+    public void Begin(string? layoutText)
+    {
+        autoTestBeginTime = Now;
+        UpdateAddCubeTime = PlaySeconds;
+        ReadScreen();
+        bigBanIng = false;
+        bigBanSec = shootBallSec = int.MaxValue;
+        FitCameraAndWalls();
+        CreateCubeGrid(layoutText);
+        PlacePaddle();
+        FindBallTemplate();
+        BallMgr.DestroyAllBall();
+        NewBall("");
+        ShowingMainView?.UpdateTextHappyCG();
+        StartRun();
+        totalSec = 0;
+        fuhuoCount = 0;
+        ApplyTimeScaleTest();
+    }
+
+    /// <summary>Restart: the level of the record from scratch (the next level too, once the record moved on).</summary>
+    public void Reset()
+    {
+        autoTestBeginTime = Now;
+        ClearPlay();
+        // The layout first: the ball takes the size of the level it serves into.
+        CreateCubeGrid();
+        NewBall("");
+        StartRun();
+        totalSec = 0;
+        fuhuoCount = 0;
+    }
+
+    /// <summary>Revive: one new ball and the bottom zone cleared; the seconds played so far stay in <see cref="totalSec"/>.</summary>
+    public void FuHuo()
+    {
+        ClearPlay();
+        NewBall("");
+        ClearBottomZone();
+        StartRun();
+        fuhuoCount = CommonTool.AddCapped(fuhuoCount, 1);
+        // The clearing may take the last bricks; without this the level could never end.
+        if (cubeList.Count == 0) Win();
+    }
+
+    /// <summary>Leaves the mode: no balls, bricks, bars or powers; the ball speed back to the record's start.</summary>
+    public new void Destroy()
+    {
+        LeaveField();
+        ClearBan();
+    }
+
+    public void GameDone(bool isWin)
+    {
+        gamebegin = false;
+        StopShootBall();
+        if (isWin) ClearBan();
+        if (ShowingMainView is not { } main) return;
+        TimeSpan span = TimeSpan.FromSeconds(PlaySeconds - BeginDragMoveCGTime);
+        totalSec = CommonTool.AddCapped(totalSec, (int)Math.Clamp(span.TotalSeconds, int.MinValue, int.MaxValue));
+        LogHelp.xLog("span.Seconds = " + span.Seconds + ", TotalSeconds=" + (int)span.TotalSeconds + ",ToString=" + span);
+        main.GameDoneCG(isWin, totalSec, fuhuoCount);
+    }
+
+    public override void LastBallLost() => GameDone(false);
+
+    public override void onCubeDestroy(string cubeName, string killer)
+    {
+        autoTestBeginTime = Now;
+        int index = IndexOfCube(cubeName);
+        if (index < 0) return;
+        cubeList.RemoveAt(index);
+        NoteBrickHit();
+        if (cubeList.Count == 0) Win();
+    }
+
+    /// <summary>Split bricks exist only here; a power of the brick that ended the level is not set off.</summary>
+    public override void BrickPower(string tag, float ballX, float ballY)
+    {
+        if (!gamebegin) return;
+        if (BrickKinds.ForTag(tag)?.Power == BrickPowerKind.SplitBalls) NewBallSan(ballX, ballY);
+        else base.BrickPower(tag, ballX, ballY);
+    }
+
+    protected override void ShowBigBanSec(string? sec) => ShowingMainView?.UpdateBigBanCGInfo(sec);
+
+    protected override void UpdateRunning()
+    {
+        UpdateTime();
+        if (StartUp.DragMoveCGLongReset && (Now - autoTestBeginTime).Seconds > 30) Reset();
+    }
+
+    void Win()
+    {
+        LogHelp.xLog("U Win!!");
+        GameDone(true);
+    }
+
+    void StartRun()
+    {
+        BeginRun();
+        BeginDragMoveCGTime = PlaySeconds;
+        shownSec = -1;
+    }
+
+    /// <summary>The clock label changes once a second; it is only written then.</summary>
+    void UpdateTime()
+    {
+        if (ShowingMainView is not { } main) return;
+        int sec = totalSec + (int)(PlaySeconds - BeginDragMoveCGTime);
+        if (sec == shownSec) return;
+        shownSec = sec;
+        main.UpdateTimeInfoCG(sec);
+    }
+
+    /// <summary>Builds the record's level, or <paramref name="layoutText"/> when given.</summary>
+    void CreateCubeGrid(string? layoutText = null)
+    {
+        ClearCube();
+        ClearBan();
+        int mode = Record.curSelectGuanka;
+        LogHelp.xLog("curSelect= " + mode);
+        wr = screenWidth / ReferenceWidth;
+        hr = screenHeight / ReferenceHeight;
+        if (mode != BallMgr.LevelMode) return;
+        int level = Record.curSelectLevel;
+        LogHelp.xLog("curSelectLevel= " + level);
+        if (StartUp.DragMoveCGUseFirstLevel) level = 1;
+        if (layoutText != null) Build(new TextAsset(LayoutName(level), System.Text.Encoding.UTF8.GetBytes(layoutText)));
+        else LoadCGcfg(LayoutName(level), Build);
+        ReSetScale(cubeRow, cfgBrickSize);
+    }
+
+    public static string LayoutName(int level) => "cg" + level;
+
+    static void LoadCGcfg(string cfgName, Action<TextAsset?> callback)
+    {
+        if (ResMgr.Instance is not { } res)
+        {
+            LogHelp.xLogError("ResMgr missing, no layout " + cfgName);
+            return;
+        }
+        res.LoadResUpgrade(callback,
+            ["Assets/Res/scene/ckcfg/" + cfgName + ".txt", PathHelp.GetStreamAssetsPath() + LayoutFolder],
+            ["", cfgName]);
+    }
+
+    void Build(TextAsset? cfg)
+    {
+        if (cfg == null || string.IsNullOrEmpty(cfg.Text))
+        {
+            LogHelp.xLogError("cfg.text = null" + cfg);
+            return;
+        }
+        foreach (var item in LevelLayout.Read(cfg.Text, cfg.Name))
+        {
+            if (item.Name == "banH") AddBan(item);
+            else if (item.Name.StartsWith("cube_", StringComparison.Ordinal)) AddCube(item);
+            else LogHelp.xLogError("objName = " + item.Name);
+        }
+    }
+
+    void AddBan(LayoutItem item)
+    {
+        if (banH == null)
+        {
+            LogHelp.xLogError("banH template missing");
+            return;
+        }
+        var bar = banH.Clone(Transform.Parent);
+        bar.Name = "banH";
+        bar.Tag = "ban";
+        Place(bar, item);
+        float rotZ = item.Rotation?.Z ?? 0;
+        Vector3 scale = bar.Transform.LocalScale;
+        if (item.Size is { } s)
+        {
+            if (rotZ == 0) scale = new Vector3(s.X * wr, s.Y * hr, 200);
+            else if (rotZ == 90) scale = new Vector3(s.X * hr, s.Y * wr, 200);
+            else
+            {
+                LogHelp.xLogError(item.Name + ", rotZ = " + rotZ);
+                scale = new Vector3(s.X, s.Y, 200);
+            }
+            bar.Transform.LocalScale = scale;
+        }
+        if (item.Rect is { } a)
+            banRectInfoList.Add([
+                a.X * wr, a.Y * wr, a.Z * hr, a.W * hr,
+                item.Position is { } p ? p.X * wr : NoValue, item.Position is { } q ? q.Y * hr : 0,
+                rotZ, item.Size != null ? scale.X : NoValue, item.Size != null ? scale.Y : 0,
+            ]);
+        banList.Add(bar);
+    }
+
+    void AddCube(LayoutItem item)
+    {
+        string? mat = item.Material;
+        if (mat == null) return;
+        SceneObject? cube;
+        if (mat == BrickKinds.PlainTag)
+        {
+            cube = CubePool.Instance?.GetCube(brickWidth);
+            if (cube == null) return;
+            cube.Tag = BrickKinds.PlainTag;
+            FieldLook.PaintPlain(cube, RowOf(item));
+        }
+        else if (BrickKinds.ForLayoutMaterial(mat) is { } kind) cube = CloneSpecial(kind);
+        else
+        {
+            LogHelp.xLogError("matType = " + mat);
+            return;
+        }
+        if (cube == null) return;
+        cube.Name = item.Name;
+        cubeList.Add(cube);
+        Place(cube, item);
+        if (cube.Tag == BrickKinds.SplitTag && item.Rotation != null) cube.Transform.LocalEulerAngles = cube.Transform.LocalEulerAngles with { Y = 180 };
+        if (item.Size is { } s)
+        {
+            cube.Transform.LocalScale = new Vector3(s.X * wr, s.Y * wr, 50);
+            cfgBrickSize = s.X * wr;
+        }
+        else cfgBrickSize = NoValue;
+    }
+
+    SceneObject? CloneSpecial(BrickKind kind)
+    {
+        if (kind.TemplateOn(this) is not { } template)
+        {
+            LogHelp.xLogError(kind.Tag + " template missing");
+            return null;
+        }
+        var cube = template.Clone(Transform.Parent);
+        cube.Tag = kind.Tag;
+        return cube;
+    }
+
+    void Place(SceneObject obj, LayoutItem item)
+    {
+        if (item.Position is { } p) obj.Transform.LocalPosition = new Vector3(p.X * wr, p.Y * hr, 0);
+        if (item.Rotation is { } r) obj.Transform.LocalEulerAngles = r;
+    }
+
+    /// <summary>Plain bricks take the row colours by height, so a layout's rows read as bands.</summary>
+    static int RowOf(LayoutItem item) => item.Position is { } p ? (int)((ReferenceHeight - p.Y) / 124f) : 0;
+
+    /// <summary>
+    /// Sizes bricks, templates and paddle to the level. A layout brick without a size leaves no
+    /// usable size (negative), so the fallback of <paramref name="row"/> columns is taken then too.
+    /// </summary>
+    void ReSetScale(int row, float brickSize)
+    {
+        StandPosY = screenHeight / 5;
+        float size = brickSize > 0 ? brickSize : BrickSizeFor(row);
+        brickWidth = brickHeight = size;
+        var scale = new Vector3(size);
+        foreach (var kind in BrickKinds.All)
+            if (kind.TemplateOn(this) is { } template) template.Transform.LocalScale = scale;
+        ScalePaddle(CommonTool.GetBanLength());
+    }
+
+    /// <summary>Fixed bars go, and with them the rectangles balls bounce off.</summary>
+    void ClearBan()
+    {
+        foreach (var bar in banList) Discard(bar);
+        banList.Clear();
+        banRectInfoList.Clear();
+    }
+}

@@ -1,0 +1,458 @@
+using System.Globalization;
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Engine.Field;
+using Tolvane.Engine.Physics;
+using Tolvane.Engine.Rendering;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Support;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
+
+namespace Tolvane.Game.Play;
+
+/// <summary>
+/// What the classic and the level-mode controllers share: the field geometry, the paddle drag,
+/// the ball spawn recipe, the brick list and its clearing, and the brick powers (extra ball,
+/// split balls, giant paddle, shooting burst). Sits on the paddle object.
+/// </summary>
+public abstract class FieldController : Behaviour
+{
+    /// <summary>Paddle height as a share of the screen height (3/256).</summary>
+    public const float BanHeightRate = 0.01171875f;
+    public const float BigBanLength = 2000f;
+    public const int MaxDifficulty = 50;
+
+    public SceneObject? Brick, BrickYing, BrickLong, BrickShe, BrickSpeed;
+    public SceneObject? cameraTerrain, wallRight, wallTop;
+    public float banSpeed = 50;
+    public float StandPosX = 540;
+    public float StandPosY = 300;
+    public float endPosX = 1050;
+    public Vector3 banStartEdgePos, banEndEdgePos;
+    public float screenWidth, screenHeight;
+    public float brickWidth = 150, brickHeight = 150;
+    public float gap = 10;
+    public int cubeRow = 7;
+    public float mobileSensitivity = 1;
+    public Color banColor = Color.FromHex("4DABF7");
+    public Color bigBanColor = Color.FromHex("FCC419");
+    /// <summary>Every brick in the field, plain or special.</summary>
+    public readonly List<SceneObject> cubeList = new(128);
+    /// <summary>Bounds of the fixed bars balls bounce off (minX, maxX, minY, maxY, …); level layouts only.</summary>
+    public readonly List<float[]> banRectInfoList = new();
+    public bool gameover;
+    public bool gamebegin;
+    public SceneObject? ballFirst;
+    public int cubeDelCount;
+    public int ballCountTest;
+
+    protected int difficulty = 1;
+    protected Vector2 touchStartPosition;
+    protected float simulatedMouseX;
+    protected bool bigBanIng;
+    protected Timer? bigBanTimer;
+    protected int bigBanSec = int.MaxValue;
+    protected Timer? shootBallTimer;
+    protected int shootBallSec = int.MaxValue;
+
+    UpdateEvent? _onBigBanTick, _onShootTick;
+    CompleteEvent? _onBigBanDone, _onShootDone;
+
+    public int Difficulty { get => difficulty; set => difficulty = value; }
+    public bool BigBanIng { get => bigBanIng; set => bigBanIng = value; }
+    /// <summary>A shooting burst is running.</summary>
+    public bool ShootBallIng => shootBallTimer != null;
+
+    /// <summary>The main screen, looked up under its tag; the field reports to it only while it is showing.</summary>
+    protected static MainView? ShowingMainView =>
+        ViewManager.Instance?.GetView(TagForView.MainView) is MainView { IsShowing: true } main ? main : null;
+
+    public abstract void onCubeDestroy(string cubeName, string killer);
+
+    /// <summary>The registry lost the last ordinary ball of this field.</summary>
+    public abstract void LastBallLost();
+
+    /// <summary>Shows the giant paddle's seconds left on the main screen; null clears them.</summary>
+    protected abstract void ShowBigBanSec(string? sec);
+
+    /// <summary>The power of a destroyed special brick, hit by an ordinary ball at (ballX, ballY).</summary>
+    public virtual void BrickPower(string tag, float ballX, float ballY)
+    {
+        switch (BrickKinds.ForTag(tag)?.Power)
+        {
+            case BrickPowerKind.ExtraBall: NewBall(tag); break;
+            case BrickPowerKind.GiantPaddle: BigBan(false); break;
+            case BrickPowerKind.ShootingBurst: ShootBall(); break;
+            case BrickPowerKind.None: break;
+            default: LogHelp.xLogError("tag no handle = " + tag); break;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _onBigBanTick = OnBigBanTick;
+        _onBigBanDone = ResetBigBan;
+        _onShootTick = OnShootTick;
+        _onShootDone = StopShootBall;
+    }
+
+    /// <summary>Play time of the last row check (classic) or of the last frame before a run began.</summary>
+    public double UpdateAddCubeTime;
+
+    /// <summary>
+    /// Seconds of play since the field was made: the scaled frame time of every frame a game
+    /// runs, so a pause, an advert page over the game or a hidden window adds nothing.
+    /// </summary>
+    public double PlaySeconds;
+
+    /// <summary>No brick hit for this long while balls fly: the next paddle bounce turns the ball.</summary>
+    public const float StallSeconds = 15f;
+    /// <summary>Range of the stall breaker's turn, in degrees, either way.</summary>
+    public const float StallTurnMin = 4f, StallTurnMax = 10f;
+    /// <summary>Paddle speed under the arrow keys and A / D, in screen widths per second.</summary>
+    public const float KeyPaddleSpeed = 1.2f;
+
+    /// <summary>Off while the layout check judges a layout by pure reflection alone.</summary>
+    public bool stallBreaker = true;
+
+    double _lastHitSeconds;
+
+    protected static DateTime Now => TimeHelp.Now;
+
+    /// <summary>Every frame: the paddle follows the finger while a game runs, then the mode's own work.</summary>
+    protected override void Update()
+    {
+        if (!gamebegin)
+        {
+            UpdateAddCubeTime = PlaySeconds;
+            return;
+        }
+        // A paused frame (time scale 0) plays nothing: no drag, no row, no clock.
+        if (World.Time.FrameDelta <= 0) return;
+        PlaySeconds += World.Time.FrameDelta;
+        if (StopWhenNoBall()) return;
+        DragPaddle();
+        KeyPaddle();
+        UpdateRunning();
+    }
+
+    /// <summary>A brick of this field was hit: play is not stalled.</summary>
+    protected void NoteBrickHit() => _lastHitSeconds = PlaySeconds;
+
+    /// <summary>A run (start, restart, revive) begins, its stall clock afresh.</summary>
+    protected void BeginRun()
+    {
+        gamebegin = true;
+        _lastHitSeconds = PlaySeconds;
+    }
+
+    /// <summary>
+    /// Called when a ball bounces off this paddle. After <see cref="StallSeconds"/> of play with
+    /// no brick hit the ball's new direction is turned by a small random angle, so a serve that
+    /// loops between the paddle and a bar (pure reflection repeats itself) gets out; the stall
+    /// clock then starts again. Play that hits bricks never gets here.
+    /// </summary>
+    public Vector3 PaddleBounce(Vector3 direction)
+    {
+        if (!stallBreaker || !gamebegin || PlaySeconds - _lastHitSeconds < StallSeconds) return direction;
+        _lastHitSeconds = PlaySeconds;
+        float degrees = World.Random.Range(StallTurnMin, StallTurnMax) * (World.Random.Range(0, 2) == 0 ? -1 : 1);
+        Vector3 turned = Turn(direction, degrees);
+        // A flat ball is turned towards the vertical, never flatter: a shallow path is a stall of its own.
+        if (MathF.Abs(turned.Y) < MathF.Abs(direction.Y)) turned = Turn(direction, -degrees);
+        LogHelp.xLog("stall: no brick hit for " + StallSeconds + " s, the paddle turns the ball from " + direction + " to " + turned);
+        return turned;
+    }
+
+    static Vector3 Turn(Vector3 d, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, 0);
+    }
+
+    /// <summary>The mode's per-frame work while its game runs (rows, clock).</summary>
+    protected abstract void UpdateRunning();
+
+    /// <summary>What a restart and a revive share: no powers, the paddle home, no balls.</summary>
+    protected void ClearPlay()
+    {
+        ResetBigBan();
+        StopShootBall();
+        PaddleHome();
+        BallMgr.DestroyAllBall();
+    }
+
+    /// <summary>Leaving the mode: no balls, no bricks, no powers; the ball speed back to its start.</summary>
+    protected void LeaveField()
+    {
+        gamebegin = false;
+        BallMgr.DestroyAllBall();
+        BallMgr.ResetLevel();
+        ResetBigBan();
+        StopShootBall();
+        ClearCube();
+    }
+
+    /// <summary>Backstop for a field left running with no ordinary ball: it stops, once.</summary>
+    protected bool StopWhenNoBall()
+    {
+        if (!BallMgr.IsBallNone() || gameover) return false;
+        LogHelp.xLog("Game Over");
+        gameover = true;
+        gamebegin = false;
+        return true;
+    }
+
+    /// <summary>Camera over the screen (one unit a pixel, origin bottom-left) and the walls on its edges.</summary>
+    protected void FitCameraAndWalls()
+    {
+        if (cameraTerrain != null)
+        {
+            cameraTerrain.Transform.LocalPosition = new Vector3(screenWidth / 2, screenHeight / 2, -1200);
+            if (cameraTerrain.GetComponent<Camera>() is { } cam) cam.OrthographicSize = screenHeight / 2;
+        }
+        if (wallRight != null) wallRight.Transform.LocalPosition = new Vector3(screenWidth, 1000, 0);
+        if (wallTop != null) wallTop.Transform.LocalPosition = new Vector3(580, screenHeight, 0);
+    }
+
+    protected void ReadScreen()
+    {
+        screenWidth = World.Screen.Width;
+        screenHeight = World.Screen.Height;
+        LogHelp.xLog("屏幕右上角坐标: (" + screenWidth + ", " + screenHeight + ")");
+    }
+
+    /// <summary>Size that lets <paramref name="row"/> bricks with gaps fill the width exactly.</summary>
+    protected float BrickSizeFor(int row) => screenWidth / row - gap * (row - 1) / row;
+
+    protected void ScalePaddle(float length) =>
+        Transform.LocalScale = new Vector3(length, screenHeight * BanHeightRate, 2 * brickWidth);
+
+    protected void PlacePaddle()
+    {
+        banStartEdgePos = new Vector3(0, StandPosY, 0);
+        endPosX = screenWidth;
+        banEndEdgePos = new Vector3(screenWidth, StandPosY, 0);
+        StandPosX = screenWidth / 2;
+        PaddleHome();
+    }
+
+    protected void PaddleHome() => Transform.LocalPosition = new Vector3(StandPosX, StandPosY, 0);
+
+    protected void FindBallTemplate()
+    {
+        ballFirst = World.Find("TerrainRoot/ballFirst");
+        if (ballFirst?.GetComponent<Ball>() is { } template) template.Enabled = false;
+        LogHelp.xLog("ballFirst = " + ballFirst);
+    }
+
+    protected void ApplyTimeScaleTest()
+    {
+        if (!StartUp.TimeScaleTest) return;
+        World.Time.TimeScale = 20;
+        ScalePaddle(BigBanLength);
+    }
+
+    /// <summary>The paddle follows the first finger's horizontal movement, kept within the screen.</summary>
+    protected void DragPaddle()
+    {
+        var input = World.Input;
+        if (input.TouchCount == 0) return;
+        var touch = input.GetTouch(0);
+        if (touch.Phase == Engine.Input.TouchPhase.Began) touchStartPosition = touch.Position;
+        if (touch.Phase != Engine.Input.TouchPhase.Moved) return;
+        simulatedMouseX = (touch.Position.X - touchStartPosition.X) * mobileSensitivity;
+        touchStartPosition = touch.Position;
+        Vector3 p = Transform.LocalPosition;
+        bool inside = p.X > 0 && p.X < endPosX;
+        if (!inside && !(p.X <= 0 && simulatedMouseX > 0) && !(p.X >= endPosX && simulatedMouseX < 0)) return;
+        p.X += simulatedMouseX * banSpeed * World.Time.DeltaTime;
+        Transform.LocalPosition = p;
+        if (p.X < 0) Transform.LocalPosition = banStartEdgePos;
+        else if (p.X > endPosX) Transform.LocalPosition = banEndEdgePos;
+    }
+
+    /// <summary>The arrow keys and A / D move the paddle at a steady speed, kept within the screen.</summary>
+    protected void KeyPaddle()
+    {
+        float direction = KeyAxis(World.Input);
+        if (direction == 0) return;
+        Vector3 p = Transform.LocalPosition;
+        p.X = Math.Clamp(p.X + direction * KeyPaddleSpeed * screenWidth * World.Time.FrameDelta, 0, endPosX);
+        Transform.LocalPosition = p;
+    }
+
+    /// <summary>−1 for left (← or A), 1 for right (→ or D), 0 for neither or both.</summary>
+    public static float KeyAxis(Engine.Input.InputState input)
+    {
+        float axis = 0;
+        if (input.IsKeyDown(Engine.Input.Key.Left) || input.IsKeyDown(Engine.Input.Key.A)) axis -= 1;
+        if (input.IsKeyDown(Engine.Input.Key.Right) || input.IsKeyDown(Engine.Input.Key.D)) axis += 1;
+        return axis;
+    }
+
+    /// <summary>Clones the ball template into the field as a live, unarmed ball.</summary>
+    protected Ball? SpawnBall(string name)
+    {
+        if (ballFirst == null)
+        {
+            LogHelp.xLogError("ballFirst == null");
+            return null;
+        }
+        var obj = ballFirst.Clone(ballFirst.Transform.Parent);
+        obj.Name = name;
+        obj.Tag = "ball";
+        var body = obj.AddComponent<Body>();
+        body.Mass = 1;
+        body.UseGravity = false;
+        body.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotation;
+        body.Continuous = true;
+        var ball = obj.GetComponent<Ball>()!;
+        ball.Enabled = true;
+        return ball;
+    }
+
+    /// <summary>One ordinary ball from the paddle line at the screen centre, flying up with a random slant.</summary>
+    public void NewBall(string name)
+    {
+        var ball = SpawnBall("ball_" + ballCountTest++);
+        if (ball == null) return;
+        ball.StartBall(StandPosX, StandPosY, brickWidth, BallType.BigBall, -1);
+        BallMgr.AddBall(ball, BallType.BigBall);
+    }
+
+    /// <summary>Three split balls at the given point, in fully random directions.</summary>
+    public void NewBallSan(float posX, float posY)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var ball = SpawnBall("ball_san_" + ballCountTest++);
+            if (ball == null) return;
+            ball.StartBall(posX, posY - 100, brickWidth, BallType.SanBall, -1);
+            BallMgr.AddBall(ball, BallType.BigBall);
+        }
+    }
+
+    /// <summary>The giant paddle for 60 s (a stored use) or 15 s (a brick); a second one neither stacks nor extends.</summary>
+    public void BigBan(bool reward)
+    {
+        if (bigBanIng && bigBanTimer != null)
+        {
+            FlyTip.Show("正在巨大化状态~");
+            return;
+        }
+        bigBanIng = true;
+        ScalePaddle(BigBanLength);
+        PaintPaddle(bigBanColor);
+        bigBanTimer = Timer.createTimer("BigBanTimer");
+        // On game time: a pause or an advert page over the game does not eat the bought seconds.
+        bigBanTimer.startTiming(reward ? 60 : 15, true, _onBigBanDone, _onBigBanTick, isIgnoreTimeScale: false);
+    }
+
+    public void ResetBigBan()
+    {
+        ScalePaddle(CommonTool.GetBanLength());
+        PaintPaddle(banColor);
+        bigBanTimer?.destory();
+        bigBanTimer = null;
+        bigBanIng = false;
+        bigBanSec = int.MaxValue;
+        ShowBigBanSec(null);
+    }
+
+    void OnBigBanTick(float remaining)
+    {
+        int sec = WholeSeconds(remaining);
+        if (sec == bigBanSec) return;
+        bigBanSec = sec;
+        ShowBigBanSec(SecondsText(sec));
+    }
+
+    void PaintPaddle(Color color)
+    {
+        if (Owner.GetComponent<ShapeRenderer>() is { } r) r.Material.Color = color;
+    }
+
+    /// <summary>Seven shooting balls about one second apart, fanning from right to left; ignored while one runs.</summary>
+    public void ShootBall()
+    {
+        if (shootBallTimer != null) return;
+        shootBallTimer = Timer.createTimer("ShootBallTimer");
+        // On game time, so the burst stands still while the game is paused.
+        shootBallTimer.startTiming(Ball.BallSheCount - 1, true, _onShootDone, _onShootTick, isIgnoreTimeScale: false);
+    }
+
+    void OnShootTick(float remaining)
+    {
+        int k = WholeSeconds(remaining);
+        if (k == shootBallSec) return;
+        shootBallSec = k;
+        var ball = SpawnBall(Ball.BallSheName);
+        if (ball == null) return;
+        ball.StartBall(StandPosX, StandPosY, brickWidth * 2 / 3, BallType.SmallBall, k);
+        FieldLook.PaintShootingBall(ball.Owner);
+        BallMgr.AddBall(ball, BallType.SmallBall);
+    }
+
+    /// <summary>Ends a running burst; shooting balls in flight stay.</summary>
+    protected void StopShootBall()
+    {
+        shootBallTimer?.destory();
+        shootBallTimer = null;
+        shootBallSec = int.MaxValue;
+    }
+
+    public void SpeedBall()
+    {
+        BallMgr.AddBallLevel();
+        ShowingMainView?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
+    }
+
+    /// <summary>Every brick of the field goes (pooled ones too: the pool makes new ones when it runs dry).</summary>
+    protected void ClearCube()
+    {
+        foreach (var cube in cubeList) Discard(cube);
+        cubeList.Clear();
+    }
+
+    /// <summary>A revive clears the bottom quarter above the paddle line.</summary>
+    protected void ClearBottomZone()
+    {
+        float limit = StandPosY + (int)screenHeight / 4;
+        for (int i = cubeList.Count - 1; i >= 0; i--)
+        {
+            if (cubeList[i].Transform.LocalPosition.Y > limit) continue;
+            Discard(cubeList[i]);
+            cubeList.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Out of play at once, destroyed after the frame: nothing can touch it in the steps left.</summary>
+    protected static void Discard(SceneObject obj)
+    {
+        obj.SetActive(false);
+        obj.Destroy();
+    }
+
+    protected int IndexOfCube(string cubeName)
+    {
+        for (int i = 0; i < cubeList.Count; i++)
+            if (cubeList[i].Name == cubeName) return i;
+        return -1;
+    }
+
+    /// <summary>Remaining seconds as the countdown shows them: rounded half to even, never below 0.</summary>
+    static int WholeSeconds(float seconds) => Math.Max(0, (int)Math.Round(seconds, MidpointRounding.ToEven));
+
+    static readonly string[] SecondTexts = BuildSecondTexts(61);
+
+    static string[] BuildSecondTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    static string SecondsText(int sec) => sec < SecondTexts.Length ? SecondTexts[sec] : sec.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,85 @@
+using Tolvane.Engine.Scripting;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
+
+namespace Tolvane.Game.Play;
+
+/// <summary>
+/// Script commands for play: "classic" starts a classic game and "level N" level N, as the main
+/// screen's buttons do; "power ball|big|shoot" sets off a brick power in the running classic or level game.
+/// </summary>
+public static class PlayScriptCommands
+{
+    public static void Register(ScriptRunner runner)
+    {
+        runner.Register("classic", Classic);
+        runner.Register("level", Level);
+        runner.Register("power", Power);
+    }
+
+    /// <summary>How long "classic" and "level" wait for the main screen when a script starts with them.</summary>
+    const float MainScreenWaitSeconds = 10f;
+
+    static Func<ScriptContext, IEnumerable<bool>> Classic(ScriptArgs a)
+    {
+        a.Expect(0, 0);
+        return ctx => FromMainScreen(ctx, "classic", static main => main.BtnSelClick(BallMgr.ClassicMode));
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Level(ScriptArgs a)
+    {
+        a.Expect(1, 1);
+        if (!int.TryParse(a.Word(0), out int level) || level < 1 || level > MainView.MaxLevel)
+            throw new ScriptException(a.Line, $"level: '{a.Word(0)}' is no level (1 … {MainView.MaxLevel})");
+        return ctx => FromMainScreen(ctx, "level", main => main.CGBegin(level));
+    }
+
+    /// <summary>
+    /// Starts the game as the main screen's buttons do. Run before the main screen is up, the
+    /// command waits for it: the tables and the save store come first, as in play.
+    /// </summary>
+    static MainView? ShowingMainView() =>
+        ViewManager.Instance is { } views && views.IsShowing(TagForView.MainView) ? views.GetView(TagForView.MainView) as MainView : null;
+
+    static IEnumerable<bool> FromMainScreen(ScriptContext ctx, string name, Action<MainView> start)
+    {
+        float waited = 0;
+        MainView? main;
+        while ((main = ShowingMainView()) == null)
+        {
+            if (waited > MainScreenWaitSeconds)
+            {
+                ctx.Fail($"{name}: the main screen did not show within {MainScreenWaitSeconds}s");
+                yield break;
+            }
+            yield return true;
+            waited += ctx.FrameDelta;
+        }
+        start(main);
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Power(ScriptArgs a)
+    {
+        a.Expect(1, 1);
+        string power = a.Word(0);
+        if (power is not ("ball" or "big" or "shoot")) throw new ScriptException(a.Line, $"power: unknown power '{power}' (ball, big or shoot)");
+        return ctx => PowerSteps(ctx, power);
+    }
+
+    static IEnumerable<bool> PowerSteps(ScriptContext ctx, string power)
+    {
+        FieldController? field = ClassicGame.Field is { gamebegin: true } classic ? classic : (FieldController?)LevelGame.Field ?? ClassicGame.Field;
+        if (field == null) ctx.Fail("power: no classic game or level is showing");
+        // A game that has just ended takes no more powers; the script goes on.
+        else if (field.gamebegin) SetOff(field, power);
+        yield return true;
+    }
+
+    static void SetOff(FieldController field, string power)
+    {
+        if (power == "ball") field.NewBall("");
+        else if (power == "big") field.BigBan(false);
+        else field.ShootBall();
+    }
+}

@@ -1,0 +1,86 @@
+using Tolvane.Engine.Input;
+using System.Globalization;
+using Tolvane.Engine.UI;
+using Tolvane.Game.Data;
+using Tolvane.Game.Share;
+using Tolvane.Game.Support;
+using Tolvane.Game.Views.Services;
+
+namespace Tolvane.Game.Views.Screens;
+
+/// <summary>Points spent on a longer paddle or a higher starting ball speed.</summary>
+public sealed class ExchangeView : BaseView
+{
+    UILabel? textPoints, textBanInfo, textSpeedInfo;
+
+    public ExchangeView() => resPath = TagForView.GetResPath(TagForView.ExchangeView);
+
+    public override void Init()
+    {
+        ConsoleLog.Info("ExchangeView Init");
+        SetLabel("bk/text_close", "点击空白处关闭");
+        Bind("bk", BtnCloseClick);
+        textPoints = Find<UILabel>("bk/text_xminfo");
+        Bind("bk/btn_ban", BtnBanClick);
+        SetLabel("bk/btn_ban/text_ban", "兑换为板子长度");
+        textBanInfo = Find<UILabel>("bk/btn_ban/text_baninfo");
+        Bind("bk/btn_speed", BtnSpeedClick);
+        SetLabel("bk/btn_speed/text_speed", "兑换为初始球速");
+        textSpeedInfo = Find<UILabel>("bk/btn_speed/text_speedinfo");
+        Bind("bk/btn_other", BtnOtherClick);
+        SetLabel("bk/btn_other/text_other", "其他兑换");
+        UpdatePoints();
+        UpdateBanInfo();
+        UpdateSpeedInfo();
+    }
+
+    public static string BanInfo() =>
+        "当前板子长度:" + Math.Round((double)CommonTool.GetBanLength(), 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+
+    public static string SpeedInfo() => "当前初始球速加成:" + DataOpera.Instance.mainViewData.addInitSpeedForLevel;
+
+    public void UpdateBanInfo()
+    {
+        if (textBanInfo != null) textBanInfo.Text = BanInfo();
+    }
+
+    public void UpdateSpeedInfo()
+    {
+        if (textSpeedInfo != null) textSpeedInfo.Text = SpeedInfo();
+    }
+
+    void UpdatePoints()
+    {
+        if (textPoints != null) textPoints.Text = Points.Text();
+    }
+
+    void BtnBanClick()
+    {
+        FlyTip.Show(PointsExchange.ExchangeBan());
+        UpdateBanInfo();
+        UpdatePoints();
+    }
+
+    void BtnSpeedClick()
+    {
+        if (PointsExchange.ExchangeSpeed() is { } tip) FlyTip.Show(tip);
+        UpdateSpeedInfo();
+        UpdatePoints();
+    }
+
+    static void BtnOtherClick() => FlyTip.Show("敬请期待~~~~");
+
+    public override bool OnKey(Key key) => CloseOnEscape(key, BtnCloseClick);
+
+    void BtnCloseClick()
+    {
+        ConsoleLog.Info("ExchangeView btnCloseClick");
+        DestroyView();
+    }
+
+    public override void onDestroy()
+    {
+        ConsoleLog.Info("ExchangeView DestroyView");
+        textPoints = textBanInfo = textSpeedInfo = null;
+    }
+}

@@ -1,0 +1,144 @@
+using Tolvane.Engine;
+using Tolvane.Engine.UI;
+using Tolvane.Game.Play;
+using Tolvane.Game.Support;
+using Tolvane.Game.Views.Widgets;
+
+namespace Tolvane.Game.Views.Screens.Main;
+
+/// <summary>The main screen's panel at the end of a game: the result line and the restart, revive and home buttons.</summary>
+sealed class MainEndPanel
+{
+    public const string RestartText = "重新开始";
+    public const string NextLevelText = "下一关";
+    public const string LostText = "很遗憾，你输了";
+
+    readonly SceneObject? root, restart, revive, home;
+    readonly UILabel? info, restartText;
+
+    public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome)
+    {
+        root = view.Node("bk/gameend");
+        info = view.Label("bk/gameend/text_info", "");
+        restart = view.Button("bk/gameend/btn_restart", onRestart);
+        restartText = view.Label("bk/gameend/btn_restart/text_restart", RestartText);
+        revive = view.Button("bk/gameend/btn_fuhuo", onRevive);
+        view.Label("bk/gameend/btn_fuhuo/text_fuhuo", "原地复活");
+        home = view.Button("bk/gameend/btn_backhome", onHome);
+        view.Label("bk/gameend/btn_backhome/text_backhome", "返回主页");
+    }
+
+    /// <summary>The restart button leads to the next level rather than the same game again.</summary>
+    public bool OffersNextLevel => restartText?.Text == NextLevelText;
+
+    /// <summary>Opens the panel with the buttons that are shown.</summary>
+    public void Show(bool restartShown, bool reviveShown, bool homeShown)
+    {
+        MainView.SetShown(root, true);
+        MainView.SetShown(restart, restartShown);
+        MainView.SetShown(revive, reviveShown);
+        MainView.SetShown(home, homeShown);
+    }
+
+    public void Hide() => MainView.SetShown(root, false);
+
+    /// <summary>Closes the panel and takes its result away, as when a game begins again.</summary>
+    public void Clear()
+    {
+        MainView.SetText(info, "");
+        MainView.SetShown(restart, false);
+        MainView.SetShown(revive, false);
+        MainView.SetShown(home, false);
+        Hide();
+    }
+
+    public void Say(string result, string restartLabel)
+    {
+        MainView.SetText(info, result);
+        MainView.SetText(restartText, restartLabel);
+    }
+
+    public void Say(string result) => MainView.SetText(info, result);
+}
+
+/// <summary>The giant-paddle button of a brick game's panel, with the uses left, and the countdown of the giant paddle in use.</summary>
+sealed class GiantPaddleControls
+{
+    public const string Prefix = "巨大化:";
+
+    readonly SceneObject? button;
+    readonly UILabel? countdown, uses;
+
+    public GiantPaddleControls(MainView view, string countdown, string button, string usesLabel, Action onClick)
+    {
+        this.countdown = view.Label(countdown, Prefix + 0);
+        this.button = view.Button(button, onClick);
+        uses = view.Label(usesLabel, "");
+    }
+
+    public void ShowButton(bool shown) => MainView.SetShown(button, shown);
+
+    public void ShowUses(int count) => MainView.SetText(uses, Prefix + count);
+
+    /// <summary>Seconds left of the giant paddle; null or empty hides the countdown.</summary>
+    public void ShowCountdown(string? sec)
+    {
+        bool shown = !string.IsNullOrEmpty(sec);
+        MainView.SetShown(countdown?.Owner, shown);
+        if (shown) MainView.SetText(countdown, Prefix + sec);
+    }
+}
+
+/// <summary>The classic game's panel: ball speed, bricks broken and difficulty, and the giant paddle.</summary>
+sealed class ClassicInfoPanel
+{
+    readonly SceneObject? root;
+    readonly UILabel? speed, bricks, difficulty;
+    public readonly GiantPaddleControls GiantPaddle;
+
+    public ClassicInfoPanel(MainView view, Action onBigBan)
+    {
+        root = view.Node("bk/gameinfo");
+        speed = view.Label("bk/gameinfo/text_balllevel", "球速:1");
+        bricks = view.Label("bk/gameinfo/text_cubedel", "Tolvane:0");
+        difficulty = view.Label("bk/gameinfo/text_difficulty", "难度等级:1");
+        GiantPaddle = new GiantPaddleControls(view, "bk/gameinfo/text_bigban", "bk/gameinfo/btn_happy", "bk/gameinfo/btn_happy/text_happy", onBigBan);
+    }
+
+    public void Show(bool shown) => MainView.SetShown(root, shown);
+
+    /// <summary>Every hit updates these; numbers are shown without making strings.</summary>
+    public void ShowMarks(int ballSpeed, int cubeDelCount, int reachDifficulty)
+    {
+        speed?.SetNumber("球速:", ballSpeed, MainView.MaxMark(ballSpeed >= BallMgr.maxBallLevel));
+        bricks?.SetNumber("Tolvane:", cubeDelCount);
+        difficulty?.SetNumber("难度等级:", reachDifficulty, MainView.MaxMark(reachDifficulty >= FieldController.MaxDifficulty));
+    }
+}
+
+/// <summary>Level mode's panel: the clock and the level, and the giant paddle.</summary>
+sealed class LevelInfoPanel
+{
+    readonly SceneObject? root;
+    readonly UILabel? time, level;
+    public readonly GiantPaddleControls GiantPaddle;
+
+    public LevelInfoPanel(MainView view, Action onBigBan)
+    {
+        root = view.Node("bk/gameinfo_cg");
+        time = view.Label("bk/gameinfo_cg/text_time_cg", "时间:0");
+        level = view.Label("bk/gameinfo_cg/text_guanka_cg", "关卡:1");
+        GiantPaddle = new GiantPaddleControls(view, "bk/gameinfo_cg/text_bigban_cg", "bk/gameinfo_cg/btn_happyCG", "bk/gameinfo_cg/btn_happyCG/text_happyCG", onBigBan);
+    }
+
+    public void Show(bool shown) => MainView.SetShown(root, shown);
+
+    public void ShowLevel(int gk) => MainView.SetText(level, "关卡:" + gk + MainView.MaxMark(gk >= MainView.MaxLevel));
+
+    /// <summary>The clock shows from the first second on.</summary>
+    public void ShowTime(int sec)
+    {
+        MainView.SetShown(time?.Owner, sec > 0);
+        if (sec > 0) MainView.SetText(time, "时间:" + TimeHelp.FormatTime(sec, false));
+    }
+}

@@ -1,0 +1,310 @@
+using Tolvane.Engine;
+using Tolvane.Engine.UI;
+using Tolvane.Game.Data;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Platform;
+using Tolvane.Game.Play;
+using Tolvane.Game.Share;
+using Tolvane.Game.Support;
+using Tolvane.Game.Views.Services;
+
+namespace Tolvane.Game.Views.Screens.Main;
+
+/// <summary>
+/// The screen that stays open once the game has started: the mode selection, the information
+/// panels and giant-paddle buttons of a running game, the pause button and the end panel.
+/// The fields report to it through the view manager while it is showing; what differs per way
+/// to play is in its <see cref="MainMode"/>.
+/// </summary>
+public class MainView : PlayView
+{
+    public const int CGModel = BallMgr.LevelMode;
+    public const int ShootModel = 10;
+    public const int MaxLevel = 50;
+
+    public const string TerrainRootPath = "TerrainRoot";
+
+    public readonly MainViewData selfData;
+    public bool isWin;
+
+    readonly ClassicMainMode classic;
+    readonly LevelMainMode level;
+    readonly ShootMainMode shoot;
+
+    MainEndPanel? end;
+    ClassicInfoPanel? classicInfo;
+    LevelInfoPanel? levelInfo;
+    SceneObject? gameselect, btnPause, gamelevel;
+    SceneObject? terrainRoot, ban, banCG;
+
+    public MainView()
+    {
+        resPath = TagForView.GetResPath(TagForView.MainView);
+        selfData = DataOpera.Instance.mainViewData;
+        classic = new ClassicMainMode(this);
+        level = new LevelMainMode(this);
+        shoot = new ShootMainMode(this);
+    }
+
+    internal DragMove? ClassicField => ban?.GetComponent<DragMove>();
+    internal DragMoveCG? LevelField => banCG?.GetComponent<DragMoveCG>();
+
+    // Made in Init; a screen whose template is missing parts (or a stand-in without Init) runs without them.
+    internal MainEndPanel? End => end;
+    internal ClassicInfoPanel? ClassicInfo => classicInfo;
+    internal LevelInfoPanel? LevelInfo => levelInfo;
+
+    /// <summary>The selected way to play; null before any (or for a code no mode has).</summary>
+    MainMode? Mode => selfData.curSelectGuanka switch
+    {
+        MainSelection.Classic => classic,
+        MainSelection.Level => level,
+        MainSelection.Shoot => shoot,
+        _ => null,
+    };
+
+    public override void Init()
+    {
+        ConsoleLog.Info("MainView Init");
+        end = new MainEndPanel(this, Restart, BtnFuhuoClick, BtnBackHomeClick);
+
+        gameselect = Node("bk/gameselect");
+        SelButton("btn_sel4", "text_sel4", "经典模式", MainSelection.Classic);
+        SelButton("btn_sel_sj", "text_sel_sj", "射击模式", MainSelection.Shoot);
+        SelButton("btn_sel_cg", "text_sel_cg", "闯关模式", MainSelection.Level);
+        SelButton("btn_sel5", "text_sel5", "成就", MainSelection.Achievements);
+        SelButton("btn_sel6", "text_sel6", "说明", MainSelection.Help);
+        SelButton("btn_sel7", "text_sel7", "三次巨大化", MainSelection.ThreeGiantPaddles);
+        SelButton("btn_sel8", "text_sel8", "设置", MainSelection.Settings);
+        Bind("bk/gameselect/btn_sel9", () => BtnSelClick(MainSelection.Feedback));
+
+        btnPause = Button("bk/btn_pause", Pause);
+        classicInfo = new ClassicInfoPanel(this, BtnBigBanClick);
+        levelInfo = new LevelInfoPanel(this, BtnBigBanClick);
+
+        gamelevel = Node("bk/gamelevel");
+        Bind("bk/gamelevel/btn_lv1", () => CGBegin(1));
+        Label("bk/gamelevel/btn_lv1/text_lv1", "1");
+
+        UpdateTextHappy();
+        UpdateTextHappyCG();
+        terrainRoot = World.Current.Find(TerrainRootPath);
+        ban = World.Current.Find(ClassicGame.PaddlePath);
+        banCG = World.Current.Find(LevelGame.PaddlePath);
+
+        end.Clear();
+        SetShown(gameselect, true);
+        SetShown(btnPause, false);
+        classicInfo.Show(false);
+        classicInfo.GiantPaddle.ShowCountdown(null);
+        levelInfo.Show(false);
+        levelInfo.GiantPaddle.ShowCountdown(null);
+        SetShown(gamelevel, false);
+        SetShown(terrainRoot, false);
+    }
+
+    public override void onDestroy()
+    {
+        ConsoleLog.Info("MainView DestroyView");
+        end = null;
+        classicInfo = null;
+        levelInfo = null;
+        gameselect = btnPause = gamelevel = null;
+        terrainRoot = ban = banCG = null;
+    }
+
+    // ---- mode selection ----
+
+    public void BtnSelClick(int index)
+    {
+        switch (index)
+        {
+            case MainSelection.Classic: classic.Start(); break;
+            case MainSelection.Achievements: ViewManager.Instance?.ShowView(TagForView.AchieveView, new AchieveView(), RootType.Middle); break;
+            case MainSelection.Help: ViewManager.Instance?.ShowView(TagForView.TeachView, new TeachView(), RootType.Middle); break;
+            case MainSelection.ThreeGiantPaddles: BigBanAdvert(); break;
+            case MainSelection.Settings: ViewManager.Instance?.ShowView(TagForView.SettingView, new SettingView(), RootType.Middle); break;
+            case MainSelection.Feedback: Feedback(); break;
+            case MainSelection.Shoot: shoot.Start(); break;
+            case MainSelection.Level: ViewManager.Instance?.ShowView(TagForView.GkView, new GkView(), RootType.Middle); break;
+            default: LogHelp.xLogError("index = " + index); break;
+        }
+    }
+
+    /// <summary>Starts level mode at <paramref name="beginGK"/> (the level selection calls it).</summary>
+    public void CGBegin(int beginGK) => level.Start(beginGK);
+
+    /// <summary>Leaves the selection for <paramref name="mode"/>.</summary>
+    internal void Enter(MainMode mode, bool pauseShown)
+    {
+        selfData.curSelectGuanka = mode.Code;
+        SetShown(gameselect, false);
+        SetShown(btnPause, pauseShown);
+        PauseManager.Instance?.ResumeGame();
+    }
+
+    /// <summary>Shows the field with the panel and paddle of the classic game or of level mode.</summary>
+    internal void OpenField(bool classic)
+    {
+        SetShown(terrainRoot, true);
+        classicInfo?.Show(classic);
+        levelInfo?.Show(!classic);
+        SetShown(classic ? banCG : ban, false);
+        SetShown(classic ? ban : banCG, true);
+    }
+
+    void BigBanAdvert()
+    {
+        if (selfData.bigBanCount > 0)
+        {
+            FlyTip.Show("次数未用完, 还有" + selfData.bigBanCount + "次");
+            return;
+        }
+        ADItemMgr.Instance.Play(ADClickType.BeforeGame, BigBanAdDone);
+    }
+
+    void BigBanAdDone(bool isSucc)
+    {
+        if (!isSucc)
+        {
+            LogHelp.xLog("ad skip");
+            return;
+        }
+        selfData.AddRewardADCount();
+        selfData.AddBigBanCount(3);
+        FlyTip.Show("增加三次巨大化机会!!!");
+        UpdateTextHappy();
+        UpdateTextHappyCG();
+    }
+
+    static void Feedback()
+    {
+        if (StartUp.Channel != ChannelSelect.TapTap) return;
+        ShareMgr.Instance.GetTapShare()?.ShowSceneEntry(StartUp.SceneFeedBackId);
+    }
+
+    // ---- play ----
+
+    /// <summary>A classic game or a level is being played and not paused.</summary>
+    public override bool GameRunning => Mode?.Field is { gamebegin: true } && PauseManager.Instance is { isPaused: false };
+
+    public void BtnBigBanClick()
+    {
+        if (selfData.bigBanCount <= 0)
+        {
+            FlyTip.Show("次数已用完");
+            return;
+        }
+        ConsoleLog.Info("curSelect= " + selfData.curSelectGuanka);
+        var mode = Mode;
+        if (mode?.Field is not { gamebegin: true } field) return;
+        if (field.BigBanIng)
+        {
+            FlyTip.Show("正在巨大化状态~");
+            return;
+        }
+        if (!selfData.SubBigBanCount()) return;
+        mode.ShowGiantPaddleUses();
+        field.BigBan(true);
+    }
+
+    public virtual void UpdateGameInfo(int speed, int cubeDelCount, int difficulty)
+    {
+        classicInfo?.ShowMarks(speed, cubeDelCount, difficulty);
+        selfData.RecordReachDifficulty(difficulty);
+        selfData.RecordReachSpeed(speed);
+        selfData.RecordAllDelCubeCount(cubeDelCount);
+    }
+
+    public void UpdateGameInfoCG(int gk) => levelInfo?.ShowLevel(gk);
+
+    public void UpdateTimeInfoCG(int sec) => levelInfo?.ShowTime(sec);
+
+    /// <summary>Seconds left of the giant paddle; null or empty hides the countdown.</summary>
+    public virtual void UpdateBigBanInfo(string? sec) => classicInfo?.GiantPaddle.ShowCountdown(sec);
+
+    public void UpdateBigBanCGInfo(string? sec) => levelInfo?.GiantPaddle.ShowCountdown(sec);
+
+    public virtual void UpdateTextHappy() => classicInfo?.GiantPaddle.ShowUses(selfData.bigBanCount);
+
+    public void UpdateTextHappyCG() => levelInfo?.GiantPaddle.ShowUses(selfData.bigBanCount);
+
+    // ---- end of a game ----
+
+    /// <summary>End of a classic game; <paramref name="cubePress"/> (the wall reached the paddle) is not used here.</summary>
+    public virtual void GameDone(bool isWin, int cubeDelCount, int reachDifficulty, int reachSpeed, int maxBallOneTime, int maxSmallBallOneTime, bool cubePress) =>
+        classic.End(isWin, cubeDelCount, reachDifficulty, reachSpeed, maxBallOneTime, maxSmallBallOneTime);
+
+    /// <summary>End of a level: the clear is recorded on a win; a revive is offered only after a loss.</summary>
+    public void GameDoneCG(bool isWin, int gkSec, int countFuHuo) => level.End(isWin, gkSec, countFuHuo);
+
+    /// <summary>The end panel tells the selected mode's result.</summary>
+    internal void ShowResult()
+    {
+        if (Mode?.Result(isWin) is { } said) end?.Say(said.Result, said.Restart);
+    }
+
+    /// <summary>The restart button: the panel closes and the selected mode begins again.</summary>
+    internal void Restart()
+    {
+        ConsoleLog.Info("BtnRestartClick");
+        end?.Clear();
+        selfData.ResetCurAdd();
+        Mode?.Restart();
+    }
+
+    void BtnFuhuoClick() => ADItemMgr.Instance.Play(ADClickType.FuHuo, FuHuoAdDone);
+
+    void FuHuoAdDone(bool isSucc)
+    {
+        if (!isSucc)
+        {
+            LogHelp.xLog("FuHuo skip");
+            return;
+        }
+        selfData.AddRewardADCount();
+        end?.Hide();
+        ConsoleLog.Info("curSelect= " + selfData.curSelectGuanka);
+        Mode?.Revive();
+    }
+
+    void BtnBackHomeClick()
+    {
+        ConsoleLog.Info("BtnBackHomeClick");
+        LeaveGame();
+    }
+
+    /// <summary>Ends the running field and returns to the selection, recording a classic game (the pause screen's way home too).</summary>
+    public void LeaveGame()
+    {
+        ConsoleLog.Info("curSelect= " + selfData.curSelectGuanka);
+        Mode?.Leave();
+    }
+
+    public void BackHomeResetView()
+    {
+        SetShown(gameselect, true);
+        end?.Hide();
+        SetShown(terrainRoot, false);
+        classicInfo?.Show(false);
+        levelInfo?.Show(false);
+        SetShown(btnPause, false);
+    }
+
+    // ---- template helpers, shared with the screen's parts ----
+
+    void SelButton(string button, string label, string text, int index)
+    {
+        Bind("bk/gameselect/" + button, () => BtnSelClick(index));
+        Label("bk/gameselect/" + button + "/" + label, text);
+    }
+
+    internal static string MaxMark(bool reached) => reached ? "(最大)" : "";
+
+    internal static void SetShown(SceneObject? node, bool shown) => node?.SetActive(shown);
+
+    internal static void SetText(UILabel? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+}

@@ -1,0 +1,35 @@
+using Tolvane.Engine.Input;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Views.Services;
+
+namespace Tolvane.Game.Views.Screens;
+
+/// <summary>
+/// A screen a game is played on: Escape, P or the window losing focus pause a running game onto
+/// the pause screen, as its pause button does.
+/// </summary>
+public abstract class PlayView : BaseView
+{
+    /// <summary>Play is on: begun, not over and not paused.</summary>
+    public abstract bool GameRunning { get; }
+
+    /// <summary>The pause button.</summary>
+    protected virtual void Pause()
+    {
+        PauseManager.Instance?.PauseGame();
+        ViewManager.Instance?.ShowView(TagForView.PauseView, new PauseView(), RootType.Middle);
+    }
+
+    public override bool OnKey(Key key)
+    {
+        if (key is not (Key.Escape or Key.P) || !GameRunning) return false;
+        Pause();
+        return true;
+    }
+
+    /// <summary>Behind another window or minimised, a running game waits on the pause screen.</summary>
+    public override void OnFocusLost()
+    {
+        if (GameRunning) Pause();
+    }
+}

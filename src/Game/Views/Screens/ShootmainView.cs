@@ -1,0 +1,228 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Game.Config;
+using Tolvane.Game.Data;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Platform;
+using Tolvane.Game.Play;
+using Tolvane.Game.Play.Shoot;
+using Tolvane.Game.Support;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
+using Tolvane.Game.Views.Widgets;
+
+namespace Tolvane.Game.Views.Screens;
+
+/// <summary>
+/// The shooting mode: the gun follows the finger and fires on a timer, brick groups arrive on
+/// another; a brick at the bottom stops play and offers a revive through an advert, then a restart or home.
+/// </summary>
+public sealed class ShootmainView : PlayView
+{
+    public const string ReviveTitle = "复活";
+    public const string ReviveInfo = "观看广告继续Tolvane?";
+    const string BallLevelText = "球速:";
+    /// <summary>Degrees a second the gun turns while an arrow key is held.</summary>
+    public const float GunKeySpeed = 60f;
+
+    public float shootGapTime = 0.2f;
+    public float brickGapTime = 1f;
+    public float gunAngle;
+    public bool gameover;
+    public MessageView? messageView;
+    public ShootField? field;
+
+    SceneObject? gun;
+    Timer? shootTimer;
+    Timer? brickTimer;
+    Timer? messageTimer;
+
+    public ShootmainView() => resPath = TagForView.GetResPath(TagForView.ShootmainView);
+
+    public override void Init()
+    {
+        if (Find<ExButton>("bk/btn_touch") is { } touch)
+        {
+            touch.needSoundFx = false;
+            touch.SetOnPointerMoveCB(RotateTowardsPoint);
+        }
+        Bind("bk/btn_pause", Pause);
+        SetLabel("bk/gameinfo/text_balllevel", BallLevelText);
+        gun = viewgo?.FindChild("bk/gun");
+        var ballroot = viewgo?.FindChild("bk/ballroot");
+        var ball = viewgo?.FindChild("bk/ballroot/ball");
+        var brickroot = viewgo?.FindChild("bk/brickroot");
+        var brick = viewgo?.FindChild("bk/brickroot/brick");
+        var gameroot = viewgo?.FindChild("bk/gameroot");
+        if (ballroot == null || ball == null || brickroot == null || brick == null || gameroot == null)
+        {
+            LogHelp.xLogError("ShootmainView: the template lacks its roots");
+            return;
+        }
+        field = new ShootField(ball, ballroot.Transform, brick, brickroot.Transform, gameroot.Transform, CanvasSize);
+        StartTimers();
+    }
+
+    public override void OnShow(bool update) => base.OnShow(false);
+
+    static Vector2 CanvasSize => new(CfgCommonLogic.CanvasRealWidth, CfgCommonLogic.CanvasRealHeight);
+
+    public override void Update()
+    {
+        if (gameover || field == null) return;
+        field.size = CanvasSize;
+        float dt = World.Current.Time.DeltaTime;
+        TurnGunByKeys(dt);
+        if (!field.Step(dt)) return;
+        gameover = true;
+        StopTimers();
+        AskRevive();
+    }
+
+    public void RotateTowardsPoint(Vector2 point)
+    {
+        gunAngle = ShootRules.GunAngle(point.X, World.Current.Screen.Width);
+        if (gun != null) gun.Transform.LocalEulerAngles = new Vector3(0, 0, gunAngle);
+    }
+
+    /// <summary>Play is on: not over and not paused.</summary>
+    public override bool GameRunning => this.field != null && !gameover && PauseManager.Instance is { isPaused: false };
+
+    /// <summary>The arrow keys and A / D turn the gun at a steady speed, within its range.</summary>
+    void TurnGunByKeys(float dt)
+    {
+        float axis = FieldController.KeyAxis(World.Current.Input);
+        if (axis == 0) return;
+        // Left turns the gun to the left: counter-clockwise, a larger angle.
+        gunAngle = Math.Clamp(gunAngle - axis * GunKeySpeed * dt, -ShootRules.MaxGunAngle, ShootRules.MaxGunAngle);
+        if (gun != null) gun.Transform.LocalEulerAngles = new Vector3(0, 0, gunAngle);
+    }
+
+    protected override void Pause()
+    {
+        LogHelp.xLog("sview BtnPauseClick");
+        base.Pause();
+    }
+
+    // ---- timers ----
+
+    void StartTimers()
+    {
+        shootTimer ??= Repeating("shootTimer", shootGapTime, Shoot);
+        brickTimer ??= Repeating("brickTimer", brickGapTime, SpawnBricks);
+    }
+
+    static Timer Repeating(string name, float gap, CompleteEvent tick)
+    {
+        var timer = Timer.createTimer(name);
+        timer.startTiming(gap, true, tick, null, false, true, true, 0f, false, true);
+        return timer;
+    }
+
+    void StopTimers()
+    {
+        shootTimer?.destory();
+        shootTimer = null;
+        brickTimer?.destory();
+        brickTimer = null;
+    }
+
+    void Shoot() => field?.Fire(gunAngle);
+
+    void SpawnBricks() => field?.SpawnGroup();
+
+    // ---- the end of a game ----
+
+    void AskRevive()
+    {
+        PauseManager.Instance?.PauseGame();
+        messageView = Ask(ReviveTitle, ReviveInfo, "准奏", "不必", ReviveAgree, ReviveReject);
+        // The revive question waits for the advert's answer.
+        messageView.agreeDestroyViewByMySelf = true;
+    }
+
+    void ReviveAgree() => ADItemMgr.Instance.Play(ADClickType.FuHuo, AdDoneCallBack);
+
+    void ReviveReject()
+    {
+        messageView = null;
+        PauseManager.Instance?.ResumeGame();
+        messageTimer?.destory();
+        messageTimer = Timer.createTimer("messageTimer");
+        messageTimer.startTiming(0.5f, true, () =>
+        {
+            messageTimer = null;
+            AskRestart();
+        }, null, true, false, true, 0f, false, true);
+    }
+
+    public void AdDoneCallBack(bool isSucc)
+    {
+        // An answer for a screen already gone, or for a question already answered, changes nothing.
+        if (field == null || !gameover || messageView == null) return;
+        PauseManager.Instance?.ResumeGame();
+        if (!isSucc)
+        {
+            LogHelp.xLog("shoot fuhuo ad skip");
+            CloseRevive();
+            AskRestart();
+            return;
+        }
+        DataOpera.Instance.mainViewData.AddRewardADCount();
+        field.ClearLowerHalf();
+        gameover = false;
+        CloseRevive();
+        StartTimers();
+    }
+
+    void CloseRevive()
+    {
+        messageView?.BtnCloseClick();
+        messageView = null;
+    }
+
+    void AskRestart() => Ask(StartUp.gameName, " ", "重新开始", "返回主页", Restart, BackHome);
+
+    static MessageView Ask(string title, string info, string agree, string reject, NoParamCallBack onAgree, NoParamCallBack onReject)
+    {
+        var view = new MessageView { title = title, info = info };
+        view.SetBtnText(agree, reject);
+        view.SetAgreeCB(onAgree);
+        view.SetRejectCB(onReject);
+        ViewManager.Instance?.ShowView(TagForView.MessageView, view, RootType.Middle);
+        return view;
+    }
+
+    void Restart()
+    {
+        if (field == null) return;
+        field.Clear();
+        gameover = false;
+        StartTimers();
+    }
+
+    public void BackHome()
+    {
+        if (ViewManager.Instance?.GetView(TagForView.MainView) is MainView main)
+        {
+            main.Show(false);
+            main.BackHomeResetView();
+        }
+        PauseManager.Instance?.ResumeGame();
+        LogHelp.xLog("ShootmainView btnCloseClick");
+        DestroyView();
+    }
+
+    public override void onDestroy()
+    {
+        LogHelp.xLog("ShootmainView DestroyView");
+        gun = null;
+        field?.Destroy();
+        field = null;
+        StopTimers();
+        messageTimer?.destory();
+        messageTimer = null;
+        // A question about this game has nothing to act on once the screen is gone.
+        CloseRevive();
+    }
+}

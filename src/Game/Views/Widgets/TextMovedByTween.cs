@@ -1,0 +1,84 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Engine.UI;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
+
+namespace Tolvane.Game.Views.Widgets;
+
+/// <summary>
+/// The fly tip's label: a text on a strip that rises from a third of the screen, holds, and
+/// rises on while it fades. Runs on real time, so tips show while the game is paused.
+/// </summary>
+public sealed class TextMovedByTween : Behaviour
+{
+    const float FadeTime = 0.2f, HoldTime = 0.6f;
+    /// <summary>Room left and right of the text on its strip, in canvas units.</summary>
+    const float StripPadding = 70f, StripMaxWidth = 1000f;
+
+    public UILabel? text;
+    public SceneObject? bk;
+    public UIImage? img;
+    /// <summary>Rise distance in screen pixels: a third of the screen height.</summary>
+    public float step;
+
+    UIRect? _bkRect;
+    TweenSequence? _playing;
+
+    protected override void Awake() => step = World.Screen.Height / 3;
+
+    /// <summary>Posts a tip; it waits its turn in <see cref="FlyTipManager"/>.</summary>
+    public void FlyTips(string word) => FlyTipManager.Instance.AddFlyTip(word);
+
+    public void RealFlyTips(string word)
+    {
+        if (!FindParts() || _bkRect == null) return;
+        Owner.SetActive(true);
+        step = World.Screen.Height / 3;
+        text!.Text = word;
+        _bkRect.SizeDelta.X = MathF.Min(text.PreferredWidth + 2 * StripPadding, StripMaxWidth);
+
+        float rise = step * UnitsPerPixel();
+        float start = rise;
+        var rect = _bkRect;
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, start);
+        Vector2 At(float y) => new(rect.AnchoredPosition.X, y);
+
+        _playing?.Kill();
+        var strip = img!;
+        var label = text;
+        var seq = Tweens.Sequence();
+        seq.SetRealTime();
+        seq.LinkTo(Owner);
+        seq.AppendCallback(() =>
+        {
+            strip.Alpha = 0;
+            label.Alpha = 0;
+            rect.AnchoredPosition = At(start);
+        });
+        seq.Append(Tweens.MoveAnchored(rect, At(start + rise), FadeTime))
+            .Join(Tweens.Fade(strip, 1, FadeTime))
+            .Join(Tweens.Fade(label, 1, FadeTime));
+        seq.AppendInterval(HoldTime);
+        seq.Append(Tweens.MoveAnchored(rect, At(start + 2 * rise), FadeTime))
+            .Join(Tweens.Fade(strip, 0, FadeTime))
+            .Join(Tweens.Fade(label, 0, FadeTime));
+        _playing = seq;
+    }
+
+    bool FindParts()
+    {
+        if (bk == null) bk = Owner.FindChild("bk");
+        if (bk != null) img ??= bk.GetComponent<UIImage>();
+        text ??= bk?.FindChild("text")?.GetComponent<UILabel>();
+        _bkRect ??= bk?.GetComponent<UIRect>();
+        return bk != null && img != null && text != null;
+    }
+
+    float UnitsPerPixel()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+            if (t.Owner.GetComponent<Canvas>() is { } canvas) return 1f / canvas.ScreenScale;
+        return 1f;
+    }
+}

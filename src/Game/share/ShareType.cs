@@ -1,9 +1,0 @@
-namespace Tolvane.Game.share;
-
-/// <summary>Which boast a post carries.</summary>
-public enum ShareType
-{
-    None = 0,
-    Achieve = 1,
-    CardBack = 2,
-}

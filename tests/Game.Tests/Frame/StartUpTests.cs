@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using Tolvane.Game.Data;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Platform;
+using Tolvane.Game.Platform.Update;
+using Tolvane.Game.Play;
+using Tolvane.Game.Share;
+using Tolvane.Game.Support;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
+using Tolvane.StoreSdk;
+using Tolvane.StoreSdk.Achievements;
+using Tolvane.StoreSdk.Adverts;
+using Tolvane.StoreSdk.Community;
+using Tolvane.StoreSdk.Update;
+using Xunit;
+using Tolvane.Game.Tests.Support;
+
+namespace Tolvane.Game.Tests.Frame;
+
+/// <summary>The real game scene booting itself, with scripted store services.</summary>
+sealed class BootWorld : IDisposable
+{
+    public BootWorld(ChannelSelect channel = ChannelSelect.TapTap)
+    {
+        Game = new GameWorld(shippedAssets: true);
+        StartUp.Channel = channel;
+        StoreServices.Adverts = Adverts;
+        StoreServices.Update = Update;
+        StoreServices.Achievements = Achievements;
+        StoreServices.Moments = Moments;
+        LogHelp.LineWritten += Lines.Add;
+    }
+
+    public GameWorld Game { get; }
+    public ScriptedAdvertService Adverts { get; } = new();
+    public ScriptedStoreUpdate Update { get; } = new();
+    public ScriptedStoreAchievements Achievements { get; } = new();
+    public ScriptedStoreMoments Moments { get; } = new();
+    public List<string> Lines { get; } = new();
+
+    public int Count(string line) => Lines.Count(l => l == line);
+
+    public void Build(params string[] templates)
+    {
+        if (templates.Length == 0) MainScene.Build(Game.World);
+        else MainScene.Build(Game.World, templates);
+    }
+
+    /// <summary>Frames of no game time until <paramref name="done"/>, so the store page's file read can arrive.</summary>
+    public void PumpUntil(Func<bool> done)
+    {
+        var bound = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (bound.Elapsed > TimeSpan.FromSeconds(15)) throw new TimeoutException("start-up did not get there");
+            Game.Frames(1, 1 / 60f);
+            System.Threading.Thread.Sleep(1);
+        }
+    }
+
+    public bool Showing(string tag) => ViewManager.Instance?.IsShowing(tag) ?? false;
+
+    public void Dispose()
+    {
+        LogHelp.LineWritten -= Lines.Add;
+        Game.Dispose();
+    }
+}
+
+public class StartUpTests
+{
+    [Fact]
+    public void Without_the_timer_root_no_screen_opens_and_every_frame_says_so()
+    {
+        using var boot = new BootWorld();
+        boot.Build(MainScene.FieldTemplate, MainScene.ViewsTemplate, MainScene.BootTemplate);
+        boot.Game.Frames(6);
+        Assert.True(boot.Count("allDone=False") >= 5, string.Join("\n", boot.Lines));
+        Assert.Null(ViewManager.Instance!.GetView(TagForView.UpdategameView));
+    }
+
+    [Fact]
+    public void Tables_load_in_the_first_frame_and_the_update_screen_opens_once_then_the_main_screen()
+    {
+        using var boot = new BootWorld();
+        boot.Build();
+        boot.PumpUntil(() => boot.Showing(TagForView.MainView));
+        boot.Game.Frames(30);
+
+        Assert.Equal(1, boot.Count("UpdategameView Init"));
+        Assert.Equal(1, boot.Count("allDone=True"));
+        Assert.Equal(1, boot.Count("OpenMainUI"));
+        Assert.Null(ViewManager.Instance!.GetView(TagForView.UpdategameView));
+        Assert.Equal(60, boot.Game.World.Time.TargetFrameRate);
+        // The store's services started on the TapTap channel.
+        Assert.Contains(boot.Adverts.Calls, c => c.StartsWith("Init", StringComparison.Ordinal));
+        Assert.NotNull(boot.Achievements.Receiver);
+        Assert.Equal(1, boot.Achievements.InitCalls);
+        Assert.Equal(StoreLanguage.Auto, boot.Achievements.Language);
+        // The share manager listens to the community in portrait.
+        Assert.NotNull(boot.Moments.Handler);
+        Assert.Equal(MomentOrientation.Portrait, boot.Moments.Orientation);
+        // The log console is hidden outside the debug model.
+        Assert.Null(boot.Game.World.Find(StartUp.LogConsoleObjectName));
+    }
+
+    [Fact]
+    public void On_the_web_channel_neither_adverts_nor_achievements_start_but_the_main_screen_opens()
+    {
+        using var boot = new BootWorld(ChannelSelect.WebGl);
+        boot.Build();
+        boot.PumpUntil(() => boot.Showing(TagForView.MainView));
+        Assert.Empty(boot.Adverts.Calls);
+        Assert.Null(boot.Achievements.Receiver);
+        Assert.False(ADMgr.Exists);
+    }
+
+    [Theory]
+    [InlineData(4.9, false)]
+    [InlineData(5.0, true)]
+    [InlineData(62, false)] // the seconds part of 1 min 2 s is 2
+    [InlineData(65, true)]
+    public void The_periodic_save_reads_the_seconds_part_of_the_gap(double seconds, bool saves)
+    {
+        using var game = new GameWorld();
+        var startUp = game.World.CreateObject("StartUp").AddComponent<StartUp>();
+        startUp.Enabled = false; // no boot, only the rule
+        var t0 = game.Clock.Now;
+        startUp.SaveMainViewDataTime = t0;
+        string file = game.SavePath(MainViewData.SaveCfgName);
+        bool existed = File.Exists(file);
+
+        Assert.Equal(saves, startUp.UpdateSaveMainViewData(t0.AddSeconds(seconds)));
+        Assert.Equal(saves || existed, File.Exists(file));
+        Assert.Equal(saves ? t0.AddSeconds(seconds) : t0, startUp.SaveMainViewDataTime);
+    }
+
+    [Fact]
+    public void Quit_releases_the_services_and_a_later_use_makes_fresh_ones()
+    {
+        using var boot = new BootWorld();
+        boot.Build();
+        boot.PumpUntil(() => boot.Showing(TagForView.MainView));
+        var store = DataOpera.Instance;
+        _ = ADItemMgr.Instance;
+        Assert.True(SoundManager.Exists && ADMgr.Exists && UpdateMgr.Exists && ShareMgr.Exists);
+
+        boot.Game.World.SendApplicationQuit();
+
+        Assert.False(DataOpera.Exists || SoundManager.Exists || UpdateMgr.Exists || FlyTipManager.Exists || ShareMgr.Exists || ADMgr.Exists || ADItemMgr.Exists);
+        Assert.Contains("Quit----------------", boot.Lines);
+        Assert.Contains("ClearAllSingleClass ----------------", boot.Lines);
+        Assert.NotSame(store, DataOpera.Instance);
+    }
+
+    [Fact]
+    public void Quit_writes_the_play_progress_once_before_the_release_so_the_last_bricks_are_kept()
+    {
+        using var boot = new BootWorld();
+        boot.Build();
+        boot.PumpUntil(() => boot.Showing(TagForView.MainView));
+        ((MainView)ViewManager.Instance!.GetView(TagForView.MainView)!).BtnSelClick(BallMgr.ClassicMode);
+        var field = ClassicGame.Field!;
+        // No periodic save can come: the hand-set clock stands.
+        for (int i = 0; i < 2; i++) field.onCubeDestroy(field.cubeList[^1].Name, "ball");
+        long bricks = DataOpera.Instance.mainViewData.allDelCubeCount;
+        Assert.Equal(2, bricks);
+
+        boot.Game.World.SendApplicationQuit(); // what the window host sends when the window is closed
+
+        Assert.Equal(bricks, GameWorld.Restart().mainViewData.allDelCubeCount);
+    }
+}

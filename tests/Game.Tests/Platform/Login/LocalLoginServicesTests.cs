@@ -1,0 +1,204 @@
+using Tolvane.Engine;
+using Tolvane.Engine.Input;
+using Tolvane.StoreSdk.AntiAddiction;
+using Tolvane.StoreSdk.Cloud;
+using Tolvane.StoreSdk.Login;
+using Xunit;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
+
+namespace Tolvane.Game.Tests.Platform.Login;
+
+public sealed class LocalLoginServicesTests
+{
+    static void Press(GameWorld game, params Key[] keys)
+    {
+        var frame = new InputFrame();
+        foreach (var k in keys) frame.Pressed.Add(k);
+        game.World.Frame(GameWorld.Step, frame);
+        game.Frames(1);
+    }
+
+    /// <summary>Signs in through the local sign-in page with a new account typed on the keyboard.</summary>
+    static CloudUser SignInNew(GameWorld game, LocalCloudAccounts cloud, params Key[][] typing)
+    {
+        var answer = cloud.LoginWithStore();
+        var page = cloud.Page!;
+        page.Pick(page.NewRow);
+        foreach (var keys in typing) Press(game, keys);
+        Press(game, Key.Enter);
+        game.Frames(1);
+        Assert.True(answer.Succeeded, answer.Error);
+        return answer.Result!;
+    }
+
+    [Fact]
+    public void A_new_account_typed_on_the_sign_in_page_is_remembered_with_the_same_ids_after_a_restart()
+    {
+        using var game = new GameWorld();
+        var book = new LocalAccountBook();
+        var cloud = new LocalCloudAccounts(book);
+        var user = SignInNew(game, cloud, [Key.Shift, Key.M], [Key.I], [Key.X], [Key.Backspace], [Key.A], [Key.D7]);
+
+        Assert.Equal("Mia7", user[CloudUser.NicknameField]);
+        var avatar = new Uri(user[CloudUser.AvatarField]!);
+        Assert.True(avatar.IsFile && File.Exists(avatar.LocalPath));
+        Assert.NotNull(Tolvane.Engine.Rendering.ImageCodec.TryDecode(File.ReadAllBytes(avatar.LocalPath)));
+
+        var restarted = new LocalAccountBook();
+        var again = new LocalCloudAccounts(restarted).GetCurrentUser();
+        var login = new LocalStoreLogin(restarted);
+        login.Init("client");
+        var profile = login.GetProfile();
+        game.Frames(1);
+        Assert.Equal(user.ObjectId, again.Result!.ObjectId);
+        Assert.Equal(("Mia7", book.Accounts[0].unionId, book.Accounts[0].openId), (profile.Result!.Name, profile.Result.UnionId, profile.Result.OpenId));
+
+        // Logging out of the store ends the cloud session; the account stays to be picked.
+        login.Logout();
+        var none = new LocalCloudAccounts(new LocalAccountBook()).GetCurrentUser();
+        game.Frames(1);
+        Assert.True(none.Succeeded);
+        Assert.Null(none.Result);
+        Assert.Single(new LocalAccountBook().Accounts);
+    }
+
+    [Fact]
+    public void The_sign_in_page_picks_a_remembered_account_wants_a_name_for_a_new_one_and_cancels_with_80002()
+    {
+        using var game = new GameWorld();
+        var book = new LocalAccountBook();
+        var first = book.Add("Ann");
+        var cloud = new LocalCloudAccounts(book);
+
+        var picked = cloud.LoginWithStore();
+        Assert.Equal(0, cloud.Page!.Picked);
+        game.Click(cloud.Page.AuthoriseButton.Owner);
+        game.Frames(1);
+        Assert.Equal(first.objectId, picked.Result!.ObjectId);
+
+        var cancelled = cloud.LoginWithStore();
+        game.Click(game.World.Find(SignInPage.ObjectName + "/card/row_1")!);
+        game.Click(cloud.Page!.AuthoriseButton.Owner);
+        Assert.NotNull(cloud.Page);
+        Assert.False(cancelled.IsDone);
+        game.Click(cloud.Page.CancelButton.Owner);
+        game.Frames(1);
+        Assert.Equal(CloudErrors.LoginCancelled, cancelled.StoreError!.Code);
+        Assert.Single(book.Accounts);
+        Assert.Null(game.World.Find(SignInPage.ObjectName));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    public void A_damaged_accounts_file_is_reported_set_aside_and_read_as_empty(string text)
+    {
+        using var game = new GameWorld();
+        Directory.CreateDirectory(Path.GetDirectoryName(LocalAccountBook.FilePath)!);
+        File.WriteAllText(LocalAccountBook.FilePath, text);
+
+        var book = new LocalAccountBook();
+        Assert.Empty(book.Accounts);
+        Assert.Null(book.Current);
+        Assert.Contains("accounts.json is damaged", game.ErrorText);
+        Assert.Equal(text, File.ReadAllText(LocalAccountBook.FilePath + ".damaged"));
+
+        book.Add("Bo");
+        Assert.Single(new LocalAccountBook().Accounts);
+    }
+
+    [Fact]
+    public void Accounts_whose_ids_could_name_other_files_are_skipped()
+    {
+        using var game = new GameWorld();
+        Directory.CreateDirectory(Path.GetDirectoryName(LocalAccountBook.FilePath)!);
+        File.WriteAllText(LocalAccountBook.FilePath, """
+            { "current": "u1", "accounts": [
+              { "name": "Ok", "unionId": "u1", "openId": "o1", "objectId": "b1" },
+              { "name": "Bad", "unionId": "u2", "openId": "../../x", "objectId": "b2" } ] }
+            """);
+        var book = new LocalAccountBook();
+        Assert.Equal(["Ok"], book.Accounts.Select(a => a.name));
+        Assert.Equal("Ok", book.Current!.name);
+        Assert.Contains("without proper ids skipped", game.ErrorText);
+    }
+
+    static (LocalAntiAddiction Service, List<int> Codes) Verifier(bool offerSwitch = true)
+    {
+        var service = new LocalAntiAddiction();
+        var codes = new List<int>();
+        service.Init(new AntiAddictionConfig("client", false, offerSwitch), (code, _) => codes.Add(code));
+        return (service, codes);
+    }
+
+    // 2025-03-14 is a Friday; the clock is at 14:03 unless moved.
+    [Theory]
+    [InlineData(2000, 14, AntiAddictionCodes.LoginSuccess)]
+    [InlineData(2007, 14, AntiAddictionCodes.LoginSuccess)]   // 18 this year
+    [InlineData(2012, 14, AntiAddictionCodes.AgeLimit)]
+    [InlineData(2012, 20, AntiAddictionCodes.LoginSuccess)]   // Friday evening hour
+    [InlineData(2012, 21, AntiAddictionCodes.AgeLimit)]
+    public void The_first_verification_asks_the_birth_year_and_later_starts_answer_from_what_was_kept(int birthYear, int hour, int expected)
+    {
+        using var game = new GameWorld();
+        game.Clock.Now = new DateTime(2025, 3, 14, hour, 30, 0);
+        var (service, codes) = Verifier();
+        service.Start("union-1");
+        Assert.NotNull(service.Page);
+        service.Page!.SetYear(birthYear);
+        game.Click(service.Page.SubmitButton.Owner);
+        game.Frames(1);
+        Assert.Equal([expected], codes);
+
+        var (restarted, again) = Verifier();
+        restarted.Start("union-1");
+        Assert.Null(restarted.Page);
+        game.Frames(1);
+        Assert.Equal([expected], again);
+
+        restarted.Start("union-2");
+        Assert.NotNull(restarted.Page);
+    }
+
+    [Theory]
+    [InlineData(true, AntiAddictionCodes.SwitchAccount)]
+    [InlineData(false, AntiAddictionCodes.RealNameStop)]
+    public void Leaving_the_verification_page_answers_without_keeping_anything(bool switchAccount, int expected)
+    {
+        using var game = new GameWorld();
+        var (service, codes) = Verifier();
+        service.Start("union-1");
+        var page = service.Page!;
+        game.Click((switchAccount ? page.SwitchAccountButton! : page.CloseButton).Owner);
+        game.Frames(1);
+        Assert.Equal([expected], codes);
+        Assert.False(File.Exists(LocalAntiAddiction.FilePath));
+    }
+
+    [Fact]
+    public void Set_to_a_network_error_every_start_answers_1200_without_a_page()
+    {
+        using var game = new GameWorld();
+        var (service, codes) = Verifier();
+        service.AnswerNetworkError = true;
+        service.Start("union-1");
+        game.Frames(1);
+        Assert.Null(service.Page);
+        Assert.Equal([AntiAddictionCodes.NetworkError], codes);
+    }
+
+    [Fact]
+    public void The_page_offers_switching_account_only_when_configured_and_exit_closes_it()
+    {
+        using var game = new GameWorld();
+        var (service, codes) = Verifier(offerSwitch: false);
+        service.Start("union-1");
+        Assert.Null(service.Page!.SwitchAccountButton);
+        service.Exit();
+        game.Frames(1);
+        Assert.Null(game.World.Find(VerificationPage.ObjectName));
+        Assert.Empty(codes);
+    }
+}

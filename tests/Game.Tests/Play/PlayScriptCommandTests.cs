@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Tolvane.Engine.Hosts;
+using Tolvane.Engine.Scripting;
+using Tolvane.Game.Config;
+using Tolvane.Game.Data;
+using Tolvane.Game.Play;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
+using Xunit;
+using Tolvane.Game.Tests.Support;
+
+namespace Tolvane.Game.Tests.Play;
+
+/// <summary>"classic", "level N" and "pressif" in a script over the booting scene, first or after the main screen shows.</summary>
+public class PlayScriptCommandTests
+{
+    public static TheoryData<string[], int> Scripts => new()
+    {
+        { ["classic"], BallMgr.ClassicMode },
+        { ["waitview main 10s", "classic"], BallMgr.ClassicMode },
+        { ["level 7"], BallMgr.LevelMode },
+        { ["waitview main 10s", "level 7"], BallMgr.LevelMode },
+        // "pressif" clicks a button that shows and passes over one that does not.
+        { ["waitview main 10s", "pressif RootMiddle/main/bk/gameselect/btn_sel4"], BallMgr.ClassicMode },
+        { ["waitview main 10s", "pressif RootMiddle/main/bk/gameend/btn_restart", "classic"], BallMgr.ClassicMode },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void The_game_starts_as_the_main_screen_starts_it_with_the_tables_loaded_first(string[] lines, int mode)
+    {
+        using var boot = new BootWorld();
+        AchieveTable.Source = static () => ConfigReadHelper.GetCfg<AchieveCfg>(AchieveCfg.cfgName);
+        boot.Build();
+        var runner = new ScriptRunner { Log = TextWriter.Null };
+        PlayScriptCommands.Register(runner);
+        ViewScriptCommands.Register(runner);
+        runner.Load([.. lines, "wait 3"]);
+        var session = new GameSession(boot.Game.World, runner);
+        var bound = Stopwatch.StartNew();
+        while (!session.Finished && bound.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            session.Frame(1 / 60f, default);
+            System.Threading.Thread.Sleep(1);
+        }
+
+        Assert.True(session.Finished && !runner.Failed, runner.FailureMessage ?? "the script did not end");
+        var record = DataOpera.Instance.mainViewData;
+        Assert.Equal(mode, record.curSelectGuanka);
+        FieldController? field = mode == BallMgr.ClassicMode ? ClassicGame.Field : LevelGame.Field;
+        Assert.True(field is { gamebegin: true }, "no game is running");
+        if (mode == BallMgr.LevelMode) Assert.Equal(7, record.curSelectLevel);
+        // The save store came up after the tables: the achievement record knows every row, so achievements can unlock.
+        Assert.NotEmpty(AchieveTable.Rows());
+        Assert.Equal(AchieveTable.Rows().Count, DataOpera.Instance.achieveViewData.achieveState.Count);
+        // As the button leaves it: the mode selection is away and the pause button shows.
+        var world = boot.Game.World;
+        Assert.Null(world.Find("RootMiddle/main/bk/gameselect"));
+        Assert.NotNull(world.Find("RootMiddle/main/bk/btn_pause"));
+    }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using Tolvane.Engine.UI;
+using Tolvane.Game.Play.Shoot;
+using Xunit;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
+
+namespace Tolvane.Game.Tests.Play.Shoot;
+
+/// <summary>The field of the open shooting screen, stepped by hand so the timers add nothing.</summary>
+public sealed class ShootFieldTests
+{
+    const float Dt = 0.125f;
+
+    static ShootField EmptyField(ShootWorld w)
+    {
+        var field = w.Field;
+        field.Clear();
+        return field;
+    }
+
+    static string Label(MonsterBrick b) => b.brick.FindChild("text_brick")!.GetComponent<UILabel>()!.Text;
+
+    static void FlyUntilGone(ShootField field)
+    {
+        for (int i = 0; i < 400 && field.Bullets.Count > 0; i++) field.Step(Dt / 10);
+    }
+
+    [Theory]
+    [InlineData(1, new string[0])]
+    [InlineData(2, new[] { "1" })]
+    [InlineData(5, new[] { "4", "3", "2", "1" })]
+    public void Each_hit_takes_one_point_and_the_last_removes_the_brick(int hp, string[] shown)
+    {
+        using var w = new ShootWorld();
+        var field = EmptyField(w);
+        var brick = field.AddBrick(new Vector2(540, 1500), hp);
+        var seen = new List<string>();
+        for (int shot = 0; shot < hp; shot++)
+        {
+            field.Fire(0);
+            FlyUntilGone(field);
+            if (field.Bricks.Count > 0) seen.Add(Label(brick));
+        }
+        Assert.Equal(shown, seen);
+        Assert.Empty(field.Bricks);
+        Assert.Empty(field.Bullets);
+    }
+
+    [Fact]
+    public void A_ball_over_two_bricks_hits_only_the_newer()
+    {
+        using var w = new ShootWorld();
+        var field = EmptyField(w);
+        var older = field.AddBrick(new Vector2(540, 1500), 3);
+        var newer = field.AddBrick(new Vector2(560, 1500), 3);
+        field.Fire(0);
+        FlyUntilGone(field);
+        Assert.Equal((3, 2), (older.hp, newer.hp));
+    }
+
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(-40f)]
+    public void A_ball_that_misses_goes_back_to_its_pool_at_the_edge(float angle)
+    {
+        using var w = new ShootWorld();
+        var field = EmptyField(w);
+        field.Fire(angle);
+        var ball = field.Bullets[0].ball;
+        FlyUntilGone(field);
+        Assert.Empty(field.Bullets);
+        Assert.Equal("ballroot", ball.Transform.Parent!.Owner.Name);
+    }
+
+    [Theory]
+    [InlineData(12.5f, true)]  // exactly 0 after one frame
+    [InlineData(12.6f, false)]
+    public void The_game_ends_in_the_frame_a_brick_centre_reaches_the_bottom_and_the_balls_still_move(float y, bool ends)
+    {
+        using var w = new ShootWorld();
+        var field = EmptyField(w);
+        field.AddBrick(new Vector2(540, y), 1);
+        field.Fire(0);
+        Assert.Equal(ends, field.Step(Dt));
+        Assert.Equal(200 + 1000 * Dt, field.Bullets[0].ball.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_brick_at_the_bottom_stops_the_bricks_after_it()
+    {
+        using var w = new ShootWorld();
+        var field = EmptyField(w);
+        field.AddBrick(new Vector2(200, 10), 1);
+        var later = field.AddBrick(new Vector2(800, 1000), 1);
+        field.Step(Dt);
+        Assert.Equal(1000f, later.brick.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void Groups_arrive_at_the_top_one_or_two_bricks_half_a_brick_apart()
+    {
+        using var w = new ShootWorld();
+        var field = EmptyField(w);
+        var sizes = new HashSet<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            field.SpawnGroup();
+            int n = field.Bricks.Count;
+            sizes.Add(n);
+            for (int k = 0; k < n; k++)
+            {
+                var b = field.Bricks[k];
+                var p = b.brick.Transform.LocalPosition;
+                Assert.Equal(1920 - 150 * (k + 1) * 0.5f, p.Y);
+                Assert.InRange(p.X, 75, 1080 - 75);
+                Assert.InRange(b.hp, 1, 5);
+                Assert.Equal(b.hp.ToString(CultureInfo.InvariantCulture), Label(b));
+            }
+            field.Clear();
+        }
+        Assert.Equal(new HashSet<int> { 1, 2 }, sizes);
+    }
+
+    [Fact]
+    public void A_revive_clears_the_lower_half_and_keeps_the_upper_bricks_with_their_points()
+    {
+        using var w = new ShootWorld();
+        var field = EmptyField(w);
+        field.AddBrick(new Vector2(300, 100), 2);
+        field.AddBrick(new Vector2(300, 959), 4);
+        var upper = field.AddBrick(new Vector2(300, 960), 3);
+        field.ClearLowerHalf();
+        Assert.Equal(upper, Assert.Single(field.Bricks));
+        Assert.Equal(3, upper.hp);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Tolvane.Engine.UI;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Play.Shoot;
+using Tolvane.Game.Tests.Views;
+using Tolvane.Game.Tests.Views.Services;
+using Tolvane.Game.Tests.Views.Widgets;
+using Tolvane.Game.Tests.Views.Screens.Main;
+using Tolvane.Game.Views.Screens;
+using Tolvane.Game.Views.Services;
+using Tolvane.Game.Tests.Data;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
+
+namespace Tolvane.Game.Tests.Play.Shoot;
+
+/// <summary>The real scene with the shooting screen opened from the main screen's mode selection.</summary>
+public sealed class ShootWorld : IDisposable
+{
+    public const string Bk = "RootMiddle/" + TagForView.ShootmainView + "/bk/";
+    public const string Message = "RootMiddle/" + TagForView.MessageView + "/bk/";
+
+    public ShootWorld()
+    {
+        Main = new MainWorld();
+        Main.Press("gameselect/btn_sel_sj");
+    }
+
+    public MainWorld Main { get; }
+    public ViewScene Scene => Main.Scene;
+    public ShootmainView? View => Scene.Views.GetView(TagForView.ShootmainView) as ShootmainView;
+    public ShootmainView Shoot => View ?? throw new InvalidOperationException("the shooting screen is not open");
+    public ShootField Field => Shoot.field ?? throw new InvalidOperationException("the shooting screen has no field");
+    public MessageView? Question => Scene.Views.GetView(TagForView.MessageView) as MessageView;
+    public bool Paused => PauseManager.Instance!.isPaused;
+
+    public void Frames(int count) => Scene.Frames(count);
+
+    public string QuestionText(string path) => Scene.Object(Message + path).GetComponent<UILabel>()!.Text;
+
+    public void Answer(string button) => Scene.Click(Message + button);
+
+    /// <summary>A brick just above the bottom and one frame: the game ends in it.</summary>
+    public void LoseInOneFrame()
+    {
+        Field.AddBrick(new Vector2(540, 1), 3);
+        Frames(1);
+    }
+
+    public void Dispose() => Main.Dispose();
+}
