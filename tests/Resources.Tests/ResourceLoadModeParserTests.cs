@@ -5,16 +5,15 @@ namespace Tolvane.Resources.Tests;
 public class ResourceLoadModeParserTests
 {
     [Theory]
-    [InlineData("resLoadMode=0;isLuaBundle=0;", 0, false, "resLoadMode=0;isLuaBundle=0;")]
-    [InlineData("resLoadMode=2;isLuaBundle=1", 2, true, "resLoadMode=2;isLuaBundle=1;")]
-    [InlineData("resLoadMode;isLuaBundle=a=b;;", 0, false, "")]
-    [InlineData("resLoadMode=x;isLuaBundle=", 0, true, "resLoadMode=x;isLuaBundle=;")]
-    [InlineData("", 0, false, "")]
-    public void Pieces_with_exactly_one_equals_sign_are_kept(string text, int mode, bool lua, string form)
+    [InlineData("resLoadMode=0;isLuaBundle=0;", 0, "resLoadMode=0;isLuaBundle=0;")]
+    [InlineData("resLoadMode=2;isLuaBundle=1", 2, "resLoadMode=2;isLuaBundle=1;")]
+    [InlineData("resLoadMode;isLuaBundle=a=b;;", 0, "")]
+    [InlineData("resLoadMode=x;isLuaBundle=", 0, "resLoadMode=x;isLuaBundle=;")]
+    [InlineData("", 0, "")]
+    public void Pieces_with_exactly_one_equals_sign_are_kept(string text, int mode, string form)
     {
         ResourceLoadModeParser.Parse(text);
         Assert.Equal(mode, ResourceLoadModeParser.resLoadMode);
-        Assert.Equal(lua, ResourceLoadModeParser.isLuaBundle);
         Assert.Equal(form, ResourceLoadModeParser.ToText());
     }
 

@@ -20,6 +20,7 @@ public sealed class ResMgr : SingletonComponent<ResMgr>
     public const string ResourceLoadModeResource = "ResourceLoadMode";
 
     public static ResourceLoadMode ResMode = ResourceLoadMode.AssetBundle;
+    /// <summary>Set when the manager starts; nothing reads it, as no bundle holds scripts.</summary>
     public static bool isLuaBundle;
 
     /// <summary>Reads the built-in "ResourceLoadMode" text; null when the build has none. Tests replace it.</summary>
@@ -369,7 +370,7 @@ public sealed class ResMgr : SingletonComponent<ResMgr>
     /// <summary>Reads a bundle file off the main thread; <paramref name="acb"/> gets the bundle, or null on failure.</summary>
     IEnumerator LoadFileFromStreamingAssets(string filePath, string bundleName, Action<AssetBundle?> acb)
     {
-        Console.WriteLine("LoadFileFromStreamingAssets IE filePath = " + filePath);
+        LogHelp.xLog("LoadFileFromStreamingAssets IE filePath = " + filePath);
         var read = new Pending<byte[]>(World.MainLoop);
         Task.Run(() =>
         {
@@ -386,12 +387,12 @@ public sealed class ResMgr : SingletonComponent<ResMgr>
         AssetBundle? bundle = null;
         if (read.Error != null)
         {
-            Console.Error.WriteLine(read.Error);
+            LogHelp.xLogError(read.Error);
             LoadFileFromStreamingAssetsResult(-1, filePath + ", error:" + read.Error);
         }
         else if ((bundle = AssetBundle.LoadFromMemory(read.Result!, bundleName, filePath)) == null)
         {
-            Console.Error.WriteLine(filePath + ", AssetBundle is null");
+            LogHelp.xLogError(filePath + ", AssetBundle is null");
             LoadFileFromStreamingAssetsResult(-2, filePath + ", AssetBundle is null");
         }
         else
@@ -403,7 +404,7 @@ public sealed class ResMgr : SingletonComponent<ResMgr>
 
     static void LoadFileFromStreamingAssetsResult(int code, string msg)
     {
-        if (code < 0) Console.Error.WriteLine("Error: LoadFileFromStreamingAssets code:" + code + ", msg:" + msg);
-        else Console.WriteLine("load-result LoadFileFromStreamingAssets succ. code:" + code + ", msg:" + msg);
+        if (code < 0) LogHelp.xLogError("Error: LoadFileFromStreamingAssets code:" + code + ", msg:" + msg);
+        else LogHelp.xLog("load-result LoadFileFromStreamingAssets succ. code:" + code + ", msg:" + msg);
     }
 }

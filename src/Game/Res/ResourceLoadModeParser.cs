@@ -9,13 +9,11 @@ public static class ResourceLoadModeParser
 {
     static ResourceLoadModeParser() => GlobalState.Keep(typeof(ResourceLoadModeParser), static () => _setting.Clear());
 
-    public const string IsLuaBundleKey = "isLuaBundle";
     public const string ResLoadModeKey = "resLoadMode";
 
     static readonly Dictionary<string, string> _setting = new(StringComparer.Ordinal);
 
     public static int resLoadMode { get; private set; }
-    public static bool isLuaBundle { get; private set; }
 
     public static void Parse(string text)
     {
@@ -27,7 +25,6 @@ public static class ResourceLoadModeParser
             if (parts.Length == 2) _setting[parts[0]] = parts[1];
         }
         resLoadMode = _setting.TryGetValue(ResLoadModeKey, out var mode) && int.TryParse(mode, NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) ? m : 0;
-        isLuaBundle = _setting.TryGetValue(IsLuaBundleKey, out var lua) && lua != "0";
     }
 
     public static string GetValue(string key) => _setting.GetValueOrDefault(key, "");
