@@ -33,6 +33,15 @@ printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$fakehome/.
 export NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
+# The layout the .editorconfig asks for, before any test: whitespace is read from the files alone,
+# the order of usings from the restored projects (the package cache serves an offline machine).
+if ! dotnet format whitespace --folder --verify-no-changes . ||
+   ! dotnet restore Tolvane.slnx -v q >/dev/null ||
+   ! dotnet format style Tolvane.slnx --no-restore --verify-no-changes; then
+  echo "test.sh: the layout differs; 'dotnet format whitespace --folder . && dotnet format style Tolvane.slnx' fixes it" >&2
+  exit 1
+fi
+
 status=0
 # -noreset: a server that resets when its last client leaves can fail the next window that opens.
 HOME="$fakehome" xvfb-run -a -s "-noreset -screen 0 1280x1024x24" \

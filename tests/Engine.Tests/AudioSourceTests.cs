@@ -1,5 +1,5 @@
-using Xunit;
 using Tolvane.Engine.Audio;
+using Xunit;
 
 namespace Tolvane.Engine.Tests;
 

@@ -67,7 +67,9 @@ public static class FuzzHarness
                 Volatile.Write(ref caseStarted, 0);
                 if (problem != null) failure = $"{name} case {i} (seed {seed}): {problem}; input saved to {Save(name, i, input)}";
             }
-        }, 16 << 20) { IsBackground = true, Name = "fuzz " + name };
+        }, 16 << 20);
+        worker.IsBackground = true;
+        worker.Name = "fuzz " + name;
         worker.Start();
         while (!worker.Join(100))
         {

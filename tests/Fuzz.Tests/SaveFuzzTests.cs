@@ -4,9 +4,9 @@ using Tolvane.Game.Data;
 using Tolvane.Game.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Achievements;
+using Tolvane.StoreSdk.Adverts;
 using Tolvane.StoreSdk.AntiAddiction;
 using Tolvane.StoreSdk.Login;
-using Tolvane.StoreSdk.Adverts;
 using Xunit;
 
 namespace Tolvane.Fuzz.Tests;

@@ -5,12 +5,12 @@ using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Tolvane.Game.Views.Widgets;
 using Xunit;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 
 // Worlds, singletons and the game's switches are process-wide: every test class that uses them
 // shares the one assembly-wide collection and runs one at a time. A class that touches none of

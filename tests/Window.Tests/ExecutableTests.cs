@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Diagnostics;
+using System.Globalization;
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts.Window;
 using Tolvane.Engine.Rendering;

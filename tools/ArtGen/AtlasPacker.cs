@@ -78,11 +78,11 @@ static class AtlasPacker
         int[] srcX = [0, 0, w - 1], srcW = [1, w, 1], dstX = [x - Extrude, x, x + w], dstW = [Extrude, w, Extrude];
         int[] srcY = [0, 0, h - 1], srcH = [1, h, 1], dstY = [y - Extrude, y, y + h], dstH = [Extrude, h, Extrude];
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 3; j++)
-        {
-            var src = SKRect.Create(srcX[i], srcY[j], srcW[i], srcH[j]);
-            var dst = SKRect.Create(dstX[i], dstY[j], dstW[i], dstH[j]);
-            canvas.DrawImage(image, src, dst, sampling, paint);
-        }
+            for (var j = 0; j < 3; j++)
+            {
+                var src = SKRect.Create(srcX[i], srcY[j], srcW[i], srcH[j]);
+                var dst = SKRect.Create(dstX[i], dstY[j], dstW[i], dstH[j]);
+                canvas.DrawImage(image, src, dst, sampling, paint);
+            }
     }
 }

@@ -93,12 +93,12 @@ sealed class PreviewSheet
             canvas.DrawRoundRect(SKRect.Create(x, top + 540, 720, 460), 24, 24, field);
         string[] marks = ["brick_mark_ball", "brick_mark_big", "brick_mark_shoot"];
         for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 6; col++)
-        {
-            var cell = SKRect.Create(x + 20 + col * 115, top + 560 + row * 60, 110, 54);
-            Draw(canvas, "brick", cell, tints[(row + col) % tints.Length]);
-            if (col == row * 2 + 1) Draw(canvas, marks[row], SKRect.Create(cell.MidX - 24, cell.MidY - 25, 48, 48));
-        }
+            for (var col = 0; col < 6; col++)
+            {
+                var cell = SKRect.Create(x + 20 + col * 115, top + 560 + row * 60, 110, 54);
+                Draw(canvas, "brick", cell, tints[(row + col) % tints.Length]);
+                if (col == row * 2 + 1) Draw(canvas, marks[row], SKRect.Create(cell.MidX - 24, cell.MidY - 25, 48, 48));
+            }
         Draw(canvas, "ball", SKRect.Create(x + 340, top + 800, 40, 40));
         Draw(canvas, "paddle", SKRect.Create(x + 240, top + 930, 260, 44), Palette.Orange.Light);
         Draw(canvas, "gun", SKRect.Create(x + 600, top + 840, 80, 133));
@@ -118,11 +118,11 @@ sealed class PreviewSheet
         float[] dx = [dst.Left, dst.Left + b.Left, dst.Right - b.Right, dst.Right];
         float[] dy = [dst.Top, dst.Top + b.Top, dst.Bottom - b.Bottom, dst.Bottom];
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 3; j++)
-        {
-            if (sx[i + 1] <= sx[i] || sy[j + 1] <= sy[j]) continue;
-            canvas.DrawImage(texture, new SKRect(sx[i], sy[j], sx[i + 1], sy[j + 1]), new SKRect(dx[i], dy[j], dx[i + 1], dy[j + 1]), sampling, paint);
-        }
+            for (var j = 0; j < 3; j++)
+            {
+                if (sx[i + 1] <= sx[i] || sy[j + 1] <= sy[j]) continue;
+                canvas.DrawImage(texture, new SKRect(sx[i], sy[j], sx[i + 1], sy[j + 1]), new SKRect(dx[i], dy[j], dx[i + 1], dy[j + 1]), sampling, paint);
+            }
     }
 
     void DrawFilled(SKCanvas canvas, string name, SKRect dst, float amount)

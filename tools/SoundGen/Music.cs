@@ -74,11 +74,11 @@ static class Music
     static void AddStrums(Signal signal, double start, Chord chord)
     {
         for (var beat = 0; beat < BeatsPerBar; beat++)
-        for (var s = 0; s < chord.Tones.Length; s++)
-        {
-            var at = start + (beat + 0.5) * Beat + s * 0.008;
-            signal.Add(at, Instruments.Pluck(Tone.Frequency(chord.Tones[s]), 0.09, 0.07, harmonics: 4), wrap: true);
-        }
+            for (var s = 0; s < chord.Tones.Length; s++)
+            {
+                var at = start + (beat + 0.5) * Beat + s * 0.008;
+                signal.Add(at, Instruments.Pluck(Tone.Frequency(chord.Tones[s]), 0.09, 0.07, harmonics: 4), wrap: true);
+            }
     }
 
     static void AddMelody(Signal signal, double start, string melody)

@@ -1,5 +1,5 @@
-using Tolvane.Game.Support;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Support;
 
 namespace Tolvane.Game.Data;
 

@@ -1,5 +1,5 @@
-using Tolvane.StoreSdk;
 using Tolvane.Game.Frame;
+using Tolvane.StoreSdk;
 
 namespace Tolvane.Game.Data;
 

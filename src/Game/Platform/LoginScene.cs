@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;

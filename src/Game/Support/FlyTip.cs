@@ -1,6 +1,6 @@
+using Tolvane.Game.Frame;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
-using Tolvane.Game.Frame;
 
 namespace Tolvane.Game.Support;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tolvane.Game.Data;
-using Xunit;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Data;
 

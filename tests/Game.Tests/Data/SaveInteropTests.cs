@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Tolvane.Game.Data;
-using Xunit;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Data;
 

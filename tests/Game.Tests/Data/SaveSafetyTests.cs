@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Tolvane.Game.Data;
 using Tolvane.Game.Share;
-using Xunit;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Data;
 

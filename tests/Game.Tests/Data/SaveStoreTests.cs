@@ -1,6 +1,6 @@
 using Tolvane.Game.Data;
-using Xunit;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Data;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Tolvane.Game.Frame;
-using Xunit;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Frame;
 

@@ -1,7 +1,7 @@
 using Tolvane.Engine;
 using Tolvane.Game.Frame;
-using Xunit;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Frame;
 

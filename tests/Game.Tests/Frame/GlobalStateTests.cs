@@ -4,10 +4,10 @@ using Tolvane.Engine;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
+using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Adverts;
 using Xunit;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Frame;
 

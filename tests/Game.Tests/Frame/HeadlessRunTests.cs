@@ -3,10 +3,10 @@ using Tolvane.Engine.Scripting;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
+using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Xunit;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Frame;
 

@@ -6,6 +6,7 @@ using Tolvane.Game.Platform.Update;
 using Tolvane.Game.Play;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
+using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk;
@@ -14,7 +15,6 @@ using Tolvane.StoreSdk.Adverts;
 using Tolvane.StoreSdk.Community;
 using Tolvane.StoreSdk.Update;
 using Xunit;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Frame;
 

@@ -1,6 +1,6 @@
 using Tolvane.Game.Frame;
-using Xunit;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Frame;
 

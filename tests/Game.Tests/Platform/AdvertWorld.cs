@@ -3,10 +3,10 @@ using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Support;
-using Tolvane.StoreSdk;
-using Tolvane.StoreSdk.Adverts;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Tolvane.StoreSdk;
+using Tolvane.StoreSdk.Adverts;
 
 namespace Tolvane.Game.Tests.Platform;
 

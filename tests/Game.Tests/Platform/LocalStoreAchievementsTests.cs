@@ -1,8 +1,8 @@
 using System.Globalization;
-using Tolvane.StoreSdk.Achievements;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Tolvane.StoreSdk.Achievements;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Platform;
 

@@ -3,10 +3,10 @@ using System.Text.Json;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
-using Tolvane.StoreSdk.Community;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Tolvane.StoreSdk.Community;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Platform;
 

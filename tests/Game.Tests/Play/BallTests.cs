@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tolvane.Game.Play;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Play;
 

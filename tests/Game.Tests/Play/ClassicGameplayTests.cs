@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tolvane.Engine.Input;
 using Tolvane.Game.Play;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Play;
 

@@ -5,10 +5,10 @@ using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Play;
 using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Xunit;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Play;
 

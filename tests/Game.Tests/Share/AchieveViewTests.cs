@@ -3,12 +3,12 @@ using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Services;
 using Xunit;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Share;
 

@@ -3,12 +3,12 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Views.Screens.Main;
-using Tolvane.Game.Views.Screens;
-using Tolvane.Game.Views.Services;
 using Tolvane.Game.Tests.Data;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Tolvane.Game.Tests.Views.Screens.Main;
+using Tolvane.Game.Views.Screens;
+using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Tests.Share;
 

@@ -1,8 +1,8 @@
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Services;
 using Xunit;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Share;
 

@@ -1,8 +1,8 @@
 using Tolvane.Game.Data;
 using Tolvane.Game.Share;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Share;
 

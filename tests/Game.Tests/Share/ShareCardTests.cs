@@ -3,12 +3,12 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Share;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk.Community;
 using Xunit;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Share;
 

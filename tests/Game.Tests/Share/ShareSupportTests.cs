@@ -3,9 +3,9 @@ using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Share;
 

@@ -3,13 +3,13 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Share;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Community;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Share;
 

@@ -1,7 +1,7 @@
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Support;
 

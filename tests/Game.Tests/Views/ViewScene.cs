@@ -4,14 +4,14 @@ using Tolvane.Engine.Audio;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
-using Tolvane.Game.Views.Screens.Main;
-using Tolvane.Game.Views.Services;
 using Tolvane.Game.Tests.Data;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens;
 using Tolvane.Game.Tests.Views.Services;
 using Tolvane.Game.Tests.Views.Widgets;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Tests.Views;
 

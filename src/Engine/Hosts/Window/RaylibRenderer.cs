@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using Tolvane.Engine.Rendering;
-using RlColor = Raylib_cs.Color;
-using RlImage = Raylib_cs.Image;
 using Color = Tolvane.Engine.Rendering.Color;
 using Image = Tolvane.Engine.Rendering.Image;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 using Texture = Tolvane.Engine.Rendering.Texture;
 using TextureFilter = Tolvane.Engine.Rendering.TextureFilter;
 

@@ -1,6 +1,6 @@
-using Tolvane.Engine.Input;
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;

@@ -1,5 +1,5 @@
-using Tolvane.Engine.Input;
 using System.Globalization;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Data;
 using Tolvane.Game.Share;

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Tolvane.Engine.Input;
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;

@@ -1,5 +1,5 @@
-using Tolvane.Engine.Input;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;

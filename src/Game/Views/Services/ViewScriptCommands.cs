@@ -1,5 +1,5 @@
-using System.Reflection;
 using System.Numerics;
+using System.Reflection;
 using Tolvane.Engine.Scripting;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;

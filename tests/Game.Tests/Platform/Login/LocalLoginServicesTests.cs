@@ -1,11 +1,11 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk.AntiAddiction;
 using Tolvane.StoreSdk.Cloud;
 using Tolvane.StoreSdk.Login;
 using Xunit;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Platform.Login;
 

@@ -2,11 +2,11 @@ using Tolvane.Engine;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Support;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk.AntiAddiction;
 using Tolvane.StoreSdk.Cloud;
 using Xunit;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Platform.Login;
 

@@ -4,13 +4,13 @@ using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Support;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.AntiAddiction;
 using Tolvane.StoreSdk.Cloud;
 using Tolvane.StoreSdk.Core;
 using Tolvane.StoreSdk.Login;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Platform.Login;
 

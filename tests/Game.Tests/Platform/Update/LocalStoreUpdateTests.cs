@@ -2,10 +2,10 @@ using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
-using Tolvane.StoreSdk.Update;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Tolvane.StoreSdk.Update;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Platform.Update;
 

@@ -4,9 +4,9 @@ using Xunit;
 
 namespace Tolvane.Game.Tests.Platform.Update;
 
-using static UpdateCheckWorld;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using static UpdateCheckWorld;
 
 /// <summary>Pages beyond what the reader takes are refused before the parser builds anything from them.</summary>
 public class PageBoundsTests

@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform.Update;
-using Tolvane.StoreSdk;
-using Tolvane.StoreSdk.Update;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Tolvane.StoreSdk;
+using Tolvane.StoreSdk.Update;
 
 namespace Tolvane.Game.Tests.Platform.Update;
 

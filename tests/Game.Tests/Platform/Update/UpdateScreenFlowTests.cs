@@ -5,9 +5,9 @@ using Xunit;
 
 namespace Tolvane.Game.Tests.Platform.Update;
 
-using static UpdateCheckWorld;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using static UpdateCheckWorld;
 
 public class UpdateScreenFlowTests
 {

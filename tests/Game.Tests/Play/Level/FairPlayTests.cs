@@ -2,9 +2,9 @@ using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Play.Level;
 

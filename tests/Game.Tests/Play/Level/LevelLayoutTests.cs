@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Play.Level;
 

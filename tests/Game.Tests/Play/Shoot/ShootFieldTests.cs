@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Play.Shoot;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Play.Shoot;
 

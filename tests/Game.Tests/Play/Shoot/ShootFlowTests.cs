@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Xunit;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Play.Shoot;
 

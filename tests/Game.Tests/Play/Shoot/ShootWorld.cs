@@ -2,15 +2,15 @@ using System.Numerics;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play.Shoot;
-using Tolvane.Game.Tests.Views;
-using Tolvane.Game.Tests.Views.Services;
-using Tolvane.Game.Tests.Views.Widgets;
-using Tolvane.Game.Tests.Views.Screens.Main;
-using Tolvane.Game.Views.Screens;
-using Tolvane.Game.Views.Services;
 using Tolvane.Game.Tests.Data;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
+using Tolvane.Game.Tests.Views;
+using Tolvane.Game.Tests.Views.Screens.Main;
+using Tolvane.Game.Tests.Views.Services;
+using Tolvane.Game.Tests.Views.Widgets;
+using Tolvane.Game.Views.Screens;
+using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Tests.Play.Shoot;
 

@@ -1,14 +1,14 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Tolvane.Game.Platform.Update;
-using Tolvane.Game.Views.Screens;
-using Tolvane.Game.Views.Screens.Main;
-using Tolvane.Game.Views.Services;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Services;
 using Tolvane.Game.Tests.Views.Widgets;
+using Tolvane.Game.Views.Screens;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Views.Screens;
 

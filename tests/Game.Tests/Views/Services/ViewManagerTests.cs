@@ -1,11 +1,11 @@
 using Tolvane.Game.Config;
-using Tolvane.Game.Views.Screens;
-using Tolvane.Game.Views.Services;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens;
 using Tolvane.Game.Tests.Views.Widgets;
+using Tolvane.Game.Views.Screens;
+using Tolvane.Game.Views.Services;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Views.Services;
 

@@ -3,14 +3,14 @@ using Tolvane.Engine;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
-using Tolvane.Game.Views.Screens;
-using Tolvane.Game.Views.Services;
-using Tolvane.Game.Views.Widgets;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens;
 using Tolvane.Game.Tests.Views.Services;
+using Tolvane.Game.Views.Screens;
+using Tolvane.Game.Views.Services;
+using Tolvane.Game.Views.Widgets;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Views.Widgets;
 

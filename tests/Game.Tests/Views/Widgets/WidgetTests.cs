@@ -3,13 +3,13 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
-using Tolvane.Game.Views.Screens;
-using Tolvane.Game.Views.Services;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens;
 using Tolvane.Game.Tests.Views.Services;
+using Tolvane.Game.Views.Screens;
+using Tolvane.Game.Views.Services;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Views.Widgets;
 

@@ -1,12 +1,12 @@
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Screens.Main;
-using Tolvane.Game.Views.Services;
-using Xunit;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Services;
 using Tolvane.Game.Tests.Views.Widgets;
+using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
+using Xunit;
 
 namespace Tolvane.Game.Tests.Views.Screens.Main;
 

@@ -6,15 +6,15 @@ using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
+using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Support;
+using Tolvane.Game.Tests.Views.Services;
+using Tolvane.Game.Tests.Views.Widgets;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Adverts;
 using Xunit;
-using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
-using Tolvane.Game.Tests.Views.Services;
-using Tolvane.Game.Tests.Views.Widgets;
 
 namespace Tolvane.Game.Tests.Views.Screens.Main;
 
