@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Bench;

@@ -6,7 +6,6 @@ using Tolvane.Game.Platform;
 using Tolvane.Game.Play;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.AntiAddiction;

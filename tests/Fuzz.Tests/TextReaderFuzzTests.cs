@@ -1,7 +1,6 @@
 using System.Text;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.Play;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Xunit;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using Tolvane.Engine;
 using Tolvane.Engine.Resources;
-using Tolvane.Game.Config;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 

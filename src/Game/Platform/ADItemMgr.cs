@@ -42,13 +42,18 @@ public sealed class ADItemMgr : Singleton<ADItemMgr>
 
     /// <summary>
     /// A screen's request for the advert of <paramref name="kind"/>: <paramref name="onDone"/> hears how
-    /// it ended, and an advert that cannot start shows the tip that says why.
+    /// it ended, and an advert that cannot start shows the tip that says why, then tells
+    /// <paramref name="onFail"/> the failure code.
     /// </summary>
-    public void Play(ADClickType kind, BoolParamCallBack onDone)
+    public void Play(ADClickType kind, BoolParamCallBack onDone, IntParamCallBack? onFail = null)
     {
         if (GetADItem(kind) is not { } ad) return;
         ad.adDoneCB = onDone;
-        ad.ADRewardClick(null, code => HandleADRewardFailCB(kind, code));
+        ad.ADRewardClick(null, code =>
+        {
+            HandleADRewardFailCB(kind, code);
+            onFail?.Invoke(code);
+        });
     }
 
     /// <summary>The screens' failure handler: the tip that explains why no advert started.</summary>

@@ -1,6 +1,5 @@
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Scripting;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk.AntiAddiction;
 using Tolvane.StoreSdk.Cloud;

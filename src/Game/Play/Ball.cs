@@ -4,7 +4,6 @@ using Tolvane.Engine.Audio;
 using Tolvane.Engine.Physics;
 using Tolvane.Game.Data;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Play;

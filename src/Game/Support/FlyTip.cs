@@ -1,5 +1,4 @@
 using Tolvane.Game.Frame;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Support;

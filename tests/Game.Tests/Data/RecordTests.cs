@@ -1,6 +1,5 @@
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
-using Tolvane.Game.Tests.Support;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Data;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tolvane.Game.Data;
-using Tolvane.Game.Tests.Support;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Data;

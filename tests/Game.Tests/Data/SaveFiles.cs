@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
-using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Data;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Tolvane.Game.Data;
-using Tolvane.Game.Tests.Support;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Data;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tolvane.Game.Data;
 using Tolvane.Game.Share;
-using Tolvane.Game.Tests.Support;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Data;

@@ -1,5 +1,4 @@
 using Tolvane.Game.Data;
-using Tolvane.Game.Tests.Support;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Data;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Tolvane.Game.Frame;
-using Tolvane.Game.Tests.Support;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Frame;

@@ -6,7 +6,6 @@ using Tolvane.Game.Platform.Update;
 using Tolvane.Game.Play;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk;

@@ -1,5 +1,4 @@
 using Tolvane.Game.Frame;
-using Tolvane.Game.Tests.Support;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Frame;

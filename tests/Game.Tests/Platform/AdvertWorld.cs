@@ -1,9 +1,7 @@
 using Tolvane.Engine;
 using Tolvane.Game.Data;
-using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Adverts;

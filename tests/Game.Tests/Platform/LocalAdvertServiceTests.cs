@@ -5,7 +5,6 @@ using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Platform;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Adverts;

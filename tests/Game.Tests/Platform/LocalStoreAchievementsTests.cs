@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk.Achievements;
 using Xunit;

@@ -1,6 +1,5 @@
 using Tolvane.Engine.Field;
 using Tolvane.Game.Play;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Xunit;
 

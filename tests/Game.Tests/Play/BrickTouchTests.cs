@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvane.Game.Play;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Xunit;
 

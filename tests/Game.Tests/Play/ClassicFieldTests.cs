@@ -4,7 +4,6 @@ using Tolvane.Engine;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Xunit;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine.Input;
 using Tolvane.Game.Play;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Xunit;
 

@@ -5,7 +5,6 @@ using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Play;
 using Tolvane.Game.Tests.Frame;
-using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Xunit;

@@ -1,9 +1,7 @@
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
-using Tolvane.Game.Config;
 using Tolvane.Game.Data;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
 using Tolvane.Game.Views.Screens;

@@ -1,6 +1,5 @@
 using Tolvane.Game.Data;
 using Tolvane.Game.Share;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Xunit;
 

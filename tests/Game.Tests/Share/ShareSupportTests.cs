@@ -3,7 +3,6 @@ using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Xunit;
 

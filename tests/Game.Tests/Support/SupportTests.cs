@@ -1,6 +1,5 @@
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Frame;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Support;

@@ -4,7 +4,6 @@ using Tolvane.Engine.Audio;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
-using Tolvane.Game.Tests.Data;
 using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens;

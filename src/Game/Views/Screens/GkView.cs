@@ -3,7 +3,6 @@ using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
-using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Res;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tolvane.Game.Data;
 using Tolvane.Game.Views.Screens.Main;
-using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Screens;
 

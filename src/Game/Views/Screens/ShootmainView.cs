@@ -141,7 +141,8 @@ public sealed class ShootmainView : PlayView
         messageView.agreeDestroyViewByMySelf = true;
     }
 
-    void ReviveAgree() => ADItemMgr.Instance.Play(ADClickType.FuHuo, AdDoneCallBack);
+    void ReviveAgree() =>
+        ADItemMgr.Instance.Play(ADClickType.FuHuo, AdDoneCallBack, static code => LogHelp.xLog("HandleADRewardFailCB ADClickType.FuHuo = " + code));
 
     void ReviveReject()
     {

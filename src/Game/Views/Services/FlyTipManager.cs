@@ -1,6 +1,5 @@
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Services;

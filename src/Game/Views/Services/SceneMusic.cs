@@ -2,7 +2,6 @@ using Tolvane.Engine;
 using Tolvane.Engine.Audio;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Services;

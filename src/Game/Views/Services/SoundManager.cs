@@ -4,7 +4,6 @@ using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Services;

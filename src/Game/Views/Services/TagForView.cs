@@ -1,5 +1,4 @@
 using Tolvane.Game.Res;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Services;

@@ -6,7 +6,6 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Services;

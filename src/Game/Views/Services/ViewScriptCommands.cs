@@ -4,7 +4,6 @@ using Tolvane.Engine.Scripting;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Views.Screens;
-using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Services;
 

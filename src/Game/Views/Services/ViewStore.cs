@@ -1,5 +1,4 @@
 using Tolvane.Game.Views.Screens;
-using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Services;
 

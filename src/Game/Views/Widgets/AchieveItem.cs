@@ -4,7 +4,6 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Res;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Widgets;

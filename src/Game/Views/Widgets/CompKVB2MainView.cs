@@ -2,7 +2,6 @@ using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Widgets;

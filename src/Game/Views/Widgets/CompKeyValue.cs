@@ -1,7 +1,6 @@
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Widgets;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Widgets;

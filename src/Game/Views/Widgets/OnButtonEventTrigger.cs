@@ -1,6 +1,5 @@
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Widgets;

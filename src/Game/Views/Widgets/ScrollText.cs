@@ -1,5 +1,4 @@
 using Tolvane.Engine.UI;
-using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Widgets;

@@ -1,6 +1,5 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk.AntiAddiction;
 using Tolvane.StoreSdk.Cloud;

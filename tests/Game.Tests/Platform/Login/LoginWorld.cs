@@ -4,7 +4,6 @@ using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.AntiAddiction;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.UI;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk.Update;
 using Xunit;

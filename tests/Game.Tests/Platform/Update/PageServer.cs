@@ -3,7 +3,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Threading;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 
 namespace Tolvane.Game.Tests.Platform.Update;

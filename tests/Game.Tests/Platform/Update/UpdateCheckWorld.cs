@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform.Update;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Update;

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Tolvane.Game.Tests.Platform.Update;
 
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using static UpdateCheckWorld;
 

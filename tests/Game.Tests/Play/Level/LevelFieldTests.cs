@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Play;
 using Tolvane.Game.Tests.Support;
 using Xunit;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Xunit;
 

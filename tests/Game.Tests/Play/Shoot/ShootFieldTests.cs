@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Play.Shoot;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Xunit;
 

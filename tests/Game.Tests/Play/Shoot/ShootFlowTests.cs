@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
-using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Platform;
+using Tolvane.Game.Support;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
@@ -93,6 +94,28 @@ public sealed class ShootFlowTests
         Assert.DoesNotContain(w.Field.Bricks, b => b.brick.Transform.LocalPosition.Y < 960);
         Assert.Single(w.Field.Bricks, b => b.hp == 4 && b.brick.Transform.LocalPosition.X == 900);
         Assert.Equal((1, 1), (TimersNamed("shootTimer"), TimersNamed("brickTimer")));
+    }
+
+    [Fact]
+    public void A_revive_advert_that_cannot_start_says_why_and_leaves_the_question_open()
+    {
+        using var w = new ShootWorld();
+        w.LoseInOneFrame();
+        ADMgr.Instance.tapADMgr = null;
+        w.Main.Tips.Clear();
+        var lines = new List<string>();
+        LogHelp.LineWritten += lines.Add;
+        try
+        {
+            w.Answer("btn_agree");
+        }
+        finally
+        {
+            LogHelp.LineWritten -= lines.Add;
+        }
+        Assert.Equal(["广告加载中..请稍后重试"], w.Main.Tips);
+        Assert.Contains("HandleADRewardFailCB ADClickType.FuHuo = -2", lines);
+        Assert.NotNull(w.Question);
     }
 
     [Fact]

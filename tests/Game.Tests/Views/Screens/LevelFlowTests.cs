@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tolvane.Game.Play;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
-using Tolvane.Game.Tests.Views.Services;
 using Tolvane.Game.Tests.Views.Widgets;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;

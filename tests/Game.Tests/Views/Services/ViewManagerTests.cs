@@ -1,5 +1,4 @@
 using Tolvane.Game.Config;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Screens;
 using Tolvane.Game.Tests.Views.Widgets;

@@ -1,5 +1,4 @@
 using Tolvane.Game.Play;
-using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Screens.Main;
 

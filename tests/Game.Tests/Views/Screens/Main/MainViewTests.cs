@@ -1,6 +1,5 @@
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Services;
 using Tolvane.Game.Tests.Views.Widgets;

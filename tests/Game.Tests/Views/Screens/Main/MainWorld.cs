@@ -6,7 +6,6 @@ using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Services;
 using Tolvane.Game.Tests.Views.Widgets;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tolvane.Engine.Input;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
-using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Tests.Views.Services;
 using Tolvane.Game.Tests.Views.Widgets;
