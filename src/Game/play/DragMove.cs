@@ -18,6 +18,8 @@ public sealed class DragMove : FieldController
     public int UpdateAddCubeSecCount = 1;
     public int addCubeCount;
 
+    readonly RowBrickNames _rowNames = new();
+
     static int Mode => DataOpera.Instance.mainViewData.curSelectGuanka;
 
     /// <summary>Starts a classic game (mode 3 must be selected and the brick pool prepared).</summary>
@@ -156,6 +158,8 @@ public sealed class DragMove : FieldController
             Vector3 p = cube.Transform.LocalPosition;
             cube.Transform.LocalPosition = new Vector3(p.X, p.Y - drop, 0);
         }
+        // A row reaches the paddle line (and ends the game) before this many rows follow it.
+        _rowNames.Fit(cubeRow, (int)(screenHeight / (brickHeight + gap)) + 2);
         BrickKind? special = DrawSpecial();
         int specialColumn = special == null ? -1 : World.Random.Range(0, cubeRow);
         for (int column = 0; column < cubeRow; column++)
@@ -164,7 +168,7 @@ public sealed class DragMove : FieldController
             if (column == specialColumn)
             {
                 cube = special!.TemplateOn(this)!.Clone(Transform.Parent);
-                cube.Name = special.Tag + "_" + column + "_" + addCubeCount;
+                cube.Name = _rowNames.For(special.Tag, column, addCubeCount);
                 cube.Tag = special.Tag;
                 cube.Transform.LocalScale = new Vector3(brickWidth, brickWidth, brickWidth);
             }
@@ -172,7 +176,7 @@ public sealed class DragMove : FieldController
             {
                 cube = CubePool.Instance?.GetCube(brickWidth);
                 if (cube == null) continue;
-                cube.Name = BrickKinds.PlainTag + "_" + column + "_" + addCubeCount;
+                cube.Name = _rowNames.For(BrickKinds.PlainTag, column, addCubeCount);
                 cube.Tag = BrickKinds.PlainTag;
                 FieldLook.PaintPlain(cube, -addCubeCount);
             }

@@ -43,7 +43,6 @@ public abstract class FieldController : Behaviour
     public bool gamebegin;
     public SceneObject? ballFirst;
     public int cubeDelCount;
-    public int ballCountTest;
 
     protected int difficulty = 1;
     protected Vector2 touchStartPosition;
@@ -290,31 +289,25 @@ public abstract class FieldController : Behaviour
         return axis;
     }
 
-    /// <summary>Clones the ball template into the field as a live, unarmed ball.</summary>
-    protected Ball? SpawnBall(string name)
+    BallPool? _ordinaryBalls, _shootingBalls;
+
+    /// <summary>A live, unarmed ball from the pool of its look, made from the current ball template.</summary>
+    protected Ball? SpawnBall(bool shooting)
     {
         if (ballFirst == null)
         {
             LogHelp.xLogError("ballFirst == null");
             return null;
         }
-        var obj = ballFirst.Clone(ballFirst.Transform.Parent);
-        obj.Name = name;
-        obj.Tag = "ball";
-        var body = obj.AddComponent<Body>();
-        body.Mass = 1;
-        body.UseGravity = false;
-        body.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotation;
-        body.Continuous = true;
-        var ball = obj.GetComponent<Ball>()!;
-        ball.Enabled = true;
-        return ball;
+        if (_ordinaryBalls?.Template != ballFirst) _ordinaryBalls = new BallPool(ballFirst, null, null);
+        if (_shootingBalls?.Template != ballFirst) _shootingBalls = new BallPool(ballFirst, Ball.BallSheName, FieldLook.PaintShootingBall, Ball.BallSheCount);
+        return (shooting ? _shootingBalls : _ordinaryBalls).Get();
     }
 
     /// <summary>One ordinary ball from the paddle line at the screen centre, flying up with a random slant.</summary>
     public void NewBall(string name)
     {
-        var ball = SpawnBall("ball_" + ballCountTest++);
+        var ball = SpawnBall(shooting: false);
         if (ball == null) return;
         ball.StartBall(StandPosX, StandPosY, brickWidth, BallType.BigBall, -1);
         BallMgr.AddBall(ball, BallType.BigBall);
@@ -325,7 +318,7 @@ public abstract class FieldController : Behaviour
     {
         for (int i = 0; i < 3; i++)
         {
-            var ball = SpawnBall("ball_san_" + ballCountTest++);
+            var ball = SpawnBall(shooting: false);
             if (ball == null) return;
             ball.StartBall(posX, posY - 100, brickWidth, BallType.SanBall, -1);
             BallMgr.AddBall(ball, BallType.BigBall);
@@ -386,10 +379,9 @@ public abstract class FieldController : Behaviour
         int k = WholeSeconds(remaining);
         if (k == shootBallSec) return;
         shootBallSec = k;
-        var ball = SpawnBall(Ball.BallSheName);
+        var ball = SpawnBall(shooting: true);
         if (ball == null) return;
         ball.StartBall(StandPosX, StandPosY, brickWidth * 2 / 3, BallType.SmallBall, k);
-        FieldLook.PaintShootingBall(ball.Owner);
         BallMgr.AddBall(ball, BallType.SmallBall);
     }
 
