@@ -170,7 +170,7 @@ public sealed class Ball : Behaviour
         if (!begin) return;
         Vector3 p = Transform.LocalPosition;
         if (p.Y >= LossLine()) return;
-        LogHelp.xLog("transform.localPosition.y <= 0,pos=" + p + ", banLen=" + CommonTool.GetBanLength());
+        if (LogHelp.IsOn()) LogHelp.xLog("transform.localPosition.y <= 0,pos=" + p + ", banLen=" + CommonTool.GetBanLength());
         BallMgr.SubBall(this, ballType);
     }
 
