@@ -199,10 +199,11 @@ public sealed class Ball : Behaviour
     {
         if (brick.Transform.Position.X > OutOfFieldX) return;
         var field = Field;
+        // Out of play at once: a second touch in a later step of this frame must not count again.
         if (tag == BrickKinds.PlainTag) CubePool.Instance?.ReturnCube(brick);
+        else if (field != null) field.RetireSpecial(brick);
         else
         {
-            // Out of play at once: a second touch in a later step of this frame must not count again.
             brick.SetActive(false);
             brick.Destroy();
         }

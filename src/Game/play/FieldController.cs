@@ -54,6 +54,8 @@ public abstract class FieldController : Behaviour
     protected int shootBallSec = int.MaxValue;
 
     UpdateEvent? _onBigBanTick, _onShootTick;
+    /// <summary>The powers' timers, kept stopped between uses (a power is running while its field above is set).</summary>
+    Timer? _bigBanClock, _shootClock;
     CompleteEvent? _onBigBanDone, _onShootDone;
 
     public int Difficulty { get => difficulty; set => difficulty = value; }
@@ -336,9 +338,9 @@ public abstract class FieldController : Behaviour
         bigBanIng = true;
         ScalePaddle(BigBanLength);
         PaintPaddle(bigBanColor);
-        bigBanTimer = Timer.createTimer("BigBanTimer");
+        bigBanTimer = Reuse(ref _bigBanClock, "BigBanTimer");
         // On game time: a pause or an advert page over the game does not eat the bought seconds.
-        bigBanTimer.startTiming(reward ? 60 : 15, true, _onBigBanDone, _onBigBanTick, isIgnoreTimeScale: false);
+        bigBanTimer.startTiming(reward ? 60 : 15, true, _onBigBanDone, _onBigBanTick, isIgnoreTimeScale: false, isDestory: false);
     }
 
     public void ResetBigBan()
@@ -369,9 +371,9 @@ public abstract class FieldController : Behaviour
     public void ShootBall()
     {
         if (shootBallTimer != null) return;
-        shootBallTimer = Timer.createTimer("ShootBallTimer");
+        shootBallTimer = Reuse(ref _shootClock, "ShootBallTimer");
         // On game time, so the burst stands still while the game is paused.
-        shootBallTimer.startTiming(Ball.BallSheCount - 1, true, _onShootDone, _onShootTick, isIgnoreTimeScale: false);
+        shootBallTimer.startTiming(Ball.BallSheCount - 1, true, _onShootDone, _onShootTick, isIgnoreTimeScale: false, isDestory: false);
     }
 
     void OnShootTick(float remaining)
@@ -383,6 +385,12 @@ public abstract class FieldController : Behaviour
         if (ball == null) return;
         ball.StartBall(StandPosX, StandPosY, brickWidth * 2 / 3, BallType.SmallBall, k);
         BallMgr.AddBall(ball, BallType.SmallBall);
+    }
+
+    static Timer Reuse(ref Timer? timer, string name)
+    {
+        if (timer == null || timer.IsDestroyed) timer = Timer.createTimer(name);
+        return timer;
     }
 
     /// <summary>Ends a running burst; shooting balls in flight stay.</summary>
@@ -417,6 +425,9 @@ public abstract class FieldController : Behaviour
             cubeList.RemoveAt(i);
         }
     }
+
+    /// <summary>A special brick hit by a ball leaves the field at once.</summary>
+    public virtual void RetireSpecial(SceneObject brick) => Discard(brick);
 
     /// <summary>Out of play at once, destroyed after the frame: nothing can touch it in the steps left.</summary>
     protected static void Discard(SceneObject obj)

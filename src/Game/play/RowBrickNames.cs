@@ -10,13 +10,16 @@ public sealed class RowBrickNames
     readonly Dictionary<string, string?[]> _byTag = new(StringComparer.Ordinal);
     int _columns, _slots;
 
-    /// <summary>Sizes the table for a field; a new size starts it afresh.</summary>
-    public void Fit(int columns, int slots)
+    /// <summary>Sizes the table for a field and makes the names of <paramref name="tags"/> at once; a new size starts it afresh.</summary>
+    public void Fit(int columns, int slots, ReadOnlySpan<string> tags)
     {
         if (columns == _columns && slots == _slots) return;
         _columns = columns;
         _slots = slots;
         _byTag.Clear();
+        foreach (var tag in tags)
+            for (int slot = 0; slot < slots; slot++)
+                for (int column = 0; column < columns; column++) For(tag, column, slot);
     }
 
     /// <summary>The name of the brick of <paramref name="tag"/> in <paramref name="column"/> of the <paramref name="row"/>-th row.</summary>
