@@ -308,11 +308,20 @@ public class MainView : BaseView
 
     public void UpdateBigBanCGInfo(string? sec) => ShowBigBanSec(textBigBanCG, sec);
 
+    // The countdown ticks every second of play: each text is made once.
+    static readonly Dictionary<string, string> BigBanTexts = new(StringComparer.Ordinal);
+
+    static string BigBanText(string sec)
+    {
+        if (!BigBanTexts.TryGetValue(sec, out var text)) BigBanTexts[sec] = text = BigBanPrefix + sec;
+        return text;
+    }
+
     static void ShowBigBanSec(UILabel? label, string? sec)
     {
         bool shown = !string.IsNullOrEmpty(sec);
         SetShown(label?.Owner, shown);
-        if (shown) SetText(label, BigBanPrefix + sec);
+        if (shown) SetText(label, BigBanText(sec!));
     }
 
     public virtual void UpdateTextHappy() => SetText(textHappy, BigBanPrefix + selfData.bigBanCount);
