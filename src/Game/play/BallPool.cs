@@ -50,6 +50,18 @@ public sealed class BallPool
         return Make();
     }
 
+    /// <summary>Makes idle balls up to <paramref name="count"/>, ready at once: play does not clone them later.</summary>
+    public void Prewarm(int count)
+    {
+        int ready = _template.World.Time.FrameCount - 1;
+        for (int i = _idle.Count; i < count; i++)
+        {
+            var ball = Make();
+            ball.Owner.SetActive(false);
+            _idle.Enqueue((ball, ready));
+        }
+    }
+
     /// <summary>Takes a ball out of play at once; a ball already idle is not taken twice.</summary>
     internal void Return(Ball ball)
     {

@@ -301,9 +301,19 @@ public abstract class FieldController : Behaviour
             LogHelp.xLogError("ballFirst == null");
             return null;
         }
-        if (_ordinaryBalls?.Template != ballFirst) _ordinaryBalls = new BallPool(ballFirst, null, null);
-        if (_shootingBalls?.Template != ballFirst) _shootingBalls = new BallPool(ballFirst, Ball.BallSheName, FieldLook.PaintShootingBall, Ball.BallSheCount);
-        return (shooting ? _shootingBalls : _ordinaryBalls).Get();
+        PrepareBallPools(ballFirst);
+        return (shooting ? _shootingBalls! : _ordinaryBalls!).Get();
+    }
+
+    /// <summary>Pools for the template, filled as far as a game can take balls at once, so play clones none.</summary>
+    void PrepareBallPools(SceneObject template)
+    {
+        if (_ordinaryBalls?.Template == template && _shootingBalls?.Template == template) return;
+        _ordinaryBalls = new BallPool(template, null, null);
+        _shootingBalls = new BallPool(template, Ball.BallSheName, FieldLook.PaintShootingBall, Ball.BallSheCount);
+        _ordinaryBalls.Prewarm(BallMgr.MaxBallCount);
+        // A burst in flight while a burst's worth waits in reserve.
+        _shootingBalls.Prewarm(2 * Ball.BallSheCount);
     }
 
     /// <summary>One ordinary ball from the paddle line at the screen centre, flying up with a random slant.</summary>
