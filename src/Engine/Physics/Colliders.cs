@@ -61,7 +61,11 @@ public sealed class Body : Component
     internal bool HasLastPosition;
 
     /// <summary>The body was placed, not moved: the next step tests no path from where it was.</summary>
-    public void ForgetPath() => HasLastPosition = false;
+    public void ForgetPath()
+    {
+        HasLastPosition = false;
+        LastPosition = default;
+    }
 }
 
 [Flags]
