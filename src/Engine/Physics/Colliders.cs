@@ -59,6 +59,13 @@ public sealed class Body : Component
 
     internal Vector3 LastPosition;
     internal bool HasLastPosition;
+
+    /// <summary>The body was placed, not moved: the next step tests no path from where it was.</summary>
+    public void ForgetPath()
+    {
+        HasLastPosition = false;
+        LastPosition = default;
+    }
 }
 
 [Flags]

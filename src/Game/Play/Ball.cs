@@ -43,7 +43,9 @@ public sealed class Ball : Behaviour
     float ballHalfWidth;
     int countOfVerticalMove;
     int countOfHorizontalMove;
-    string killer = "";
+
+    /// <summary>The pool the ball goes back to when retired; null: destroyed instead.</summary>
+    internal BallPool? Pool { get; set; }
 
     public bool IsLive => begin;
     public BallType Type => ballType;
@@ -60,6 +62,20 @@ public sealed class Ball : Behaviour
         _ => null,
     };
 
+    /// <summary>Back to what a fresh clone of <paramref name="template"/> holds (a pooled ball coming back into play).</summary>
+    internal void ResetLike(Ball template)
+    {
+        dragMove = template.dragMove;
+        dragMoveCG = template.dragMoveCG;
+        reflectionDirection = template.reflectionDirection;
+        SetFxVolume(1f);
+        begin = false;
+        startBallFirst = Vector3.Zero;
+        ballType = BallType.BigBall;
+        ballHalfWidth = 0;
+        countOfVerticalMove = countOfHorizontalMove = 0;
+    }
+
     /// <summary>Arms a ball cloned from the template; the launch is applied at the next fixed step.</summary>
     public void StartBall(float posX, float posY, float brickWidth, BallType bt, int sheIndex)
     {
@@ -74,8 +90,6 @@ public sealed class Ball : Behaviour
         var root = World.Find("TerrainRoot");
         if (root != null) Transform.SetParent(root.Transform, worldPositionStays: true);
         Transform.LocalPosition = new Vector3(posX, posY + 100, 0);
-        // The killer text is fixed for the ball's life: built once, not per hit.
-        killer = Name + " " + ballType;
         begin = true;
     }
 
@@ -85,10 +99,15 @@ public sealed class Ball : Behaviour
         if (fxBallAudioSource != null) fxBallAudioSource.Volume = volume;
     }
 
-    /// <summary>Takes the ball out of play at once (no further step or touch) and destroys it after the frame.</summary>
+    /// <summary>Takes the ball out of play at once (no further step or touch): back to its pool, or destroyed after the frame.</summary>
     internal void Retire()
     {
         begin = false;
+        if (Pool != null)
+        {
+            Pool.Return(this);
+            return;
+        }
         Owner.SetActive(false);
         Owner.Destroy();
     }
@@ -151,7 +170,7 @@ public sealed class Ball : Behaviour
         if (!begin) return;
         Vector3 p = Transform.LocalPosition;
         if (p.Y >= LossLine()) return;
-        LogHelp.xLog("transform.localPosition.y <= 0,pos=" + p + ", banLen=" + CommonTool.GetBanLength());
+        if (LogHelp.IsOn()) LogHelp.xLog("transform.localPosition.y <= 0,pos=" + p + ", banLen=" + CommonTool.GetBanLength());
         BallMgr.SubBall(this, ballType);
     }
 
@@ -180,10 +199,11 @@ public sealed class Ball : Behaviour
     {
         if (brick.Transform.Position.X > OutOfFieldX) return;
         var field = Field;
+        // Out of play at once: a second touch in a later step of this frame must not count again.
         if (tag == BrickKinds.PlainTag) CubePool.Instance?.ReturnCube(brick);
+        else if (field != null) field.RetireSpecial(brick);
         else
         {
-            // Out of play at once: a second touch in a later step of this frame must not count again.
             brick.SetActive(false);
             brick.Destroy();
         }
@@ -192,7 +212,8 @@ public sealed class Ball : Behaviour
             LogHelp.xLogError("curSelect= " + Mode);
             return;
         }
-        field.onCubeDestroy(brick.Name, killer);
+        // The ball's name tells who destroyed the brick (shooting balls share theirs).
+        field.onCubeDestroy(brick.Name, Name);
         if (tag != BrickKinds.PlainTag && !IsShootingBall)
         {
             Vector3 p = Transform.LocalPosition;

@@ -91,7 +91,7 @@ public static class BallMgr
                 ball.Retire();
                 if (ballList.Count == 0)
                 {
-                    LogHelp.xLog("curSelect= " + Mode);
+                    if (LogHelp.IsOn()) LogHelp.xLog("curSelect= " + Mode);
                     ball.Field?.LastBallLost();
                 }
                 break;

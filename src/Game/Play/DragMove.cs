@@ -18,6 +18,11 @@ public sealed class DragMove : FieldController
     public int UpdateAddCubeSecCount = 1;
     public int addCubeCount;
 
+    static readonly string[] RowTags = [BrickKinds.PlainTag, BrickKinds.BallTag, BrickKinds.BigTag, BrickKinds.ShootTag];
+    readonly RowBrickNames _rowNames = new();
+    /// <summary>Special bricks taken by balls, inactive, by tag: the next rows reuse them instead of cloning.</summary>
+    readonly Dictionary<string, Queue<SceneObject>> _idleSpecials = new(StringComparer.Ordinal);
+
     static int Mode => DataOpera.Instance.mainViewData.curSelectGuanka;
 
     /// <summary>Starts a classic game (mode 3 must be selected and the brick pool prepared).</summary>
@@ -156,6 +161,8 @@ public sealed class DragMove : FieldController
             Vector3 p = cube.Transform.LocalPosition;
             cube.Transform.LocalPosition = new Vector3(p.X, p.Y - drop, 0);
         }
+        // A row reaches the paddle line (and ends the game) before this many rows follow it.
+        _rowNames.Fit(cubeRow, (int)(screenHeight / (brickHeight + gap)) + 2, RowTags);
         BrickKind? special = DrawSpecial();
         int specialColumn = special == null ? -1 : World.Random.Range(0, cubeRow);
         for (int column = 0; column < cubeRow; column++)
@@ -163,8 +170,8 @@ public sealed class DragMove : FieldController
             SceneObject? cube;
             if (column == specialColumn)
             {
-                cube = special!.TemplateOn(this)!.Clone(Transform.Parent);
-                cube.Name = special.Tag + "_" + column + "_" + addCubeCount;
+                cube = TakeSpecial(special!);
+                cube.Name = _rowNames.For(special!.Tag, column, addCubeCount);
                 cube.Tag = special.Tag;
                 cube.Transform.LocalScale = new Vector3(brickWidth, brickWidth, brickWidth);
             }
@@ -172,7 +179,7 @@ public sealed class DragMove : FieldController
             {
                 cube = CubePool.Instance?.GetCube(brickWidth);
                 if (cube == null) continue;
-                cube.Name = BrickKinds.PlainTag + "_" + column + "_" + addCubeCount;
+                cube.Name = _rowNames.For(BrickKinds.PlainTag, column, addCubeCount);
                 cube.Tag = BrickKinds.PlainTag;
                 FieldLook.PaintPlain(cube, -addCubeCount);
             }
@@ -180,6 +187,31 @@ public sealed class DragMove : FieldController
             cube.Transform.LocalPosition = new Vector3(brickWidth / 2 + (brickWidth + gap) * column, screenHeight - brickHeight / 2, 0);
         }
         CheckWall();
+    }
+
+    /// <summary>Special bricks hit by balls wait for the next rows (rows come in the frame's update, after its contact steps).</summary>
+    public override void RetireSpecial(SceneObject brick)
+    {
+        brick.SetActive(false);
+        if (!_idleSpecials.TryGetValue(brick.Tag, out var idle)) _idleSpecials[brick.Tag] = idle = new Queue<SceneObject>(4);
+        idle.Enqueue(brick);
+    }
+
+    /// <summary>An idle special brick of the kind, back in its template's state, or a new clone.</summary>
+    SceneObject TakeSpecial(BrickKind kind)
+    {
+        var template = kind.TemplateOn(this)!;
+        if (_idleSpecials.TryGetValue(kind.Tag, out var idle))
+            while (idle.Count > 0)
+            {
+                var brick = idle.Dequeue();
+                if (brick.IsDestroyed) continue;
+                brick.Transform.SetParent(Transform.Parent, worldPositionStays: false);
+                brick.Transform.LocalEulerAngles = template.Transform.LocalEulerAngles;
+                brick.SetActive(true);
+                return brick;
+            }
+        return template.Clone(Transform.Parent);
     }
 
     /// <summary>At most one special kind per row: extra ball, else giant paddle, else shooting, each by its own draw.</summary>

@@ -45,7 +45,6 @@ public abstract class FieldController : Behaviour
     public bool gamebegin;
     public SceneObject? ballFirst;
     public int cubeDelCount;
-    public int ballCountTest;
 
     protected int difficulty = 1;
     protected Vector2 touchStartPosition;
@@ -57,6 +56,8 @@ public abstract class FieldController : Behaviour
     protected int shootBallSec = int.MaxValue;
 
     UpdateEvent? _onBigBanTick, _onShootTick;
+    /// <summary>The powers' timers, kept stopped between uses (a power is running while its field above is set).</summary>
+    Timer? _bigBanClock, _shootClock;
     CompleteEvent? _onBigBanDone, _onShootDone;
 
     public int Difficulty { get => difficulty; set => difficulty = value; }
@@ -292,31 +293,35 @@ public abstract class FieldController : Behaviour
         return axis;
     }
 
-    /// <summary>Clones the ball template into the field as a live, unarmed ball.</summary>
-    protected Ball? SpawnBall(string name)
+    BallPool? _ordinaryBalls, _shootingBalls;
+
+    /// <summary>A live, unarmed ball from the pool of its look, made from the current ball template.</summary>
+    protected Ball? SpawnBall(bool shooting)
     {
         if (ballFirst == null)
         {
             LogHelp.xLogError("ballFirst == null");
             return null;
         }
-        var obj = ballFirst.Clone(ballFirst.Transform.Parent);
-        obj.Name = name;
-        obj.Tag = "ball";
-        var body = obj.AddComponent<Body>();
-        body.Mass = 1;
-        body.UseGravity = false;
-        body.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotation;
-        body.Continuous = true;
-        var ball = obj.GetComponent<Ball>()!;
-        ball.Enabled = true;
-        return ball;
+        PrepareBallPools(ballFirst);
+        return (shooting ? _shootingBalls! : _ordinaryBalls!).Get();
+    }
+
+    /// <summary>Pools for the template, filled as far as a game can take balls at once, so play clones none.</summary>
+    void PrepareBallPools(SceneObject template)
+    {
+        if (_ordinaryBalls?.Template == template && _shootingBalls?.Template == template) return;
+        _ordinaryBalls = new BallPool(template, null, null);
+        _shootingBalls = new BallPool(template, Ball.BallSheName, FieldLook.PaintShootingBall, Ball.BallSheCount);
+        _ordinaryBalls.Prewarm(BallMgr.MaxBallCount);
+        // A burst in flight while a burst's worth waits in reserve.
+        _shootingBalls.Prewarm(2 * Ball.BallSheCount);
     }
 
     /// <summary>One ordinary ball from the paddle line at the screen centre, flying up with a random slant.</summary>
     public void NewBall(string name)
     {
-        var ball = SpawnBall("ball_" + ballCountTest++);
+        var ball = SpawnBall(shooting: false);
         if (ball == null) return;
         ball.StartBall(StandPosX, StandPosY, brickWidth, BallType.BigBall, -1);
         BallMgr.AddBall(ball, BallType.BigBall);
@@ -327,7 +332,7 @@ public abstract class FieldController : Behaviour
     {
         for (int i = 0; i < 3; i++)
         {
-            var ball = SpawnBall("ball_san_" + ballCountTest++);
+            var ball = SpawnBall(shooting: false);
             if (ball == null) return;
             ball.StartBall(posX, posY - 100, brickWidth, BallType.SanBall, -1);
             BallMgr.AddBall(ball, BallType.BigBall);
@@ -345,9 +350,9 @@ public abstract class FieldController : Behaviour
         bigBanIng = true;
         ScalePaddle(BigBanLength);
         PaintPaddle(bigBanColor);
-        bigBanTimer = Timer.createTimer("BigBanTimer");
+        bigBanTimer = Reuse(ref _bigBanClock, "BigBanTimer");
         // On game time: a pause or an advert page over the game does not eat the bought seconds.
-        bigBanTimer.startTiming(reward ? 60 : 15, true, _onBigBanDone, _onBigBanTick, isIgnoreTimeScale: false);
+        bigBanTimer.startTiming(reward ? 60 : 15, true, _onBigBanDone, _onBigBanTick, isIgnoreTimeScale: false, isDestory: false);
     }
 
     public void ResetBigBan()
@@ -378,9 +383,9 @@ public abstract class FieldController : Behaviour
     public void ShootBall()
     {
         if (shootBallTimer != null) return;
-        shootBallTimer = Timer.createTimer("ShootBallTimer");
+        shootBallTimer = Reuse(ref _shootClock, "ShootBallTimer");
         // On game time, so the burst stands still while the game is paused.
-        shootBallTimer.startTiming(Ball.BallSheCount - 1, true, _onShootDone, _onShootTick, isIgnoreTimeScale: false);
+        shootBallTimer.startTiming(Ball.BallSheCount - 1, true, _onShootDone, _onShootTick, isIgnoreTimeScale: false, isDestory: false);
     }
 
     void OnShootTick(float remaining)
@@ -388,11 +393,16 @@ public abstract class FieldController : Behaviour
         int k = WholeSeconds(remaining);
         if (k == shootBallSec) return;
         shootBallSec = k;
-        var ball = SpawnBall(Ball.BallSheName);
+        var ball = SpawnBall(shooting: true);
         if (ball == null) return;
         ball.StartBall(StandPosX, StandPosY, brickWidth * 2 / 3, BallType.SmallBall, k);
-        FieldLook.PaintShootingBall(ball.Owner);
         BallMgr.AddBall(ball, BallType.SmallBall);
+    }
+
+    static Timer Reuse(ref Timer? timer, string name)
+    {
+        if (timer == null || timer.IsDestroyed) timer = Timer.createTimer(name);
+        return timer;
     }
 
     /// <summary>Ends a running burst; shooting balls in flight stay.</summary>
@@ -427,6 +437,9 @@ public abstract class FieldController : Behaviour
             cubeList.RemoveAt(i);
         }
     }
+
+    /// <summary>A special brick hit by a ball leaves the field at once.</summary>
+    public virtual void RetireSpecial(SceneObject brick) => Discard(brick);
 
     /// <summary>Out of play at once, destroyed after the frame: nothing can touch it in the steps left.</summary>
     protected static void Discard(SceneObject obj)

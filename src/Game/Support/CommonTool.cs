@@ -82,7 +82,7 @@ public static class CommonTool
         var record = DataOpera.Instance.mainViewData;
         if (record.curSelectGuanka == 11) return w / 5;
         int min = w / 5, max = w / 2;
-        LogHelp.xLog("ban min = " + min + ", max = " + max);
+        if (LogHelp.IsOn()) LogHelp.xLog("ban min = " + min + ", max = " + max);
         return min + (max - min) * (float)record.addBanLength / BanMaxLengthAchieveXM;
     }
 

@@ -16,6 +16,10 @@ public static class LogHelp
 
     public static void xLog(string? log, bool toFile = false) => CLogReal(log, toFile);
 
+    /// <summary>Whether a line would reach anyone (a listener, the console, the file); frame paths build no text otherwise.</summary>
+    public static bool IsOn(bool toFile = false) =>
+        LineWritten != null || StartUp.EnableDebugLog || (StartUp.EnableLogToFile && (toFile || StartUp.AlwaysLogToFile) && World.HasCurrent);
+
     public static void xLogError(string? log) => CLogRealError(log, true);
 
     public static void CLogReal(string? log, bool toFile) => Write(log ?? "", toFile, error: false);

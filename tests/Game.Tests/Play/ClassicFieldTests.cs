@@ -11,6 +11,31 @@ namespace Tolvane.Game.Tests.Play;
 
 public sealed class ClassicFieldTests
 {
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 2400)]
+    [InlineData(1920, 1080)]
+    public void Live_bricks_never_share_a_name_however_many_rows_arrive(int width, int height)
+    {
+        using var w = new PlayWorld(width, height);
+        var f = w.StartClassic();
+        float reach = f.StandPosY + 2 * (f.brickHeight + f.gap);
+        for (int row = 0; row < 100; row++)
+        {
+            // The low bricks are taken as balls take them, so the wall never reaches the paddle.
+            foreach (var brick in f.cubeList.Where(c => c.Transform.LocalPosition.Y < reach).ToList())
+            {
+                if (brick.Tag == "brick") CubePool.Instance!.ReturnCube(brick);
+                else f.RetireSpecial(brick);
+                f.onCubeDestroy(brick.Name, "ball_0");
+            }
+            f.AddCube();
+            var names = f.cubeList.Select(c => c.Name).ToList();
+            Assert.Equal(names.Count, names.Distinct().Count());
+        }
+        Assert.True(f.gamebegin);
+    }
+
     [Fact]
     public void Begin_lays_the_7_by_3_grid_fits_the_field_and_spawns_one_ball()
     {

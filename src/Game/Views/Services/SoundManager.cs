@@ -96,6 +96,12 @@ public sealed class SoundManager : Singleton<SoundManager>
             source?.PlayOneShot(cached);
             return;
         }
+        Load(bt, name, source);
+    }
+
+    // Apart from the cached path above: its closure would be allocated on every call, hits included.
+    void Load(BtnType bt, string name, AudioSource? source)
+    {
         var resMgr = ResMgr.Instance;
         if (resMgr == null)
         {

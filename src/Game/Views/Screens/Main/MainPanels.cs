@@ -68,6 +68,9 @@ sealed class GiantPaddleControls
     readonly SceneObject? button;
     readonly UILabel? countdown, uses;
 
+    // The countdown ticks every second of play: each text is made once.
+    readonly Dictionary<string, string> countdownTexts = new(StringComparer.Ordinal);
+
     public GiantPaddleControls(MainView view, string countdown, string button, string usesLabel, Action onClick)
     {
         this.countdown = view.Label(countdown, Prefix + 0);
@@ -84,7 +87,13 @@ sealed class GiantPaddleControls
     {
         bool shown = !string.IsNullOrEmpty(sec);
         MainView.SetShown(countdown?.Owner, shown);
-        if (shown) MainView.SetText(countdown, Prefix + sec);
+        if (shown) MainView.SetText(countdown, CountdownText(sec!));
+    }
+
+    string CountdownText(string sec)
+    {
+        if (!countdownTexts.TryGetValue(sec, out var text)) countdownTexts[sec] = text = Prefix + sec;
+        return text;
     }
 }
 

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tolvane.Engine;
+using Tolvane.Game.Frame;
+using Tolvane.Game.Play;
+using Tolvane.Game.Support;
+using Tolvane.Game.Tests.Views.Screens.Main;
+using Xunit;
+
+namespace Tolvane.Game.Tests.Play;
+
+/// <summary>The frame path of classic play allocates nothing once warm: hits, powers, new balls and rows included.</summary>
+public sealed class PlayAllocationTests
+{
+    const float Dt = 1f / 60;
+
+    /// <summary>
+    /// One frame of play by a player who keeps the paddle under the lowest ball while fewer than
+    /// six are in play (and lets balls go otherwise, so balls are lost and come back) and, every
+    /// 1.5 s, sets off the next of extra ball, shooting burst and giant paddle; a row arrives every 2 s.
+    /// </summary>
+    static void PlayFrame(World world, DragMove field, int frame)
+    {
+        Ball? lowest = null;
+        var balls = BallMgr.Balls;
+        for (int i = 0; i < balls.Count; i++)
+            if (lowest == null || balls[i].Transform.LocalPosition.Y < lowest.Transform.LocalPosition.Y) lowest = balls[i];
+        float x = lowest != null && balls.Count < 6 ? lowest.Transform.LocalPosition.X : -10000;
+        field.Transform.LocalPosition = new Vector3(x, field.StandPosY, 0);
+        if (frame % 90 == 0)
+        {
+            switch (frame / 90 % 3)
+            {
+                case 0 when BallMgr.GetCurBllCount() < BallMgr.MaxBallCount: field.NewBall(""); break;
+                case 1: field.ShootBall(); break;
+                case 2: field.BigBan(false); break;
+            }
+        }
+        if (frame % 120 == 0) field.AddCube();
+        world.Frame(Dt, default);
+    }
+
+    [Fact]
+    public void Warm_classic_play_allocates_nothing_per_frame()
+    {
+        using var w = new MainWorld();
+        // A fly tip ("球速+1") is the screen's tween work, not play: the tips go to a sink here.
+        FlyTip.Show = static _ => { };
+        // The periodic save writes a file and allocates; this measures the play itself.
+        if (w.Scene.World.FindComponent<StartUp>() is { } startUp) startUp.SaveMainViewDataSecCount = 60;
+        w.Press("gameselect/btn_sel4");
+        w.Frames(1);
+        var field = w.Field;
+        var world = w.Scene.World;
+        // A new best is saved at once: this profile's bests lie beyond this game, so no frame saves.
+        w.Record.reachDifficulty = w.Record.reachSpeed = w.Record.maxBallOneTime = w.Record.maxSmallBallOneTime = 1000;
+        // A minute of play first: pools, lists and caches reach the sizes this game needs.
+        for (int i = 0; i < 3600; i++) PlayFrame(world, field, i);
+
+        int hitsBefore = field.cubeDelCount, rowsBefore = field.addCubeCount;
+        var dirty = new List<string>();
+        for (int i = 0; i < 1200 && field.gamebegin; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            PlayFrame(world, field, i);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) dirty.Add($"frame {i}: {bytes} B");
+        }
+
+        Assert.True(field.gamebegin, "the game ended while measuring");
+        Assert.True(field.cubeDelCount > hitsBefore + 20, $"too few hits to judge: {field.cubeDelCount - hitsBefore}");
+        Assert.True(field.addCubeCount > rowsBefore, "no new row while measuring");
+        Assert.True(dirty.Count == 0, string.Join("; ", dirty));
+    }
+}
