@@ -50,6 +50,33 @@ public class TweenTests
     }
 
     [Theory]
+    [InlineData(0.3f, false)]                                  // replayed while it runs
+    [InlineData(1.2f, false)]                                  // after it ended
+    [InlineData(0.3f, true)]                                   // after it was killed
+    public void A_replayed_sequence_plays_once_more_from_its_start_at_its_own_pace(float playedFor, bool kill)
+    {
+        using var ui = new UiFixture();
+        var bk = ui.Add("bk").AddComponent<UIImage>();
+        var rect = bk.Owner.GetComponent<UIRect>()!;
+        var (seq, log) = FlyTip(ui, bk, realTime: false);
+        for (float t = 0; t < playedFor - 0.01f; t += 0.1f) ui.Frame(0.1f);
+        if (kill) seq.Kill();
+        ui.Frame(0.1f);
+
+        log.Clear();
+        rect.AnchoredPosition = Vector2.Zero;
+        bk.Alpha = 0;
+        Tweens.Replay(seq);
+        ui.Frame(0.1f);
+        Assert.Equal(50, rect.AnchoredPosition.Y, 2);
+        Assert.Equal(0.5f, bk.Alpha, 3);
+        for (int i = 0; i < 9; i++) ui.Frame(0.1f);
+        Assert.Equal((200f, 0f), (rect.AnchoredPosition.Y, bk.Alpha));
+        Assert.Equal(new[] { "held", "done" }, log);
+        Assert.True(seq.IsComplete);
+    }
+
+    [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 100f)]
     public void Time_scale_zero_stops_game_time_tweens_only(bool realTime, float expectedY)

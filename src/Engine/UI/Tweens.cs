@@ -26,6 +26,8 @@ public abstract class Tween
     public SceneObject? Target { get; private set; }
 
     internal bool InSequence;
+    /// <summary>In a runner's list (dropped from it after it stops).</summary>
+    internal bool InRunner;
     internal float Elapsed;
     bool _started;
 
@@ -62,6 +64,14 @@ public abstract class Tween
     }
 
     internal bool TargetGone => Target is { IsDestroyed: true };
+
+    /// <summary>Back to before its start: it plays again from the beginning, its start values read anew.</summary>
+    internal virtual void Rewind()
+    {
+        IsComplete = IsKilled = false;
+        _started = false;
+        Elapsed = 0;
+    }
 
     /// <summary>Moves the tween to <paramref name="time"/> seconds after its start.</summary>
     internal virtual void Goto(float time)
@@ -181,6 +191,13 @@ public sealed class TweenSequence : Tween
         if (time >= Duration) Complete();
     }
 
+    internal override void Rewind()
+    {
+        base.Rewind();
+        _callsDone = 0;
+        for (int i = 0; i < _items.Count; i++) _items[i].Tween.Rewind();
+    }
+
     protected override void Apply(float t) { }
 }
 
@@ -214,6 +231,17 @@ public static class Tweens
 
     public static TweenSequence Sequence() => (TweenSequence)Play(new TweenSequence(), null);
 
+    /// <summary>
+    /// Plays a tween made earlier again from its start, whether it is still running, done or
+    /// killed, so a look played over and over is built once.
+    /// </summary>
+    public static void Replay(Tween tween)
+    {
+        if (tween.InSequence) throw new InvalidOperationException("a tween in a sequence plays with its sequence");
+        tween.Rewind();
+        if (!tween.InRunner) TweenRunner.Of(World.Current).Add(tween);
+    }
+
     /// <summary>Stops every tween running on the object (not the ones inside sequences).</summary>
     public static void KillAll(SceneObject target, bool complete = false) => TweenRunner.Of(target.World).KillAll(target, complete);
 
@@ -243,7 +271,11 @@ internal sealed class TweenRunner
 
     public int PlayingCount => _playing.Count;
 
-    public void Add(Tween tween) => _playing.Add(tween);
+    public void Add(Tween tween)
+    {
+        tween.InRunner = true;
+        _playing.Add(tween);
+    }
 
     public void KillAll(SceneObject target, bool complete)
     {
@@ -267,6 +299,7 @@ internal sealed class TweenRunner
         {
             var t = _playing[i];
             if (!t.InSequence && t.IsActive) _playing[write++] = t;
+            else t.InRunner = false;
         }
         _playing.RemoveRange(write, _playing.Count - write);
     }

@@ -4,6 +4,7 @@ using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Play;
@@ -43,8 +44,8 @@ public sealed class PlayAllocationTests
     public void Warm_classic_play_allocates_nothing_per_frame()
     {
         using var w = new MainWorld();
-        // A fly tip ("球速+1") is the screen's tween work, not play: the tips go to a sink here.
-        FlyTip.Show = static _ => { };
+        // Tips ("球速+1", "难度升级") rise and fade on the screen as in the game.
+        FlyTip.Show = FlyTip.OnScreen;
         // The periodic save writes a file and allocates; this measures the play itself.
         if (w.Scene.World.FindComponent<StartUp>() is { } startUp) startUp.SaveMainViewDataSecCount = 60;
         w.Press("gameselect/btn_sel4");
@@ -58,8 +59,10 @@ public sealed class PlayAllocationTests
 
         int hitsBefore = field.cubeDelCount, rowsBefore = field.addCubeCount;
         var dirty = new List<string>();
+        bool tipShown = false;
         for (int i = 0; i < 1200 && field.gamebegin; i++)
         {
+            tipShown |= FlyTipManager.Instance.currentFlyTip != null;
             long before = GC.GetAllocatedBytesForCurrentThread();
             PlayFrame(world, field, i);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -69,6 +72,7 @@ public sealed class PlayAllocationTests
         Assert.True(field.gamebegin, "the game ended while measuring");
         Assert.True(field.cubeDelCount > hitsBefore + 20, $"too few hits to judge: {field.cubeDelCount - hitsBefore}");
         Assert.True(field.addCubeCount > rowsBefore, "no new row while measuring");
+        Assert.True(tipShown, "no fly tip while measuring");
         Assert.True(dirty.Count == 0, string.Join("; ", dirty));
     }
 }

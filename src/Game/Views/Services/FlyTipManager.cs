@@ -16,9 +16,11 @@ public sealed class FlyTipManager : Singleton<FlyTipManager>
 
     public readonly Queue<string> flyTipQueue = new();
     public string? currentFlyTip;
+    /// <summary>The hold timer, kept between tips; it repeats while tips follow one another.</summary>
     public Timer? flyTipsTimer;
+    readonly CompleteEvent _onHoldDone;
 
-    FlyTipManager() { }
+    FlyTipManager() => _onHoldDone = OnHoldDone;
 
     public void Init()
     {
@@ -32,7 +34,11 @@ public sealed class FlyTipManager : Singleton<FlyTipManager>
     {
         if (flyTipQueue.Count >= maxFlyTipsCount) flyTipQueue.Dequeue();
         flyTipQueue.Enqueue(tip);
-        if (currentFlyTip == null) ShowNextFlyTip();
+        if (currentFlyTip == null && ShowNextFlyTip(out float hold))
+        {
+            if (flyTipsTimer == null || flyTipsTimer.IsDestroyed) flyTipsTimer = Timer.createTimer("flyTipsTimer");
+            flyTipsTimer.startTiming(hold, onCompleted_: _onHoldDone, isIgnoreTimeScale: true, isRepeate: true, isDestory: false);
+        }
     }
 
     /// <summary>The top banner's entry for code that holds no view manager.</summary>
@@ -40,29 +46,30 @@ public sealed class FlyTipManager : Singleton<FlyTipManager>
 
     public void DestroyFlyTipsTimer()
     {
-        if (flyTipsTimer != null && !flyTipsTimer.IsDestroyed) flyTipsTimer.destory();
+        if (flyTipsTimer != null && !flyTipsTimer.IsDestroyed) flyTipsTimer.Owner.Destroy();
         flyTipsTimer = null;
     }
 
-    void ShowNextFlyTip()
+    /// <summary>Shows the next waiting tip and gives how long it holds the label.</summary>
+    bool ShowNextFlyTip(out float hold)
     {
-        if (flyTipQueue.Count == 0) return;
+        hold = 0;
+        if (flyTipQueue.Count == 0) return false;
         currentFlyTip = flyTipQueue.Dequeue();
         var label = ViewRoot.Instance?.FlyTips;
         if (label != null) label.RealFlyTips(currentFlyTip);
         else LogHelp.xLog("FlyTip:" + currentFlyTip);
-        if (flyTipsTimer != null) return;
         int waiting = flyTipQueue.Count;
-        float hold = waiting > 0 ? displayDurationMax - HoldCutPerWaiting * (waiting - 1) : displayDurationMax;
-        flyTipsTimer = Timer.createTimer("flyTipsTimer");
-        flyTipsTimer.startTiming(hold, onCompleted_: OnHoldDone, isIgnoreTimeScale: true);
+        hold = waiting > 0 ? displayDurationMax - HoldCutPerWaiting * (waiting - 1) : displayDurationMax;
+        return true;
     }
 
     void OnHoldDone()
     {
-        // The timer removes itself after this call.
-        flyTipsTimer = null;
+        // The timer restarts after this call while it repeats, and stops otherwise.
         currentFlyTip = null;
-        ShowNextFlyTip();
+        var timer = flyTipsTimer!;
+        timer.isRepeate = ShowNextFlyTip(out float hold);
+        timer.timeTarget = hold;
     }
 }

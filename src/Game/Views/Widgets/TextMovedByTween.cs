@@ -23,6 +23,7 @@ public sealed class TextMovedByTween : Behaviour
 
     UIRect? _bkRect;
     TweenSequence? _playing;
+    Vector2 _playingPath;
 
     protected override void Awake() => step = World.Screen.Height / 3;
 
@@ -38,14 +39,26 @@ public sealed class TextMovedByTween : Behaviour
         _bkRect.SizeDelta.X = MathF.Min(text.PreferredWidth + 2 * StripPadding, StripMaxWidth);
 
         float rise = step * UnitsPerPixel();
-        float start = rise;
         var rect = _bkRect;
-        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, start);
-        Vector2 At(float y) => new(rect.AnchoredPosition.X, y);
-
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, rise);
+        // The rise and fade are built once for a strip position and replayed for every tip.
+        var path = new Vector2(rect.AnchoredPosition.X, rise);
+        if (_playing != null && path == _playingPath)
+        {
+            Tweens.Replay(_playing);
+            return;
+        }
         _playing?.Kill();
+        _playing = RiseAndFade(rect, rise);
+        _playingPath = path;
+    }
+
+    TweenSequence RiseAndFade(UIRect rect, float rise)
+    {
+        float start = rise;
+        Vector2 At(float y) => new(rect.AnchoredPosition.X, y);
         var strip = img!;
-        var label = text;
+        var label = text!;
         var seq = Tweens.Sequence();
         seq.SetRealTime();
         seq.LinkTo(Owner);
@@ -62,7 +75,7 @@ public sealed class TextMovedByTween : Behaviour
         seq.Append(Tweens.MoveAnchored(rect, At(start + 2 * rise), FadeTime))
             .Join(Tweens.Fade(strip, 0, FadeTime))
             .Join(Tweens.Fade(label, 0, FadeTime));
-        _playing = seq;
+        return seq;
     }
 
     bool FindParts()
