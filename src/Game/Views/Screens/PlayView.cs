@@ -13,6 +13,9 @@ public abstract class PlayView : BaseView
     /// <summary>Play is on: begun, not over and not paused.</summary>
     public abstract bool GameRunning { get; }
 
+    /// <summary>Whether the pause button is there to press: a running game, or on screens that keep it over an ended game, that too.</summary>
+    protected virtual bool PauseOffered => GameRunning;
+
     /// <summary>The pause button.</summary>
     protected virtual void Pause()
     {
@@ -22,7 +25,7 @@ public abstract class PlayView : BaseView
 
     public override bool OnKey(Key key)
     {
-        if (key is not (Key.Escape or Key.P) || !GameRunning) return false;
+        if (key is not (Key.Escape or Key.P) || !PauseOffered) return false;
         Pause();
         return true;
     }

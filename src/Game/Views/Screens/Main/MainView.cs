@@ -188,6 +188,9 @@ public class MainView : PlayView
     /// <summary>A classic game or a level is being played and not paused.</summary>
     public override bool GameRunning => Mode?.Field is { gamebegin: true } && PauseManager.Instance is { isPaused: false };
 
+    // Over an ended game the pause button stays as the way home, so Escape and P lead there too.
+    protected override bool PauseOffered => GameRunning || (btnPause is { ActiveInHierarchy: true } && PauseManager.Instance is { isPaused: false });
+
     public void BtnBigBanClick()
     {
         if (selfData.bigBanCount <= 0)

@@ -142,15 +142,25 @@ public sealed class PauseFlowTests : IDisposable
         Assert.Equal(pauses, PauseShown);
     }
 
-    public static TheoryData<string> EndStates() => new() { "classic lost", "classic won", "revive refused", "level lost", "level won", "last level won" };
+    public static TheoryData<string, bool> EndStates()
+    {
+        var cases = new TheoryData<string, bool>();
+        foreach (var end in new[] { "classic lost", "classic won", "revive refused", "level lost", "level won", "last level won" })
+        {
+            cases.Add(end, false);
+            cases.Add(end, true);
+        }
+        return cases;
+    }
 
     [Theory, MemberData(nameof(EndStates))]
-    public void After_every_end_of_a_game_the_pause_button_above_the_end_panel_leads_home(string end)
+    public void After_every_end_of_a_game_the_pause_button_above_the_end_panel_or_Escape_leads_home(string end, bool byEscape)
     {
         ReachEnd(end);
         Assert.True(w.Shown("gameend"), end);
 
-        w.Press("btn_pause"); // a real click: it only lands if the button lies above the panel's shade
+        if (byEscape) Frame(Keys(Key.Escape));
+        else w.Press("btn_pause"); // a real click: it only lands if the button lies above the panel's shade
         Assert.True(PauseShown, end);
         w.Scene.Click(PausePath + "btn_home");
         w.Frames(1);
