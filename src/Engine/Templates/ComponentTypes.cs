@@ -41,7 +41,7 @@ internal static class ComponentTypes
         bool added = false;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (!Indexed.Add(asm) || asm.IsDynamic) continue;
+            if (!Indexed.Add(asm) || asm.IsDynamic || !MayHoldComponents(asm)) continue;
             added = true;
             foreach (var type in TypesOf(asm))
             {
@@ -52,6 +52,21 @@ internal static class ComponentTypes
             }
         }
         return added;
+    }
+
+    static readonly Assembly Engine = typeof(Component).Assembly;
+
+    /// <summary>
+    /// A component derives from <see cref="Component"/>, so its assembly is the engine's or refers
+    /// to it; skipping the others (the runtime's, the libraries') saves loading thousands of types at start.
+    /// </summary>
+    static bool MayHoldComponents(Assembly asm)
+    {
+        if (asm == Engine) return true;
+        string? engine = Engine.GetName().Name;
+        foreach (var reference in asm.GetReferencedAssemblies())
+            if (reference.Name == engine) return true;
+        return false;
     }
 
     static IEnumerable<Type> TypesOf(Assembly asm)
