@@ -21,7 +21,7 @@ public class GameFrameBench
     const int FramesPerOp = 60;
     BenchWorld _bench = null!;
     World _world = null!;
-    readonly DiscardingSurface _surface = new(1080, 1920);
+    readonly BlankRenderer _surface = new(1080, 1920);
 
     [GlobalSetup]
     public void Setup()
@@ -59,25 +59,4 @@ public class GameFrameBench
 
     [GlobalCleanup]
     public void Cleanup() => _bench.Dispose();
-
-    sealed class DiscardingSurface(int width, int height) : IRenderer
-    {
-        public int TargetWidth => width;
-        public int TargetHeight => height;
-        public void Clear(Color color) { }
-        public void FillRect(RectF rect, Color color) { }
-        public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color) { }
-        public void FillRoundedRect(RectF rect, float radiusPx, Color color) { }
-        public void StrokeRoundedRect(RectF rect, float radiusPx, float thickness, Color color) { }
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-        public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer) { }
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
-        public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0) { }
-        public void DrawTexturedFan(Texture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-        public void BeginTarget(RenderTexture target) { }
-        public void EndTarget() { }
-        public Image ReadPixels(RenderTexture target) => new(target.Width, target.Height);
-    }
 }

@@ -31,12 +31,9 @@ public class TextRenderingTests
     }
 
     /// <summary>A renderer on the CPU for the one call text makes: point-sampled, straight-alpha blending.</summary>
-    sealed class SoftwareTextRenderer(Image target) : IRenderer
+    sealed class SoftwareTextRenderer(Image target) : BlankRenderer(target.Width, target.Height)
     {
-        public int TargetWidth => target.Width;
-        public int TargetHeight => target.Height;
-
-        public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0)
+        public override void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0f)
         {
             var src = texture.Pixels!;
             for (int y = 0; y < (int)dest.Height; y++)
@@ -49,21 +46,6 @@ public class TextRenderingTests
                     target.SetPixel(tx, ty, d.Lerp(s with { A = 1 }, s.A));
                 }
         }
-
-        public void Clear(Color color) => throw new NotSupportedException();
-        public void FillRect(RectF rect, Color color) => throw new NotSupportedException();
-        public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color) => throw new NotSupportedException();
-        public void FillRoundedRect(RectF rect, float radiusPx, Color color) => throw new NotSupportedException();
-        public void StrokeRoundedRect(RectF rect, float radiusPx, float thickness, Color color) => throw new NotSupportedException();
-        public void FillCircle(Vector2 center, float radius, Color color) => throw new NotSupportedException();
-        public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer) => throw new NotSupportedException();
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => throw new NotSupportedException();
-        public void DrawTexturedFan(Texture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) => throw new NotSupportedException();
-        public void PushClip(RectF rect) => throw new NotSupportedException();
-        public void PopClip() => throw new NotSupportedException();
-        public void BeginTarget(RenderTexture target) => throw new NotSupportedException();
-        public void EndTarget() => throw new NotSupportedException();
-        public Image ReadPixels(RenderTexture target) => throw new NotSupportedException();
     }
 
     static Image Expected(TextLayout layout)

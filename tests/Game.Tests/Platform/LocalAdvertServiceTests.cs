@@ -196,27 +196,13 @@ public sealed class LocalAdvertServiceTests
         return t?.Owner.Name;
     }
 
-    sealed class ShapeRecorder(ScreenInfo screen) : IRenderer
+    sealed class ShapeRecorder(ScreenInfo screen) : BlankRenderer(screen.Width, screen.Height)
     {
         /// <summary>Filled rectangles, solid or textured.</summary>
         public readonly List<(RectF Dest, Color Tint)> Panels = new();
         public readonly List<Vector2> Circles = new();
-        public int TargetWidth => screen.Width;
-        public int TargetHeight => screen.Height;
-        public void FillCircle(Vector2 center, float radius, Color color) => Circles.Add(center);
-        public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0f) => Panels.Add((dest, tint));
-        public void FillRect(RectF rect, Color color) => Panels.Add((rect, color));
-        public void Clear(Color color) { }
-        public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color) { }
-        public void FillRoundedRect(RectF rect, float radiusPx, Color color) { }
-        public void StrokeRoundedRect(RectF rect, float radiusPx, float thickness, Color color) { }
-        public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer) { }
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
-        public void DrawTexturedFan(Texture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-        public void BeginTarget(RenderTexture target) { }
-        public void EndTarget() { }
-        public Image ReadPixels(RenderTexture target) => new(target.Width, target.Height);
+        public override void FillCircle(Vector2 center, float radius, Color color) => Circles.Add(center);
+        public override void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0f) => Panels.Add((dest, tint));
+        public override void FillRect(RectF rect, Color color) => Panels.Add((rect, color));
     }
 }

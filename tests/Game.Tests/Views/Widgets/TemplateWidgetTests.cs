@@ -99,27 +99,11 @@ public sealed class TemplateWidgetTests : IDisposable
         Assert.Equal(rect.Width / 2, cells[1].Dest.XMax - rect.X, 0.5f);
     }
 
-    sealed class TextureRecorder(int width, int height) : IRenderer
+    sealed class TextureRecorder(int width, int height) : BlankRenderer(width, height)
     {
         public readonly record struct Draw(Texture Texture, RectF Source, RectF Dest);
         public readonly List<Draw> Draws = new();
-        public int TargetWidth => width;
-        public int TargetHeight => height;
-        public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0f) => Draws.Add(new Draw(texture, source, dest));
-        public void Clear(Color color) { }
-        public void FillRect(RectF rect, Color color) { }
-        public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color) { }
-        public void FillRoundedRect(RectF rect, float radiusPx, Color color) { }
-        public void StrokeRoundedRect(RectF rect, float radiusPx, float thickness, Color color) { }
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-        public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer) { }
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
-        public void DrawTexturedFan(Texture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-        public void BeginTarget(RenderTexture target) { }
-        public void EndTarget() { }
-        public Image ReadPixels(RenderTexture target) => new(target.Width, target.Height);
+        public override void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDeg = 0f) => Draws.Add(new Draw(texture, source, dest));
     }
 
     [Theory]
