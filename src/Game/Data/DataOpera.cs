@@ -5,7 +5,7 @@ using Tolvane.Game.Support;
 namespace Tolvane.Game.Data;
 
 /// <summary>
-/// The save store: loads the five records once, on first use, and writes a record's whole file
+/// The save store: loads the records once, on first use, and writes a record's whole file
 /// whenever its owner saves it. A file is the record's JSON, enciphered, Base64-encoded and
 /// framed by the two salts. Nothing saved is lost: a file that cannot be read is never written
 /// over, a damaged one is kept beside its replacement, and the last good file of each record is
@@ -33,6 +33,7 @@ public sealed class DataOpera : Singleton<DataOpera>
     public AchieveViewData achieveViewData = null!;
     public UpdategameViewData updategameViewData = null!;
     public SettingViewData settingViewData = null!;
+    public WindowViewData windowViewData = null!;
 
     public Dictionary<string, DataBase> ViewDataDic = new();
 
@@ -44,7 +45,7 @@ public sealed class DataOpera : Singleton<DataOpera>
     public void Init()
     {
         ConsoleLog.Info("DataOpera Init");
-        dataSaveDir = World.Current.Paths.PersistentDataPath + "/data/";
+        dataSaveDir = DataFolder(World.Current.Paths.PersistentDataPath);
         if (!DataFiles.TryCreateDirectory(dataSaveDir)) TellCannotSave();
 
         mainViewData = Load<MainViewData>(MainViewData.SaveCfgName);
@@ -52,18 +53,34 @@ public sealed class DataOpera : Singleton<DataOpera>
         settingViewData = Load<SettingViewData>(SettingViewData.SaveCfgName);
         achieveViewData = Load<AchieveViewData>(AchieveViewData.SaveCfgName);
         updategameViewData = Load<UpdategameViewData>(UpdategameViewData.SaveCfgName);
+        windowViewData = Load<WindowViewData>(WindowViewData.SaveCfgName);
 
         ViewDataDic[LoginViewData.Name] = loginViewData;
         ViewDataDic[MainViewData.Name] = mainViewData;
         ViewDataDic[SettingViewData.Name] = settingViewData;
         ViewDataDic[AchieveViewData.Name] = achieveViewData;
         ViewDataDic[UpdategameViewData.Name] = updategameViewData;
+        ViewDataDic[WindowViewData.Name] = windowViewData;
 
         foreach (var record in ViewDataDic.Values)
         {
             ConsoleLog.Info(record.GetType().Name + " Init");
             record.Init();
         }
+    }
+
+    static string DataFolder(string persistentDataPath) => persistentDataPath + "/data/";
+
+    /// <summary>
+    /// One record read before the store starts, from the folder the store will use: the window's
+    /// place is needed before the game's world exists. Null when none is saved or it cannot be
+    /// read; the store reads it again, and tells what it finds, when it starts.
+    /// </summary>
+    public static T? ReadAhead<T>(string persistentDataPath, string cfgName) where T : DataBase, new()
+    {
+        var reader = new DataOpera { dataSaveDir = DataFolder(persistentDataPath), toldCannotSave = true };
+        var record = new T();
+        return reader.LoadData(cfgName, ref record) ? record : null;
     }
 
     T Load<T>(string cfgName) where T : DataBase, new()

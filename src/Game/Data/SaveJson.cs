@@ -56,4 +56,5 @@ internal static class SaveJson
 [JsonSerializable(typeof(AchieveViewData))]
 [JsonSerializable(typeof(UpdategameViewData))]
 [JsonSerializable(typeof(MainViewData))]
+[JsonSerializable(typeof(WindowViewData))]
 internal sealed partial class SaveJsonContext : JsonSerializerContext;

@@ -21,7 +21,8 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(File.Exists(_w.SavePath(LoginViewData.SaveCfgName)));
         Assert.False(File.Exists(SettingsFile));
         Assert.False(File.Exists(_w.SavePath(UpdategameViewData.SaveCfgName)));
-        Assert.Equal(["LoginViewData", "MainViewData", "SettingViewData", "AchieveViewData", "UpdategameViewData"],
+        Assert.False(File.Exists(_w.SavePath(WindowViewData.SaveCfgName)));
+        Assert.Equal(["LoginViewData", "MainViewData", "SettingViewData", "AchieveViewData", "UpdategameViewData", "WindowViewData"],
             DataOpera.Instance.ViewDataDic.Keys);
         Assert.Contains("DataOpera Init", _w.ConsoleText);
         Assert.Equal("", _w.ErrorText);

@@ -31,6 +31,9 @@ public sealed class WindowHost : IHost, IDisposable
     TextureFilter? _blitFilter;
     int _appliedFps = int.MinValue;
     bool _open;
+    bool _fullScreenAtShow;
+    IWindowPlacementStore? _placements;
+    PlacementWatch _placement;
 
     /// <summary>Whether an X server answers; raylib ends the process when it finds none.</summary>
     public static bool DisplayAvailable()
@@ -51,38 +54,47 @@ public sealed class WindowHost : IHost, IDisposable
         // Hidden until it has its final size and the first colour: no white block, no picture
         // drawn at a passing size. MSAA would only smooth the final blit.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        var placements = options.SizeGiven ? null : options.Placement;
+        var screen = display.ScreenSize;
+        // Checked against the whole screen first, so it is made at its final size.
+        var remembered = Usable(placements?.Remembered(), [new MonitorArea(0, 0, screen.Width, screen.Height)]);
         // Made at its final size: a window resized after it is made shows its first frames at the passing size.
-        var (w, h) = options.SizeGiven ? (options.Width, options.Height) : GameScreenFit.ForMonitor(display.ScreenSize.Width, display.ScreenSize.Height);
+        var (w, h) = options.SizeGiven ? (options.Width, options.Height)
+            : remembered is { } r ? (r.Width, r.Height) : GameScreenFit.ForMonitor(screen.Width, screen.Height);
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
             throw new HostUnavailableException(NoDisplayMessage + " (the window did not open)");
         if (!options.SizeGiven)
         {
-            // Centred on the monitor it opened on, known only once the window exists.
-            int monitor = Raylib.GetCurrentMonitor();
-            Vector2 origin = Raylib.GetMonitorPosition(monitor);
-            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-            if (w > mw || h > mh)
+            remembered = Usable(remembered, Monitors());
+            if (remembered is { } place)
             {
-                (w, h) = GameScreenFit.ForMonitor(mw, mh);
-                Raylib.SetWindowSize(w, h);
+                Raylib.SetWindowPosition(place.X, place.Y);
+                // Still hidden: it shows full screen, without a first picture at its windowed size.
+                if (place.FullScreen) _fullScreenAtShow = true;
             }
-            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+            else
+            {
+                (w, h) = Centre(w, h);
+            }
         }
+        _placements = placements;
+        _placement = new PlacementWatch(remembered ?? ReadPlacement(default));
         _background = RaylibRenderer.ToRl(options.Background);
         // Filled before it shows and again once it shows: whichever buffer appears first has the colour.
         FillWindow();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_fullScreenAtShow) Raylib.ToggleBorderlessWindowed();
         FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _width = w;
-        _height = h;
+        // A window the player sized is not 9 : 16; the game screen is, letterboxed in it.
+        (_width, _height) = options.SizeGiven ? (w, h) : GameScreenFit.ForWindow(w, h);
         _audio = new RaylibAudioBackend();
         _focus = default;
         _appliedFps = int.MinValue;
         _open = true;
-        return new HostDevices(w, h, _audio);
+        return new HostDevices(_width, _height, _audio);
     }
 
     RlColor _background;
@@ -97,12 +109,63 @@ public sealed class WindowHost : IHost, IDisposable
         }
     }
 
+    /// <summary>Centred on the monitor the window opened on, known only once the window exists; shrunk to fit it.</summary>
+    static (int Width, int Height) Centre(int w, int h)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (w > mw || h > mh)
+        {
+            (w, h) = GameScreenFit.ForMonitor(mw, mh);
+            Raylib.SetWindowSize(w, h);
+        }
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        return (w, h);
+    }
+
+    static MonitorArea[] Monitors()
+    {
+        var monitors = new MonitorArea[Math.Max(0, Raylib.GetMonitorCount())];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
+    }
+
+    /// <summary>The remembered placement when it fits the monitors present now; otherwise null, told once.</summary>
+    static WindowPlacement? Usable(WindowPlacement? remembered, ReadOnlySpan<MonitorArea> monitors)
+    {
+        if (remembered is not { } place || place.Problem(monitors) is not { } problem) return remembered;
+        EngineLog.Warning("window: the remembered place " + problem + "; it opens at the default place");
+        return null;
+    }
+
+    /// <summary>The window as it is now; while full screen, with its windowed place as last seen.</summary>
+    static WindowPlacement ReadPlacement(WindowPlacement last)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return last with { FullScreen = true };
+        Vector2 at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    void WatchPlacement()
+    {
+        if (_placements == null || Raylib.IsWindowMinimized()) return;
+        if (_placement.Settled(ReadPlacement(_placement.Seen), Raylib.GetTime()) is { } settled) _placements.Remember(settled);
+    }
+
     public int Run(GameSession session)
     {
         if (!_open) throw new InvalidOperationException("Open the host before running it");
         try
         {
             while (RunFrame(session)) { }
+            // Before the game quits, while its saves are still open.
+            if (!Raylib.IsWindowMinimized()) _placement.Seen = ReadPlacement(_placement.Seen);
+            _placements?.Remember(_placement.Seen);
             session.Quit();
             return session.ExitCode;
         }
@@ -132,6 +195,7 @@ public sealed class WindowHost : IHost, IDisposable
             _appliedFps = fps;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        WatchPlacement();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) meter.OverlayShown = !meter.OverlayShown;
         if (_focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
 
@@ -222,6 +286,31 @@ public sealed class WindowHost : IHost, IDisposable
         input.Wheel = Raylib.GetMouseWheelMove();
         KeyMap.Read(ref input);
         return input;
+    }
+
+    /// <summary>
+    /// Hands on a placement once it has held for <see cref="SettleSeconds"/>: a drag or a resize
+    /// is kept once, when it ends, not at each of its frames.
+    /// </summary>
+    struct PlacementWatch(WindowPlacement opened)
+    {
+        public const double SettleSeconds = 0.5;
+        public WindowPlacement Seen = opened;
+        WindowPlacement _kept = opened;
+        double _seenAt;
+
+        public WindowPlacement? Settled(WindowPlacement now, double time)
+        {
+            if (now != Seen)
+            {
+                Seen = now;
+                _seenAt = time;
+                return null;
+            }
+            if (now == _kept || time - _seenAt < SettleSeconds) return null;
+            _kept = now;
+            return now;
+        }
     }
 
     /// <summary>
