@@ -31,7 +31,6 @@ public sealed class WindowHost : IHost, IDisposable
     TextureFilter? _blitFilter;
     int _appliedFps = int.MinValue;
     bool _open;
-    bool _fullScreenAtShow;
     IWindowPlacementStore? _placements;
     PlacementWatch _placement;
 
@@ -64,14 +63,14 @@ public sealed class WindowHost : IHost, IDisposable
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
             throw new HostUnavailableException(NoDisplayMessage + " (the window did not open)");
+        bool fullScreen = false;
         if (!options.SizeGiven)
         {
             remembered = Usable(remembered, Monitors());
             if (remembered is { } place)
             {
                 Raylib.SetWindowPosition(place.X, place.Y);
-                // Still hidden: it shows full screen, without a first picture at its windowed size.
-                if (place.FullScreen) _fullScreenAtShow = true;
+                fullScreen = place.FullScreen;
             }
             else
             {
@@ -84,7 +83,9 @@ public sealed class WindowHost : IHost, IDisposable
         // Filled before it shows and again once it shows: whichever buffer appears first has the colour.
         FillWindow();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (_fullScreenAtShow) Raylib.ToggleBorderlessWindowed();
+        // Once shown, before any picture: made full screen while hidden, under a window manager
+        // (openbox) the window then gets no key events at all.
+        if (fullScreen) Raylib.ToggleBorderlessWindowed();
         FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
