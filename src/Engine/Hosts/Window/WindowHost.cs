@@ -66,6 +66,7 @@ public sealed class WindowHost : IHost, IDisposable
         bool fullScreen = false;
         if (!options.SizeGiven)
         {
+            bool hadPlace = remembered != null;
             remembered = Usable(remembered, Monitors());
             if (remembered is { } place)
             {
@@ -74,7 +75,7 @@ public sealed class WindowHost : IHost, IDisposable
             }
             else
             {
-                (w, h) = Centre(w, h);
+                (w, h) = Centre(w, h, refit: hadPlace);
             }
         }
         _placements = placements;
@@ -110,13 +111,16 @@ public sealed class WindowHost : IHost, IDisposable
         }
     }
 
-    /// <summary>Centred on the monitor the window opened on, known only once the window exists; shrunk to fit it.</summary>
-    static (int Width, int Height) Centre(int w, int h)
+    /// <summary>
+    /// Centred on the monitor the window opened on, known only once the window exists; fitted to
+    /// it when larger, or when made at a remembered size that turned out not to fit (still hidden).
+    /// </summary>
+    static (int Width, int Height) Centre(int w, int h, bool refit)
     {
         int monitor = Raylib.GetCurrentMonitor();
         Vector2 origin = Raylib.GetMonitorPosition(monitor);
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        if (w > mw || h > mh)
+        if (refit || w > mw || h > mh)
         {
             (w, h) = GameScreenFit.ForMonitor(mw, mh);
             Raylib.SetWindowSize(w, h);
