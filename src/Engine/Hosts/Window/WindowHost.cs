@@ -294,31 +294,6 @@ public sealed class WindowHost : IHost, IDisposable
     }
 
     /// <summary>
-    /// Hands on a placement once it has held for <see cref="SettleSeconds"/>: a drag or a resize
-    /// is kept once, when it ends, not at each of its frames.
-    /// </summary>
-    struct PlacementWatch(WindowPlacement opened)
-    {
-        public const double SettleSeconds = 0.5;
-        public WindowPlacement Seen = opened;
-        WindowPlacement _kept = opened;
-        double _seenAt;
-
-        public WindowPlacement? Settled(WindowPlacement now, double time)
-        {
-            if (now != Seen)
-            {
-                Seen = now;
-                _seenAt = time;
-                return null;
-            }
-            if (now == _kept || time - _seenAt < SettleSeconds) return null;
-            _kept = now;
-            return now;
-        }
-    }
-
-    /// <summary>
     /// Turns focus and minimising into pause and resume. Focus counts only once the window
     /// has had it: without a window manager (a virtual display) it never gets focus at all.
     /// </summary>

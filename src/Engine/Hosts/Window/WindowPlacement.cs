@@ -43,3 +43,28 @@ public interface IWindowPlacementStore
     /// <summary>Called once the window has settled after the player moved, resized or toggled it, and at quit.</summary>
     void Remember(WindowPlacement placement);
 }
+
+/// <summary>
+/// Hands on a placement once it has held for <see cref="SettleSeconds"/>: a drag or a resize
+/// is kept once, when it ends, not at each of its frames.
+/// </summary>
+internal struct PlacementWatch(WindowPlacement opened)
+{
+    public const double SettleSeconds = 0.5;
+    public WindowPlacement Seen = opened;
+    WindowPlacement _kept = opened;
+    double _seenAt;
+
+    public WindowPlacement? Settled(WindowPlacement now, double time)
+    {
+        if (now != Seen)
+        {
+            Seen = now;
+            _seenAt = time;
+            return null;
+        }
+        if (now == _kept || time - _seenAt < SettleSeconds) return null;
+        _kept = now;
+        return now;
+    }
+}
