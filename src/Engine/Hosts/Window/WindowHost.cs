@@ -63,7 +63,6 @@ public sealed class WindowHost : IHost, IDisposable
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
             throw new HostUnavailableException(NoDisplayMessage + " (the window did not open)");
-        bool fullScreen = false;
         if (!options.SizeGiven)
         {
             bool hadPlace = remembered != null;
@@ -71,7 +70,9 @@ public sealed class WindowHost : IHost, IDisposable
             if (remembered is { } place)
             {
                 Raylib.SetWindowPosition(place.X, place.Y);
-                fullScreen = place.FullScreen;
+                // Still hidden: it shows full screen, with no first picture at its windowed size.
+                // The windowed place is what raylib keeps for F11 back.
+                if (place.FullScreen) Raylib.ToggleBorderlessWindowed();
             }
             else
             {
@@ -84,9 +85,6 @@ public sealed class WindowHost : IHost, IDisposable
         // Filled before it shows and again once it shows: whichever buffer appears first has the colour.
         FillWindow();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        // Once shown, before any picture: made full screen while hidden, under a window manager
-        // (openbox) the window then gets no key events at all.
-        if (fullScreen) Raylib.ToggleBorderlessWindowed();
         FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
