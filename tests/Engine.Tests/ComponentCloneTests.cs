@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Tolvane.Engine;
 using Tolvane.Engine.Field;
 using Tolvane.Engine.Rendering;
 using Tolvane.StoreSdk.Community;
@@ -54,13 +52,13 @@ public sealed class ComponentCloneTests
             Set(m, original, value);
         }
         foreach (var m in members)
-            if (SameValue(Get(m, original), Get(m, fresh)))
+            if (Equals(Get(m, original), Get(m, fresh)))
                 problems.Add($"{m.Name}: the value set did not hold, so the clone tells nothing");
 
         var copy = Find(source.Clone(), type)!;
 
         foreach (var m in members)
-            if (!SameValue(Get(m, original), Get(m, copy)))
+            if (!Equals(Get(m, original), Get(m, copy)))
                 problems.Add($"{m.Name}: {Get(m, original)} on the original, {Get(m, copy)} on the clone");
         Assert.True(problems.Count == 0, $"{type.Name}: " + string.Join("; ", problems));
     }
@@ -88,12 +86,11 @@ public sealed class ComponentCloneTests
         else ((PropertyInfo)m).SetValue(target, value);
     }
 
-    // Arrays and lists are copied, so they are compared by their items.
-    static bool SameValue(object? a, object? b) => a is IList x && b is IList y
-        ? x.Cast<object?>().SequenceEqual(y.Cast<object?>())
-        : Equals(a, b);
-
-    /// <summary>A value of <paramref name="type"/> unlike <paramref name="current"/>; references point outside the cloned tree.</summary>
+    /// <summary>
+    /// A value of <paramref name="type"/> unlike <paramref name="current"/>; references point outside
+    /// the cloned tree, so the clone keeps them (rewiring is <see cref="SceneTreeTests"/>'s). A type
+    /// without a value here fails the test until one is added.
+    /// </summary>
     static bool TryMakeValue(Type type, object? current, SceneObject outside, out object? value)
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
@@ -101,9 +98,7 @@ public sealed class ComponentCloneTests
         {
             _ when type == typeof(bool) => !(bool)(current ?? false),
             _ when type == typeof(int) => (int)(current ?? 0) + 3,
-            _ when type == typeof(long) => (long)(current ?? 0L) + 3,
             _ when type == typeof(float) => current is float f && f != 0 ? f * 0.5f : 0.5f,
-            _ when type == typeof(double) => current is double d && d != 0 ? d * 0.5 : 0.5,
             _ when type == typeof(string) => current + "x",
             _ when type.IsEnum => NextOf(type, current),
             _ when type == typeof(Vector2) => (Vector2)(current ?? default(Vector2)) * 0.5f + new Vector2(0.25f, 0.125f),
@@ -114,8 +109,6 @@ public sealed class ComponentCloneTests
             _ when type == typeof(Transform) => outside.Transform,
             _ when typeof(Component).IsAssignableFrom(type) => ConcreteOf(type) is { } c ? Find(outside, c) ?? outside.AddComponent(Make(c)) : null,
             _ when type == typeof(IShapeDecoration) => new Mark(),
-            _ when type.IsArray => MakeList(type.GetElementType()!, outside) is { } items ? ToArray(type.GetElementType()!, items) : null,
-            _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) => MakeList(type.GetGenericArguments()[0], outside),
             _ when type.IsClass && !type.IsAbstract => RuntimeHelpers.GetUninitializedObject(type),
             _ => null,
         };
@@ -133,21 +126,6 @@ public sealed class ComponentCloneTests
     static Type? ConcreteOf(Type type) => type.IsAbstract
         ? Assemblies.SelectMany(a => a.GetTypes()).FirstOrDefault(t => type.IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
         : type;
-
-    static IList? MakeList(Type element, SceneObject outside)
-    {
-        if (!TryMakeValue(element, null, outside, out var item)) return null;
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
-        list.Add(item);
-        return list;
-    }
-
-    static Array ToArray(Type element, IList items)
-    {
-        var arr = Array.CreateInstance(element, items.Count);
-        items.CopyTo(arr, 0);
-        return arr;
-    }
 
     sealed class Mark : IShapeDecoration
     {
