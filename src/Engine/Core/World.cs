@@ -291,6 +291,8 @@ public sealed class World : IDisposable
         for (int i = _roots.Count - 1; i >= 0; i--)
             if (i < _roots.Count) Lifecycle.DestroyObjectNow(_roots[i]);
         Audio.Dispose();
+        // What the world saved is on disk before its owner goes on (a test deletes the folder, a process ends).
+        FileWriter.Shared.Flush();
         if (_current == this) _current = null;
     }
 }
