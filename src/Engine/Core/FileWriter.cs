@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Tolvane.Engine;
@@ -19,10 +20,12 @@ public sealed class FileWriter
 
     /// <summary>
     /// A file this writer keeps replacing whole. After a write that failed, <paramref name="failed"/>
-    /// runs on <paramref name="results"/> (the main loop), never on the writer's thread.
+    /// runs on <paramref name="results"/> (the main loop), never on the writer's thread. With
+    /// <paramref name="encode"/>, what is written to the file is made from the content on the
+    /// writer's thread (work the frame is spared).
     /// </summary>
-    public WrittenFile File(string path, string? backupPath = null, MainLoopDispatcher? results = null, Action? failed = null) =>
-        new(this, path, backupPath, results, failed);
+    public WrittenFile File(string path, string? backupPath = null, MainLoopDispatcher? results = null, Action? failed = null, FileEncoder? encode = null) =>
+        new(this, path, backupPath, results, failed, encode);
 
     internal void Enqueue(WrittenFile file)
     {
@@ -69,6 +72,9 @@ public sealed class FileWriter
     }
 }
 
+/// <summary>Writes a file's bytes made from <paramref name="content"/> to <paramref name="file"/>.</summary>
+public delegate void FileEncoder(ReadOnlySpan<byte> content, IBufferWriter<byte> file);
+
 /// <summary>
 /// One file of a <see cref="FileWriter"/>. <see cref="Write"/> copies the bytes into a buffer of
 /// the file's own, so the caller's buffer is free at once; the writer reads from a second buffer,
@@ -80,6 +86,9 @@ public sealed class WrittenFile
     readonly MainLoopDispatcher? _results;
     readonly Action? _failed;
     readonly Action _report;
+    readonly FileEncoder? _encode;
+    // The writer thread's own: the encoded bytes of the content being written.
+    readonly ArrayBufferWriter<byte> _encoded = new();
     readonly Lock _gate = new();
     byte[] _pending = [], _writingBytes = [];
     int _pendingLength;
@@ -87,8 +96,9 @@ public sealed class WrittenFile
     string? _damagedCopy;
     int _failures;
 
-    internal WrittenFile(FileWriter writer, string path, string? backupPath, MainLoopDispatcher? results, Action? failed)
+    internal WrittenFile(FileWriter writer, string path, string? backupPath, MainLoopDispatcher? results, Action? failed, FileEncoder? encode)
     {
+        _encode = encode;
         _writer = writer;
         Path = path;
         BackupPath = backupPath;
@@ -138,10 +148,18 @@ public sealed class WrittenFile
             _queued = false;
             damagedCopy = _damagedCopy;
         }
+        ReadOnlySpan<byte> content = bytes.AsSpan(0, length);
+        if (_encode != null)
+        {
+            _encode(content, _encoded);
+            content = _encoded.WrittenSpan;
+        }
         bool keepDamaged = damagedCopy != null && DataFiles.Exists(Path);
         bool written = (!keepDamaged || DataFiles.TryCopy(Path, damagedCopy!))
-            && DataFiles.TryReplace(Path, bytes.AsSpan(0, length), keepDamaged ? null : BackupPath);
+            && DataFiles.TryReplace(Path, content, keepDamaged ? null : BackupPath);
+        // Neither the content nor its encoding stays in memory longer than the write.
         Array.Clear(bytes, 0, length);
+        _encoded.Clear();
         if (written)
         {
             lock (_gate)

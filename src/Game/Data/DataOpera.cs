@@ -7,8 +7,8 @@ namespace Tolvane.Game.Data;
 /// <summary>
 /// The save store: loads the five records once, on first use, and writes a record's whole file
 /// whenever its owner saves it. A file is the record's JSON, enciphered, Base64-encoded and
-/// framed by the two salts. The caller's thread only encodes; the <see cref="FileWriter"/> thread
-/// writes, and <see cref="Flush"/> (at quit) waits for it. Nothing saved is lost: a file that
+/// framed by the two salts. The caller's thread only makes the JSON; the <see cref="FileWriter"/>
+/// thread enciphers and writes, and <see cref="Flush"/> (at quit) waits for it. Nothing saved is lost: a file that
 /// cannot be read is never written over, a damaged one is kept beside its replacement, and the
 /// last good file of each record is kept as a backup that loading falls back to.
 /// </summary>
@@ -82,13 +82,13 @@ public sealed class DataOpera : Singleton<DataOpera>
         if (!files.TryGetValue(name, out var file))
         {
             string path = dataSaveDir + name + ".byte";
-            files[name] = file = FileWriter.Shared.File(path, path + BackupSuffix, mainLoop, TellCannotSave);
+            files[name] = file = FileWriter.Shared.File(path, path + BackupSuffix, mainLoop, TellCannotSave, SaveEncoding.Encipher);
         }
         return file;
     }
 
     /// <summary>
-    /// Encodes the record and hands its bytes to the file writer, which replaces the file in one
+    /// Makes the record's JSON and hands it to the file writer, which replaces the file in one
     /// rename, keeping the previous good file as its backup. A record whose file could not be read
     /// is not written this run; a failed write leaves the previous file whole, the record in memory
     /// as it is, and tells the player on the main loop.
@@ -100,7 +100,7 @@ public sealed class DataOpera : Singleton<DataOpera>
             ConsoleLog.Error("name is null");
             return;
         }
-        if (dbName.IndexOfAny(['/', '\\']) >= 0 || dbName.Contains(".."))
+        if (dbName.AsSpan().IndexOfAny('/', '\\') >= 0 || dbName.Contains(".."))
         {
             ConsoleLog.Error("save name is not a plain file name: " + dbName);
             return;
@@ -119,7 +119,7 @@ public sealed class DataOpera : Singleton<DataOpera>
                 ConsoleLog.Error("save of " + dbName + " failed: " + e.Message);
                 return;
             }
-            file.Write(encoding.File);
+            file.Write(encoding.Json);
             encoding.Clear();
         }
     }
