@@ -106,7 +106,7 @@ public sealed class World : IDisposable
         foreach (var root in _roots)
         {
             if (root.IsDestroyed || !first.SequenceEqual(root.Name)) continue;
-            var found = slash < 0 ? root : root.FindChild(path[(slash + 1)..]);
+            var found = slash < 0 ? root : root.FindChild(path.AsSpan(slash + 1));
             if (found != null && found.ActiveInHierarchy) return found;
         }
         return null;
