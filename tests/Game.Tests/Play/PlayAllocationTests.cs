@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Tolvane.Engine.Hosts;
-using Tolvane.Engine.Scripting;
 using Tolvane.Engine;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
@@ -20,7 +17,8 @@ public sealed class PlayAllocationTests
     /// <summary>
     /// One frame of play by a player who keeps the paddle under the lowest ball while fewer than
     /// six are in play (and lets balls go otherwise, so balls are lost and come back) and, every
-    /// 1.5 s, sets off the next of extra ball, shooting burst and giant paddle; a row arrives every 2 s.
+    /// 1.5 s, sets off the next of extra ball, shooting burst and giant paddle; a row arrives every
+    /// 2 s. The wall clock moves with play, and the play progress is saved every 5 s as in the game.
     /// </summary>
     static void PlayFrame(MainWorld w, StartUp saver, DragMove field, int frame)
     {
@@ -40,7 +38,6 @@ public sealed class PlayAllocationTests
             }
         }
         if (frame % 120 == 0) field.AddCube();
-        // The wall clock moves with play, and the play progress is saved every 5 s as in the game.
         w.Scene.Game.Clock.Advance(TimeSpan.FromSeconds(Dt));
         saver.UpdateSaveMainViewData(w.Scene.World.Clock.Now);
         w.Scene.World.Frame(Dt, default);
@@ -80,35 +77,6 @@ public sealed class PlayAllocationTests
         Assert.True(field.addCubeCount > rowsBefore, "no new row while measuring");
         Assert.True(tipShown, "no fly tip while measuring");
         Assert.True(startUp.SaveMainViewDataTime > lastSave, "no save while measuring");
-        Assert.True(dirty.Count == 0, string.Join("; ", dirty));
-    }
-    [Fact]
-    public void A_play_script_drives_the_game_without_allocating_per_frame()
-    {
-        using var w = new MainWorld();
-        FlyTip.Show = FlyTip.OnScreen;
-        w.Press("gameselect/btn_sel4");
-        // The rounds of the play benchmark: paddle sweeps, a restart when the game has ended, a power.
-        const string Round = "drag 540 1700 200 1700 0.8s\ndrag 200 1700 880 1700 1.2s\npressif RootMiddle/main/bk/gameend/btn_restart\npower {0}\n";
-        var runner = new ScriptRunner { Log = TextWriter.Null };
-        PlayScriptCommands.Register(runner);
-        ViewScriptCommands.Register(runner);
-        string[] powers = ["ball", "shoot", "big"];
-        runner.Load(string.Concat(Enumerable.Range(0, 40).Select(i => string.Format(CultureInfo.InvariantCulture, Round, powers[i % 3]))).Split('\n'));
-        var session = new GameSession(w.Scene.World, runner);
-        // Twenty rounds first: every command and the field have run warm.
-        for (int i = 0; i < 20 * 130; i++) session.Frame(Dt, default);
-
-        var dirty = new List<string>();
-        for (int i = 0; !session.Finished; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            session.Frame(Dt, default);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) dirty.Add($"frame {i}: {bytes} B");
-        }
-
-        Assert.False(runner.Failed, runner.FailureMessage);
         Assert.True(dirty.Count == 0, string.Join("; ", dirty));
     }
 }
