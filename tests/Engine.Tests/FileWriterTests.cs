@@ -30,8 +30,10 @@ public sealed class FileWriterTests : IDisposable
     public void A_burst_of_writes_leaves_the_last_content_and_a_whole_earlier_one_as_backup()
     {
         var file = File("burst");
+        file.Write(Bytes("n0000000"));
+        FileWriter.Shared.Flush(); // a file to back up, however few of the burst's contents get written
         var buffer = new byte[8];
-        for (int i = 0; i < 500; i++)
+        for (int i = 1; i < 500; i++)
         {
             Encoding.ASCII.GetBytes($"n{i:D7}", buffer);
             file.Write(buffer);
