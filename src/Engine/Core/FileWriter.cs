@@ -98,12 +98,12 @@ public sealed class WrittenFile
 
     internal WrittenFile(FileWriter writer, string path, string? backupPath, MainLoopDispatcher? results, Action? failed, FileEncoder? encode)
     {
-        _encode = encode;
         _writer = writer;
         Path = path;
         BackupPath = backupPath;
         _results = results;
         _failed = failed;
+        _encode = encode;
         _report = ReportFailures;
     }
 
