@@ -68,7 +68,7 @@ public sealed class SaveFuzzTests : IDisposable
         store.updategameViewData.RecordNeedUpdate();
         store.windowViewData.Keep(new WindowPlacement(100, 150, 600, 900, true));
         foreach (var r in store.ViewDataDic.Values) r.SaveData();
-        Restart(); // the records that save in Init settle
+        Restart().Flush(); // the records that save in Init settle
         return Records.ToDictionary(n => n, n => File.ReadAllBytes(DataDir + n + ".byte"));
     }
 
@@ -92,6 +92,7 @@ public sealed class SaveFuzzTests : IDisposable
         byte[][] seeds = [System.Text.Encoding.UTF8.GetBytes(JsonOf(good[name])), "{}"u8.ToArray()];
         FuzzHarness.Run("save-" + name, seeds, json =>
         {
+            FileWriter.Shared.Flush(); // nothing saved before the case lands on its files
             foreach (var (n, bytes) in good) File.WriteAllBytes(DataDir + n + ".byte", bytes);
             // Backups and kept damaged files of the case before; "Simple" so the pattern does not also match "x.byte".
             foreach (var extra in Directory.GetFiles(DataDir, "*.byte.*", new EnumerationOptions { MatchType = MatchType.Simple })) File.Delete(extra);
@@ -103,6 +104,7 @@ public sealed class SaveFuzzTests : IDisposable
             var store = Restart();
             foreach (var r in store.ViewDataDic.Values) SaveJson.Write(r); // every record in memory serialises
             store.ViewDataDic[record].SaveData();
+            store.Flush(); // the files are compared as written
 
             foreach (var (n, bytes) in good)
                 if (n != name && !bytes.AsSpan().SequenceEqual(File.ReadAllBytes(DataDir + n + ".byte")))

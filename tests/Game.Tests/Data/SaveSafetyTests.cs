@@ -65,6 +65,7 @@ public sealed class SaveSafetyTests : IDisposable
         File.WriteAllText(main, damaged);
 
         var store = DataOpera.Instance; // the record saves in its Init
+        store.Flush();
 
         Assert.Equal(0, store.mainViewData.allDelCubeCount);
         Assert.Equal("7-0-0", store.mainViewData.warRecordDic[7]);

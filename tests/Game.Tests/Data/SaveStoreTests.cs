@@ -181,6 +181,8 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(0.25f, settings.fxVolume);
         int Told() => _w.ErrorText.Split('\n').Count(l => l.StartsWith("file error: cannot write", StringComparison.Ordinal) && l.Contains("G9fgfdh632"));
         Assert.Equal(1, Told());
+        Assert.Empty(_w.Tips); // the writer's thread never shows anything: the tip waits for the main loop
+        _w.Frames(1);
         Assert.Equal([DataOpera.CannotSaveTip], _w.Tips);
 
         Directory.Delete(SettingsFile + ".tmp");
@@ -188,6 +190,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(0.25f, GameWorld.Restart().settingViewData.fxVolume);
         Directory.CreateDirectory(SettingsFile + ".tmp");
         DataOpera.Instance.settingViewData.SaveData();
+        DataOpera.Instance.Flush();
         Assert.Equal(2, Told()); // failing again after it worked is told again
     }
 
