@@ -46,9 +46,10 @@ if ! dotnet format whitespace --folder --verify-no-changes . ||
 fi
 
 status=0
+# The console logger at minimal prints each failure with its message and stack (quiet hides them).
 # -noreset: a server that resets when its last client leaves can fail the next window that opens.
 HOME="$fakehome" xvfb-run -a -s "-noreset -screen 0 1280x1024x24" \
-  dotnet test Tolvane.slnx --nologo -v q "$@" 2>&1 | tee "$log" || status=$?
+  dotnet test Tolvane.slnx --nologo -v q --logger "console;verbosity=minimal" "$@" 2>&1 | tee "$log" || status=$?
 
 # One closing line over all test assemblies.
 awk '/(Passed|Failed)! +- +Failed:/ {
