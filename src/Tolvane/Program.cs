@@ -3,6 +3,7 @@ using Tolvane;
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Scripting;
+using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 
 CommandLine options;
@@ -36,6 +37,11 @@ if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } data
     return 2;
 }
 
+string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
+// Read and decoded while the settings load and the window opens; each is waited for where first needed.
+GameBoot.LoadAhead(streamingAssets);
+
 try
 {
     BuildSettings.Current = BuildSettings.Load(BuildSettings.DefaultPath);
@@ -45,6 +51,7 @@ catch (BuildSettingsException e)
     Console.Error.WriteLine("Tolvane: " + e.Message);
     return 4;
 }
+DataOpera.ReadAhead(paths);
 
 ScriptRunner? script = null;
 if (options.ScriptPath != null)
@@ -76,13 +83,12 @@ if (opened is not { } open)
 }
 var (host, devices) = open;
 
-string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 var world = new World(new WorldServices
 {
     ScreenWidth = devices.ScreenWidth,
     ScreenHeight = devices.ScreenHeight,
     Audio = devices.Audio,
-    Paths = AppPaths.ForUser(options.DataDir, streamingAssets),
+    Paths = paths,
 });
 GameBoot.Start(world, endAtOnceOnDamage: options.Headless);
 int code;

@@ -44,7 +44,7 @@ public sealed class DataOpera : Singleton<DataOpera>
     public void Init()
     {
         ConsoleLog.Info("DataOpera Init");
-        dataSaveDir = World.Current.Paths.PersistentDataPath + "/data/";
+        dataSaveDir = SaveDirOf(World.Current.Paths.PersistentDataPath);
         if (!DataFiles.TryCreateDirectory(dataSaveDir)) TellCannotSave();
 
         mainViewData = Load<MainViewData>(MainViewData.SaveCfgName);
@@ -66,6 +66,11 @@ public sealed class DataOpera : Singleton<DataOpera>
         }
     }
 
+    static string SaveDirOf(string persistentDataPath) => persistentDataPath + "/data/";
+
+    /// <summary>Begins reading the five records on a worker at launch; <see cref="Init"/> takes what it read.</summary>
+    public static void ReadAhead(AppPaths paths) => SaveReads.BeginAhead(SaveDirOf(paths.PersistentDataPath));
+
     T Load<T>(string cfgName) where T : DataBase, new()
     {
         var record = new T();
@@ -84,7 +89,7 @@ public sealed class DataOpera : Singleton<DataOpera>
     {
         if (!paths.TryGetValue(name, out var known))
         {
-            string file = dataSaveDir + name + ".byte";
+            string file = SaveReads.FileOf(dataSaveDir, name);
             paths[name] = known = (file, file + BackupSuffix);
         }
         return known;
@@ -146,8 +151,8 @@ public sealed class DataOpera : Singleton<DataOpera>
     /// </summary>
     public bool LoadData<T>(string cfgName, ref T t) where T : DataBase
     {
-        string path = FilePath(cfgName);
-        var read = DataFiles.TryReadText(path, out string text);
+        var first = SaveReads.Take<T>(cfgName, FilePath(cfgName));
+        var read = first.Read;
         if (read == FileRead.Unreadable)
         {
             unreadable.Add(cfgName);
@@ -155,34 +160,24 @@ public sealed class DataOpera : Singleton<DataOpera>
             TellCannotSave();
         }
         if (read == FileRead.Missing) return false;
-        if (read == FileRead.Read && Parse(cfgName, text, ref t)) return true;
-        if (read == FileRead.TooLarge) ConsoleLog.Error("e.Message = save file " + cfgName + " is larger than any save");
-        if (read != FileRead.Unreadable) damaged.Add(cfgName);
-        // A deleted file resets its record; a damaged or unreadable one falls back to the last good file.
-        if (DataFiles.TryReadText(BackupPath(cfgName), out string backup) != FileRead.Read || !Parse(cfgName, backup, ref t)) return false;
-        ConsoleLog.Error("save " + cfgName + " loaded from its backup");
-        return true;
-    }
-
-    static bool Parse<T>(string cfgName, string text, ref T t) where T : DataBase
-    {
-        try
+        if (first.Record is T record)
         {
-            int framing = SaveSettings.SaltBeforeLength + SaveSettings.SaltAfterLength;
-            if (text.Length < framing)
-                throw new FormatException($"save file {cfgName} holds {text.Length} characters, fewer than its framing");
-            // The framing is cut by length; its characters are not compared.
-            string cipher = text.Substring(SaveSettings.SaltBeforeLength, text.Length - framing);
-            var record = SaveJson.Read<T>(StringEncryption.DecryptString(cipher));
-            if (!record.Fit()) throw new FormatException($"save file {cfgName} holds a value that does not fit its record");
             t = record;
             return true;
         }
-        catch (Exception e)
+        if (first.Error != null) ConsoleLog.Error("e.Message = " + first.Error);
+        if (read == FileRead.TooLarge) ConsoleLog.Error("e.Message = save file " + cfgName + " is larger than any save");
+        if (read != FileRead.Unreadable) damaged.Add(cfgName);
+        // A deleted file resets its record; a damaged or unreadable one falls back to the last good file.
+        if (DataFiles.TryReadText(BackupPath(cfgName), out string backup) != FileRead.Read) return false;
+        if (SaveReads.TryParse<T>(cfgName, backup, out string? error) is not { } fromBackup)
         {
-            ConsoleLog.Error("e.Message = " + e.Message);
+            ConsoleLog.Error("e.Message = " + error);
             return false;
         }
+        t = fromBackup;
+        ConsoleLog.Error("save " + cfgName + " loaded from its backup");
+        return true;
     }
 
     void TellCannotSave()
