@@ -25,12 +25,13 @@ static class GameBoot
 
     /// <summary>
     /// Begins on workers what the way to the main screen reads from the install: the install
-    /// check and the start-up bundles. The saves follow once the build settings are known.
+    /// check, the start-up bundles and the font. The saves follow once the build settings are known.
     /// </summary>
     public static void LoadAhead(string streamingAssets)
     {
         InstallCheck.FindAhead(streamingAssets);
         ResMgr.LoadAhead(streamingAssets);
+        SceneTemplates.LoadFontAhead(streamingAssets);
     }
 
     /// <summary>
