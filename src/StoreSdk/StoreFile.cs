@@ -1,5 +1,9 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Tolvane.Engine;
+using Tolvane.StoreSdk.Achievements;
+using Tolvane.StoreSdk.Login;
 
 namespace Tolvane.StoreSdk;
 
@@ -11,12 +15,11 @@ namespace Tolvane.StoreSdk;
 /// </summary>
 internal static class StoreFile
 {
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
     static readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
 
     public static string PathOf(string fileName) => World.Current.Paths.PersistentDataPath + "/store/" + fileName;
 
-    public static T? Read<T>(string path) where T : class
+    public static T? Read<T>(string path, JsonTypeInfo<T> type) where T : class
     {
         switch (DataFiles.TryReadText(path, out string text))
         {
@@ -29,7 +32,7 @@ internal static class StoreFile
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Json) ?? throw new JsonException("the file holds null");
+            return JsonSerializer.Deserialize(text, type) ?? throw new JsonException("the file holds null");
         }
         catch (JsonException e)
         {
@@ -39,14 +42,21 @@ internal static class StoreFile
         }
     }
 
-    public static bool Write<T>(string path, T value)
+    public static bool Write<T>(string path, T value, JsonTypeInfo<T> type)
     {
         lock (Unreadable)
             if (Unreadable.Contains(path)) return false;
         if (DataFiles.TryCreateDirectory(System.IO.Path.GetDirectoryName(path)!)
-            && DataFiles.TryReplaceText(path, JsonSerializer.Serialize(value, Json)))
+            && DataFiles.TryReplaceText(path, JsonSerializer.Serialize(value, type)))
             return true;
         EngineLog.Error($"store file {path} not written");
         return false;
     }
 }
+
+/// <summary>The store files' JSON forms, made at build time: reflection over them cost the login screen's first frame more than the reading.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(LocalAccountBook.AccountsFile))]
+[JsonSerializable(typeof(Dictionary<string, int>))]
+[JsonSerializable(typeof(List<LocalStoreAchievements.ReachedEntry?>))]
+internal sealed partial class StoreJsonContext : JsonSerializerContext;

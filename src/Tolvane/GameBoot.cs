@@ -24,6 +24,17 @@ static class GameBoot
     public static readonly Color SplashColour = Color.FromHex("#24335F");
 
     /// <summary>
+    /// Begins on workers what the way to the main screen reads from the install: the install
+    /// check, the start-up bundles and the font. The saves follow once the build settings are known.
+    /// </summary>
+    public static void LoadAhead(string streamingAssets)
+    {
+        InstallCheck.FindAhead(streamingAssets);
+        ResMgr.LoadAhead(streamingAssets);
+        SceneTemplates.LoadFontAhead(streamingAssets);
+    }
+
+    /// <summary>
     /// Loads the first scene, or, when the install is damaged, only the screen that says which file.
     /// Headless, nobody sees that screen: the run then ends at once.
     /// </summary>

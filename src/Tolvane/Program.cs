@@ -37,6 +37,11 @@ if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } data
     return 2;
 }
 
+string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
+// Read and decoded while the settings load and the window opens; each is waited for where first needed.
+GameBoot.LoadAhead(streamingAssets);
+
 try
 {
     BuildSettings.Current = BuildSettings.Load(BuildSettings.DefaultPath);
@@ -46,6 +51,7 @@ catch (BuildSettingsException e)
     Console.Error.WriteLine("Tolvane: " + e.Message);
     return 4;
 }
+DataOpera.ReadAhead(paths);
 
 ScriptRunner? script = null;
 if (options.ScriptPath != null)
@@ -61,8 +67,6 @@ if (options.ScriptPath != null)
     }
 }
 
-string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
 var opened = HostChoice.Open(options.Headless, new HostOptions
 {
     Width = options.Width,

@@ -134,7 +134,7 @@ public sealed class SaveFuzzTests : IDisposable
             }
             else
             {
-                _ = StoreFile.Read<Dictionary<string, int>>(path)?.Count;
+                _ = StoreFile.Read(path, StoreJsonContext.Default.DictionaryStringInt32)?.Count;
             }
             if (!Unchanged(path, bytes)) throw new InvalidOperationException("the file changed on loading");
         }, cases: 800);

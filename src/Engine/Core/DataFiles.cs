@@ -35,15 +35,22 @@ public static class DataFiles
     public static bool IsFileError(Exception e) =>
         e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException or ArgumentException;
 
-    public static FileRead TryReadText(string path, out string text)
+    public static FileRead TryReadText(string path, out string text) => TryReadText(path, out text, report: true);
+
+    /// <summary>As <see cref="TryReadText(string, out string)"/>, but a failure is not reported: for a read off the main thread that is done again in place when it fails.</summary>
+    public static FileRead TryReadTextUnreported(string path, out string text) => TryReadText(path, out text, report: false);
+
+    static FileRead TryReadText(string path, out string text, bool report)
     {
-        var result = TryReadBytes(path, out var bytes);
+        var result = TryReadBytes(path, out var bytes, report);
         text = result == FileRead.Read ? Utf8NoBom.GetString(bytes) : "";
         return result;
     }
 
     /// <summary>Reads the whole file, after the writer's queued files are written: a read sees what was saved.</summary>
-    public static FileRead TryReadBytes(string path, out byte[] bytes)
+    public static FileRead TryReadBytes(string path, out byte[] bytes) => TryReadBytes(path, out bytes, report: true);
+
+    static FileRead TryReadBytes(string path, out byte[] bytes, bool report)
     {
         bytes = [];
         FileWriter.Shared.Flush();
@@ -60,7 +67,7 @@ public static class DataFiles
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Failed("read", path, e);
+            if (report) Failed("read", path, e);
             return FileRead.Unreadable;
         }
     }

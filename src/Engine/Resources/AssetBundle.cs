@@ -8,13 +8,14 @@ using Tolvane.Engine.Rendering;
 namespace Tolvane.Engine.Resources;
 
 /// <summary>
-/// A loaded bundle file. Entries are decoded on first request and kept until
+/// A loaded bundle file. Entries are decoded on first request (or ahead, see <see cref="LoadAhead"/>) and kept until
 /// <see cref="Unload"/>. Names are matched exactly first, then ignoring case.
 /// </summary>
 public sealed class AssetBundle
 {
     readonly List<BundleArchive.Entry> _entries;
     readonly Dictionary<int, object> _decoded = new();
+    readonly Dictionary<int, string> _decodeErrors = new();
 
     AssetBundle(string name, List<BundleArchive.Entry> entries)
     {
@@ -25,8 +26,33 @@ public sealed class AssetBundle
     public string Name { get; }
     public bool IsUnloaded { get; private set; }
 
-    /// <summary>Reads a bundle file; null (and a log line) when it is missing or damaged.</summary>
+    /// <summary>
+    /// Reads a bundle file; null (and a log line) when it is missing or damaged. A read begun by
+    /// <see cref="LoadAhead"/> for the same file and name is taken instead, waiting for it.
+    /// </summary>
     public static AssetBundle? LoadFromFile(string path, string? name = null)
+    {
+        name ??= Path.GetFileName(path);
+        if (!WorkAhead.TryTake<FileRead>(AheadKey(path), out var read) || (read.Bundle != null && read.Bundle.Name != name))
+            read = Read(path, name, null);
+        if (read.Error != null) EngineLog.Error(read.Error);
+        return read.Bundle;
+    }
+
+    /// <summary>
+    /// Begins reading a bundle file on a worker, decoding the entries <paramref name="decode"/>
+    /// picks by name, for the next <see cref="LoadFromFile"/> of that file to take; what goes
+    /// wrong is logged only then.
+    /// </summary>
+    public static void LoadAhead(string path, string name, Func<string, bool>? decode = null) =>
+        WorkAhead.Begin(AheadKey(path), () => Read(path, name, decode));
+
+    static string AheadKey(string path) => "bundle:" + Path.GetFullPath(path);
+
+    /// <summary>A bundle file read, or why it could not be.</summary>
+    sealed record FileRead(AssetBundle? Bundle, string? Error);
+
+    static FileRead Read(string path, string name, Func<string, bool>? decode)
     {
         byte[] bytes;
         try
@@ -35,21 +61,40 @@ public sealed class AssetBundle
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"bundle '{path}' cannot be read: {e.Message}");
-            return null;
+            return new FileRead(null, $"bundle '{path}' cannot be read: {e.Message}");
         }
-        return LoadFromMemory(bytes, name ?? Path.GetFileName(path), path);
+        var bundle = FromBytes(bytes, name, path, out string? error);
+        if (bundle != null && decode != null) bundle.DecodeAhead(decode);
+        return new FileRead(bundle, error);
     }
 
     public static AssetBundle? LoadFromMemory(byte[] bytes, string name, string? origin = null)
     {
-        var entries = BundleArchive.TryRead(bytes, out string? error);
+        var bundle = FromBytes(bytes, name, origin, out string? error);
+        if (error != null) EngineLog.Error(error);
+        return bundle;
+    }
+
+    static AssetBundle? FromBytes(byte[] bytes, string name, string? origin, out string? error)
+    {
+        var entries = BundleArchive.TryRead(bytes, out error);
         if (entries == null)
         {
-            EngineLog.Error($"bundle '{origin ?? name}' is damaged: {error}");
+            error = $"bundle '{origin ?? name}' is damaged: {error}";
             return null;
         }
         return new AssetBundle(name, entries.ToList());
+    }
+
+    // Entries decoded on the worker that read the file; a damaged one keeps its error for the first ask.
+    void DecodeAhead(Func<string, bool> pick)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (!pick(_entries[i].Name)) continue;
+            if (TryDecode(_entries[i], out string? error) is { } obj) _decoded[i] = obj;
+            else if (error != null) _decodeErrors[i] = error;
+        }
     }
 
     public string[] GetAllAssetNames()
@@ -86,7 +131,7 @@ public sealed class AssetBundle
         }
         if (!_decoded.TryGetValue(i, out var obj))
         {
-            obj = Decode(_entries[i]);
+            obj = Decode(i);
             if (obj == null) return null;
             _decoded[i] = obj;
         }
@@ -110,7 +155,7 @@ public sealed class AssetBundle
         if (i < 0) return null;
         if (!_decoded.TryGetValue(i, out var obj))
         {
-            obj = Decode(_entries[i]);
+            obj = Decode(i);
             if (obj == null) return null;
             _decoded[i] = obj;
         }
@@ -124,8 +169,17 @@ public sealed class AssetBundle
         IsUnloaded = true;
     }
 
-    object? Decode(BundleArchive.Entry e)
+    object? Decode(int i)
     {
+        var obj = _decodeErrors.Remove(i, out string? error) ? null : TryDecode(_entries[i], out error);
+        if (error != null) EngineLog.Error(error);
+        return obj;
+    }
+
+    /// <summary>The entry's asset; null with the reason when it is damaged, null alone when its kind has none.</summary>
+    object? TryDecode(BundleArchive.Entry e, out string? error)
+    {
+        error = null;
         try
         {
             return e.Kind switch
@@ -141,7 +195,7 @@ public sealed class AssetBundle
         }
         catch (Exception ex) when (ex is JsonException or FormatException or ArgumentException or InvalidDataException or KeyNotFoundException or InvalidOperationException)
         {
-            EngineLog.Error($"asset '{e.Name}' of bundle '{Name}' is damaged: {ex.Message}");
+            error = $"asset '{e.Name}' of bundle '{Name}' is damaged: {ex.Message}";
             return null;
         }
     }

@@ -45,7 +45,7 @@ public sealed class DataOpera : Singleton<DataOpera>
     public void Init()
     {
         ConsoleLog.Info("DataOpera Init");
-        dataSaveDir = DataFolder(World.Current.Paths.PersistentDataPath);
+        dataSaveDir = SaveDirOf(World.Current.Paths.PersistentDataPath);
         mainLoop = World.Current.MainLoop;
         if (!DataFiles.TryCreateDirectory(dataSaveDir)) TellCannotSave();
 
@@ -70,16 +70,19 @@ public sealed class DataOpera : Singleton<DataOpera>
         }
     }
 
-    static string DataFolder(string persistentDataPath) => persistentDataPath + "/data/";
+    static string SaveDirOf(string persistentDataPath) => persistentDataPath + "/data/";
+
+    /// <summary>Begins reading the five records on a worker at launch; <see cref="Init"/> takes what it read.</summary>
+    public static void ReadAhead(AppPaths paths) => SaveReads.BeginAhead(SaveDirOf(paths.PersistentDataPath));
 
     /// <summary>
     /// One record read before the store starts, from the folder the store will use: the window's
     /// place is needed before the game's world exists. Null when none is saved or it cannot be
     /// read; the store reads it again, and tells what it finds, when it starts.
     /// </summary>
-    public static T? ReadAhead<T>(string persistentDataPath, string cfgName) where T : DataBase, new()
+    public static T? ReadBeforeStart<T>(string persistentDataPath, string cfgName) where T : DataBase, new()
     {
-        var reader = new DataOpera { dataSaveDir = DataFolder(persistentDataPath), toldCannotSave = true };
+        var reader = new DataOpera { dataSaveDir = SaveDirOf(persistentDataPath), toldCannotSave = true };
         var record = new T();
         return reader.LoadData(cfgName, ref record) ? record : null;
     }
@@ -98,7 +101,7 @@ public sealed class DataOpera : Singleton<DataOpera>
     {
         if (!files.TryGetValue(name, out var file))
         {
-            string path = dataSaveDir + name + ".byte";
+            string path = SaveReads.FileOf(dataSaveDir, name);
             files[name] = file = FileWriter.Shared.File(path, path + BackupSuffix, mainLoop, TellCannotSave, SaveEncoding.Encipher);
         }
         return file;
@@ -156,7 +159,8 @@ public sealed class DataOpera : Singleton<DataOpera>
     public bool LoadData<T>(string cfgName, ref T t) where T : DataBase
     {
         var file = File(cfgName);
-        var read = DataFiles.TryReadText(file.Path, out string text);
+        var first = SaveReads.Take<T>(cfgName, file.Path);
+        var read = first.Read;
         if (read == FileRead.Unreadable)
         {
             unreadable.Add(cfgName);
@@ -164,34 +168,24 @@ public sealed class DataOpera : Singleton<DataOpera>
             TellCannotSave();
         }
         if (read == FileRead.Missing) return false;
-        if (read == FileRead.Read && Parse(cfgName, text, ref t)) return true;
-        if (read == FileRead.TooLarge) ConsoleLog.Error("e.Message = save file " + cfgName + " is larger than any save");
-        if (read != FileRead.Unreadable) file.KeepDamaged(file.Path + DamagedSuffix);
-        // A deleted file resets its record; a damaged or unreadable one falls back to the last good file.
-        if (DataFiles.TryReadText(file.BackupPath!, out string backup) != FileRead.Read || !Parse(cfgName, backup, ref t)) return false;
-        ConsoleLog.Error("save " + cfgName + " loaded from its backup");
-        return true;
-    }
-
-    static bool Parse<T>(string cfgName, string text, ref T t) where T : DataBase
-    {
-        try
+        if (first.Record is T record)
         {
-            int framing = SaveSettings.SaltBeforeLength + SaveSettings.SaltAfterLength;
-            if (text.Length < framing)
-                throw new FormatException($"save file {cfgName} holds {text.Length} characters, fewer than its framing");
-            // The framing is cut by length; its characters are not compared.
-            string cipher = text.Substring(SaveSettings.SaltBeforeLength, text.Length - framing);
-            var record = SaveJson.Read<T>(StringEncryption.DecryptString(cipher));
-            if (!record.Fit()) throw new FormatException($"save file {cfgName} holds a value that does not fit its record");
             t = record;
             return true;
         }
-        catch (Exception e)
+        if (first.Error != null) ConsoleLog.Error("e.Message = " + first.Error);
+        if (read == FileRead.TooLarge) ConsoleLog.Error("e.Message = save file " + cfgName + " is larger than any save");
+        if (read != FileRead.Unreadable) file.KeepDamaged(file.Path + DamagedSuffix);
+        // A deleted file resets its record; a damaged or unreadable one falls back to the last good file.
+        if (DataFiles.TryReadText(file.BackupPath!, out string backup) != FileRead.Read) return false;
+        if (SaveReads.TryParse<T>(cfgName, backup, out string? error) is not { } fromBackup)
         {
-            ConsoleLog.Error("e.Message = " + e.Message);
+            ConsoleLog.Error("e.Message = " + error);
             return false;
         }
+        t = fromBackup;
+        ConsoleLog.Error("save " + cfgName + " loaded from its backup");
+        return true;
     }
 
     void TellCannotSave()

@@ -12,7 +12,7 @@ public sealed class WindowPlacementSave(string persistentDataPath) : IWindowPlac
     WindowPlacement? _known;
 
     public WindowPlacement? Remembered() =>
-        _known = DataOpera.ReadAhead<WindowViewData>(persistentDataPath, WindowViewData.SaveCfgName)?.Placement();
+        _known = DataOpera.ReadBeforeStart<WindowViewData>(persistentDataPath, WindowViewData.SaveCfgName)?.Placement();
 
     public void Remember(WindowPlacement placement)
     {

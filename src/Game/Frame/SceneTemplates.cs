@@ -41,12 +41,52 @@ public static class SceneTemplates
         }
         try
         {
-            Fonts.Default = Font.Load(bytes.Bytes, FontAsset);
+            Fonts.Default = TakeFontAhead(bytes.Bytes) ?? Font.Load(bytes.Bytes, FontAsset);
         }
         catch (InvalidDataException e)
         {
             LogHelp.xLogError("font unusable: " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// Begins making the font on a worker at launch, from a read of its own of the font bundle;
+    /// the first scene's build takes it when it was made from the very bytes the bundle gives.
+    /// A font that does not read is made again in place, where the failure is logged.
+    /// </summary>
+    public static void LoadFontAhead(string streamingAssetsDir)
+    {
+        string path = Path.Combine(streamingAssetsDir, FontBundle);
+        WorkAhead.Begin<FontAhead?>(FontAheadKey(streamingAssetsDir), () =>
+        {
+            try
+            {
+                var entries = BundleArchive.TryRead(File.ReadAllBytes(path), out _);
+                if (entries?.LastOrDefault(IsFontEntry) is not { Data: { } data }) return null;
+                return new FontAhead(data, Font.Load(data, FontAsset));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                return null;
+            }
+        });
+    }
+
+    static string FontAheadKey(string streamingAssetsDir) => "font:" + Path.GetFullPath(streamingAssetsDir);
+
+    sealed record FontAhead(byte[] Data, Font Font);
+
+    // Asset names in bundles are lower case, as the resource manager looks them up.
+    static readonly string FontEntryName = FontAsset.ToLowerInvariant();
+
+    static bool IsFontEntry(BundleArchive.Entry e) => Path.GetFileNameWithoutExtension(e.Name) == FontEntryName;
+
+    static Font? TakeFontAhead(byte[] bytes)
+    {
+        if (!WorkAhead.TryTake<FontAhead?>(FontAheadKey(World.Current.Paths.StreamingAssetsPath), out var ahead) || ahead == null) return null;
+        if (ahead.Data.AsSpan().SequenceEqual(bytes)) return ahead.Font;
+        ahead.Font.Dispose();
+        return null;
     }
 
     static void AddTemplate(World world, string bundle)

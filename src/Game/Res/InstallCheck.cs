@@ -1,3 +1,4 @@
+using Tolvane.Engine;
 using Tolvane.Engine.Resources;
 
 namespace Tolvane.Game.Res;
@@ -24,7 +25,15 @@ public static class InstallCheck
 
     const string Folder = "StreamingAssets";
 
-    public static InstallFault? Find(string streamingAssetsDir)
+    /// <summary>Begins the check on a worker; the next <see cref="Find"/> of the folder takes its answer.</summary>
+    public static void FindAhead(string streamingAssetsDir) => WorkAhead.Begin(AheadKey(streamingAssetsDir), () => Check(streamingAssetsDir));
+
+    static string AheadKey(string streamingAssetsDir) => "install:" + Path.GetFullPath(streamingAssetsDir);
+
+    public static InstallFault? Find(string streamingAssetsDir) =>
+        WorkAhead.TryTake<InstallFault?>(AheadKey(streamingAssetsDir), out var fault) ? fault : Check(streamingAssetsDir);
+
+    static InstallFault? Check(string streamingAssetsDir)
     {
         if (!Directory.Exists(streamingAssetsDir)) return new(Folder + "/", "the folder is missing");
         string manifestName = Folder + "/" + AssetBundleDependency.ManifestBundleName;

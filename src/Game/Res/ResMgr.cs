@@ -61,6 +61,23 @@ public sealed class ResMgr : SingletonComponent<ResMgr>
         ResMode = mode != 0 && Enum.IsDefined(typeof(ResourceLoadMode), mode) ? (ResourceLoadMode)mode : ResourceLoadMode.AssetBundle;
     }
 
+    /// <summary>
+    /// Begins reading, on workers at launch, the bundles the way to the main screen needs (the
+    /// manifest and the install's start-up bundles, with the atlases every screen uses decoded),
+    /// for the loads of the scenes to take.
+    /// </summary>
+    public static void LoadAhead(string streamingAssetsDir)
+    {
+        static bool All(string entry) => true;
+        AssetBundle.LoadAhead(Path.Combine(streamingAssetsDir, AssetBundleDependency.ManifestBundleName), AssetBundleDependency.ManifestBundleName, All);
+        foreach (var key in InstallCheck.StartUpBundles)
+            AssetBundle.LoadAhead(Path.Combine(streamingAssetsDir, key), key, key == AtlasBundle ? IsPreloadedAtlas : All);
+    }
+
+    const string AtlasBundle = "altas";
+
+    static bool IsPreloadedAtlas(string entry) => PreLoadAtlas.atlasList.Contains(Path.GetFileNameWithoutExtension(entry), StringComparer.OrdinalIgnoreCase);
+
     // ---- synchronous loads ----
 
     public T? LoadRes<T>(string bundlePath, string? assetName) where T : class
@@ -155,7 +172,7 @@ public sealed class ResMgr : SingletonComponent<ResMgr>
             return false;
         }
         LoadResUpgrade(callback,
-            [PathHelp.EditorAtlasResPathRoot + altasName + PathHelp.AtlasFileExtension, PathHelp.GetStreamAssetsPath() + "/altas"],
+            [PathHelp.EditorAtlasResPathRoot + altasName + PathHelp.AtlasFileExtension, PathHelp.GetStreamAssetsPath() + "/" + AtlasBundle],
             ["", altasName]);
         return true;
     }

@@ -15,8 +15,6 @@ public sealed class LocalStoreAchievements : IStoreAchievements
     public const int BadId = 3;
     public const int WriteFailed = 4;
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     readonly Dictionary<string, DateTime> _reached = new(StringComparer.Ordinal);
     IAchievementReceiver? _receiver;
     bool _initialised;
@@ -87,7 +85,7 @@ public sealed class LocalStoreAchievements : IStoreAchievements
         // A file that does not hold a list of reached ids is refused whole; it stays as it is.
         try
         {
-            var entries = JsonSerializer.Deserialize<List<ReachedEntry?>>(text) ?? throw new JsonException("no list");
+            var entries = JsonSerializer.Deserialize(text, StoreJsonContext.Default.ListReachedEntry) ?? throw new JsonException("no list");
             foreach (var e in entries)
             {
                 if (e == null || string.IsNullOrWhiteSpace(e.id)) throw new JsonException("an entry without an id");
@@ -106,12 +104,12 @@ public sealed class LocalStoreAchievements : IStoreAchievements
     {
         var entries = _reached.Select(p => new ReachedEntry { id = p.Key, reachedAt = p.Value }).ToList();
         if (DataFiles.TryCreateDirectory(Path.GetDirectoryName(FilePath)!)
-            && DataFiles.TryReplaceText(FilePath, JsonSerializer.Serialize(entries, Json)))
+            && DataFiles.TryReplaceText(FilePath, JsonSerializer.Serialize(entries, StoreJsonContext.Default.ListReachedEntry)))
             return null;
         return new StoreError(WriteFailed, "achievements file not written");
     }
 
-    sealed class ReachedEntry
+    internal sealed class ReachedEntry
     {
         public string? id { get; set; }
         public DateTime reachedAt { get; set; }

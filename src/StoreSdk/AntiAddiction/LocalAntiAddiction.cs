@@ -28,7 +28,7 @@ public sealed class LocalAntiAddiction : IAntiAddiction
     /// <summary>The verification page while it shows.</summary>
     public VerificationPage? Page => _page;
 
-    Dictionary<string, int> BirthYears => _birthYears ??= StoreFile.Read<Dictionary<string, int>>(FilePath) ?? new(StringComparer.Ordinal);
+    Dictionary<string, int> BirthYears => _birthYears ??= StoreFile.Read(FilePath, StoreJsonContext.Default.DictionaryStringInt32) ?? new(StringComparer.Ordinal);
 
     public void Init(AntiAddictionConfig config, Action<int, string> callback)
     {
@@ -63,7 +63,7 @@ public sealed class LocalAntiAddiction : IAntiAddiction
                 case VerificationChoice.Close: Answer(AntiAddictionCodes.RealNameStop, "未完成实名认证"); break;
                 default:
                     BirthYears[userIdentifier] = birthYear;
-                    StoreFile.Write(FilePath, BirthYears);
+                    StoreFile.Write(FilePath, BirthYears, StoreJsonContext.Default.DictionaryStringInt32);
                     Judge(birthYear);
                     break;
             }

@@ -29,7 +29,7 @@ public sealed class LocalAccountBook
 
     public static string FilePath => StoreFile.PathOf(FileName);
 
-    AccountsFile Data => _file ??= StoreFile.Read<AccountsFile>(FilePath) is { } read ? Checked(read) : new AccountsFile();
+    AccountsFile Data => _file ??= StoreFile.Read(FilePath, StoreJsonContext.Default.AccountsFile) is { } read ? Checked(read) : new AccountsFile();
 
     /// <summary>Newest first.</summary>
     public IReadOnlyList<StoreAccount> Accounts => Data.accounts;
@@ -66,7 +66,7 @@ public sealed class LocalAccountBook
     /// <summary>Forgets what was read, so the next use reads the file again (a restart).</summary>
     public void Reload() => _file = null;
 
-    void Save() => StoreFile.Write(FilePath, Data);
+    void Save() => StoreFile.Write(FilePath, Data, StoreJsonContext.Default.AccountsFile);
 
     static string NewId() => Guid.NewGuid().ToString("N");
 
@@ -84,7 +84,7 @@ public sealed class LocalAccountBook
         return file;
     }
 
-    sealed class AccountsFile
+    internal sealed class AccountsFile
     {
         public string current { get; set; } = "";
         public List<StoreAccount> accounts { get; set; } = new();

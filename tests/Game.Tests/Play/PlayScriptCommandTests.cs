@@ -13,7 +13,7 @@ using Xunit;
 
 namespace Tolvane.Game.Tests.Play;
 
-/// <summary>"classic", "level N" and "pressif" in a script over the booting scene, first or after the main screen shows.</summary>
+/// <summary>"classic", "level N", "pressif" and "waitfor" in a script over the booting scene, first or after the main screen shows.</summary>
 public class PlayScriptCommandTests
 {
     public static TheoryData<string[], int> Scripts => new()
@@ -25,6 +25,8 @@ public class PlayScriptCommandTests
         // "pressif" clicks a button that shows and passes over one that does not.
         { ["waitview main 10s", "pressif RootMiddle/main/bk/gameselect/btn_sel4"], BallMgr.ClassicMode },
         { ["waitview main 10s", "pressif RootMiddle/main/bk/gameend/btn_restart", "classic"], BallMgr.ClassicMode },
+        // "waitfor" holds the script until the button is there to press.
+        { ["waitfor RootMiddle/main/bk/gameselect/btn_sel4", "press RootMiddle/main/bk/gameselect/btn_sel4"], BallMgr.ClassicMode },
     };
 
     [Theory]

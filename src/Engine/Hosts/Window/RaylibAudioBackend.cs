@@ -40,6 +40,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     long _quietSince;
     bool _paused;
     bool _disposed;
+    Task<bool>? _firstOpening;
+    bool _isReady, _deviceOpen;
 
     /// <summary>
     /// Opens the default device; when there is none the backend stays silent. The device is
@@ -48,16 +50,42 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public RaylibAudioBackend(TimeSpan? idleClose = null)
     {
         _idleClose = idleClose ?? TimeSpan.FromSeconds(2);
-        Raylib.InitAudioDevice();
-        IsReady = DeviceOpen = Raylib.IsAudioDeviceReady();
+        // A sound server can take a while to answer: the device opens on a worker while the
+        // game starts, and the first call of any kind waits for it.
+        _firstOpening = Task.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            return (bool)Raylib.IsAudioDeviceReady();
+        });
+    }
+
+    void Opened()
+    {
+        if (_firstOpening == null) return;
+        _isReady = _deviceOpen = _firstOpening.GetAwaiter().GetResult();
+        _firstOpening = null;
         _quietSince = Stopwatch.GetTimestamp();
     }
 
     /// <summary>A device was found: sounds can play (the device itself may be closed while quiet).</summary>
-    public bool IsReady { get; private set; }
+    public bool IsReady
+    {
+        get
+        {
+            Opened();
+            return _isReady;
+        }
+    }
 
     /// <summary>Whether the device is open now.</summary>
-    public bool DeviceOpen { get; private set; }
+    public bool DeviceOpen
+    {
+        get
+        {
+            Opened();
+            return _deviceOpen;
+        }
+    }
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
@@ -121,16 +149,22 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void SetVolume(int voice, float volume)
     {
+        Opened();
         if (_voices.TryGetValue(voice, out var v)) ApplyVolume(v, volume);
     }
 
     public void Stop(int voice)
     {
+        Opened();
         if (_voices.Remove(voice, out var v)) Release(v);
     }
 
     /// <summary>Whether the voice is still held; a paused voice counts as playing.</summary>
-    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+    public bool IsPlaying(int voice)
+    {
+        Opened();
+        return _voices.ContainsKey(voice);
+    }
 
     public void SetPaused(bool paused)
     {
@@ -205,12 +239,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     bool OpenDevice()
     {
-        if (DeviceOpen) return true;
+        if (_deviceOpen) return true;
         Raylib.InitAudioDevice();
-        DeviceOpen = Raylib.IsAudioDeviceReady();
+        _deviceOpen = Raylib.IsAudioDeviceReady();
         _opening++;
         _quietSince = Stopwatch.GetTimestamp();
-        return DeviceOpen;
+        return _deviceOpen;
     }
 
     /// <summary>Closes the device with the sounds made for it; the decoded waves stay.</summary>
@@ -221,7 +255,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         foreach (var clip in _loaded)
             if (clip.NativeHandle is LoadedClip loaded && loaded.Opening == _opening) Raylib.UnloadSound(loaded.Sound);
         Raylib.CloseAudioDevice();
-        DeviceOpen = false;
+        _deviceOpen = false;
     }
 
     /// <summary>Frees every voice and clip and closes the device; safe to call twice.</summary>
@@ -237,6 +271,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
             clip.NativeHandle = null;
         }
         _loaded.Clear();
-        IsReady = false;
+        _isReady = false;
     }
 }

@@ -12,6 +12,7 @@ namespace Tolvane.Game.Views.Services;
 /// <c>press PATH</c> clicks the centre of the active object at a scene path;
 /// <c>pressif PATH</c> does so only when the object is showing (a button that comes and goes, as the end panel's);
 /// <c>waitview TAG [10s]</c> waits until a screen of that tag shows, failing after the time;
+/// <c>waitfor PATH</c> waits until the object at a scene path shows, failing after 10 s (a button that comes once an answer is in);
 /// <c>show TAG [TEXT]</c> opens a screen directly (TEXT fills a message, help or banner);
 /// <c>flytip TEXT</c> posts a fly tip. TAG is the tag text ("pause") or its name ("PauseView").
 /// </summary>
@@ -24,6 +25,7 @@ public static class ViewScriptCommands
         runner.Register("press", a => Press(a, required: true));
         runner.Register("pressif", a => Press(a, required: false));
         runner.Register("waitview", WaitView);
+        runner.Register("waitfor", WaitFor);
         runner.Register("show", Show);
         runner.Register("flytip", PostFlyTip);
     }
@@ -81,6 +83,28 @@ public static class ViewScriptCommands
             if (waited > timeout)
             {
                 ctx.Fail($"waitview: '{tag}' not showing after {timeout}s");
+                yield break;
+            }
+            yield return true;
+            waited += ctx.FrameDelta;
+        }
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> WaitFor(ScriptArgs a)
+    {
+        if (a.Count == 0) throw new ScriptException(a.Line, "waitfor takes a scene path");
+        string path = a.Rest(0);
+        return ctx => WaitForSteps(ctx, path);
+    }
+
+    static IEnumerable<bool> WaitForSteps(ScriptContext ctx, string path)
+    {
+        float waited = 0;
+        while (ctx.World.Find(path) == null)
+        {
+            if (waited > DefaultWaitSeconds)
+            {
+                ctx.Fail($"waitfor: nothing showing at '{path}' after {DefaultWaitSeconds}s");
                 yield break;
             }
             yield return true;

@@ -1,0 +1,70 @@
+using Tolvane.Engine;
+
+namespace Tolvane.Game.Data;
+
+/// <summary>
+/// A record's file read and deciphered into the record: in place, or begun ahead on a worker at
+/// launch (<see cref="BeginAhead"/>) while the login scene shows. Nothing here logs; the save
+/// store tells what went wrong when it takes the read, so its log lines come as they always did.
+/// </summary>
+internal static class SaveReads
+{
+    /// <summary>What a read found: the record when the file held one, else why not.</summary>
+    public readonly record struct Outcome(FileRead Read, DataBase? Record, string? Error);
+
+    public static string FileOf(string dataSaveDir, string name) => dataSaveDir + name + ".byte";
+
+    /// <summary>Begins reading the five records of the save folder <paramref name="dataSaveDir"/>.</summary>
+    public static void BeginAhead(string dataSaveDir)
+    {
+        Begin<MainViewData>(dataSaveDir, MainViewData.SaveCfgName);
+        Begin<LoginViewData>(dataSaveDir, LoginViewData.SaveCfgName);
+        Begin<SettingViewData>(dataSaveDir, SettingViewData.SaveCfgName);
+        Begin<AchieveViewData>(dataSaveDir, AchieveViewData.SaveCfgName);
+        Begin<UpdategameViewData>(dataSaveDir, UpdategameViewData.SaveCfgName);
+    }
+
+    static void Begin<T>(string dataSaveDir, string name) where T : DataBase
+    {
+        string path = FileOf(dataSaveDir, name);
+        // A file that does not read is read again in place, where the failure is reported.
+        WorkAhead.Begin<Outcome?>(Key<T>(path), () => Read<T>(name, path, DataFiles.TryReadTextUnreported) is { Read: FileRead.Read or FileRead.Missing } read ? read : null);
+    }
+
+    static string Key<T>(string path) => "save:" + typeof(T).Name + ":" + Path.GetFullPath(path);
+
+    /// <summary>The read begun ahead for this file, waited for, or else one made now.</summary>
+    public static Outcome Take<T>(string name, string path) where T : DataBase =>
+        WorkAhead.TryTake<Outcome?>(Key<T>(path), out var ahead) && ahead is { } read ? read : Read<T>(name, path, DataFiles.TryReadText);
+
+    delegate FileRead TextReader(string path, out string text);
+
+    static Outcome Read<T>(string name, string path, TextReader readText) where T : DataBase
+    {
+        var read = readText(path, out string text);
+        if (read != FileRead.Read) return new Outcome(read, null, null);
+        return new Outcome(read, TryParse<T>(name, text, out string? error), error);
+    }
+
+    /// <summary>The record a file's text holds; null with the reason when it holds none.</summary>
+    public static T? TryParse<T>(string name, string text, out string? error) where T : DataBase
+    {
+        error = null;
+        try
+        {
+            int framing = SaveSettings.SaltBeforeLength + SaveSettings.SaltAfterLength;
+            if (text.Length < framing)
+                throw new FormatException($"save file {name} holds {text.Length} characters, fewer than its framing");
+            // The framing is cut by length; its characters are not compared.
+            string cipher = text.Substring(SaveSettings.SaltBeforeLength, text.Length - framing);
+            var record = SaveJson.Read<T>(StringEncryption.DecryptString(cipher));
+            if (!record.Fit()) throw new FormatException($"save file {name} holds a value that does not fit its record");
+            return record;
+        }
+        catch (Exception e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+}
