@@ -65,6 +65,8 @@ public sealed class SaveReadAheadTests
         if (ahead) DataOpera.ReadAhead(w.World.Paths);
         var store = DataOpera.Instance;
         var records = store.ViewDataDic.Select(r => r.Key + ": " + SaveJson.Write(r.Value));
+        // Start-up's first saves are still on the writer thread; list the folder once they are on disk.
+        store.Flush();
         var files = Directory.Exists(w.DataDir)
             ? Directory.EnumerateFileSystemEntries(w.DataDir).Order(StringComparer.Ordinal).Select(f => Path.GetFileName(f) + (File.Exists(f) ? " " + new FileInfo(f).Length : " folder"))
             : [];
