@@ -75,7 +75,7 @@ public sealed class ShapeRenderer : Component
     internal override void OnRemoved() => FieldRendering.Unregister(World, this);
 }
 
-/// <summary>Extra painting on top of a shape, in target pixels.</summary>
+/// <summary>Extra painting on top of a shape, in target pixels, inside the shape's own rectangle (a shape off the target is not drawn).</summary>
 public interface IShapeDecoration
 {
     void Draw(IRenderer renderer, Vector2 center, Vector2 size, float rotationDeg, Color baseColor);

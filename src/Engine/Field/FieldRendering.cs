@@ -80,7 +80,7 @@ public static class FieldRendering
         }
     }
 
-    /// <summary>False when the shape is too small to show.</summary>
+    /// <summary>False when the shape is too small to show or lies off the target.</summary>
     static bool DrawShape(ShapeRenderer s, Camera cam, IRenderer r, int tw, int th, float ppu)
     {
         Transform t = s.Transform;
@@ -88,6 +88,9 @@ public static class FieldRendering
         Vector2 center = cam.FieldToTarget(t.Position, tw, th);
         Vector2 size = new(MathF.Abs(scale.X) * ppu, MathF.Abs(scale.Y) * ppu);
         if (size.X < 0.5f && size.Y < 0.5f) return false;
+        // Pooled objects wait far off the field; their vertices would still cost the rasteriser.
+        float reach = size.Length() * 0.5f + 2f;
+        if (center.X + reach < 0 || center.X - reach > tw || center.Y + reach < 0 || center.Y - reach > th) return false;
         Vector3 xAxis = Vector3.Transform(Vector3.UnitX, t.Rotation);
         // Field angles run counter-clockwise with y up; on the target y runs down.
         float rotation = -MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;

@@ -69,6 +69,7 @@ public sealed class WindowHost : IHost, IDisposable
             }
             Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
         }
+        _gameBackground = options.Background;
         _background = RaylibRenderer.ToRl(options.Background);
         // Filled before it shows and again once it shows: whichever buffer appears first has the colour.
         FillWindow();
@@ -86,6 +87,7 @@ public sealed class WindowHost : IHost, IDisposable
     }
 
     RlColor _background;
+    Rendering.Color _gameBackground;
 
     void FillWindow()
     {
@@ -144,7 +146,7 @@ public sealed class WindowHost : IHost, IDisposable
         bool toWindow = Raylib.GetRenderWidth() == _width && Raylib.GetRenderHeight() == _height;
         if (toWindow) Raylib.BeginDrawing();
         renderer.BeginScreen(toWindow);
-        Raylib.ClearBackground(_background);
+        renderer.Clear(_gameBackground);
         session.Draw(renderer);
         renderer.EndScreen();
         if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
