@@ -39,7 +39,7 @@ public sealed class Camera : Component
     {
         if (TargetTexture == null) return;
         renderer.BeginTarget(TargetTexture);
-        FieldRendering.DrawCamera(World, this, renderer);
+        FieldRendering.DrawCamera(World, this, renderer, toTarget: true);
         renderer.EndTarget();
     }
 }
@@ -79,4 +79,9 @@ public sealed class ShapeRenderer : Component
 public interface IShapeDecoration
 {
     void Draw(IRenderer renderer, Vector2 center, Vector2 size, float rotationDeg, Color baseColor);
+}
+
+/// <summary>A decoration whose painting depends only on the shape's size and colour, so the decorated shape can be painted once and reused.</summary>
+public interface IFixedDecoration : IShapeDecoration
+{
 }

@@ -1,0 +1,73 @@
+using System.Runtime.CompilerServices;
+using Tolvane.Engine.Rendering;
+
+namespace Tolvane.Engine.Field;
+
+/// <summary>
+/// Rounded boxes with a fixed decoration (bricks, bars) painted once by the renderer itself into
+/// an atlas target and then stamped as one textured quad: a box with its gloss is four shapes of
+/// many small triangles, a large part of a software-drawn frame. A sprite is painted at the box's
+/// own fraction of a pixel and stamped on whole pixels, unfiltered, so the stamp gives the pixels
+/// that drawing the shapes there gives. Each renderer has its own atlas.
+/// </summary>
+public static class BoxSprites
+{
+    /// <summary>Boxes wider or taller than this are drawn as shapes (the giant paddle, backdrops).</summary>
+    public const float MaxSide = 240f;
+    const int AtlasSize = 2048;
+    const int Pad = 1;
+
+    readonly record struct Key(Color Color, IShapeDecoration? Decoration, float Width, float Height, float Radius, float FracX, float FracY);
+
+    sealed class Atlas
+    {
+        public readonly RenderTexture Target = new(AtlasSize, AtlasSize, "box sprites") { Filter = TextureFilter.Point };
+        public readonly Dictionary<Key, RectF> Slots = new(64);
+        public bool Cleared;
+        public int ShelfX, ShelfY, ShelfHeight;
+    }
+
+    static readonly ConditionalWeakTable<IRenderer, Atlas> Atlases = new();
+
+    /// <summary>Stamps the box from the atlas, painting it first if needed; false when it must be drawn as shapes.</summary>
+    public static bool TryDraw(IRenderer r, RectF rect, float radiusPx, Color color, IShapeDecoration? decoration)
+    {
+        if (decoration is not (null or IFixedDecoration)) return false;
+        if (rect.Width > MaxSide || rect.Height > MaxSide || rect.Width <= 0 || rect.Height <= 0) return false;
+        float x0 = MathF.Floor(rect.X), y0 = MathF.Floor(rect.Y);
+        var key = new Key(color, decoration, rect.Width, rect.Height, radiusPx, rect.X - x0, rect.Y - y0);
+        var atlas = Atlases.GetValue(r, static _ => new Atlas());
+        if (!atlas.Slots.TryGetValue(key, out var slot)) slot = Paint(r, atlas, key);
+        r.DrawTexture(atlas.Target, slot, new RectF(x0 - Pad, y0 - Pad, slot.Width, slot.Height), Color.White);
+        return true;
+    }
+
+    static RectF Paint(IRenderer r, Atlas atlas, Key key)
+    {
+        int w = (int)MathF.Ceiling(key.FracX + key.Width) + 2 * Pad, h = (int)MathF.Ceiling(key.FracY + key.Height) + 2 * Pad;
+        if (atlas.ShelfX + w > AtlasSize)
+        {
+            atlas.ShelfX = 0;
+            atlas.ShelfY += atlas.ShelfHeight;
+            atlas.ShelfHeight = 0;
+        }
+        r.BeginTarget(atlas.Target);
+        if (!atlas.Cleared || atlas.ShelfY + h > AtlasSize)
+        {
+            // Full: start again; the stamps already drawn this frame have been sent on.
+            r.Clear(new Color(0, 0, 0, 0));
+            atlas.Slots.Clear();
+            atlas.ShelfX = atlas.ShelfY = atlas.ShelfHeight = 0;
+            atlas.Cleared = true;
+        }
+        var slot = new RectF(atlas.ShelfX, atlas.ShelfY, w, h);
+        var box = new RectF(slot.X + Pad + key.FracX, slot.Y + Pad + key.FracY, key.Width, key.Height);
+        r.FillRoundedRect(box, key.Radius, key.Color);
+        key.Decoration?.Draw(r, box.Center, box.Size, 0f, key.Color);
+        r.EndTarget();
+        atlas.ShelfX += w;
+        atlas.ShelfHeight = Math.Max(atlas.ShelfHeight, h);
+        atlas.Slots.Add(key, slot);
+        return slot;
+    }
+}
