@@ -7,8 +7,9 @@ namespace Tolvane.Engine.Field;
 /// Rounded boxes with a fixed decoration (bricks, bars) painted once by the renderer itself into
 /// an atlas target and then stamped as one textured quad: a box with its gloss is four shapes of
 /// many small triangles, a large part of a software-drawn frame. A sprite is painted at the box's
-/// own fraction of a pixel and stamped on whole pixels, unfiltered, so the stamp gives the pixels
-/// that drawing the shapes there gives. Each renderer has its own atlas.
+/// own fraction of a pixel, to a 64th, and stamped on whole pixels, unfiltered, so the stamp
+/// gives the pixels that drawing the shapes there gives; a box that moves along one axis (the
+/// paddle) needs at most 64 sprites. Each renderer has its own atlas.
 /// </summary>
 public static class BoxSprites
 {
@@ -16,8 +17,13 @@ public static class BoxSprites
     public const float MaxSide = 240f;
     const int AtlasSize = 2048;
     const int Pad = 1;
+    const float Steps = 64f;
 
-    readonly record struct Key(Color Color, IShapeDecoration? Decoration, float Width, float Height, float Radius, float FracX, float FracY);
+    readonly record struct Key(Color Color, IShapeDecoration? Decoration, float Width, float Height, float Radius, int StepsX, int StepsY)
+    {
+        public float FracX => StepsX / Steps;
+        public float FracY => StepsY / Steps;
+    }
 
     sealed class Atlas
     {
@@ -34,8 +40,9 @@ public static class BoxSprites
     {
         if (decoration is not (null or IFixedDecoration)) return false;
         if (rect.Width > MaxSide || rect.Height > MaxSide || rect.Width <= 0 || rect.Height <= 0) return false;
-        float x0 = MathF.Floor(rect.X), y0 = MathF.Floor(rect.Y);
-        var key = new Key(color, decoration, rect.Width, rect.Height, radiusPx, rect.X - x0, rect.Y - y0);
+        float x = MathF.Round(rect.X * Steps) / Steps, y = MathF.Round(rect.Y * Steps) / Steps;
+        float x0 = MathF.Floor(x), y0 = MathF.Floor(y);
+        var key = new Key(color, decoration, rect.Width, rect.Height, radiusPx, (int)((x - x0) * Steps), (int)((y - y0) * Steps));
         var atlas = Atlases.GetValue(r, static _ => new Atlas());
         if (!atlas.Slots.TryGetValue(key, out var slot)) slot = Paint(r, atlas, key);
         r.DrawTexture(atlas.Target, slot, new RectF(x0 - Pad, y0 - Pad, slot.Width, slot.Height), Color.White);
