@@ -75,14 +75,19 @@ static class WindowShots
 
     static void Save(RaylibRenderer renderer, Tolvane.Engine.World world, string path)
     {
-        Raylib.BeginDrawing();
-        renderer.BeginScreen(toWindow: true);
-        renderer.Clear(Color.Black);
-        world.Draw(renderer);
-        var shot = renderer.ReadScreen();
-        renderer.EndScreen();
-        Raylib.EndDrawing();
-        ImageCodec.SavePng(shot, path);
+        // A few frames of the same state, as a player sees it once what is painted once is painted.
+        Image? shot = null;
+        for (int i = 0; i < 3; i++)
+        {
+            Raylib.BeginDrawing();
+            renderer.BeginScreen(toWindow: true);
+            renderer.Clear(Color.Black);
+            world.Draw(renderer);
+            if (i == 2) shot = renderer.ReadScreen();
+            renderer.EndScreen();
+            Raylib.EndDrawing();
+        }
+        ImageCodec.SavePng(shot!, path);
         Console.WriteLine(path);
     }
 

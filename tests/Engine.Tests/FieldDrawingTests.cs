@@ -72,35 +72,57 @@ public class FieldDrawingTests
         }
     }
 
-    public static TheoryData<Setup, string[], string[]> Cases => new()
+    public static TheoryData<Setup, string[], string[], string[]> Cases => new()
     {
-        // Painted once at its fraction of a pixel, stamped on whole pixels (the slot has a pixel of margin).
+        // Met twice, then painted at its fraction of a pixel before the next frame and stamped on
+        // whole pixels (the slot has a pixel of margin).
         {
             Setup.OpaqueFixedDecoration,
+            ["rounded at 40.25,280", "circle"],
             ["begin target", "clear atlas", "rounded at 1.25,1", "circle", "end target", "stamp box sprites 43x22 at 39,279"],
             ["stamp box sprites 43x22 at 39,279"]
         },
         // A translucent box blends with what lies under it, and a decoration may change: both drawn as shapes.
-        { Setup.Translucent, ["rounded at 40.25,280", "circle"], ["rounded at 40.25,280", "circle"] },
-        { Setup.ChangingDecoration, ["rounded at 40.25,280", "circle"], ["rounded at 40.25,280", "circle"] },
-        { Setup.LargerThanASprite, ["rounded at -109.75,280"], ["rounded at -109.75,280"] },
-        { Setup.OffTheTarget, [], [] },
+        { Setup.Translucent, ["rounded at 40.25,280", "circle"], ["rounded at 40.25,280", "circle"], ["rounded at 40.25,280", "circle"] },
+        { Setup.ChangingDecoration, ["rounded at 40.25,280", "circle"], ["rounded at 40.25,280", "circle"], ["rounded at 40.25,280", "circle"] },
+        { Setup.LargerThanASprite, ["rounded at -109.75,280"], ["rounded at -109.75,280"], ["rounded at -109.75,280"] },
+        { Setup.OffTheTarget, [], [], [] },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Field_boxes_reach_the_surface(Setup setup, string[] firstFrame, string[] secondFrame)
+    public void Field_boxes_reach_the_surface(Setup setup, string[] firstTwoFrames, string[] third, string[] later)
     {
         var (t, _) = Field();
         using var _t = t;
         Build(t.World, setup);
         var surface = new Recorder(W, H);
-        t.World.Draw(surface);
-        Assert.Equal(firstFrame, surface.Calls);
-        // The same surface again: the sprite is in its atlas already.
-        surface.Calls.Clear();
-        t.World.Draw(surface);
-        Assert.Equal(secondFrame, surface.Calls);
+        string[] Frame()
+        {
+            surface.Calls.Clear();
+            t.World.Draw(surface);
+            return [.. surface.Calls];
+        }
+        Assert.Equal(firstTwoFrames, Frame());
+        Assert.Equal(firstTwoFrames, Frame());
+        Assert.Equal(third, Frame());
+        Assert.Equal(later, Frame());
+    }
+
+    [Fact]
+    public void A_box_that_changes_size_every_frame_is_never_painted()
+    {
+        var (t, _) = Field();
+        using var _t = t;
+        Box(t.World, new(60.25f, 110), new(40, 20), Color.FromBytes(200, 60, 60), new Mark());
+        var box = t.World.Find("box")!;
+        var surface = new Recorder(W, H);
+        for (int i = 0; i < 10; i++)
+        {
+            box.Transform.LocalScale = new Vector3(40 + i, 20, 1);
+            t.World.Draw(surface);
+        }
+        Assert.DoesNotContain("begin target", surface.Calls);
     }
 
     [Fact]

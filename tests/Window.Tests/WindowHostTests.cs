@@ -356,7 +356,7 @@ public class WindowHostTests
                     decoration.Draw(r, at.Center, at.Size, 0, color);
                 }
             }));
-        }, "wait 3", $"screenshot {path}", "quit");
+        }, "wait 5", $"screenshot {path}", "quit");
 
         var shot = ImageCodec.TryDecode(File.ReadAllBytes(path))!;
         File.Delete(path);

@@ -69,6 +69,7 @@ public static class FieldRendering
             reg.Shapes.Sort(ByOrder);
             reg.Dirty = false;
         }
+        if (!toTarget) BoxSprites.PaintPending(r);
         if (cam.ClearBackground) r.Clear(cam.Background);
         int tw = r.TargetWidth, th = r.TargetHeight;
         float ppu = cam.PixelsPerUnit(th);
