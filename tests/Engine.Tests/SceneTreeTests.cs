@@ -5,21 +5,35 @@ namespace Tolvane.Engine.Tests;
 
 public class SceneTreeTests
 {
+    /// <summary>One member of each kind the cloner copies, and of each kind it leaves fresh.</summary>
     sealed class Holder : Behaviour
     {
         public SceneObject? Target;
         public Transform? TargetTransform;
-        public Holder? Peer;
+        public Holder? Peer { get; set; }
         public List<SceneObject> Items = new();
-        public SceneObject? Outside;
+        public SceneObject[] Row = [];
+        public SceneObject? Outside { get; set; }
         public int Setting;
+        public int PropertySetting { get; set; }
+        [Cloned] int _marked;
+        [field: Cloned] public int MarkedProperty { get; private set; }
         int _private = 7;
         public int Private => _private;
-        public void SetPrivate(int v) => _private = v;
+        public int PrivateSet { get; private set; } = 7;
+        public int Marked => _marked;
+
+        public void SetHidden(int value)
+        {
+            _marked = value;
+            MarkedProperty = value;
+            _private = value;
+            PrivateSet = value;
+        }
     }
 
     [Fact]
-    public void Clone_rewires_references_inside_the_copy_and_keeps_those_outside()
+    public void Clone_copies_public_and_marked_state_and_rewires_references_inside_the_copy()
     {
         using var tw = new TestWorld();
         var outside = tw.World.CreateObject("outside");
@@ -32,9 +46,11 @@ public class SceneTreeTests
         h.TargetTransform = child.Transform;
         h.Peer = peer;
         h.Items.Add(child);
+        h.Row = [child, outside];
         h.Outside = outside;
         h.Setting = 42;
-        h.SetPrivate(99);
+        h.PropertySetting = 43;
+        h.SetHidden(99);
 
         var copy = root.Clone();
         var ch = copy.GetComponent<Holder>()!;
@@ -47,9 +63,16 @@ public class SceneTreeTests
         Assert.Same(copiedChild.GetComponent<Holder>(), ch.Peer);
         Assert.NotSame(h.Items, ch.Items);
         Assert.Same(copiedChild, Assert.Single(ch.Items));
+        Assert.NotSame(h.Row, ch.Row);
+        Assert.Equal([copiedChild, outside], ch.Row);
         Assert.Same(outside, ch.Outside);
         Assert.Equal(42, ch.Setting);
-        Assert.Equal(7, ch.Private); // private state starts fresh
+        Assert.Equal(43, ch.PropertySetting);
+        Assert.Equal(99, ch.Marked);
+        Assert.Equal(99, ch.MarkedProperty);
+        // Private state that is not marked starts fresh.
+        Assert.Equal(7, ch.Private);
+        Assert.Equal(7, ch.PrivateSet);
     }
 
     [Fact]

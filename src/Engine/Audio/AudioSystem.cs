@@ -30,15 +30,15 @@ public sealed class AudioSystem : IDisposable
 /// <summary>Plays clips on its object: one voice for <see cref="Play"/>, any number of one-shots.</summary>
 public sealed class AudioSource : Component
 {
-    float _volume = 1f;
-    bool _mute;
+    [Cloned] float _volume = 1f;
+    [Cloned] bool _mute;
     int _voice;
     bool _playing;
     bool _silentLoop;
 
-    public AudioClip? Clip;
-    public bool Loop;
-    public bool PlayOnAwake;
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; }
 
     public float Volume
     {

@@ -1,6 +1,6 @@
 namespace Tolvane.Engine;
 
-/// <summary>A piece of an object: data or behaviour. Public fields are copied when the object is cloned.</summary>
+/// <summary>A piece of an object: data or behaviour. Its public state is copied when the object is cloned (<see cref="SceneObject.Clone"/>).</summary>
 public abstract class Component
 {
     /// <summary>The object this component sits on; set when it is added.</summary>
@@ -20,10 +20,9 @@ public abstract class Component
     internal virtual void OnActiveChanged(bool active) { }
 }
 
-/// <summary>Marks a non-public field that cloning copies like a public one.</summary>
+/// <summary>
+/// Marks a non-public field that cloning copies like public state; on an auto-property whose
+/// setter is not public, <c>[field: Cloned]</c>.
+/// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class ClonedAttribute : Attribute { }
-
-/// <summary>Marks a public field that cloning leaves at its initial value.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NotClonedAttribute : Attribute { }

@@ -5,9 +5,11 @@ namespace Tolvane.Engine;
 
 /// <summary>
 /// Copies an object tree. Each component is made fresh (its field initialisers run), then its
-/// public fields and [Cloned] fields are copied; lists and arrays are copied, not shared.
-/// A reference to an object, transform or component inside the source tree is rewired to its
-/// counterpart in the copy; references outside the tree are kept.
+/// state is copied, which is what anyone may set on it: public fields, public auto-properties
+/// with a public setter (their backing fields), and any field marked [Cloned] (on an auto-property
+/// <c>[field: Cloned]</c>). Readonly fields and other private state keep their initial values.
+/// Lists and arrays are copied, not shared. A reference to an object, transform or component inside
+/// the source tree is rewired to its counterpart in the copy; references outside the tree are kept.
 /// </summary>
 internal static class SceneCloner
 {
@@ -87,11 +89,19 @@ internal static class SceneCloner
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsInitOnly || f.IsLiteral) continue;
-                    bool copy = f.IsPublic ? f.GetCustomAttribute<NotClonedAttribute>() == null : f.GetCustomAttribute<ClonedAttribute>() != null;
-                    if (copy) fields.Add(f);
+                    if (f.IsPublic || f.IsDefined(typeof(ClonedAttribute)) || BacksPublicSetter(t, f)) fields.Add(f);
                 }
             }
             return FieldCache[type] = fields.ToArray();
         }
+    }
+
+    // The compiler names an auto-property's field "<Name>k__BackingField".
+    static bool BacksPublicSetter(Type declaring, FieldInfo f)
+    {
+        const string Suffix = ">k__BackingField";
+        if (!f.Name.StartsWith('<') || !f.Name.EndsWith(Suffix, StringComparison.Ordinal)) return false;
+        string property = f.Name[1..^Suffix.Length];
+        return declaring.GetProperty(property, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)?.SetMethod is { IsPublic: true };
     }
 }

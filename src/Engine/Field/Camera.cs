@@ -10,16 +10,16 @@ namespace Tolvane.Engine.Field;
 /// </summary>
 public sealed class Camera : Component
 {
-    public float OrthographicSize = 5f;
+    public float OrthographicSize { get; set; } = 5f;
     /// <summary>Cameras draw in order of depth, lowest first.</summary>
-    public float Depth;
-    public Color Background = Color.Black;
-    public bool ClearBackground = true;
+    public float Depth { get; set; }
+    public Color Background { get; set; } = Color.Black;
+    public bool ClearBackground { get; set; } = true;
     /// <summary>Bit i set: objects on layer i are drawn.</summary>
-    public int CullingMask = -1;
+    public int CullingMask { get; set; } = -1;
     /// <summary>Draws into this texture instead of the screen, only when <see cref="Render"/> is called.</summary>
-    public RenderTexture? TargetTexture;
-    public bool Enabled = true;
+    public RenderTexture? TargetTexture { get; set; }
+    public bool Enabled { get; set; } = true;
 
     /// <summary>Maps a field point to pixels of a target of the given size (origin top-left).</summary>
     public Vector2 FieldToTarget(Vector3 p, int targetWidth, int targetHeight)
@@ -49,13 +49,13 @@ public enum ShapeKind { Box, Sphere }
 /// <summary>How a field shape is painted.</summary>
 public sealed class Material
 {
-    public string Name = "";
-    public Color Color = Color.White;
-    public Texture? MainTexture;
+    public string Name { get; set; } = "";
+    public Color Color { get; set; } = Color.White;
+    public Texture? MainTexture { get; set; }
     /// <summary>Corner radius of boxes, as a share of the shorter side (0…0.5).</summary>
-    public float Roundness = 0.18f;
+    public float Roundness { get; set; } = 0.18f;
     /// <summary>Spheres: shaded from a lighter centre to this rim colour.</summary>
-    public bool Shaded = true;
+    public bool Shaded { get; set; } = true;
 
     public Material Copy() => (Material)MemberwiseClone();
 }
@@ -63,13 +63,13 @@ public sealed class Material
 /// <summary>Draws its object as a box (a rounded rectangle) or a sphere (a shaded disc) of size 1 × scale.</summary>
 public sealed class ShapeRenderer : Component
 {
-    public ShapeKind Kind = ShapeKind.Box;
-    public Material Material = new();
+    public ShapeKind Kind { get; set; } = ShapeKind.Box;
+    public Material Material { get; set; } = new();
     /// <summary>Within one camera, lower orders draw first.</summary>
-    public int SortingOrder;
-    public bool Enabled = true;
+    public int SortingOrder { get; set; }
+    public bool Enabled { get; set; } = true;
     /// <summary>An optional small mark drawn on top (a symbol for special bricks).</summary>
-    public IShapeDecoration? Decoration;
+    public IShapeDecoration? Decoration { get; set; }
 
     internal override void OnAdded() => FieldRendering.Register(World, this);
     internal override void OnRemoved() => FieldRendering.Unregister(World, this);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Tolvane.Engine.Input;
@@ -6,6 +7,8 @@ namespace Tolvane.Engine.Input;
 /// What a host read from its devices for one frame. The pointer is in game-screen pixels,
 /// origin top-left, y down (the host has already undone any letterboxing).
 /// </summary>
+[SuppressMessage("Design", "CA1051:Do not declare visible instance fields",
+    Justification = "Hosts fill the frame in place (input.Held.Add): a KeySet property would hand them a copy and drop the key.")]
 public struct InputFrame
 {
     public bool PointerDown;

@@ -10,24 +10,19 @@ public abstract class Collider : Component
 {
     static int _nextId;
     internal int PhysicsIndex = -1;
-    bool _enabled = true;
 
     /// <summary>Unique among the colliders of the process; names a pair of touching colliders.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
 
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center { get; set; }
 
-    public bool Enabled
-    {
-        get => _enabled;
-        set => _enabled = value;
-    }
+    public bool Enabled { get; set; } = true;
 
     /// <summary>The body on the same object, if any: such a collider moves and is tested against the others.</summary>
     public Body? AttachedBody => Owner.GetComponent<Body>();
 
-    internal bool IsLive => _enabled && !IsDestroyed && Owner.ActiveInHierarchy;
+    internal bool IsLive => Enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
     internal override void OnAdded() => World.Physics.Add(this);
     internal override void OnRemoved() => World.Physics.Remove(this);
@@ -36,13 +31,13 @@ public abstract class Collider : Component
 public sealed class BoxCollider : Collider
 {
     /// <summary>Size in the object's local space.</summary>
-    public Vector3 Size = Vector3.One;
+    public Vector3 Size { get; set; } = Vector3.One;
 }
 
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius in the object's local space; the world radius scales with the larger of x and y.</summary>
-    public float Radius = 0.5f;
+    public float Radius { get; set; } = 0.5f;
 }
 
 /// <summary>
@@ -51,11 +46,11 @@ public sealed class SphereCollider : Collider
 /// </summary>
 public sealed class Body : Component
 {
-    public float Mass = 1f;
-    public bool UseGravity;
+    public float Mass { get; set; } = 1f;
+    public bool UseGravity { get; set; }
     /// <summary>Tests the path travelled since the last step too, so a fast body cannot pass through a thin one.</summary>
-    public bool Continuous;
-    public BodyConstraints Constraints;
+    public bool Continuous { get; set; }
+    public BodyConstraints Constraints { get; set; }
 
     internal Vector3 LastPosition;
     internal bool HasLastPosition;

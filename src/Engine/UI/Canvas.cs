@@ -18,9 +18,9 @@ public sealed class Canvas : Behaviour, IScreenDrawer
 {
     public static readonly Vector2 DefaultReferenceSize = new(1080, 1920);
 
-    public Vector2 ReferenceSize = DefaultReferenceSize;
-    public float MatchWidthOrHeight = 1f;
-    public RenderTexture? TargetTexture;
+    public Vector2 ReferenceSize { get; set; } = DefaultReferenceSize;
+    public float MatchWidthOrHeight { get; set; } = 1f;
+    public RenderTexture? TargetTexture { get; set; }
 
     [Cloned] int _sortOrder;
     bool _registered;

@@ -11,11 +11,11 @@ namespace Tolvane.Engine.UI;
 /// </summary>
 public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public bool Interactable = true;
-    public UIGraphic? TargetGraphic;
-    public Color NormalColor = Color.White;
-    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public bool Interactable { get; set; } = true;
+    public UIGraphic? TargetGraphic { get; set; }
+    public Color NormalColor { get; set; } = Color.White;
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     public event Action? Pressed;
     public event Action? Released;

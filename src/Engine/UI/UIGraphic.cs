@@ -12,13 +12,13 @@ public readonly record struct UIDrawArgs(IRenderer Renderer, RectF ScreenRect, V
 /// <summary>Something a UI object shows. Its colour is multiplied by <see cref="Tint"/> (set by buttons) and the groups' alpha.</summary>
 public abstract class UIGraphic : Component
 {
-    public Color Color = Color.White;
+    public Color Color { get; set; } = Color.White;
     /// <summary>Whether the pointer hits this graphic (and so the objects beneath it do not get the events).</summary>
-    public bool RaycastTarget = true;
-    public bool Enabled = true;
+    public bool RaycastTarget { get; set; } = true;
+    public bool Enabled { get; set; } = true;
 
-    /// <summary>State colour from a button; not cloned, it follows the button's state.</summary>
-    [NotCloned] public Color Tint = Color.White;
+    /// <summary>State colour from a button; only buttons set it, so a clone starts untinted and follows its own button.</summary>
+    public Color Tint { get; internal set; } = Color.White;
 
     public float Alpha
     {
@@ -39,11 +39,11 @@ public abstract class UIGraphic : Component
 /// <summary>Alpha, interaction and hit switches for an object and everything below it.</summary>
 public sealed class UIGroup : Component
 {
-    public float Alpha = 1f;
+    public float Alpha { get; set; } = 1f;
     /// <summary>False: buttons below do nothing, though they still catch the pointer.</summary>
-    public bool Interactable = true;
+    public bool Interactable { get; set; } = true;
     /// <summary>False: the pointer passes through this subtree.</summary>
-    public bool BlocksRaycasts = true;
+    public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>False when this or a group above is not interactable.</summary>
     public static bool AllowsInteraction(SceneObject obj)
@@ -57,7 +57,7 @@ public sealed class UIGroup : Component
 /// <summary>Clips the drawing and the pointer hits of the children to this object's rectangle (scroll viewports).</summary>
 public sealed class UIClip : Component
 {
-    public bool Enabled = true;
+    public bool Enabled { get; set; } = true;
 }
 
 /// <summary>Catches the pointer over its whole canvas, so nothing drawn before it gets events.</summary>

@@ -13,16 +13,16 @@ namespace Tolvane.Engine.UI;
 /// </summary>
 public class UIImage : UIGraphic
 {
-    public Sprite? Sprite;
-    public ImageType Type = ImageType.Simple;
-    public FillMethod FillMethod = FillMethod.Horizontal;
+    public Sprite? Sprite { get; set; }
+    public ImageType Type { get; set; } = ImageType.Simple;
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public int FillOrigin;
-    public bool FillClockwise = true;
-    public float FillAmount = 1f;
+    public int FillOrigin { get; set; }
+    public bool FillClockwise { get; set; } = true;
+    public float FillAmount { get; set; } = 1f;
     /// <summary>Sliced: draw the middle cell.</summary>
-    public bool FillCenter = true;
-    public Material? Material;
+    public bool FillCenter { get; set; } = true;
+    public Material? Material { get; set; }
 
     /// <summary>Sizes the object to its sprite.</summary>
     public void SetNativeSize()

@@ -16,16 +16,16 @@ public sealed class UILabel : UIGraphic
         get => _text ??= new string(_chars, 0, _length);
         set => _text = value ?? "";
     }
-    public Font? Font;
-    public float FontSize = 40;
-    public TextAnchor Alignment = TextAnchor.UpperLeft;
-    public bool Wrap = true;
-    public float LineSpacing = 1f;
+    public Font? Font { get; set; }
+    public float FontSize { get; set; } = 40;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool Wrap { get; set; } = true;
+    public float LineSpacing { get; set; } = 1f;
     /// <summary>Distance between tab stops in canvas units; 0 means four times the font size.</summary>
-    public float TabStop;
-    public TextOverflow Overflow = TextOverflow.Overflow;
+    public float TabStop { get; set; }
+    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
     /// <summary>Smallest size shrink-to-fit goes down to.</summary>
-    public float MinFontSize = 10;
+    public float MinFontSize { get; set; } = 10;
 
     // Copies of the label carry its text in either form (the cloner copies arrays, not shares them).
     [Cloned] string? _text = "";

@@ -8,8 +8,8 @@ namespace Tolvane.Engine.UI;
 /// </summary>
 public sealed class UIRawImage : UIGraphic
 {
-    public Texture? Texture;
-    public RectF UvRect = new(0, 0, 1, 1);
+    public Texture? Texture { get; set; }
+    public RectF UvRect { get; set; } = new(0, 0, 1, 1);
 
     protected internal override void Draw(in UIDrawArgs args)
     {

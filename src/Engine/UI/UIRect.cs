@@ -16,11 +16,11 @@ public enum RectAxis { Horizontal, Vertical }
 /// </summary>
 public sealed class UIRect : Component
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 SizeDelta = new(100, 100);
-    public Vector2 AnchoredPosition;
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 AnchoredPosition { get; set; }
 
     /// <summary>Anchors at the parent's corners, no size offset: the object covers its parent.</summary>
     public void Stretch()
@@ -52,8 +52,7 @@ public sealed class UIRect : Component
         Vector2 parent = UILayout.ParentSize(Transform);
         int i = (int)axis;
         float span = (AnchorMax[i] - AnchorMin[i]) * parent[i];
-        if (axis == RectAxis.Horizontal) SizeDelta.X = size - span;
-        else SizeDelta.Y = size - span;
+        SizeDelta = axis == RectAxis.Horizontal ? SizeDelta with { X = size - span } : SizeDelta with { Y = size - span };
     }
 
     /// <summary>

@@ -11,15 +11,15 @@ namespace Tolvane.Engine.UI;
 /// </summary>
 public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IDragFilter
 {
-    public UIRect? Content;
+    public UIRect? Content { get; set; }
     /// <summary>The clipping rectangle; the view's own object when not set.</summary>
-    public UIRect? Viewport;
-    public bool Vertical = true;
-    public bool Inertia = true;
+    public UIRect? Viewport { get; set; }
+    public bool Vertical { get; set; } = true;
+    public bool Inertia { get; set; } = true;
     /// <summary>Share of the speed left after one second of coasting.</summary>
-    public float DecelerationRate = 0.135f;
+    public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Canvas units per wheel notch.</summary>
-    public float WheelStep = 120f;
+    public float WheelStep { get; set; } = 120f;
 
     float _velocity;
     bool _dragging;
@@ -105,7 +105,7 @@ public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
 
     void Move(float units)
     {
-        if (units != 0) Content!.AnchoredPosition.Y += units;
+        if (units != 0) Content!.AnchoredPosition += new Vector2(0, units);
     }
 
     /// <summary>

@@ -12,13 +12,13 @@ namespace Tolvane.StoreSdk.Community;
 /// </summary>
 public sealed class TextLine : Behaviour
 {
-    public UILabel? Label;
-    public int MaxLength = 60;
-    public string Hint = "";
-    public Color TextColor = StorePageParts.Ink;
-    public Color HintColor = StorePageParts.Faint;
+    public UILabel? Label { get; set; }
+    public int MaxLength { get; set; } = 60;
+    public string Hint { get; set; } = "";
+    public Color TextColor { get; set; } = StorePageParts.Ink;
+    public Color HintColor { get; set; } = StorePageParts.Faint;
 
-    string _text = "";
+    [Cloned] string _text = "";
 
     public string Text
     {

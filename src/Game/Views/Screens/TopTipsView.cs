@@ -69,7 +69,7 @@ public sealed class TopTipsView : BaseView
         lblStr = tipsDic[best][0];
         worldLen = StringHelp.GetStrLenToScreen(lblStr);
         lblText.Text = lblStr;
-        lblRect.SizeDelta.X = worldLen;
+        lblRect.SizeDelta = lblRect.SizeDelta with { X = worldLen };
         bk?.SetActive(true);
         tipsDone = false;
     }
@@ -78,7 +78,7 @@ public sealed class TopTipsView : BaseView
     {
         if (!tipsDone && lblRect != null)
         {
-            lblRect.AnchoredPosition.X -= speed;
+            lblRect.AnchoredPosition -= new Vector2(speed, 0);
             if (lblRect.AnchoredPosition.X < -CfgCommonLogic.ReferenceResolutionWidth - worldLen)
             {
                 lblRect.AnchoredPosition = Vector2.Zero;

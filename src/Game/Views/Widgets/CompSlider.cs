@@ -38,7 +38,7 @@ public sealed class CompSlider
         {
             knob.SetActive(false);
             if (knob.GetComponent<UIRect>() is { } knobRect)
-                knobRect.AnchoredPosition.X = CommonTool.MapIndexToRange(initValue, 0, 1, -width / 2, width / 2);
+                knobRect.AnchoredPosition = knobRect.AnchoredPosition with { X = CommonTool.MapIndexToRange(initValue, 0, 1, -width / 2, width / 2) };
         }
         btnProgress = progress?.Owner.GetComponent<ExButton>();
         if (btnProgress == null)

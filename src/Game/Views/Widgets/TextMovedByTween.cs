@@ -36,7 +36,7 @@ public sealed class TextMovedByTween : Behaviour
         Owner.SetActive(true);
         step = World.Screen.Height / 3;
         text!.Text = word;
-        _bkRect.SizeDelta.X = MathF.Min(text.PreferredWidth + 2 * StripPadding, StripMaxWidth);
+        _bkRect.SizeDelta = _bkRect.SizeDelta with { X = MathF.Min(text.PreferredWidth + 2 * StripPadding, StripMaxWidth) };
 
         float rise = step * UnitsPerPixel();
         var rect = _bkRect;
