@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test of Tolvane. On a fresh Debian machine it first installs what the tests need
-# (a virtual X display, the Mesa GL drivers, openssl) when it runs as root; otherwise it says
-# what is missing. Window tests run under a virtual display.
+# (a virtual X display, the Mesa GL drivers, openssl, xdotool and openbox for the window's
+# placement) when it runs as root; otherwise it says what is missing. Window tests run under a
+# virtual display.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -11,6 +12,8 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
 ldconfig -p 2>/dev/null | grep -q 'libX11.so.6' || need+=(libx11-6)
 command -v openssl >/dev/null 2>&1 || need+=(openssl)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v openbox >/dev/null 2>&1 || need+=(openbox)
 
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then

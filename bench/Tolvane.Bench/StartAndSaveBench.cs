@@ -34,17 +34,26 @@ public class StartAndSaveBench
         return frames;
     }
 
-    [GlobalSetup(Target = nameof(SavePlayProgress))]
+    [GlobalSetup(Targets = [nameof(SavePlayProgress), nameof(SavePlayProgressToDisk)])]
     public void SetupSave()
     {
         _bench = new BenchWorld(seed: 1);
         _ = DataOpera.Instance.mainViewData;
     }
 
+    /// <summary>What the saving thread pays: the record's JSON, handed to the file writer.</summary>
     [Benchmark]
     public void SavePlayProgress() => DataOpera.Instance.mainViewData.SaveData();
 
-    [GlobalCleanup(Target = nameof(SavePlayProgress))]
+    /// <summary>The whole save until the file is on disk: the writer's cipher and atomic replace included.</summary>
+    [Benchmark]
+    public void SavePlayProgressToDisk()
+    {
+        DataOpera.Instance.mainViewData.SaveData();
+        DataOpera.Instance.Flush();
+    }
+
+    [GlobalCleanup(Targets = [nameof(SavePlayProgress), nameof(SavePlayProgressToDisk)])]
     public void CleanupSave() => Cleanup();
 
     void Cleanup()

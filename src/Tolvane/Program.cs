@@ -3,6 +3,7 @@ using Tolvane;
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Scripting;
+using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 
 CommandLine options;
@@ -60,6 +61,8 @@ if (options.ScriptPath != null)
     }
 }
 
+string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
 var opened = HostChoice.Open(options.Headless, new HostOptions
 {
     Width = options.Width,
@@ -68,6 +71,7 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     ScriptPath = options.ScriptPath,
     Title = "Tolvane",
     Background = GameBoot.SplashColour,
+    Placement = options.Headless ? null : new WindowPlacementSave(paths.PersistentDataPath),
 }, out string? hostError);
 if (opened is not { } open)
 {
@@ -76,13 +80,12 @@ if (opened is not { } open)
 }
 var (host, devices) = open;
 
-string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 var world = new World(new WorldServices
 {
     ScreenWidth = devices.ScreenWidth,
     ScreenHeight = devices.ScreenHeight,
     Audio = devices.Audio,
-    Paths = AppPaths.ForUser(options.DataDir, streamingAssets),
+    Paths = paths,
 });
 GameBoot.Start(world, endAtOnceOnDamage: options.Headless);
 int code;

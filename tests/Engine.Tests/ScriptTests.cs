@@ -105,6 +105,29 @@ public class ScriptTests
         Assert.Equal(Run(), Run());
     }
 
+    [Fact]
+    public void Lines_start_and_run_without_allocating_once_the_script_is_read()
+    {
+        using var tw = new TestWorld();
+        var runner = new ScriptRunner();
+        string[] round = ["drag 540 1700 200 1700 0.2s", "click 300 300", "move 10 20", "down 30 40", "up 30 40", "key Space", "hold Left 0.1s", "wait 3", "wait 0.1s"];
+        runner.Load(Enumerable.Repeat(round, 30).SelectMany(r => r));
+        var session = new GameSession(tw.World, runner);
+        for (int i = 0; i < 200; i++) session.Frame(1f / 60, default); // the first rounds run every command once
+
+        var dirty = new List<string>();
+        for (int i = 0; !session.Finished; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            session.Frame(1f / 60, default);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) dirty.Add($"frame {i}: {bytes} B");
+        }
+
+        Assert.False(runner.Failed, runner.FailureMessage);
+        Assert.True(dirty.Count == 0, string.Join("; ", dirty));
+    }
+
     sealed class RandomWalker : Behaviour
     {
         public int Steps;

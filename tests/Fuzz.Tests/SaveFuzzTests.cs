@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Hosts.Window;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Support;
@@ -47,7 +48,7 @@ public sealed class SaveFuzzTests : IDisposable
     string DataDir => _root + "/files/data/";
 
     static readonly string[] Records =
-        [MainViewData.SaveCfgName, LoginViewData.SaveCfgName, SettingViewData.SaveCfgName, AchieveViewData.SaveCfgName, UpdategameViewData.SaveCfgName];
+        [MainViewData.SaveCfgName, LoginViewData.SaveCfgName, SettingViewData.SaveCfgName, AchieveViewData.SaveCfgName, UpdategameViewData.SaveCfgName, WindowViewData.SaveCfgName];
 
     static DataOpera Restart()
     {
@@ -65,8 +66,9 @@ public sealed class SaveFuzzTests : IDisposable
         store.settingViewData.fxVolume = 0.25f;
         store.achieveViewData.SetAchieveState(1, AchieveState.Done);
         store.updategameViewData.RecordNeedUpdate();
+        store.windowViewData.Keep(new WindowPlacement(100, 150, 600, 900, true));
         foreach (var r in store.ViewDataDic.Values) r.SaveData();
-        Restart(); // the records that save in Init settle
+        Restart().Flush(); // the records that save in Init settle
         return Records.ToDictionary(n => n, n => File.ReadAllBytes(DataDir + n + ".byte"));
     }
 
@@ -82,6 +84,7 @@ public sealed class SaveFuzzTests : IDisposable
     [InlineData("SettingViewData", "G9fgfdh632")]
     [InlineData("AchieveViewData", "pce84m91g")]
     [InlineData("UpdategameViewData", "euo84n83c")]
+    [InlineData("WindowViewData", "w4Rn8bq2z")]
     public void A_mutated_save_loads_or_is_refused_and_nothing_else_changes(string record, string name)
     {
         var good = GoodFiles();
@@ -89,6 +92,7 @@ public sealed class SaveFuzzTests : IDisposable
         byte[][] seeds = [System.Text.Encoding.UTF8.GetBytes(JsonOf(good[name])), "{}"u8.ToArray()];
         FuzzHarness.Run("save-" + name, seeds, json =>
         {
+            FileWriter.Shared.Flush(); // nothing saved before the case lands on its files
             foreach (var (n, bytes) in good) File.WriteAllBytes(DataDir + n + ".byte", bytes);
             // Backups and kept damaged files of the case before; "Simple" so the pattern does not also match "x.byte".
             foreach (var extra in Directory.GetFiles(DataDir, "*.byte.*", new EnumerationOptions { MatchType = MatchType.Simple })) File.Delete(extra);
@@ -100,6 +104,7 @@ public sealed class SaveFuzzTests : IDisposable
             var store = Restart();
             foreach (var r in store.ViewDataDic.Values) SaveJson.Write(r); // every record in memory serialises
             store.ViewDataDic[record].SaveData();
+            store.Flush(); // the files are compared as written
 
             foreach (var (n, bytes) in good)
                 if (n != name && !bytes.AsSpan().SequenceEqual(File.ReadAllBytes(DataDir + n + ".byte")))

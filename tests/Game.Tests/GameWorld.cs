@@ -82,7 +82,12 @@ public sealed class GameWorld : IDisposable
         for (int i = 0; i < count; i++) World.Frame(step, default);
     }
 
-    public string SavePath(string cfgName) => DataDir + cfgName + ".byte";
+    /// <summary>A record's file, once every save queued so far is written: the test reads what was saved.</summary>
+    public string SavePath(string cfgName)
+    {
+        FileWriter.Shared.Flush();
+        return DataDir + cfgName + ".byte";
+    }
 
     /// <summary>Drops the save store, as a quit does; the next use loads every record again.</summary>
     public static DataOpera Restart()

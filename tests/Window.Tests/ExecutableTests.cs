@@ -58,6 +58,8 @@ public class ExecutableTests
         // The game opens on the login scene, night blue like the rest of the game.
         var c = image.GetPixel(180, 10);
         Assert.True(c.A8 == 255 && c.B8 > c.R8 && c.B8 > 60, $"unexpected colour {c}");
+        // A run at a given size leaves the player's window place alone.
+        Assert.False(File.Exists(Path.Combine(dir, "files", "data", WindowViewData.SaveCfgName + ".byte")));
     }
 
     [Fact]

@@ -43,6 +43,49 @@ public class LayoutTests
         Assert.Equal((w, h), GameScreenFit.ForMonitor(mw, mh));
     }
 
+    [Theory]
+    [InlineData(600, 900, 504, 896)]
+    [InlineData(540, 960, 540, 960)]
+    [InlineData(1000, 900, 504, 896)]
+    [InlineData(1400, 2560, 720, 1280)]
+    public void A_window_the_player_sized_holds_the_tallest_nine_by_sixteen_screen(int ww, int wh, int w, int h)
+    {
+        Assert.Equal((w, h), GameScreenFit.ForWindow(ww, wh));
+    }
+
+    static readonly MonitorArea[] TwoMonitors = [new(0, 0, 1920, 1080), new(1920, 0, 1280, 1024)];
+
+    // (placement, the problem's words or null when it opens there) on a 1920 × 1080 monitor with a 1280 × 1024 one right of it.
+    [Theory]
+    [InlineData(100, 60, 540, 960, null)]
+    [InlineData(2000, 30, 540, 960, null)]
+    [InlineData(1900, 60, 540, 960, null)]
+    [InlineData(1700, 60, 540, 1000, null)]
+    [InlineData(2000, 60, 540, 1050, "larger than its monitor")]
+    [InlineData(100, 60, 2000, 960, "larger than its monitor")]
+    [InlineData(3300, 60, 540, 960, "off every monitor")]
+    [InlineData(-500, 60, 540, 960, "off every monitor")]
+    [InlineData(100, -20, 540, 960, "off every monitor")]
+    [InlineData(100, 1050, 540, 960, "off every monitor")]
+    [InlineData(2000, 1030, 540, 960, "off every monitor")]
+    [InlineData(100, 60, 120, 960, "smaller than")]
+    [InlineData(100, 60, 540, 200, "smaller than")]
+    public void A_remembered_placement_opens_only_where_a_monitor_shows_it(int x, int y, int w, int h, string? problem)
+    {
+        foreach (bool full in new[] { false, true })
+        {
+            string? found = new WindowPlacement(x, y, w, h, full).Problem(TwoMonitors);
+            if (problem == null) Assert.Null(found);
+            else Assert.Contains(problem, found);
+        }
+    }
+
+    [Fact]
+    public void Without_monitors_no_placement_opens()
+    {
+        Assert.Contains("off every monitor", new WindowPlacement(0, 0, 540, 960, false).Problem([]));
+    }
+
     [Fact]
     public void EveryKeyHasItsOwnRaylibKey()
     {

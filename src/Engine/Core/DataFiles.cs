@@ -19,7 +19,7 @@ public enum FileRead
 /// Every operation on the files the game and the store keep (saves, log, cache, store files).
 /// None throws: a failure is answered with false and reported through <see cref="Report"/> once
 /// per file, until an operation on that file succeeds again, so a save that keeps failing is told
-/// once and not at every attempt.
+/// once and not at every attempt. Safe on any thread: the <see cref="FileWriter"/> thread uses it.
 /// </summary>
 public static class DataFiles
 {
@@ -29,7 +29,7 @@ public static class DataFiles
     /// <summary>No file the game keeps comes near this; a bigger one is not read into memory.</summary>
     public const long MaxReadBytes = 4 << 20;
 
-    /// <summary>Where failures are told; the error console unless replaced.</summary>
+    /// <summary>Where failures are told, from any thread (the writer's too); the error console unless replaced.</summary>
     public static Action<string> Report { get; set; } = static line => Console.Error.WriteLine(line);
 
     public static bool IsFileError(Exception e) =>
@@ -42,9 +42,11 @@ public static class DataFiles
         return result;
     }
 
+    /// <summary>Reads the whole file, after the writer's queued files are written: a read sees what was saved.</summary>
     public static FileRead TryReadBytes(string path, out byte[] bytes)
     {
         bytes = [];
+        FileWriter.Shared.Flush();
         try
         {
             if (new FileInfo(path).Length > MaxReadBytes) return FileRead.TooLarge;

@@ -123,6 +123,8 @@ public sealed class SceneObject
     /// <summary>Finds a descendant by a "/"-separated path.</summary>
     public SceneObject? FindChild(string path) => Transform.Find(path)?.Owner;
 
+    public SceneObject? FindChild(ReadOnlySpan<char> path) => Transform.Find(path)?.Owner;
+
     /// <summary>Finds an active object by its path from the top level ("TerrainRoot/ballFirst").</summary>
     public static SceneObject? Find(string path) => World.Current.Find(path);
 

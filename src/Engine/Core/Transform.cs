@@ -167,15 +167,18 @@ public sealed class Transform
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Finds a descendant by a "/"-separated path of names; inactive objects count.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    public Transform? Find(ReadOnlySpan<char> path)
     {
         Transform current = this;
         int start = 0;
         while (start <= path.Length)
         {
-            int slash = path.IndexOf('/', start);
+            int slash = path[start..].IndexOf('/');
+            if (slash >= 0) slash += start;
             int end = slash < 0 ? path.Length : slash;
-            ReadOnlySpan<char> name = path.AsSpan(start, end - start);
+            ReadOnlySpan<char> name = path[start..end];
             if (name.Length > 0)
             {
                 Transform? next = null;

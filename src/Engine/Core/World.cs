@@ -106,7 +106,7 @@ public sealed class World : IDisposable
         foreach (var root in _roots)
         {
             if (root.IsDestroyed || !first.SequenceEqual(root.Name)) continue;
-            var found = slash < 0 ? root : root.FindChild(path[(slash + 1)..]);
+            var found = slash < 0 ? root : root.FindChild(path.AsSpan(slash + 1));
             if (found != null && found.ActiveInHierarchy) return found;
         }
         return null;
@@ -291,6 +291,8 @@ public sealed class World : IDisposable
         for (int i = _roots.Count - 1; i >= 0; i--)
             if (i < _roots.Count) Lifecycle.DestroyObjectNow(_roots[i]);
         Audio.Dispose();
+        // What the world saved is on disk before its owner goes on (a test deletes the folder, a process ends).
+        FileWriter.Shared.Flush();
         if (_current == this) _current = null;
     }
 }

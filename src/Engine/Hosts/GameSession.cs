@@ -17,6 +17,8 @@ public sealed record HostOptions
     public string Title { get; init; } = "Tolvane";
     /// <summary>The window's colour from its first frame, under the game's picture.</summary>
     public Rendering.Color Background { get; init; } = Rendering.Color.Black;
+    /// <summary>Where the window host keeps its placement across launches; unused when the size is given.</summary>
+    public Window.IWindowPlacementStore? Placement { get; init; }
 }
 
 /// <summary>The host cannot run here (no display, or the window did not open); the message says what to do.</summary>

@@ -51,7 +51,12 @@ internal static class BuiltInCommands
     {
         a.Expect(2, 2);
         float x = a.Number(0), y = a.Number(1);
-        return ctx => ctx.Click(ctx.FromReference(x, y));
+        return ctx => ClickSteps(ctx, x, y);
+    }
+
+    static IEnumerable<bool> ClickSteps(ScriptContext ctx, float x, float y)
+    {
+        foreach (var step in ctx.Click(ctx.FromReference(x, y))) yield return step;
     }
 
     static Func<ScriptContext, IEnumerable<bool>> Pointer(ScriptArgs a, bool? down)

@@ -40,16 +40,36 @@ public sealed class ScriptContext
     /// A click at a game-screen point: the pointer moves there first so the press lands where it
     /// is aimed, holds two frames (shorter presses are lost), then lets go.
     /// </summary>
-    public IEnumerable<bool> Click(Vector2 screenPoint)
+    public ClickSteps Click(Vector2 screenPoint) => new(this, screenPoint);
+
+    /// <summary>The frames of <see cref="Click"/>: a value, so the steps of a command run it without allocating.</summary>
+    public struct ClickSteps(ScriptContext context, Vector2 at)
     {
-        Pointer = screenPoint;
-        PointerDown = false;
-        yield return true;
-        PointerDown = true;
-        yield return true;
-        yield return true;
-        PointerDown = false;
-        yield return true;
+        int _step;
+
+        public readonly ClickSteps GetEnumerator() => this;
+        public readonly bool Current => true;
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    context.Pointer = at;
+                    context.PointerDown = false;
+                    return true;
+                case 1:
+                    context.PointerDown = true;
+                    return true;
+                case 2:
+                    return true;
+                case 3:
+                    context.PointerDown = false;
+                    return true;
+                default:
+                    return false;
+            }
+        }
     }
 
     /// <summary>A point of the 1080 × 1920 reference canvas (y down) in game-screen pixels.</summary>
@@ -73,13 +93,15 @@ public sealed class ScriptRunner
 
     /// <summary>
     /// Reads a command's arguments when the script is loaded (throwing <see cref="ScriptException"/>
-    /// on a bad one) and returns what runs it: each step yields true while the command needs
-    /// another frame, false to go straight on.
+    /// on a bad one) and returns what makes its steps: each step yields true while the command
+    /// needs another frame, false to go straight on. The steps are made when the script is read,
+    /// with the context they will see, and run when their line comes (so a line starts without
+    /// allocating): what the factory returns only makes an iterator and does nothing else.
     /// </summary>
     public delegate Func<ScriptContext, IEnumerable<bool>> CommandFactory(ScriptArgs args);
 
     readonly Dictionary<string, CommandFactory> _commands = new(StringComparer.OrdinalIgnoreCase);
-    readonly List<(int Line, Func<ScriptContext, IEnumerable<bool>> Run)> _lines = new();
+    readonly List<(int Line, IEnumerable<bool> Steps)> _lines = new();
     readonly ScriptContext _context;
     int _index = -1;
     IEnumerator<bool>? _current;
@@ -139,7 +161,7 @@ public sealed class ScriptRunner
             if (text.Length == 0) continue;
             string[] parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!_commands.TryGetValue(parts[0], out var factory)) throw new ScriptException(n, $"unknown command '{parts[0]}'");
-            _lines.Add((n, factory(new ScriptArgs(n, parts[0], parts[1..]))));
+            _lines.Add((n, factory(new ScriptArgs(n, parts[0], parts[1..]))(_context)));
         }
     }
 
@@ -157,9 +179,10 @@ public sealed class ScriptRunner
             {
                 _index++;
                 if (_index >= _lines.Count) { Stop(0, failed: false); break; }
-                var (line, run) = _lines[_index];
+                var (line, steps) = _lines[_index];
                 _currentLine = line;
-                _current = run(_context).GetEnumerator();
+                // An iterator made on this thread hands out itself the first time.
+                _current = steps.GetEnumerator();
             }
             bool more;
             try

@@ -51,6 +51,8 @@ public abstract class DataBase
             map = new();
             return false;
         }
+        // Never null, and the test below would box each value (the debug build's code does).
+        if (typeof(TValue).IsValueType) return true;
         bool fits = true;
         foreach (var pair in map)
         {

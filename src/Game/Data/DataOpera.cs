@@ -5,11 +5,12 @@ using Tolvane.Game.Support;
 namespace Tolvane.Game.Data;
 
 /// <summary>
-/// The save store: loads the five records once, on first use, and writes a record's whole file
+/// The save store: loads the records once, on first use, and writes a record's whole file
 /// whenever its owner saves it. A file is the record's JSON, enciphered, Base64-encoded and
-/// framed by the two salts. Nothing saved is lost: a file that cannot be read is never written
-/// over, a damaged one is kept beside its replacement, and the last good file of each record is
-/// kept as a backup that loading falls back to.
+/// framed by the two salts. The caller's thread only makes the JSON; the <see cref="FileWriter"/>
+/// thread enciphers and writes, and <see cref="Flush"/> (at quit) waits for it. Nothing saved is lost: a file that
+/// cannot be read is never written over, a damaged one is kept beside its replacement, and the
+/// last good file of each record is kept as a backup that loading falls back to.
 /// </summary>
 public sealed class DataOpera : Singleton<DataOpera>
 {
@@ -22,17 +23,17 @@ public sealed class DataOpera : Singleton<DataOpera>
     string dataSaveDir = "";
     // Records whose file could not be read: writing them would destroy what is there.
     readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
-    // Records loaded from damaged files (or a backup beside one): the damaged file is kept before it is replaced.
-    readonly HashSet<string> damaged = new(StringComparer.Ordinal);
     bool toldCannotSave;
-    readonly Dictionary<string, (string File, string Backup)> paths = new(StringComparer.Ordinal);
+    readonly Dictionary<string, WrittenFile> files = new(StringComparer.Ordinal);
     readonly SaveEncoding encoding = new();
+    MainLoopDispatcher mainLoop = null!;
 
     public MainViewData mainViewData = null!;
     public LoginViewData loginViewData = null!;
     public AchieveViewData achieveViewData = null!;
     public UpdategameViewData updategameViewData = null!;
     public SettingViewData settingViewData = null!;
+    public WindowViewData windowViewData = null!;
 
     public Dictionary<string, DataBase> ViewDataDic = new();
 
@@ -44,7 +45,8 @@ public sealed class DataOpera : Singleton<DataOpera>
     public void Init()
     {
         ConsoleLog.Info("DataOpera Init");
-        dataSaveDir = World.Current.Paths.PersistentDataPath + "/data/";
+        dataSaveDir = DataFolder(World.Current.Paths.PersistentDataPath);
+        mainLoop = World.Current.MainLoop;
         if (!DataFiles.TryCreateDirectory(dataSaveDir)) TellCannotSave();
 
         mainViewData = Load<MainViewData>(MainViewData.SaveCfgName);
@@ -52,18 +54,34 @@ public sealed class DataOpera : Singleton<DataOpera>
         settingViewData = Load<SettingViewData>(SettingViewData.SaveCfgName);
         achieveViewData = Load<AchieveViewData>(AchieveViewData.SaveCfgName);
         updategameViewData = Load<UpdategameViewData>(UpdategameViewData.SaveCfgName);
+        windowViewData = Load<WindowViewData>(WindowViewData.SaveCfgName);
 
         ViewDataDic[LoginViewData.Name] = loginViewData;
         ViewDataDic[MainViewData.Name] = mainViewData;
         ViewDataDic[SettingViewData.Name] = settingViewData;
         ViewDataDic[AchieveViewData.Name] = achieveViewData;
         ViewDataDic[UpdategameViewData.Name] = updategameViewData;
+        ViewDataDic[WindowViewData.Name] = windowViewData;
 
         foreach (var record in ViewDataDic.Values)
         {
             ConsoleLog.Info(record.GetType().Name + " Init");
             record.Init();
         }
+    }
+
+    static string DataFolder(string persistentDataPath) => persistentDataPath + "/data/";
+
+    /// <summary>
+    /// One record read before the store starts, from the folder the store will use: the window's
+    /// place is needed before the game's world exists. Null when none is saved or it cannot be
+    /// read; the store reads it again, and tells what it finds, when it starts.
+    /// </summary>
+    public static T? ReadAhead<T>(string persistentDataPath, string cfgName) where T : DataBase, new()
+    {
+        var reader = new DataOpera { dataSaveDir = DataFolder(persistentDataPath), toldCannotSave = true };
+        var record = new T();
+        return reader.LoadData(cfgName, ref record) ? record : null;
     }
 
     T Load<T>(string cfgName) where T : DataBase, new()
@@ -75,25 +93,22 @@ public sealed class DataOpera : Singleton<DataOpera>
 
     public void Start() { }
 
-    string FilePath(string name) => Paths(name).File;
-
-    string BackupPath(string name) => Paths(name).Backup;
-
-    // Saves come every few seconds in play; their names are made once.
-    (string File, string Backup) Paths(string name)
+    // Saves come every few seconds in play; their names and buffers are made once.
+    WrittenFile File(string name)
     {
-        if (!paths.TryGetValue(name, out var known))
+        if (!files.TryGetValue(name, out var file))
         {
-            string file = dataSaveDir + name + ".byte";
-            paths[name] = known = (file, file + BackupSuffix);
+            string path = dataSaveDir + name + ".byte";
+            files[name] = file = FileWriter.Shared.File(path, path + BackupSuffix, mainLoop, TellCannotSave, SaveEncoding.Encipher);
         }
-        return known;
+        return file;
     }
 
     /// <summary>
-    /// Replaces the record's file in one rename, keeping the previous good file as its backup. A
-    /// record whose file could not be read is not written this run; a failed write leaves the
-    /// previous file whole and the record in memory as it is.
+    /// Makes the record's JSON and hands it to the file writer, which replaces the file in one
+    /// rename, keeping the previous good file as its backup. A record whose file could not be read
+    /// is not written this run; a failed write leaves the previous file whole, the record in memory
+    /// as it is, and tells the player on the main loop.
     /// </summary>
     public void SaveData(DataBase db, string dbName)
     {
@@ -102,20 +117,13 @@ public sealed class DataOpera : Singleton<DataOpera>
             ConsoleLog.Error("name is null");
             return;
         }
-        if (dbName.IndexOfAny(['/', '\\']) >= 0 || dbName.Contains(".."))
+        if (dbName.AsSpan().IndexOfAny('/', '\\') >= 0 || dbName.Contains(".."))
         {
             ConsoleLog.Error("save name is not a plain file name: " + dbName);
             return;
         }
         if (unreadable.Contains(dbName)) return;
-        string path = FilePath(dbName);
-        // A damaged file is not a good one to back up; it is kept under a name of its own.
-        bool keepDamaged = damaged.Contains(dbName) && DataFiles.Exists(path);
-        if (keepDamaged && !DataFiles.TryCopy(path, path + DamagedSuffix))
-        {
-            TellCannotSave();
-            return;
-        }
+        var file = File(dbName);
         db.Fit();
         lock (encoding)
         {
@@ -128,15 +136,16 @@ public sealed class DataOpera : Singleton<DataOpera>
                 ConsoleLog.Error("save of " + dbName + " failed: " + e.Message);
                 return;
             }
-            bool written = DataFiles.TryReplace(path, encoding.File, keepDamaged ? null : BackupPath(dbName));
+            file.Write(encoding.Json);
             encoding.Clear();
-            if (!written)
-            {
-                TellCannotSave();
-                return;
-            }
         }
-        damaged.Remove(dbName);
+    }
+
+    /// <summary>Waits until every save handed to the writer is on disk, and tells a failed one here and now (at quit no later frame would).</summary>
+    public void Flush()
+    {
+        FileWriter.Shared.Flush();
+        foreach (var file in files.Values) file.ReportFailures();
     }
 
     /// <summary>
@@ -146,8 +155,8 @@ public sealed class DataOpera : Singleton<DataOpera>
     /// </summary>
     public bool LoadData<T>(string cfgName, ref T t) where T : DataBase
     {
-        string path = FilePath(cfgName);
-        var read = DataFiles.TryReadText(path, out string text);
+        var file = File(cfgName);
+        var read = DataFiles.TryReadText(file.Path, out string text);
         if (read == FileRead.Unreadable)
         {
             unreadable.Add(cfgName);
@@ -157,9 +166,9 @@ public sealed class DataOpera : Singleton<DataOpera>
         if (read == FileRead.Missing) return false;
         if (read == FileRead.Read && Parse(cfgName, text, ref t)) return true;
         if (read == FileRead.TooLarge) ConsoleLog.Error("e.Message = save file " + cfgName + " is larger than any save");
-        if (read != FileRead.Unreadable) damaged.Add(cfgName);
+        if (read != FileRead.Unreadable) file.KeepDamaged(file.Path + DamagedSuffix);
         // A deleted file resets its record; a damaged or unreadable one falls back to the last good file.
-        if (DataFiles.TryReadText(BackupPath(cfgName), out string backup) != FileRead.Read || !Parse(cfgName, backup, ref t)) return false;
+        if (DataFiles.TryReadText(file.BackupPath!, out string backup) != FileRead.Read || !Parse(cfgName, backup, ref t)) return false;
         ConsoleLog.Error("save " + cfgName + " loaded from its backup");
         return true;
     }

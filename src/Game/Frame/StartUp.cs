@@ -240,8 +240,13 @@ public sealed class StartUp : Behaviour
     protected override void OnApplicationQuit()
     {
         LogHelp.xLog("Quit----------------", true);
-        // The 5-second save may be up to 5 s behind: what was played since is written now, once.
-        if (DataOpera.Exists && DataOpera.Instance.mainViewData is { } progress) progress.SaveData();
+        // The 5-second save may be up to 5 s behind: what was played since is saved now, once,
+        // and every save still queued is on disk before the process may end.
+        if (DataOpera.Exists)
+        {
+            if (DataOpera.Instance.mainViewData is { } progress) progress.SaveData();
+            DataOpera.Instance.Flush();
+        }
         ClearAllSingleClass();
     }
 

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Hosts.Window;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Xunit;
@@ -299,5 +300,55 @@ public sealed class UpdateAndSettingRecordTests : IDisposable
         settings.ClearData();
         settings = GameWorld.Restart().settingViewData;
         Assert.Equal((true, true, 0.5f, 0.5f), (settings.bgmActive, settings.fxActive, settings.bgmVolume, settings.fxVolume));
+    }
+}
+
+public sealed class WindowRecordTests : IDisposable
+{
+    readonly GameWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    // A place no window can have is forgotten, not clamped; the monitors are the window's own check.
+    [Theory]
+    [InlineData(0, 0, 0, 0, false, true, false)]
+    [InlineData(100, 150, 600, 900, true, true, true)]
+    [InlineData(-1920, -40, 540, 960, false, true, true)]
+    [InlineData(100, 150, 0, 900, false, false, false)]
+    [InlineData(100, 150, 600, -900, false, false, false)]
+    [InlineData(100, 150, 40000, 900, false, false, false)]
+    [InlineData(int.MinValue, 150, 600, 900, false, false, false)]
+    [InlineData(100, 40000, 600, 900, false, false, false)]
+    [InlineData(0, 0, 0, 0, true, false, false)]
+    public void A_window_record_fits_or_is_forgotten(int x, int y, int width, int height, bool fullScreen, bool fits, bool kept)
+    {
+        var record = new WindowViewData { x = x, y = y, width = width, height = height, fullScreen = fullScreen };
+        Assert.Equal(fits, record.Fit());
+        Assert.Equal(kept ? new WindowPlacement(x, y, width, height, fullScreen) : null, record.Placement());
+    }
+
+    [Fact]
+    public void The_window_place_is_read_ahead_of_the_store_as_it_saved_it()
+    {
+        var save = new WindowPlacementSave(_w.Root + "/files");
+        Assert.Null(save.Remembered());
+        var place = new WindowPlacement(100, 150, 600, 900, true);
+        save.Remember(place);
+        DataOpera.Instance = null!;
+        Assert.Equal(place, save.Remembered());
+        Assert.Equal(place, DataOpera.Instance.windowViewData.Placement());
+    }
+
+    [Fact]
+    public void A_damaged_window_record_reads_as_none_and_is_kept_beside_the_next_save()
+    {
+        Directory.CreateDirectory(_w.DataDir);
+        File.WriteAllText(_w.SavePath(WindowViewData.SaveCfgName), "garbage");
+        var save = new WindowPlacementSave(_w.Root + "/files");
+        Assert.Null(save.Remembered());
+        Assert.Contains("w4Rn8bq2z", _w.ErrorText);
+        save.Remember(new WindowPlacement(10, 20, 540, 960, false));
+        Assert.Equal("garbage", File.ReadAllText(_w.SavePath(WindowViewData.SaveCfgName) + DataOpera.DamagedSuffix));
+        Assert.Equal(new WindowPlacement(10, 20, 540, 960, false), save.Remembered());
     }
 }

@@ -65,6 +65,7 @@ public sealed class SaveSafetyTests : IDisposable
         File.WriteAllText(main, damaged);
 
         var store = DataOpera.Instance; // the record saves in its Init
+        store.Flush();
 
         Assert.Equal(0, store.mainViewData.allDelCubeCount);
         Assert.Equal("7-0-0", store.mainViewData.warRecordDic[7]);
@@ -103,6 +104,9 @@ public sealed class SaveSafetyTests : IDisposable
         { UpdategameViewData.SaveCfgName, "{\"versionCodeLogined\":4,\"needUpdate\":null}", "versionCodeLogined", "0", true },
         { UpdategameViewData.SaveCfgName, "{\"versionCodeLogined\":\"4\"}", "versionCodeLogined", "0", true },
         { UpdategameViewData.SaveCfgName, "{\"versionCodeLogined\":-4}", "versionCodeLogined", "0", false },
+        { WindowViewData.SaveCfgName, "{\"x\":5,\"y\":5,\"width\":-600,\"height\":900}", "width", "0", true },
+        { WindowViewData.SaveCfgName, "{\"x\":5,\"y\":5,\"width\":600,\"height\":900,\"fullScreen\":null}", "width", "0", true },
+        { WindowViewData.SaveCfgName, "{\"x\":-5,\"y\":5,\"width\":600,\"height\":900,\"fullScreen\":true}", "x", "-5", false },
         { LoginViewData.SaveCfgName, "[null]", "Version", "1", true },
     };
 
@@ -133,6 +137,7 @@ public sealed class SaveSafetyTests : IDisposable
         SettingViewData => SettingViewData.SaveCfgName,
         AchieveViewData => AchieveViewData.SaveCfgName,
         UpdategameViewData => UpdategameViewData.SaveCfgName,
+        WindowViewData => WindowViewData.SaveCfgName,
         _ => LoginViewData.SaveCfgName,
     };
 

@@ -21,7 +21,8 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(File.Exists(_w.SavePath(LoginViewData.SaveCfgName)));
         Assert.False(File.Exists(SettingsFile));
         Assert.False(File.Exists(_w.SavePath(UpdategameViewData.SaveCfgName)));
-        Assert.Equal(["LoginViewData", "MainViewData", "SettingViewData", "AchieveViewData", "UpdategameViewData"],
+        Assert.False(File.Exists(_w.SavePath(WindowViewData.SaveCfgName)));
+        Assert.Equal(["LoginViewData", "MainViewData", "SettingViewData", "AchieveViewData", "UpdategameViewData", "WindowViewData"],
             DataOpera.Instance.ViewDataDic.Keys);
         Assert.Contains("DataOpera Init", _w.ConsoleText);
         Assert.Equal("", _w.ErrorText);
@@ -180,6 +181,8 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(0.25f, settings.fxVolume);
         int Told() => _w.ErrorText.Split('\n').Count(l => l.StartsWith("file error: cannot write", StringComparison.Ordinal) && l.Contains("G9fgfdh632"));
         Assert.Equal(1, Told());
+        Assert.Empty(_w.Tips); // the writer's thread never shows anything: the tip waits for the main loop
+        _w.Frames(1);
         Assert.Equal([DataOpera.CannotSaveTip], _w.Tips);
 
         Directory.Delete(SettingsFile + ".tmp");
@@ -187,6 +190,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(0.25f, GameWorld.Restart().settingViewData.fxVolume);
         Directory.CreateDirectory(SettingsFile + ".tmp");
         DataOpera.Instance.settingViewData.SaveData();
+        DataOpera.Instance.Flush();
         Assert.Equal(2, Told()); // failing again after it worked is told again
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tolvane.Engine;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
@@ -127,11 +128,10 @@ public class StartUpTests
         startUp.Enabled = false; // no boot, only the rule
         var t0 = game.Clock.Now;
         startUp.SaveMainViewDataTime = t0;
-        string file = game.SavePath(MainViewData.SaveCfgName);
-        bool existed = File.Exists(file);
+        bool existed = File.Exists(game.SavePath(MainViewData.SaveCfgName));
 
         Assert.Equal(saves, startUp.UpdateSaveMainViewData(t0.AddSeconds(seconds)));
-        Assert.Equal(saves || existed, File.Exists(file));
+        Assert.Equal(saves || existed, File.Exists(game.SavePath(MainViewData.SaveCfgName)));
         Assert.Equal(saves ? t0.AddSeconds(seconds) : t0, startUp.SaveMainViewDataTime);
     }
 
@@ -169,5 +169,47 @@ public class StartUpTests
         boot.Game.World.SendApplicationQuit(); // what the window host sends when the window is closed
 
         Assert.Equal(bricks, GameWorld.Restart().mainViewData.allDelCubeCount);
+    }
+
+    [Fact]
+    public void Saves_queued_just_before_the_quit_are_on_disk_when_it_returns()
+    {
+        using var boot = new BootWorld();
+        boot.Build();
+        boot.PumpUntil(() => boot.Showing(TagForView.MainView));
+        // The writer is held on a file whose temporary name is a pipe, until a reader opens it
+        // 0.3 s later: whatever the quit does not wait for is then still queued.
+        string pipe = boot.Game.Root + "/stall";
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe + ".tmp")) mkfifo.WaitForExit();
+        FileWriter.Shared.File(pipe).Write("stall"u8);
+        var release = new System.Threading.Thread(() =>
+        {
+            System.Threading.Thread.Sleep(300);
+            using var reader = File.OpenRead(pipe + ".tmp");
+            reader.CopyTo(Stream.Null);
+        });
+        release.Start();
+        var settings = DataOpera.Instance.settingViewData;
+        var achievements = DataOpera.Instance.achieveViewData;
+        for (int i = 1; i <= 200; i++)
+        {
+            settings.fxVolume = i / 200f;
+            settings.SaveData();
+            achievements.allScore = i;
+            achievements.SaveData();
+        }
+
+        boot.Game.World.SendApplicationQuit();
+
+        // Read straight from the disk, without waiting for the writer.
+        Assert.Equal(1f, OnDisk<SettingViewData>(boot.Game, SettingViewData.SaveCfgName).fxVolume);
+        Assert.Equal(200, OnDisk<AchieveViewData>(boot.Game, AchieveViewData.SaveCfgName).allScore);
+        release.Join();
+    }
+
+    static T OnDisk<T>(GameWorld game, string cfgName) where T : DataBase
+    {
+        string text = File.ReadAllText(game.DataDir + cfgName + ".byte");
+        return SaveJson.Read<T>(StringEncryption.DecryptString(text[DataOpera.SaltBefore.Length..^DataOpera.SaltAfter.Length]));
     }
 }

@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Tolvane.Game.Tests.Play;
 
-/// <summary>The frame path of classic play allocates nothing once warm: hits, powers, new balls and rows included.</summary>
+/// <summary>The frame path of classic play allocates nothing once warm: hits, powers, new balls, rows and saves included.</summary>
 public sealed class PlayAllocationTests
 {
     const float Dt = 1f / 60;
@@ -17,9 +17,10 @@ public sealed class PlayAllocationTests
     /// <summary>
     /// One frame of play by a player who keeps the paddle under the lowest ball while fewer than
     /// six are in play (and lets balls go otherwise, so balls are lost and come back) and, every
-    /// 1.5 s, sets off the next of extra ball, shooting burst and giant paddle; a row arrives every 2 s.
+    /// 1.5 s, sets off the next of extra ball, shooting burst and giant paddle; a row arrives every
+    /// 2 s. The wall clock moves with play, and the play progress is saved every 5 s as in the game.
     /// </summary>
-    static void PlayFrame(World world, DragMove field, int frame)
+    static void PlayFrame(MainWorld w, StartUp saver, DragMove field, int frame)
     {
         Ball? lowest = null;
         var balls = BallMgr.Balls;
@@ -37,7 +38,9 @@ public sealed class PlayAllocationTests
             }
         }
         if (frame % 120 == 0) field.AddCube();
-        world.Frame(Dt, default);
+        w.Scene.Game.Clock.Advance(TimeSpan.FromSeconds(Dt));
+        saver.UpdateSaveMainViewData(w.Scene.World.Clock.Now);
+        w.Scene.World.Frame(Dt, default);
     }
 
     [Fact]
@@ -46,25 +49,25 @@ public sealed class PlayAllocationTests
         using var w = new MainWorld();
         // Tips ("球速+1", "难度升级") rise and fade on the screen as in the game.
         FlyTip.Show = FlyTip.OnScreen;
-        // The periodic save writes a file and allocates; this measures the play itself.
-        if (w.Scene.World.FindComponent<StartUp>() is { } startUp) startUp.SaveMainViewDataSecCount = 60;
+        // The scene's start-up object does more than save; a disabled one saves as its frame would.
+        var startUp = w.Scene.World.CreateObject("StartUp").AddComponent<StartUp>();
+        startUp.Enabled = false;
+        startUp.SaveMainViewDataTime = w.Scene.World.Clock.Now;
         w.Press("gameselect/btn_sel4");
         w.Frames(1);
         var field = w.Field;
-        var world = w.Scene.World;
-        // A new best is saved at once: this profile's bests lie beyond this game, so no frame saves.
-        w.Record.reachDifficulty = w.Record.reachSpeed = w.Record.maxBallOneTime = w.Record.maxSmallBallOneTime = 1000;
-        // A minute of play first: pools, lists and caches reach the sizes this game needs.
-        for (int i = 0; i < 3600; i++) PlayFrame(world, field, i);
+        // A minute of play first: pools, lists, caches and the save buffers reach the sizes this game needs.
+        for (int i = 0; i < 3600; i++) PlayFrame(w, startUp, field, i);
 
         int hitsBefore = field.cubeDelCount, rowsBefore = field.addCubeCount;
+        var lastSave = startUp.SaveMainViewDataTime;
         var dirty = new List<string>();
         bool tipShown = false;
         for (int i = 0; i < 1200 && field.gamebegin; i++)
         {
             tipShown |= FlyTipManager.Instance.currentFlyTip != null;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            PlayFrame(world, field, i);
+            PlayFrame(w, startUp, field, i);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0) dirty.Add($"frame {i}: {bytes} B");
         }
@@ -73,6 +76,7 @@ public sealed class PlayAllocationTests
         Assert.True(field.cubeDelCount > hitsBefore + 20, $"too few hits to judge: {field.cubeDelCount - hitsBefore}");
         Assert.True(field.addCubeCount > rowsBefore, "no new row while measuring");
         Assert.True(tipShown, "no fly tip while measuring");
+        Assert.True(startUp.SaveMainViewDataTime > lastSave, "no save while measuring");
         Assert.True(dirty.Count == 0, string.Join("; ", dirty));
     }
 }

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Scripting;
+using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Play;
 using Tolvane.Game.Tests.Frame;
+using Tolvane.Game.Tests.Views.Screens.Main;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Xunit;
@@ -57,5 +59,31 @@ public class PlayScriptCommandTests
         var world = boot.Game.World;
         Assert.Null(world.Find("RootMiddle/main/bk/gameselect"));
         Assert.NotNull(world.Find("RootMiddle/main/bk/btn_pause"));
+    }
+
+    [Fact]
+    public void Pressif_finds_and_clicks_without_allocating()
+    {
+        using var w = new MainWorld();
+        var runner = new ScriptRunner { Log = TextWriter.Null };
+        ViewScriptCommands.Register(runner);
+        // A button that is not there and the screen's background, which takes the click and does nothing.
+        string[] round = ["pressif " + MainWorld.Bk + "gameend/btn_restart", "pressif " + MainWorld.Bk.TrimEnd('/'), "wait 2"];
+        runner.Load(Enumerable.Repeat(round, 40).SelectMany(r => r));
+        Assert.NotNull(w.Scene.Object(MainWorld.Bk.TrimEnd('/')).GetComponent<UIRect>()); // so it is clicked
+        var session = new GameSession(w.Scene.World, runner);
+        for (int i = 0; i < 60; i++) session.Frame(1f / 60, default);
+
+        var dirty = new List<string>();
+        for (int i = 0; !session.Finished; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            session.Frame(1f / 60, default);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) dirty.Add($"frame {i}: {bytes} B");
+        }
+
+        Assert.False(runner.Failed, runner.FailureMessage);
+        Assert.True(dirty.Count == 0, string.Join("; ", dirty));
     }
 }

@@ -23,7 +23,7 @@ public readonly record struct Letterbox(float OffsetX, float OffsetY, float Scal
     public Vector2 ToGame(Vector2 window) => new((window.X - OffsetX) / Scale, (window.Y - OffsetY) / Scale);
 }
 
-/// <summary>The default game screen: 9 : 16, as tall as fits the monitor.</summary>
+/// <summary>The game screen: 9 : 16, as tall as fits the monitor or the window it opens in.</summary>
 public static class GameScreenFit
 {
     public const int MaxHeight = 1280;
@@ -35,11 +35,15 @@ public static class GameScreenFit
     /// monitor's height and its width, and no taller than <see cref="MaxHeight"/>
     /// (1024 rows give 540 × 960; 1440 rows give 720 × 1280).
     /// </summary>
-    public static (int Width, int Height) ForMonitor(int monitorWidth, int monitorHeight)
+    public static (int Width, int Height) ForMonitor(int monitorWidth, int monitorHeight) =>
+        Tallest((int)(monitorHeight * HeightShare), monitorWidth);
+
+    /// <summary>The tallest 9 : 16 size, in the same steps and no taller than <see cref="MaxHeight"/>, inside a window of this size.</summary>
+    public static (int Width, int Height) ForWindow(int windowWidth, int windowHeight) => Tallest(windowHeight, windowWidth);
+
+    static (int Width, int Height) Tallest(int height, int width)
     {
-        int byHeight = (int)(monitorHeight * HeightShare);
-        int byWidth = monitorWidth * 16 / 9;
-        int steps = Math.Min(Math.Min(byHeight, byWidth), MaxHeight) / 16;
+        int steps = Math.Min(Math.Min(height, width * 16 / 9), MaxHeight) / 16;
         steps = Math.Max(steps, 1);
         return (steps * 9, steps * 16);
     }

@@ -31,6 +31,8 @@ public sealed class WindowHost : IHost, IDisposable
     TextureFilter? _blitFilter;
     int _appliedFps = int.MinValue;
     bool _open;
+    IWindowPlacementStore? _placements;
+    PlacementWatch _placement;
 
     /// <summary>Whether an X server answers; raylib ends the process when it finds none.</summary>
     public static bool DisplayAvailable()
@@ -51,25 +53,35 @@ public sealed class WindowHost : IHost, IDisposable
         // Hidden until it has its final size and the first colour: no white block, no picture
         // drawn at a passing size. MSAA would only smooth the final blit.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        var placements = options.SizeGiven ? null : options.Placement;
+        var screen = display.ScreenSize;
+        // Checked against the whole screen first, so it is made at its final size.
+        var remembered = Usable(placements?.Remembered(), [new MonitorArea(0, 0, screen.Width, screen.Height)]);
         // Made at its final size: a window resized after it is made shows its first frames at the passing size.
-        var (w, h) = options.SizeGiven ? (options.Width, options.Height) : GameScreenFit.ForMonitor(display.ScreenSize.Width, display.ScreenSize.Height);
+        var (w, h) = options.SizeGiven ? (options.Width, options.Height)
+            : remembered is { } r ? (r.Width, r.Height) : GameScreenFit.ForMonitor(screen.Width, screen.Height);
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
             throw new HostUnavailableException(NoDisplayMessage + " (the window did not open)");
         if (!options.SizeGiven)
         {
-            // Centred on the monitor it opened on, known only once the window exists.
-            int monitor = Raylib.GetCurrentMonitor();
-            Vector2 origin = Raylib.GetMonitorPosition(monitor);
-            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-            if (w > mw || h > mh)
+            bool hadPlace = remembered != null;
+            remembered = Usable(remembered, Monitors());
+            if (remembered is { } place)
             {
-                (w, h) = GameScreenFit.ForMonitor(mw, mh);
-                Raylib.SetWindowSize(w, h);
+                Raylib.SetWindowPosition(place.X, place.Y);
+                // Still hidden: it shows full screen, with no first picture at its windowed size.
+                // The windowed place is what raylib keeps for F11 back.
+                if (place.FullScreen) Raylib.ToggleBorderlessWindowed();
             }
-            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+            else
+            {
+                (w, h) = Centre(w, h, refit: hadPlace);
+            }
         }
         _gameBackground = options.Background;
+        _placements = placements;
+        _placement = new PlacementWatch(remembered ?? ReadPlacement(default));
         _background = RaylibRenderer.ToRl(options.Background);
         // Filled before it shows and again once it shows: whichever buffer appears first has the colour.
         FillWindow();
@@ -77,13 +89,13 @@ public sealed class WindowHost : IHost, IDisposable
         FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _width = w;
-        _height = h;
+        // A window the player sized is not 9 : 16; the game screen is, letterboxed in it.
+        (_width, _height) = options.SizeGiven ? (w, h) : GameScreenFit.ForWindow(w, h);
         _audio = new RaylibAudioBackend();
         _focus = default;
         _appliedFps = int.MinValue;
         _open = true;
-        return new HostDevices(w, h, _audio);
+        return new HostDevices(_width, _height, _audio);
     }
 
     RlColor _background;
@@ -99,12 +111,66 @@ public sealed class WindowHost : IHost, IDisposable
         }
     }
 
+    /// <summary>
+    /// Centred on the monitor the window opened on, known only once the window exists; fitted to
+    /// it when larger, or when made at a remembered size that turned out not to fit (still hidden).
+    /// </summary>
+    static (int Width, int Height) Centre(int w, int h, bool refit)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (refit || w > mw || h > mh)
+        {
+            (w, h) = GameScreenFit.ForMonitor(mw, mh);
+            Raylib.SetWindowSize(w, h);
+        }
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        return (w, h);
+    }
+
+    static MonitorArea[] Monitors()
+    {
+        var monitors = new MonitorArea[Math.Max(0, Raylib.GetMonitorCount())];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
+    }
+
+    /// <summary>The remembered placement when it fits the monitors present now; otherwise null, told once.</summary>
+    static WindowPlacement? Usable(WindowPlacement? remembered, ReadOnlySpan<MonitorArea> monitors)
+    {
+        if (remembered is not { } place || place.Problem(monitors) is not { } problem) return remembered;
+        EngineLog.Warning("window: the remembered place " + problem + "; it opens at the default place");
+        return null;
+    }
+
+    /// <summary>The window as it is now; while full screen, with its windowed place as last seen.</summary>
+    static WindowPlacement ReadPlacement(WindowPlacement last)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return last with { FullScreen = true };
+        Vector2 at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    void WatchPlacement()
+    {
+        if (_placements == null || Raylib.IsWindowMinimized()) return;
+        if (_placement.Settled(ReadPlacement(_placement.Seen), Raylib.GetTime()) is { } settled) _placements.Remember(settled);
+    }
+
     public int Run(GameSession session)
     {
         if (!_open) throw new InvalidOperationException("Open the host before running it");
         try
         {
             while (RunFrame(session)) { }
+            // Before the game quits, while its saves are still open.
+            if (!Raylib.IsWindowMinimized()) _placement.Seen = ReadPlacement(_placement.Seen);
+            _placements?.Remember(_placement.Seen);
             session.Quit();
             return session.ExitCode;
         }
@@ -134,6 +200,7 @@ public sealed class WindowHost : IHost, IDisposable
             _appliedFps = fps;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        WatchPlacement();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) meter.OverlayShown = !meter.OverlayShown;
         if (_focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
 

@@ -1,0 +1,26 @@
+using Tolvane.Engine.Hosts.Window;
+
+namespace Tolvane.Game.Data;
+
+/// <summary>
+/// The window's placement kept as <see cref="WindowViewData"/>: read ahead of the store, since the
+/// window opens before the game does, and written through the store like every record. A window
+/// left as it opened writes nothing, so a quit at the login scene leaves the saves unopened.
+/// </summary>
+public sealed class WindowPlacementSave(string persistentDataPath) : IWindowPlacementStore
+{
+    WindowPlacement? _known;
+
+    public WindowPlacement? Remembered() =>
+        _known = DataOpera.ReadAhead<WindowViewData>(persistentDataPath, WindowViewData.SaveCfgName)?.Placement();
+
+    public void Remember(WindowPlacement placement)
+    {
+        if (_known == placement) return;
+        var record = DataOpera.Instance.windowViewData;
+        _known = placement;
+        if (record.Placement() == placement) return;
+        record.Keep(placement);
+        record.SaveData();
+    }
+}
