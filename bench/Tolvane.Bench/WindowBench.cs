@@ -41,7 +41,7 @@ static class WindowBench
         using var bench = new BenchWorld(seed: 3, Width, Height, devices.Audio);
         var world = bench.World;
         var session = new GameSession(world);
-        using var peer = new PeerFrame();
+        var peer = new PeerFrame();
         try
         {
             world.Scenes.Register(MainScene.Name, MainScene.Build);
@@ -81,6 +81,7 @@ static class WindowBench
         }
         finally
         {
+            peer.Dispose(); // its font lives on the window's GL context
             host.Close();
         }
     }

@@ -304,4 +304,74 @@ public class WindowHostTests
         Assert.True(worstAway == 0, $"pixels away from any rim differ by up to {worstAway}");
         Assert.True(differing < rims * 0.5f, $"{differing} pixels differ; the rims are about {rims:0} pixels long");
     }
+
+    /// <summary>
+    /// Bricks stamped from the box sprites' atlas against the same bricks drawn as shapes beside
+    /// them, a whole number of pixels away: the stamp gives the shapes' pixels, up to the rounding
+    /// of translucent gloss painted once into the atlas and a few edge pixels (a sprite is painted
+    /// at the box's fraction of a pixel to a 64th).
+    /// </summary>
+    [SkippableFact]
+    public void StampedBoxesLookLikeTheShapesTheyReplace()
+    {
+        const int w = 360, h = 640, shift = 180;
+        string path = Path.Combine(Path.GetTempPath(), $"tolvane-boxes-{Environment.ProcessId}.png");
+        var backdrop = Color.FromHex("#1C2541");
+        IShapeDecoration[] decorations =
+        [
+            Tolvane.Game.Play.GlossDecoration.Instance,
+            Tolvane.Game.Play.BrickMarkDecoration.For(Tolvane.Game.Play.BrickMarkKind.Ball),
+            Tolvane.Game.Play.BrickMarkDecoration.For(Tolvane.Game.Play.BrickMarkKind.Big),
+            Tolvane.Game.Play.BrickMarkDecoration.For(Tolvane.Game.Play.BrickMarkKind.Shoot),
+            Tolvane.Game.Play.BrickMarkDecoration.For(Tolvane.Game.Play.BrickMarkKind.San),
+        ];
+        // Screen rectangles of the left column, at assorted fractions of a pixel.
+        var boxes = Enumerable.Range(0, 10).Select(i => (
+            Rect: new RectF(12.3f + i % 2 * 80, 20.6f + i * 60.15f, 66.5f + i % 3, 48.25f),
+            Color: Color.FromHex(new[] { "#FF8FA3", "#FFB36B", "#8CE99A", "#74C0FC", "#B197FC" }[i % 5]),
+            Decoration: decorations[i % decorations.Length])).ToArray();
+
+        RunWindow(w, h, world =>
+        {
+            var cam = world.CreateObject("camera");
+            cam.Transform.Position = new Vector3(w / 2f, h / 2f, -10);
+            var camera = cam.AddComponent<Camera>();
+            camera.OrthographicSize = h / 2f;
+            camera.Background = backdrop;
+            foreach (var (rect, color, decoration) in boxes)
+            {
+                var o = world.CreateObject("brick");
+                o.Transform.Position = new Vector3(rect.Center.X, h - rect.Center.Y, 0);
+                o.Transform.LocalScale = new Vector3(rect.Width, rect.Height, 1);
+                var s = o.AddComponent<ShapeRenderer>();
+                s.Material = new Material { Color = color, Roundness = 0.2f };
+                s.Decoration = decoration;
+            }
+            world.AddDrawer(new Drawer(r =>
+            {
+                foreach (var (rect, color, decoration) in boxes)
+                {
+                    var at = new RectF(rect.X + shift, rect.Y, rect.Width, rect.Height);
+                    r.FillRoundedRect(at, MathF.Min(at.Width, at.Height) * 0.2f, color);
+                    decoration.Draw(r, at.Center, at.Size, 0, color);
+                }
+            }));
+        }, "wait 5", $"screenshot {path}", "quit");
+
+        var shot = ImageCodec.TryDecode(File.ReadAllBytes(path))!;
+        File.Delete(path);
+        int differing = 0, worst = 0, drawn = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < shift; x++)
+            {
+                Color a = shot.GetPixel(x, y), b = shot.GetPixel(x + shift, y);
+                int d = Math.Max(Math.Max(Math.Abs(a.R8 - b.R8), Math.Abs(a.G8 - b.G8)), Math.Abs(a.B8 - b.B8));
+                if ((a.R8, a.G8, a.B8) != (backdrop.R8, backdrop.G8, backdrop.B8)) drawn++;
+                worst = Math.Max(worst, d);
+                if (d > 2) differing++;
+            }
+        Assert.True(drawn > 20000, $"only {drawn} pixels of bricks were drawn");
+        float outlines = boxes.Sum(b => 2 * (b.Rect.Width + b.Rect.Height));
+        Assert.True(differing < outlines * 0.01f, $"{differing} pixels differ by more than 2 (worst {worst}); the outlines are {outlines:0} pixels long");
+    }
 }

@@ -39,7 +39,7 @@ public sealed class Camera : Component
     {
         if (TargetTexture == null) return;
         renderer.BeginTarget(TargetTexture);
-        FieldRendering.DrawCamera(World, this, renderer);
+        FieldRendering.DrawCamera(World, this, renderer, toTarget: true);
         renderer.EndTarget();
     }
 }
@@ -75,8 +75,13 @@ public sealed class ShapeRenderer : Component
     internal override void OnRemoved() => FieldRendering.Unregister(World, this);
 }
 
-/// <summary>Extra painting on top of a shape, in target pixels.</summary>
+/// <summary>Extra painting on top of a shape, in target pixels, inside the shape's own rectangle (a shape off the target is not drawn).</summary>
 public interface IShapeDecoration
 {
     void Draw(IRenderer renderer, Vector2 center, Vector2 size, float rotationDeg, Color baseColor);
+}
+
+/// <summary>A decoration whose painting depends only on the shape's size and colour, so the decorated shape can be painted once and reused.</summary>
+public interface IFixedDecoration : IShapeDecoration
+{
 }

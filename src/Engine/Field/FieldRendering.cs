@@ -56,11 +56,12 @@ public static class FieldRendering
         for (int i = 0; i < reg.Cameras.Count; i++)
         {
             var cam = reg.Cameras[i];
-            if (cam.Enabled && cam.TargetTexture == null && cam.Owner.ActiveInHierarchy) DrawCamera(w, cam, r);
+            if (cam.Enabled && cam.TargetTexture == null && cam.Owner.ActiveInHierarchy) DrawCamera(w, cam, r, toTarget: false);
         }
     }
 
-    internal static void DrawCamera(World w, Camera cam, IRenderer r)
+    /// <param name="toTarget">Drawing into a render texture: targets do not nest, so nothing is painted into the box sprites' atlas.</param>
+    internal static void DrawCamera(World w, Camera cam, IRenderer r, bool toTarget)
     {
         var reg = Of(w);
         if (reg.Dirty)
@@ -68,6 +69,7 @@ public static class FieldRendering
             reg.Shapes.Sort(ByOrder);
             reg.Dirty = false;
         }
+        if (!toTarget) BoxSprites.PaintPending(r);
         if (cam.ClearBackground) r.Clear(cam.Background);
         int tw = r.TargetWidth, th = r.TargetHeight;
         float ppu = cam.PixelsPerUnit(th);
@@ -76,18 +78,21 @@ public static class FieldRendering
             var s = reg.Shapes[i];
             if (!s.Enabled || s.IsDestroyed || !s.Owner.ActiveInHierarchy) continue;
             if ((cam.CullingMask & (1 << s.Owner.Layer)) == 0) continue;
-            if (DrawShape(s, cam, r, tw, th, ppu) && s.Kind == ShapeKind.Sphere) reg.SpheresDrawn++;
+            if (DrawShape(s, cam, r, tw, th, ppu, !toTarget) && s.Kind == ShapeKind.Sphere) reg.SpheresDrawn++;
         }
     }
 
-    /// <summary>False when the shape is too small to show.</summary>
-    static bool DrawShape(ShapeRenderer s, Camera cam, IRenderer r, int tw, int th, float ppu)
+    /// <summary>False when the shape is too small to show or lies off the target.</summary>
+    static bool DrawShape(ShapeRenderer s, Camera cam, IRenderer r, int tw, int th, float ppu, bool stampBoxes)
     {
         Transform t = s.Transform;
         Vector3 scale = t.LossyScale;
         Vector2 center = cam.FieldToTarget(t.Position, tw, th);
         Vector2 size = new(MathF.Abs(scale.X) * ppu, MathF.Abs(scale.Y) * ppu);
         if (size.X < 0.5f && size.Y < 0.5f) return false;
+        // Pooled objects wait far off the field; their vertices would still cost the rasteriser.
+        float reach = size.Length() * 0.5f + 2f;
+        if (center.X + reach < 0 || center.X - reach > tw || center.Y + reach < 0 || center.Y - reach > th) return false;
         Vector3 xAxis = Vector3.Transform(Vector3.UnitX, t.Rotation);
         // Field angles run counter-clockwise with y up; on the target y runs down.
         float rotation = -MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
@@ -112,7 +117,12 @@ public static class FieldRendering
             if (m.MainTexture != null)
                 r.DrawTexture(m.MainTexture, new RectF(0, 0, m.MainTexture.Width, m.MainTexture.Height), rect, m.Color, rotation);
             else if (MathF.Abs(rotation) < 0.01f)
-                r.FillRoundedRect(rect, MathF.Min(size.X, size.Y) * m.Roundness, m.Color);
+            {
+                float radius = MathF.Min(size.X, size.Y) * m.Roundness;
+                // An opaque box and what is painted on it: stamped whole; a translucent one blends with what lies under it.
+                if (stampBoxes && m.Color.A8 == 255 && BoxSprites.TryDraw(r, rect, radius, m.Color, s.Decoration)) return true;
+                r.FillRoundedRect(rect, radius, m.Color);
+            }
             else r.FillRotatedRect(center, size, rotation, m.Color);
         }
         s.Decoration?.Draw(r, center, size, rotation, m.Color);

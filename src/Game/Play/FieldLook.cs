@@ -32,7 +32,7 @@ public static class FieldLook
 }
 
 /// <summary>A soft highlight on the top and a shade at the bottom of a rounded shape: bricks and the paddle.</summary>
-public sealed class GlossDecoration : IShapeDecoration
+public sealed class GlossDecoration : IFixedDecoration
 {
     public static readonly GlossDecoration Instance = new();
 
@@ -53,7 +53,7 @@ public sealed class GlossDecoration : IShapeDecoration
 public enum BrickMarkKind { Ball, Big, Shoot, San }
 
 /// <summary>The white symbol of a special brick over its gloss: a ball, a widening bar, a fan of shots or three split balls.</summary>
-public sealed class BrickMarkDecoration : IShapeDecoration
+public sealed class BrickMarkDecoration : IFixedDecoration
 {
     static readonly Color Ink = new(1, 1, 1, 0.95f);
     static readonly Color Ring = new(1, 1, 1, 0.75f);

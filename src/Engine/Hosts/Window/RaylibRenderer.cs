@@ -40,6 +40,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     bool _toWindow;
     RenderTexture? _boundTarget;
     int _savedClipBase;
+    // Nothing drawn on the bound target since it was cleared: an opaque fill of all of it is a clear.
+    bool _onlyCleared;
 
     public RaylibRenderer(int screenWidth, int screenHeight)
     {
@@ -68,6 +70,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Shapes and textures drawn since the screen was last bound.</summary>
     public int Draws { get; private set; }
 
+    void Drawn()
+    {
+        Draws++;
+        _onlyCleared = false;
+    }
+
     /// <summary>
     /// Binds the game screen; the host calls this before the game draws, inside its
     /// BeginDrawing when <paramref name="toWindow"/> (the window is the game screen's size),
@@ -82,6 +90,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         TargetWidth = _screenWidth;
         TargetHeight = _screenHeight;
         _clipCount = _clipBase = 0;
+        _onlyCleared = false;
     }
 
     /// <summary>Unbinds the game screen, dropping clips and targets the game left open.</summary>
@@ -114,17 +123,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // raylib clears at once while earlier shapes still wait in the batch.
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(ToRl(color));
+        _onlyCleared = true;
     }
 
     public void FillRect(RectF rect, Color color)
     {
-        Draws++;
+        // A blended quad over the whole target costs a software rasteriser a full pass; a clear, next to nothing.
+        if (_onlyCleared && color.A8 == 255 && _clipCount == _clipBase && rect.X <= 0 && rect.Y <= 0
+            && rect.XMax >= TargetWidth && rect.YMax >= TargetHeight)
+        {
+            Raylib.ClearBackground(ToRl(color));
+            return;
+        }
+        Drawn();
         Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
     }
 
     public void FillRotatedRect(Vector2 center, Vector2 size, float rotationDeg, Color color)
     {
-        Draws++;
+        Drawn();
         Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, rotationDeg, ToRl(color));
     }
 
@@ -134,7 +151,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (roundness <= 0) FillRect(rect, color);
         else
         {
-            Draws++;
+            Drawn();
             Raylib.DrawRectangleRounded(ToRl(rect), roundness, 0, ToRl(color));
         }
     }
@@ -149,7 +166,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             FillRoundedRect(rect, radiusPx, color);
             return;
         }
-        Draws++;
+        Drawn();
         Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), Roundness(inner, MathF.Max(0, radiusPx - thickness)), 0, thickness, ToRl(color));
     }
 
@@ -162,14 +179,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
-        Draws++;
+        Drawn();
         Raylib.DrawCircleV(center, radius, ToRl(color));
     }
 
     public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer)
     {
         // raylib's own gradient disc takes a whole-pixel centre; balls move by fractions.
-        Draws++;
+        Drawn();
         RlColor ci = ToRl(inner), co = ToRl(outer);
         Rlgl.CheckRenderBatchLimit(CircleSegments * 3);
         Rlgl.Begin(DrawMode.Triangles);
@@ -189,7 +206,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
-        Draws++;
+        Drawn();
         Raylib.DrawLineEx(from, to, thickness, ToRl(color));
     }
 
@@ -197,7 +214,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var gpu = Gpu(texture);
         if (gpu == null) return;
-        Draws++;
+        Drawn();
         // A render texture's rows are stored bottom first: read it upside down to draw it upright.
         Rectangle src = gpu.IsTarget
             ? new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height)
@@ -211,7 +228,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var gpu = Gpu(texture);
         if (gpu == null || points.Length < 3 || uvs.Length < points.Length) return;
-        Draws++;
+        Drawn();
         RlColor c = ToRl(tint);
         Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
         Rlgl.Begin(DrawMode.Triangles);
@@ -278,6 +295,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginTextureMode(gpu.Target);
         UseStraightAlpha();
         _boundTarget = target;
+        _onlyCleared = false;
         _savedClipBase = _clipBase;
         _clipBase = _clipCount;
         TargetWidth = target.Width;
@@ -291,6 +309,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _clipCount = _clipBase;
         _clipBase = _savedClipBase;
         _boundTarget = null;
+        _onlyCleared = false;
         Raylib.EndTextureMode();
         BeginScreenKeepingClips();
     }

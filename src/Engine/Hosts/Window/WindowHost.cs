@@ -79,6 +79,7 @@ public sealed class WindowHost : IHost, IDisposable
                 (w, h) = Centre(w, h, refit: hadPlace);
             }
         }
+        _gameBackground = options.Background;
         _placements = placements;
         _placement = new PlacementWatch(remembered ?? ReadPlacement(default));
         _background = RaylibRenderer.ToRl(options.Background);
@@ -98,6 +99,7 @@ public sealed class WindowHost : IHost, IDisposable
     }
 
     RlColor _background;
+    Rendering.Color _gameBackground;
 
     void FillWindow()
     {
@@ -211,7 +213,7 @@ public sealed class WindowHost : IHost, IDisposable
         bool toWindow = Raylib.GetRenderWidth() == _width && Raylib.GetRenderHeight() == _height;
         if (toWindow) Raylib.BeginDrawing();
         renderer.BeginScreen(toWindow);
-        Raylib.ClearBackground(_background);
+        renderer.Clear(_gameBackground);
         session.Draw(renderer);
         renderer.EndScreen();
         if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
