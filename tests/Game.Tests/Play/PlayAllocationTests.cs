@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
@@ -43,10 +44,34 @@ public sealed class PlayAllocationTests
         w.Scene.World.Frame(Dt, default);
     }
 
+    /// <summary>Plays until the game is lost: the paddle stays away from the balls and no power is set off.</summary>
+    static void LoseFrame(MainWorld w, StartUp saver, DragMove field)
+    {
+        field.Transform.LocalPosition = field.banStartEdgePos;
+        w.Scene.Game.Clock.Advance(TimeSpan.FromSeconds(Dt));
+        saver.UpdateSaveMainViewData(w.Scene.World.Clock.Now);
+        w.Scene.World.Frame(Dt, default);
+    }
+
+    /// <summary>Loses the game that is running, lets the end panel settle and presses restart.</summary>
+    static void EndAndRestart(MainWorld w, StartUp saver, DragMove field, Measure measure)
+    {
+        for (int i = 0; i < 4000 && !w.Shown("gameend"); i++) measure("losing", () => LoseFrame(w, saver, field));
+        Assert.True(w.Shown("gameend"), "the game did not end");
+        for (int i = 0; i < 30; i++) measure("end panel", () => LoseFrame(w, saver, field));
+        measure("restart", () => w.Press("gameend/btn_restart"));
+        Assert.True(field.gamebegin, "the restart began no game");
+    }
+
+    delegate void Measure(string what, Action frame);
+
     [Fact]
     public void Warm_classic_play_allocates_nothing_per_frame()
     {
         using var w = new MainWorld();
+        var achievements = GameWorld.AllRows().ToList();
+        AchieveTable.Source = () => achievements;
+        DataOpera.Instance.achieveViewData.InitValue();
         // Tips ("球速+1", "难度升级") rise and fade on the screen as in the game.
         FlyTip.Show = FlyTip.OnScreen;
         // The scene's start-up object does more than save; a disabled one saves as its frame would.
@@ -56,20 +81,34 @@ public sealed class PlayAllocationTests
         w.Press("gameselect/btn_sel4");
         w.Frames(1);
         var field = w.Field;
-        // A minute of play first: pools, lists, caches and the save buffers reach the sizes this game needs.
+        var dirty = new List<string>();
+        int frame = 0;
+        void Unmeasured(string what, Action step) => step();
+        void Measured(string what, Action step)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) dirty.Add($"{what} {frame}: {bytes} B");
+            frame++;
+        }
+        // A minute of play and a game lost and begun again first: pools, lists, caches and the
+        // save buffers reach the sizes this game needs.
         for (int i = 0; i < 3600; i++) PlayFrame(w, startUp, field, i);
+        EndAndRestart(w, startUp, field, Unmeasured);
+        for (int i = 0; i < 600; i++) PlayFrame(w, startUp, field, i);
 
+        // The next brick-total achievement is a few bricks away.
+        var record = w.Record;
+        var next = MainViewData.BrickTotalThresholds.First(t => DataOpera.Instance.achieveViewData.GetAchieveState(t.AchieveId) == AchieveState.Doing);
+        record.allDelCubeCount = record.oldDelCubeCount = next.At - 5 - (field.cubeDelCount - record.curAdd);
         int hitsBefore = field.cubeDelCount, rowsBefore = field.addCubeCount;
         var lastSave = startUp.SaveMainViewDataTime;
-        var dirty = new List<string>();
         bool tipShown = false;
         for (int i = 0; i < 1200 && field.gamebegin; i++)
         {
             tipShown |= FlyTipManager.Instance.currentFlyTip != null;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            PlayFrame(w, startUp, field, i);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) dirty.Add($"frame {i}: {bytes} B");
+            Measured("play", () => PlayFrame(w, startUp, field, i));
         }
 
         Assert.True(field.gamebegin, "the game ended while measuring");
@@ -77,6 +116,10 @@ public sealed class PlayAllocationTests
         Assert.True(field.addCubeCount > rowsBefore, "no new row while measuring");
         Assert.True(tipShown, "no fly tip while measuring");
         Assert.True(startUp.SaveMainViewDataTime > lastSave, "no save while measuring");
-        Assert.True(dirty.Count == 0, string.Join("; ", dirty));
+        Assert.Equal(AchieveState.Done, DataOpera.Instance.achieveViewData.GetAchieveState(next.AchieveId));
+
+        EndAndRestart(w, startUp, field, Measured);
+        for (int i = 0; i < 300; i++) Measured("after restart", () => PlayFrame(w, startUp, field, i));
+        Assert.True(dirty.Count == 0, string.Join("; ", dirty.Take(40)));
     }
 }
