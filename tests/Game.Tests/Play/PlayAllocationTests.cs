@@ -59,7 +59,8 @@ public sealed class PlayAllocationTests
         for (int i = 0; i < 4000 && !w.Shown("gameend"); i++) measure("losing", () => LoseFrame(w, saver, field));
         Assert.True(w.Shown("gameend"), "the game did not end");
         for (int i = 0; i < 30; i++) measure("end panel", () => LoseFrame(w, saver, field));
-        measure("restart", () => w.Press("gameend/btn_restart"));
+        var restart = w.Scene.Centre(MainWorld.Bk + "gameend/btn_restart");
+        measure("restart", () => w.Scene.Click(restart));
         Assert.True(field.gamebegin, "the restart began no game");
     }
 

@@ -2,6 +2,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
+using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Screens.Main;
 
@@ -18,6 +19,8 @@ sealed class MainEndPanel
     public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome)
     {
         root = view.Node("bk/gameend");
+        // The panel first opens when a game ends, in play.
+        root?.GetComponent<PopIn>()?.Prepare();
         info = view.Label("bk/gameend/text_info", "");
         restart = view.Button("bk/gameend/btn_restart", onRestart);
         restartText = view.Label("bk/gameend/btn_restart/text_restart", RestartText);
