@@ -461,7 +461,8 @@ public abstract class FieldController : Behaviour
     /// <summary>Remaining seconds as the countdown shows them: rounded half to even, never below 0.</summary>
     static int WholeSeconds(float seconds) => Math.Max(0, (int)Math.Round(seconds, MidpointRounding.ToEven));
 
-    static readonly string[] SecondTexts = BuildSecondTexts(61);
+    /// <summary>The countdown's texts of 0 … 60 seconds, made once.</summary>
+    internal static readonly string[] SecondTexts = BuildSecondTexts(61);
 
     static string[] BuildSecondTexts(int count)
     {

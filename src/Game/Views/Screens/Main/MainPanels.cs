@@ -71,11 +71,12 @@ sealed class GiantPaddleControls
     readonly SceneObject? button;
     readonly UILabel? countdown, uses;
 
-    // The countdown ticks every second of play: each text is made once.
+    // The countdown ticks every second of play: its texts are made with the screen.
     readonly Dictionary<string, string> countdownTexts = new(StringComparer.Ordinal);
 
     public GiantPaddleControls(MainView view, string countdown, string button, string usesLabel, Action onClick)
     {
+        foreach (var sec in FieldController.SecondTexts) CountdownText(sec);
         this.countdown = view.Label(countdown, Prefix + 0);
         this.button = view.Button(button, onClick);
         uses = view.Label(usesLabel, "");
