@@ -300,6 +300,8 @@ public sealed class DragMove : FieldController
             LogHelp.xLogError("CubePool missing");
             return;
         }
+        // The rows' names and special bricks are made before play, not at the first row.
+        _rowNames.Fit(cubeRow, RowsInField, RowTags);
         PrepareSpecials();
         if (_gridNames.Length != row * col) _gridNames = GridNames(row, col);
         for (int i = 0; i < row; i++)
