@@ -203,8 +203,9 @@ public sealed class DragMove : FieldController
     /// <summary>A cleared field's bricks wait for the next grid and rows: a new game clones none.</summary>
     protected override void RemoveBrick(SceneObject brick)
     {
-        if (brick.Tag == BrickKinds.PlainTag && CubePool.Instance is { } pool) pool.ReturnCube(brick);
-        else if (BrickKinds.ForTag(brick.Tag) is { Tag: not BrickKinds.PlainTag }) RetireSpecial(brick);
+        var kind = BrickKinds.ForTag(brick.Tag);
+        if (kind == BrickKinds.Plain && CubePool.Instance is { } pool) pool.ReturnCube(brick);
+        else if (Array.IndexOf(RowSpecials, kind) >= 0) RetireSpecial(brick);
         else Discard(brick);
     }
 

@@ -35,6 +35,7 @@ public sealed class PopIn : Behaviour
     protected override void OnEnable()
     {
         Prepare();
+        Tweens.KillAll(Owner);
         Transform.LocalScale = new Vector3(FromScale, FromScale, 1);
         Tweens.Replay(_grow!);
         if (_group != null && _fade != null)
