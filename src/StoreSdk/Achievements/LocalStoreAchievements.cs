@@ -19,7 +19,9 @@ public sealed class LocalStoreAchievements : IStoreAchievements, IDisposable
 
     readonly Dictionary<string, DateTime> _reached = new(64, StringComparer.Ordinal);
     readonly Queue<(StoreAchievementRecord?, StoreError?)> _answers = new(8);
-    readonly ArrayBufferWriter<byte> _json = new(4096);
+    // Room for the list of every achievement a game has (about 70 bytes an entry).
+    const int ListBytes = 16 * 1024;
+    readonly ArrayBufferWriter<byte> _json = new(ListBytes);
     readonly Utf8JsonWriter _jsonWriter;
     readonly Action _answerOne;
     WrittenFile? _file;
@@ -47,6 +49,7 @@ public sealed class LocalStoreAchievements : IStoreAchievements, IDisposable
         string path = FilePath;
         DataFiles.TryCreateDirectory(Path.GetDirectoryName(path)!);
         _file = FileWriter.Shared.File(path, results: World.Current.MainLoop, failed: () => EngineLog.Error("store file " + path + " not written"));
+        _file.Reserve(ListBytes);
         var error = Load();
         _initialised = error == null;
         Notify(r =>
