@@ -1,9 +1,10 @@
+using Tolvane.Engine.Hosts.Window;
 using Tolvane.Game.Data;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Data;
 
-/// <summary>The five records read ahead on a worker at launch load exactly as records read in place.</summary>
+/// <summary>The records read ahead on workers at launch load exactly as records read in place.</summary>
 public sealed class SaveReadAheadTests
 {
     // Each case lays out a save folder; the records, the files left and every line told must not depend on where the reading ran.
@@ -19,6 +20,8 @@ public sealed class SaveReadAheadTests
                 store.mainViewData.SaveData();
                 store.loginViewData.SaveData();
                 store.updategameViewData.SaveData();
+                store.windowViewData.Keep(new WindowPlacement(100, 150, 600, 900, false));
+                store.windowViewData.SaveData();
                 GameWorld.Restart();
                 DataOpera.Instance = null!;
             }
@@ -62,13 +65,16 @@ public sealed class SaveReadAheadTests
         using var w = new GameWorld().WithTable(GameWorld.Row(1, score: 5), GameWorld.Row(2));
         layOut(w);
         string told = w.ErrorText;
+        // A backup made by start-up's own saves depends on whether the writer merged two of them, not on where the reading ran.
+        var laidOutBackups = Directory.Exists(w.DataDir) ? Directory.GetFiles(w.DataDir, "*" + DataOpera.BackupSuffix).ToHashSet() : [];
         if (ahead) DataOpera.ReadAhead(w.World.Paths);
         var store = DataOpera.Instance;
         var records = store.ViewDataDic.Select(r => r.Key + ": " + SaveJson.Write(r.Value));
         // Start-up's first saves are still on the writer thread; list the folder once they are on disk.
         store.Flush();
         var files = Directory.Exists(w.DataDir)
-            ? Directory.EnumerateFileSystemEntries(w.DataDir).Order(StringComparer.Ordinal).Select(f => Path.GetFileName(f) + (File.Exists(f) ? " " + new FileInfo(f).Length : " folder"))
+            ? Directory.EnumerateFileSystemEntries(w.DataDir).Where(f => !f.EndsWith(DataOpera.BackupSuffix, StringComparison.Ordinal) || laidOutBackups.Contains(f))
+                .Order(StringComparer.Ordinal).Select(f => Path.GetFileName(f) + (File.Exists(f) ? " " + new FileInfo(f).Length : " folder"))
             : [];
         return string.Join("\n", records.Concat(files).Append(w.ErrorText[told.Length..]).Append(w.ConsoleText));
     }
