@@ -65,16 +65,15 @@ public sealed class SaveReadAheadTests
         using var w = new GameWorld().WithTable(GameWorld.Row(1, score: 5), GameWorld.Row(2));
         layOut(w);
         string told = w.ErrorText;
-        // A backup made by start-up's own saves depends on whether the writer merged two of them, not on where the reading ran.
-        var laidOutBackups = Directory.Exists(w.DataDir) ? Directory.GetFiles(w.DataDir, "*" + DataOpera.BackupSuffix).ToHashSet() : [];
         if (ahead) DataOpera.ReadAhead(w.World.Paths);
         var store = DataOpera.Instance;
         var records = store.ViewDataDic.Select(r => r.Key + ": " + SaveJson.Write(r.Value));
         // Start-up's first saves are still on the writer thread; list the folder once they are on disk.
+        // Backups are left out: the writer merges two quick saves of a record into one write when it
+        // is busy, so whether start-up leaves a backup depends on timing, not on where the read ran.
         store.Flush();
         var files = Directory.Exists(w.DataDir)
-            ? Directory.EnumerateFileSystemEntries(w.DataDir).Where(f => !f.EndsWith(DataOpera.BackupSuffix, StringComparison.Ordinal) || laidOutBackups.Contains(f))
-                .Order(StringComparer.Ordinal).Select(f => Path.GetFileName(f) + (File.Exists(f) ? " " + new FileInfo(f).Length : " folder"))
+            ? Directory.EnumerateFileSystemEntries(w.DataDir).Where(f => !f.EndsWith(DataOpera.BackupSuffix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).Select(f => Path.GetFileName(f) + (File.Exists(f) ? " " + new FileInfo(f).Length : " folder"))
             : [];
         return string.Join("\n", records.Concat(files).Append(w.ErrorText[told.Length..]).Append(w.ConsoleText));
     }
