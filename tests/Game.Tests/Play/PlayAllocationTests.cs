@@ -5,6 +5,7 @@ using Tolvane.Game.Play;
 using Tolvane.Game.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
+using Tolvane.Tests.Shared;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Play;
@@ -61,22 +62,18 @@ public sealed class PlayAllocationTests
 
         int hitsBefore = field.cubeDelCount, rowsBefore = field.addCubeCount;
         var lastSave = startUp.SaveMainViewDataTime;
-        var dirty = new List<string>();
         bool tipShown = false;
-        for (int i = 0; i < 1200 && field.gamebegin; i++)
+        string dirty = FrameAllocations.Allocating(i =>
         {
             tipShown |= FlyTipManager.Instance.currentFlyTip != null;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            PlayFrame(w, startUp, field, i);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) dirty.Add($"frame {i}: {bytes} B");
-        }
+            return i < 1200 && field.gamebegin;
+        }, i => PlayFrame(w, startUp, field, i));
 
         Assert.True(field.gamebegin, "the game ended while measuring");
         Assert.True(field.cubeDelCount > hitsBefore + 20, $"too few hits to judge: {field.cubeDelCount - hitsBefore}");
         Assert.True(field.addCubeCount > rowsBefore, "no new row while measuring");
         Assert.True(tipShown, "no fly tip while measuring");
         Assert.True(startUp.SaveMainViewDataTime > lastSave, "no save while measuring");
-        Assert.True(dirty.Count == 0, string.Join("; ", dirty));
+        Assert.True(dirty.Length == 0, dirty);
     }
 }
