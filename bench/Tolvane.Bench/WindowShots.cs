@@ -109,7 +109,7 @@ static class WindowShots
                 for (int px = 0; px < x.Width; px++)
                 {
                     Color p = x.GetPixel(px, py), q = y.GetPixel(px, py);
-                    int d = Math.Max(Math.Max(Math.Abs(p.R8 - q.R8), Math.Abs(p.G8 - q.G8)), Math.Abs(p.B8 - q.B8));
+                    int d = p.ChannelDistance(q);
                     worst = Math.Max(worst, d);
                     if (d <= tolerance) continue;
                     differing++;

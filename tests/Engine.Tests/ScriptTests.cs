@@ -1,6 +1,7 @@
 using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Scripting;
+using Tolvane.Tests.Shared;
 using Xunit;
 
 namespace Tolvane.Engine.Tests;
@@ -115,17 +116,10 @@ public class ScriptTests
         var session = new GameSession(tw.World, runner);
         for (int i = 0; i < 200; i++) session.Frame(1f / 60, default); // the first rounds run every command once
 
-        var dirty = new List<string>();
-        for (int i = 0; !session.Finished; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            session.Frame(1f / 60, default);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) dirty.Add($"frame {i}: {bytes} B");
-        }
+        string dirty = FrameAllocations.Allocating(_ => !session.Finished, _ => session.Frame(1f / 60, default));
 
         Assert.False(runner.Failed, runner.FailureMessage);
-        Assert.True(dirty.Count == 0, string.Join("; ", dirty));
+        Assert.True(dirty.Length == 0, dirty);
     }
 
     sealed class RandomWalker : Behaviour

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tolvane.Tests.Shared;
 
 namespace Tolvane.Executable.Tests;
 
@@ -69,21 +70,7 @@ public class VirtualDisplayTests
         }
     }
 
-    /// <summary>A server with its default reset; it picks a free display number and writes it to its stdout when ready.</summary>
-    static (Process Server, string Display) StartServer(params string[] extra)
-    {
-        var psi = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-        string[] args = ["-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp", .. extra];
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        var server = Process.Start(psi)!;
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(20_000) || line.Result is not { Length: > 0 } number)
-        {
-            server.Kill();
-            throw new TimeoutException("Xvfb did not start");
-        }
-        return (server, ":" + number.Trim());
-    }
+    /// <summary>A server with its default reset, small: the launches only need a window to open.</summary>
+    static (Process Server, string Display) StartServer(params string[] extra) =>
+        VirtualServer.Start(["-screen", "0", "640x480x24", .. extra]);
 }

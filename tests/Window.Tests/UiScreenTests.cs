@@ -69,9 +69,6 @@ public class UiScreenTests
     }
     """;
 
-    static int Distance(Color a, Color b) =>
-        Math.Max(Math.Abs(a.R8 - b.R8), Math.Max(Math.Abs(a.G8 - b.G8), Math.Abs(a.B8 - b.B8)));
-
     [SkippableFact]
     public void A_template_screen_scrolls_clips_fills_wraps_and_clicks()
     {
@@ -109,11 +106,11 @@ public class UiScreenTests
         // The bar: filled half against empty half, at mid height of the bar.
         var filled = shot.GetPixel(175, 200);
         var empty = shot.GetPixel(365, 200);
-        Assert.True(Distance(filled, empty) > 60, $"bar halves look alike: {filled} / {empty}");
+        Assert.True(filled.ChannelDistance(empty) > 60, $"bar halves look alike: {filled} / {empty}");
         // Just above the list's viewport the rows scrolled up are clipped away: the panel shows there as it does beside the rows.
         var aboveList = shot.GetPixel(270, 392);
         var besideRows = shot.GetPixel(60, 392);
-        Assert.True(Distance(aboveList, besideRows) < 25, $"content drawn outside its viewport: {aboveList} vs {besideRows}");
+        Assert.True(aboveList.ChannelDistance(besideRows) < 25, $"content drawn outside its viewport: {aboveList} vs {besideRows}");
     }
 
     [SkippableFact]

@@ -295,7 +295,7 @@ public class WindowHostTests
             for (int x = 0; x < w; x++)
             {
                 Color a = bakedPixels.GetPixel(x, y), b = referencePixels.GetPixel(x, y);
-                int d = Math.Max(Math.Max(Math.Abs(a.R8 - b.R8), Math.Abs(a.G8 - b.G8)), Math.Abs(a.B8 - b.B8));
+                int d = a.ChannelDistance(b);
                 if (d <= 6) continue;
                 differing++;
                 var p = new Vector2(x + 0.5f, y + 0.5f);
@@ -365,7 +365,7 @@ public class WindowHostTests
             for (int x = 0; x < shift; x++)
             {
                 Color a = shot.GetPixel(x, y), b = shot.GetPixel(x + shift, y);
-                int d = Math.Max(Math.Max(Math.Abs(a.R8 - b.R8), Math.Abs(a.G8 - b.G8)), Math.Abs(a.B8 - b.B8));
+                int d = a.ChannelDistance(b);
                 if ((a.R8, a.G8, a.B8) != (backdrop.R8, backdrop.G8, backdrop.B8)) drawn++;
                 worst = Math.Max(worst, d);
                 if (d > 2) differing++;

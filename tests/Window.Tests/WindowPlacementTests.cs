@@ -3,6 +3,7 @@ using System.Globalization;
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts.Window;
 using Tolvane.Game.Data;
+using Tolvane.Tests.Shared;
 
 namespace Tolvane.Window.Tests;
 
@@ -46,18 +47,7 @@ public sealed class WindowPlacementTests : IDisposable
 
         public static Desktop WithOpenbox()
         {
-            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var server = Process.Start(psi)!;
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            var line = server.StandardOutput.ReadLineAsync();
-            if (!line.Wait(20_000) || line.Result is not { Length: > 0 } number)
-            {
-                server.Kill();
-                throw new TimeoutException("Xvfb did not start");
-            }
-            string display = ":" + number.Trim();
+            var (server, display) = VirtualServer.Start("-noreset", "-screen", "0", "1280x1024x24");
             var wm = new ProcessStartInfo("openbox") { RedirectStandardOutput = true, RedirectStandardError = true };
             wm.Environment["DISPLAY"] = display;
             var manager = Process.Start(wm)!;

@@ -21,6 +21,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float a) => this with { A = a };
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    /// <summary>The largest difference of the red, green and blue channels in bytes (0…255): how far apart two pixels look.</summary>
+    public int ChannelDistance(Color other) =>
+        Math.Max(Math.Max(Math.Abs(R8 - other.R8), Math.Abs(G8 - other.G8)), Math.Abs(B8 - other.B8));
+
     public Color Lerp(Color to, float t) => new(R + (to.R - R) * t, G + (to.G - G) * t, B + (to.B - B) * t, A + (to.A - A) * t);
 
     public byte R8 => ToByte(R);

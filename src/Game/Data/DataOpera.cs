@@ -72,13 +72,14 @@ public sealed class DataOpera : Singleton<DataOpera>
 
     static string SaveDirOf(string persistentDataPath) => persistentDataPath + "/data/";
 
-    /// <summary>Begins reading the five records on a worker at launch; <see cref="Init"/> takes what it read.</summary>
+    /// <summary>Begins reading every record on workers at launch; <see cref="Init"/> (or <see cref="ReadBeforeStart{T}"/>) takes what was read.</summary>
     public static void ReadAhead(AppPaths paths) => SaveReads.BeginAhead(SaveDirOf(paths.PersistentDataPath));
 
     /// <summary>
-    /// One record read before the store starts, from the folder the store will use: the window's
-    /// place is needed before the game's world exists. Null when none is saved or it cannot be
-    /// read; the store reads it again, and tells what it finds, when it starts.
+    /// One record read before the store starts, from the folder the store will use, taking the
+    /// read begun at launch like the store does: the window's place is needed before the game's
+    /// world exists. Null when none is saved or it cannot be read; the store reads it again, and
+    /// tells what it finds, when it starts.
     /// </summary>
     public static T? ReadBeforeStart<T>(string persistentDataPath, string cfgName) where T : DataBase, new()
     {

@@ -14,9 +14,10 @@ internal static class SaveReads
 
     public static string FileOf(string dataSaveDir, string name) => dataSaveDir + name + ".byte";
 
-    /// <summary>Begins reading the five records of the save folder <paramref name="dataSaveDir"/>.</summary>
+    /// <summary>Begins reading every record of the save folder <paramref name="dataSaveDir"/>; the window takes its own first.</summary>
     public static void BeginAhead(string dataSaveDir)
     {
+        Begin<WindowViewData>(dataSaveDir, WindowViewData.SaveCfgName);
         Begin<MainViewData>(dataSaveDir, MainViewData.SaveCfgName);
         Begin<LoginViewData>(dataSaveDir, LoginViewData.SaveCfgName);
         Begin<SettingViewData>(dataSaveDir, SettingViewData.SaveCfgName);

@@ -327,14 +327,18 @@ public sealed class WindowRecordTests : IDisposable
         Assert.Equal(kept ? new WindowPlacement(x, y, width, height, fullScreen) : null, record.Placement());
     }
 
-    [Fact]
-    public void The_window_place_is_read_ahead_of_the_store_as_it_saved_it()
+    // As at launch, the window may take the read begun on a worker; the store then reads the file itself.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_place_is_read_ahead_of_the_store_as_it_saved_it(bool begunOnWorker)
     {
         var save = new WindowPlacementSave(_w.Root + "/files");
         Assert.Null(save.Remembered());
         var place = new WindowPlacement(100, 150, 600, 900, true);
         save.Remember(place);
         DataOpera.Instance = null!;
+        if (begunOnWorker) DataOpera.ReadAhead(_w.World.Paths);
         Assert.Equal(place, save.Remembered());
         Assert.Equal(place, DataOpera.Instance.windowViewData.Placement());
     }

@@ -1,9 +1,10 @@
+using Tolvane.Engine.Hosts.Window;
 using Tolvane.Game.Data;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Data;
 
-/// <summary>The five records read ahead on a worker at launch load exactly as records read in place.</summary>
+/// <summary>The records read ahead on workers at launch load exactly as records read in place.</summary>
 public sealed class SaveReadAheadTests
 {
     // Each case lays out a save folder; the records, the files left and every line told must not depend on where the reading ran.
@@ -19,6 +20,8 @@ public sealed class SaveReadAheadTests
                 store.mainViewData.SaveData();
                 store.loginViewData.SaveData();
                 store.updategameViewData.SaveData();
+                store.windowViewData.Keep(new WindowPlacement(100, 150, 600, 900, false));
+                store.windowViewData.SaveData();
                 GameWorld.Restart();
                 DataOpera.Instance = null!;
             }

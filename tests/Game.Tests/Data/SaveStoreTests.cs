@@ -200,6 +200,7 @@ public sealed class SaveStoreTests : IDisposable
     public void A_save_under_a_bad_name_writes_nothing(string name, string error)
     {
         var store = DataOpera.Instance;
+        store.Flush(); // start-up's own saves on disk first, so only this save could add a file
         var files = Directory.GetFiles(_w.DataDir).Length;
         store.SaveData(store.settingViewData, name);
         Assert.Contains(error, _w.ErrorText);

@@ -6,6 +6,7 @@ using Tolvane.Game.Play;
 using Tolvane.Game.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
+using Tolvane.Tests.Shared;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Play;
@@ -53,18 +54,17 @@ public sealed class PlayAllocationTests
         w.Scene.World.Frame(Dt, default);
     }
 
-    /// <summary>Loses the game that is running, lets the end panel settle and presses restart.</summary>
-    static void EndAndRestart(MainWorld w, StartUp saver, DragMove field, Measure measure)
+    /// <summary>Loses the game that is running, lets the end panel settle and presses restart; what allocated, as <see cref="FrameAllocations.Allocating"/> says it.</summary>
+    static string EndAndRestart(MainWorld w, StartUp saver, DragMove field)
     {
-        for (int i = 0; i < 4000 && !w.Shown("gameend"); i++) measure("losing", () => LoseFrame(w, saver, field));
+        string losing = FrameAllocations.Allocating(i => i < 4000 && !w.Shown("gameend"), _ => LoseFrame(w, saver, field));
         Assert.True(w.Shown("gameend"), "the game did not end");
-        for (int i = 0; i < 30; i++) measure("end panel", () => LoseFrame(w, saver, field));
+        string panel = FrameAllocations.Allocating(i => i < 30, _ => LoseFrame(w, saver, field));
         var restart = w.Scene.Centre(MainWorld.Bk + "gameend/btn_restart");
-        measure("restart", () => w.Scene.Click(restart));
+        string pressed = FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(restart));
         Assert.True(field.gamebegin, "the restart began no game");
+        return string.Join(" ", losing, panel, pressed).Trim();
     }
-
-    delegate void Measure(string what, Action frame);
 
     [Fact]
     public void Warm_classic_play_allocates_nothing_per_frame()
@@ -82,21 +82,10 @@ public sealed class PlayAllocationTests
         w.Press("gameselect/btn_sel4");
         w.Frames(1);
         var field = w.Field;
-        var dirty = new List<string>();
-        int frame = 0;
-        void Unmeasured(string what, Action step) => step();
-        void Measured(string what, Action step)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) dirty.Add($"{what} {frame}: {bytes} B");
-            frame++;
-        }
         // A minute of play and a game lost and begun again first: pools, lists, caches and the
         // save buffers reach the sizes this game needs.
         for (int i = 0; i < 3600; i++) PlayFrame(w, startUp, field, i);
-        EndAndRestart(w, startUp, field, Unmeasured);
+        EndAndRestart(w, startUp, field);
         for (int i = 0; i < 600; i++) PlayFrame(w, startUp, field, i);
 
         // The next brick-total achievement is a few bricks away.
@@ -106,11 +95,11 @@ public sealed class PlayAllocationTests
         int hitsBefore = field.cubeDelCount, rowsBefore = field.addCubeCount;
         var lastSave = startUp.SaveMainViewDataTime;
         bool tipShown = false;
-        for (int i = 0; i < 1200 && field.gamebegin; i++)
+        string playing = FrameAllocations.Allocating(i =>
         {
             tipShown |= FlyTipManager.Instance.currentFlyTip != null;
-            Measured("play", () => PlayFrame(w, startUp, field, i));
-        }
+            return i < 1200 && field.gamebegin;
+        }, i => PlayFrame(w, startUp, field, i));
 
         Assert.True(field.gamebegin, "the game ended while measuring");
         Assert.True(field.cubeDelCount > hitsBefore + 20, $"too few hits to judge: {field.cubeDelCount - hitsBefore}");
@@ -119,8 +108,8 @@ public sealed class PlayAllocationTests
         Assert.True(startUp.SaveMainViewDataTime > lastSave, "no save while measuring");
         Assert.Equal(AchieveState.Done, DataOpera.Instance.achieveViewData.GetAchieveState(next.AchieveId));
 
-        EndAndRestart(w, startUp, field, Measured);
-        for (int i = 0; i < 300; i++) Measured("after restart", () => PlayFrame(w, startUp, field, i));
-        Assert.True(dirty.Count == 0, string.Join("; ", dirty.Take(40)));
+        string ending = EndAndRestart(w, startUp, field);
+        string after = FrameAllocations.Allocating(i => i < 300, i => PlayFrame(w, startUp, field, i));
+        Assert.True(playing + ending + after == "", $"play: {playing} | end and restart: {ending} | after the restart: {after}");
     }
 }

@@ -9,6 +9,7 @@ using Tolvane.Game.Tests.Frame;
 using Tolvane.Game.Tests.Views.Screens.Main;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
+using Tolvane.Tests.Shared;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Play;
@@ -76,16 +77,9 @@ public class PlayScriptCommandTests
         var session = new GameSession(w.Scene.World, runner);
         for (int i = 0; i < 60; i++) session.Frame(1f / 60, default);
 
-        var dirty = new List<string>();
-        for (int i = 0; !session.Finished; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            session.Frame(1f / 60, default);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) dirty.Add($"frame {i}: {bytes} B");
-        }
+        string dirty = FrameAllocations.Allocating(_ => !session.Finished, _ => session.Frame(1f / 60, default));
 
         Assert.False(runner.Failed, runner.FailureMessage);
-        Assert.True(dirty.Count == 0, string.Join("; ", dirty));
+        Assert.True(dirty.Length == 0, dirty);
     }
 }

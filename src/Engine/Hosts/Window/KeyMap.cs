@@ -7,6 +7,7 @@ namespace Tolvane.Engine.Hosts.Window;
 public static class KeyMap
 {
     static readonly KeyboardKey[] Table = Build();
+    static readonly Key[] FromRaylib = Reverse(Table);
 
     public static KeyboardKey ToRaylib(Key key) => Table[(int)key];
 
@@ -21,6 +22,9 @@ public static class KeyMap
         }
         if (Raylib.IsKeyDown(KeyboardKey.RightShift)) input.Held.Add(Key.Shift);
         if (Raylib.IsKeyPressed(KeyboardKey.RightShift)) input.Pressed.Add(Key.Shift);
+        // A key pressed and let go between two frames is up in both; raylib's queue of presses still holds it.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < (uint)FromRaylib.Length && FromRaylib[k] != Key.None) input.Pressed.Add(FromRaylib[k]);
         input.Text = ReadTyped();
     }
 
@@ -33,6 +37,14 @@ public static class KeyMap
         for (; c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) text.Append(char.ConvertFromUtf32(c));
         return text.Length > 0 ? text.ToString() : null;
+    }
+
+    static Key[] Reverse(KeyboardKey[] table)
+    {
+        var keys = new Key[(int)KeyboardKey.KeyboardMenu + 1];
+        for (int i = (int)Key.None + 1; i < table.Length; i++) keys[(int)table[i]] = (Key)i;
+        keys[(int)KeyboardKey.RightShift] = Key.Shift;
+        return keys;
     }
 
     static KeyboardKey[] Build()
