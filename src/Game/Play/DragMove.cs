@@ -301,8 +301,9 @@ public sealed class DragMove : FieldController
             LogHelp.xLogError("CubePool missing");
             return;
         }
-        // The rows' names and special bricks are made before play, not at the first row.
+        // The rows' names and bricks for a full field are made before play, not at a row.
         _rowNames.Fit(cubeRow, RowsInField, RowTags);
+        pool.InitializePool(cubeRow * RowsInField);
         PrepareSpecials();
         if (_gridNames.Length != row * col) _gridNames = GridNames(row, col);
         for (int i = 0; i < row; i++)
