@@ -309,7 +309,8 @@ public class WindowHostTests
     /// Bricks stamped from the box sprites' atlas against the same bricks drawn as shapes beside
     /// them, a whole number of pixels away: the stamp gives the shapes' pixels, up to the rounding
     /// of translucent gloss painted once into the atlas and a few edge pixels (a sprite is painted
-    /// at the box's fraction of a pixel to a 64th).
+    /// at the box's fraction of a pixel to a 64th). Half the bricks show up a few frames later, so
+    /// they are painted in another visit to the atlas than the first half.
     /// </summary>
     [SkippableFact]
     public void StampedBoxesLookLikeTheShapesTheyReplace()
@@ -330,6 +331,8 @@ public class WindowHostTests
             Rect: new RectF(12.3f + i % 2 * 80, 20.6f + i * 60.15f, 66.5f + i % 3, 48.25f),
             Color: Color.FromHex(new[] { "#FF8FA3", "#FFB36B", "#8CE99A", "#74C0FC", "#B197FC" }[i % 5]),
             Decoration: decorations[i % decorations.Length])).ToArray();
+        var later = new List<SceneObject>();
+        int frames = 0;
 
         RunWindow(w, h, world =>
         {
@@ -346,9 +349,15 @@ public class WindowHostTests
                 var s = o.AddComponent<ShapeRenderer>();
                 s.Material = new Material { Color = color, Roundness = 0.2f };
                 s.Decoration = decoration;
+                if (rect.Y > h / 2f)
+                {
+                    o.SetActive(false);
+                    later.Add(o);
+                }
             }
             world.AddDrawer(new Drawer(r =>
             {
+                if (++frames == 4) later.ForEach(o => o.SetActive(true));
                 foreach (var (rect, color, decoration) in boxes)
                 {
                     var at = new RectF(rect.X + shift, rect.Y, rect.Width, rect.Height);
@@ -356,8 +365,9 @@ public class WindowHostTests
                     decoration.Draw(r, at.Center, at.Size, 0, color);
                 }
             }));
-        }, "wait 5", $"screenshot {path}", "quit");
+        }, "wait 12", $"screenshot {path}", "quit");
 
+        Assert.NotEmpty(later);
         var shot = ImageCodec.TryDecode(File.ReadAllBytes(path))!;
         File.Delete(path);
         int differing = 0, worst = 0, drawn = 0;

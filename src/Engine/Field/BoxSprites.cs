@@ -28,7 +28,7 @@ public static class BoxSprites
 
     sealed class Atlas
     {
-        public readonly RenderTexture Target = new(AtlasSize, AtlasSize, "box sprites") { Filter = TextureFilter.Point };
+        public readonly RenderTexture Target = new(AtlasSize, AtlasSize, "box sprites") { Filter = TextureFilter.Point, DrawnFromCopy = true };
         // Room for a full atlas of bricks and a moving paddle: no growth in play.
         public readonly Dictionary<Key, RectF> Slots = new(1024);
         public readonly HashSet<Key> Seen = new(SeenLimit);
@@ -71,12 +71,14 @@ public static class BoxSprites
     {
         if (!Atlases.TryGetValue(r, out var atlas) || atlas.Pending.Count == 0) return;
         r.BeginTarget(atlas.Target);
-        foreach (var key in atlas.Pending) Paint(r, atlas, key);
+        var painted = Paint(r, atlas, atlas.Pending[0]);
+        for (int i = 1; i < atlas.Pending.Count; i++) painted = painted.Union(Paint(r, atlas, atlas.Pending[i]));
         r.EndTarget();
+        r.RefreshCopy(atlas.Target, painted);
         atlas.Pending.Clear();
     }
 
-    static void Paint(IRenderer r, Atlas atlas, Key key)
+    static RectF Paint(IRenderer r, Atlas atlas, Key key)
     {
         int w = (int)MathF.Ceiling(key.FracX + key.Width) + 2 * Pad, h = (int)MathF.Ceiling(key.FracY + key.Height) + 2 * Pad;
         if (atlas.ShelfX + w > AtlasSize)
@@ -100,5 +102,6 @@ public static class BoxSprites
         atlas.ShelfX += w;
         atlas.ShelfHeight = Math.Max(atlas.ShelfHeight, h);
         atlas.Slots.Add(key, slot);
+        return slot;
     }
 }

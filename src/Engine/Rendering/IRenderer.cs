@@ -35,6 +35,12 @@ public interface IRenderer
     /// <summary>Draws into <paramref name="target"/> until <see cref="EndTarget"/>; targets do not nest.</summary>
     void BeginTarget(RenderTexture target);
     void EndTarget();
+    /// <summary>
+    /// Copies <paramref name="area"/> of a target made with <see cref="RenderTexture.DrawnFromCopy"/>
+    /// into the copy it is drawn from; outside a bound target. Surfaces that draw from the target
+    /// itself need nothing.
+    /// </summary>
+    void RefreshCopy(RenderTexture target, RectF area) { }
     /// <summary>The pixels of a render texture, rows top to bottom.</summary>
     Image ReadPixels(RenderTexture target);
 }

@@ -18,5 +18,9 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
         return x1 <= x0 || y1 <= y0 ? new RectF(x0, y0, 0, 0) : new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>The smallest rectangle holding both.</summary>
+    public RectF Union(RectF o) =>
+        FromMinMax(MathF.Min(X, o.X), MathF.Min(Y, o.Y), MathF.Max(XMax, o.XMax), MathF.Max(YMax, o.YMax));
+
     public static RectF FromMinMax(float x0, float y0, float x1, float y1) => new(x0, y0, x1 - x0, y1 - y0);
 }

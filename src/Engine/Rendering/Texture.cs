@@ -46,4 +46,11 @@ public class Texture
 public sealed class RenderTexture : Texture
 {
     public RenderTexture(int width, int height, string name = "") : base(width, height, name) { }
+
+    /// <summary>
+    /// Drawn from a plain texture that <see cref="IRenderer.RefreshCopy"/> updates, for a target
+    /// painted rarely and drawn from often: the software GL of the machines without a GPU draws
+    /// from a render target's own texture at a higher cost than from a plain one.
+    /// </summary>
+    public bool DrawnFromCopy { get; init; }
 }

@@ -203,6 +203,7 @@ public sealed class SaveStoreTests : IDisposable
         store.Flush(); // start-up's own saves on disk first, so only this save could add a file
         var files = Directory.GetFiles(_w.DataDir).Length;
         store.SaveData(store.settingViewData, name);
+        store.Flush();
         Assert.Contains(error, _w.ErrorText);
         Assert.Equal(files, Directory.GetFiles(_w.DataDir).Length);
         Assert.False(File.Exists(_w.Root + "/files/escape.byte"));

@@ -23,11 +23,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     const int CircleSegments = 48;
 
+    // OpenGL framebuffer binding points and the colour buffer of a blit.
+    const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    const int GlColorBufferBit = 0x4000;
+
     sealed class GpuTexture
     {
+        /// <summary>What draws sample: the picture, a target's own texture, or a target's plain copy.</summary>
         public Texture2D Texture;
         public RenderTexture2D Target;
         public bool IsTarget;
+        /// <summary>The sampled texture's rows are bottom first (a target drawn from itself).</summary>
+        public bool BottomUp;
+        /// <summary>A framebuffer the copy is attached to while a blit writes it.</summary>
+        public uint CopyFramebuffer;
         public TextureFilter AppliedFilter;
     }
 
@@ -216,7 +225,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (gpu == null) return;
         Drawn();
         // A render texture's rows are stored bottom first: read it upside down to draw it upright.
-        Rectangle src = gpu.IsTarget
+        Rectangle src = gpu.BottomUp
             ? new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height)
             : ToRl(source);
         var center = dest.Center;
@@ -239,9 +248,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // Faces that turn the other way are culled; put every triangle the way raylib draws.
             bool flip = Cross(points[i] - points[0], points[i + 1] - points[0]) > 0;
             int b = flip ? i + 1 : i, d = flip ? i : i + 1;
-            FanVertex(points[0], uvs[0], c, gpu.IsTarget);
-            FanVertex(points[b], uvs[b], c, gpu.IsTarget);
-            FanVertex(points[d], uvs[d], c, gpu.IsTarget);
+            FanVertex(points[0], uvs[0], c, gpu.BottomUp);
+            FanVertex(points[b], uvs[b], c, gpu.BottomUp);
+            FanVertex(points[d], uvs[d], c, gpu.BottomUp);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -323,10 +332,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_clipCount > _clipBase) ApplyClip();
     }
 
+    public void RefreshCopy(RenderTexture target, RectF area)
+    {
+        if (!target.DrawnFromCopy || _boundTarget != null) return;
+        var gpu = Gpu(target)!;
+        // Whole pixels, inside the target.
+        int x0 = Math.Max(0, (int)MathF.Floor(area.X)), y0 = Math.Max(0, (int)MathF.Floor(area.Y));
+        int x1 = Math.Min(target.Width, (int)MathF.Ceiling(area.XMax)), y1 = Math.Min(target.Height, (int)MathF.Ceiling(area.YMax));
+        if (x1 <= x0 || y1 <= y0) return;
+        Rlgl.DrawRenderBatchActive();
+        uint screen = Rlgl.GetActiveFramebuffer();
+        // A blit is clipped by the scissor like a draw.
+        if (_clipCount > 0) Rlgl.DisableScissorTest();
+        // The copy is attached only for the blit, so it stays a plain texture to the GL.
+        Rlgl.FramebufferAttach(gpu.CopyFramebuffer, gpu.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, gpu.Target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, gpu.CopyFramebuffer);
+        // The target keeps its top row last; the copy gets it first, the way pictures are uploaded.
+        int h = target.Height;
+        BlitFramebuffer(x0, h - y1, x1, h - y0, x0, y1, x1, y0, GlColorBufferBit);
+        Rlgl.FramebufferAttach(gpu.CopyFramebuffer, 0, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.BindFramebuffer(GlFramebuffer, screen);
+        if (_clipCount > 0) Rlgl.EnableScissorTest();
+    }
+
+    // Raylib-cs binds this one without its arguments; raylib's own takes the two rectangles'
+    // corners and blits unfiltered.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
     public Image ReadPixels(RenderTexture target)
     {
         Rlgl.DrawRenderBatchActive();
-        return ReadBack(Gpu(target)!.Texture);
+        return ReadBack(Gpu(target)!.Target.Texture);
     }
 
     static Image ReadBack(Texture2D texture) => ToImage(Raylib.LoadImageFromTexture(texture), flip: true);
@@ -377,11 +415,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     static unsafe GpuTexture? Create(Texture texture)
     {
         var gpu = new GpuTexture();
-        if (texture is RenderTexture)
+        if (texture is RenderTexture target)
         {
             gpu.IsTarget = true;
             gpu.Target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
-            gpu.Texture = gpu.Target.Texture;
+            if (target.DrawnFromCopy)
+            {
+                uint copy = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                gpu.Texture = new Texture2D { Id = copy, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu.CopyFramebuffer = Rlgl.LoadFramebuffer();
+            }
+            else
+            {
+                gpu.Texture = gpu.Target.Texture;
+                gpu.BottomUp = true;
+            }
         }
         else if (texture.Pixels is { } pixels)
         {
@@ -408,7 +456,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             if (t.NativeHandle is not GpuTexture gpu) continue;
             if (gpu.IsTarget) Raylib.UnloadRenderTexture(gpu.Target);
-            else Raylib.UnloadTexture(gpu.Texture);
+            if (!gpu.IsTarget || gpu.CopyFramebuffer != 0) Raylib.UnloadTexture(gpu.Texture);
+            if (gpu.CopyFramebuffer != 0) Rlgl.UnloadFramebuffer(gpu.CopyFramebuffer);
             t.NativeHandle = null;
             t.UploadedVersion = -1;
         }
