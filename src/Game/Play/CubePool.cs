@@ -18,12 +18,9 @@ public sealed class CubePool : SingletonComponent<CubePool>
     public int IdleCount => _pool.Count;
 
     /// <summary>Tops the idle bricks up to <see cref="initialPoolSize"/> (called before every game, so games do not grow the pool).</summary>
-    public void InitializePool() => InitializePool(initialPoolSize);
-
-    /// <summary>Tops the idle bricks up to <paramref name="count"/>: a field that can hold that many clones none in play.</summary>
-    public void InitializePool(int count)
+    public void InitializePool()
     {
-        while (_pool.Count < count) _pool.Enqueue(MakeCube());
+        while (_pool.Count < initialPoolSize) _pool.Enqueue(MakeCube());
     }
 
     public SceneObject GetCube(float brickWidth)

@@ -301,9 +301,8 @@ public sealed class DragMove : FieldController
             LogHelp.xLogError("CubePool missing");
             return;
         }
-        // The rows' names and bricks for a full field are made before play, not at a row.
+        // The rows' names and special bricks are made before play, not at the first row.
         _rowNames.Fit(cubeRow, RowsInField, RowTags);
-        pool.InitializePool(cubeRow * RowsInField);
         PrepareSpecials();
         if (_gridNames.Length != row * col) _gridNames = GridNames(row, col);
         for (int i = 0; i < row; i++)

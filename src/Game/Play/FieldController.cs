@@ -313,8 +313,7 @@ public abstract class FieldController : Behaviour
         if (_ordinaryBalls?.Template == template && _shootingBalls?.Template == template) return;
         _ordinaryBalls = new BallPool(template, null, null);
         _shootingBalls = new BallPool(template, Ball.BallSheName, FieldLook.PaintShootingBall, Ball.BallSheCount);
-        // An extra-ball brick placed below the cap may be hit above it: room for twice the cap.
-        _ordinaryBalls.Prewarm(2 * BallMgr.MaxBallCount);
+        _ordinaryBalls.Prewarm(BallMgr.MaxBallCount);
         // A burst in flight while a burst's worth waits in reserve.
         _shootingBalls.Prewarm(2 * Ball.BallSheCount);
     }
