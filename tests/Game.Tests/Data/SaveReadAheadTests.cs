@@ -66,9 +66,11 @@ public sealed class SaveReadAheadTests
         var store = DataOpera.Instance;
         var records = store.ViewDataDic.Select(r => r.Key + ": " + SaveJson.Write(r.Value));
         // Start-up's first saves are still on the writer thread; list the folder once they are on disk.
+        // Backups are left out: the writer merges two quick saves of a record into one write when it
+        // is busy, so whether start-up leaves a backup depends on timing, not on where the read ran.
         store.Flush();
         var files = Directory.Exists(w.DataDir)
-            ? Directory.EnumerateFileSystemEntries(w.DataDir).Order(StringComparer.Ordinal).Select(f => Path.GetFileName(f) + (File.Exists(f) ? " " + new FileInfo(f).Length : " folder"))
+            ? Directory.EnumerateFileSystemEntries(w.DataDir).Where(f => !f.EndsWith(DataOpera.BackupSuffix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).Select(f => Path.GetFileName(f) + (File.Exists(f) ? " " + new FileInfo(f).Length : " folder"))
             : [];
         return string.Join("\n", records.Concat(files).Append(w.ErrorText[told.Length..]).Append(w.ConsoleText));
     }
