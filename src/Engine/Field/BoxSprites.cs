@@ -24,7 +24,7 @@ public static class BoxSprites
     /// boxes have stayed this many draws (half a second at 60 Hz), so launching to the first
     /// screen, whose field stands behind the start-up screens, does not pay it.
     /// </summary>
-    const int FirstPaintAfterDraws = 30;
+    internal const int FirstPaintAfterDraws = 30;
 
     readonly record struct Key(Color Color, IShapeDecoration? Decoration, float Width, float Height, float Radius, int StepsX, int StepsY)
     {
