@@ -200,8 +200,10 @@ public sealed class SaveStoreTests : IDisposable
     public void A_save_under_a_bad_name_writes_nothing(string name, string error)
     {
         var store = DataOpera.Instance;
+        store.Flush(); // the records' first saves, still with the writer
         var files = Directory.GetFiles(_w.DataDir).Length;
         store.SaveData(store.settingViewData, name);
+        store.Flush();
         Assert.Contains(error, _w.ErrorText);
         Assert.Equal(files, Directory.GetFiles(_w.DataDir).Length);
         Assert.False(File.Exists(_w.Root + "/files/escape.byte"));
