@@ -25,10 +25,12 @@ static class GameBoot
 
     /// <summary>
     /// Begins on workers what the way to the main screen reads from the install: the install
-    /// check, the start-up bundles and the font. The saves follow once the build settings are known.
+    /// check, the start-up bundles, the font and the first look at the network. The saves follow
+    /// once the build settings are known.
     /// </summary>
     public static void LoadAhead(string streamingAssets)
     {
+        SystemNetworkStatus.ReadAhead();
         InstallCheck.FindAhead(streamingAssets);
         ResMgr.LoadAhead(streamingAssets);
         SceneTemplates.LoadFontAhead(streamingAssets);

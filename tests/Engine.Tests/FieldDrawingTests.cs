@@ -74,8 +74,8 @@ public class FieldDrawingTests
 
     public static TheoryData<Setup, string[], string[], string[]> Cases => new()
     {
-        // Met twice, then painted at its fraction of a pixel before the next frame and stamped on
-        // whole pixels (the slot has a pixel of margin).
+        // Met twice, drawn as shapes until the atlas is worth making, then painted at its fraction
+        // of a pixel before the frame and stamped on whole pixels (the slot has a pixel of margin).
         {
             Setup.OpaqueFixedDecoration,
             ["rounded at 40.25,280", "circle"],
@@ -91,7 +91,7 @@ public class FieldDrawingTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Field_boxes_reach_the_surface(Setup setup, string[] firstTwoFrames, string[] third, string[] later)
+    public void Field_boxes_reach_the_surface(Setup setup, string[] untilPainted, string[] painted, string[] later)
     {
         var (t, _) = Field();
         using var _t = t;
@@ -103,9 +103,9 @@ public class FieldDrawingTests
             t.World.Draw(surface);
             return [.. surface.Calls];
         }
-        Assert.Equal(firstTwoFrames, Frame());
-        Assert.Equal(firstTwoFrames, Frame());
-        Assert.Equal(third, Frame());
+        // Seen twice, then waiting for the atlas: the first stamp may come with the draw after that wait.
+        for (int i = 0; i < BoxSprites.FirstPaintAfterDraws + 1; i++) Assert.Equal(untilPainted, Frame());
+        Assert.Equal(painted, Frame());
         Assert.Equal(later, Frame());
     }
 

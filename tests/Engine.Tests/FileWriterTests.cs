@@ -71,8 +71,10 @@ public sealed class FileWriterTests : IDisposable
         Assert.Equal(content.Length, new FileInfo(file.Path).Length);
     }
 
-    [Fact]
-    public void A_read_waits_for_the_queued_files_and_a_queued_file_is_written_with_its_newest_content()
+    [Theory]
+    [InlineData("first", "3")]
+    [InlineData("second", "2")]
+    public void A_read_waits_for_its_file_and_a_queued_file_is_written_with_its_newest_content(string readName, string expected)
     {
         var first = File("first");
         var second = File("second");
@@ -80,9 +82,23 @@ public sealed class FileWriterTests : IDisposable
         second.Write(Bytes("2"));
         first.Write(Bytes("3"));
 
-        Assert.Equal(FileRead.Read, DataFiles.TryReadText(second.Path, out string text));
-        Assert.Equal("2", text);
+        Assert.Equal(FileRead.Read, DataFiles.TryReadText(PathOf(readName), out string text));
+        Assert.Equal(expected, text);
+        FileWriter.Shared.Flush();
         Assert.Equal("3", Read(first.Path));
+        Assert.Equal("2", Read(second.Path));
+    }
+
+    [Fact]
+    public void A_read_of_a_backup_waits_for_the_replace_that_makes_it()
+    {
+        var file = File("kept");
+        file.Write(Bytes("old"));
+        FileWriter.Shared.Flush();
+        file.Write(Bytes("new"));
+
+        Assert.Equal(FileRead.Read, DataFiles.TryReadText(file.BackupPath!, out string backup));
+        Assert.Equal("old", backup);
     }
 
     [Fact]

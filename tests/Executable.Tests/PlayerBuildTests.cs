@@ -8,6 +8,8 @@ public sealed class PlayerBuilds : IDisposable
         ["publish", "src/Tolvane", "-c", "Release", "-o"],
         ["build", "src/Tolvane", "-c", "Release", "-o"],
         ["publish", "src/Tolvane", "-c", "Release", "-r", "linux-x64", "--self-contained", "-o"],
+        // Again after the composite self-contained one, from the same tree: it must not take the composite's parts.
+        ["publish", "src/Tolvane", "-c", "Release", "-o"],
     ];
 
     public string Root { get; } = GameProcess.TempDir("player-builds");
@@ -42,7 +44,7 @@ public sealed class PlayerBuilds : IDisposable
 
 public class PlayerBuildTests(PlayerBuilds builds) : IClassFixture<PlayerBuilds>
 {
-    public static TheoryData<int> Builds => [0, 1, 2];
+    public static TheoryData<int> Builds => [0, 1, 2, 3];
 
     [Theory]
     [MemberData(nameof(Builds))]

@@ -47,15 +47,15 @@ public static class DataFiles
         return result;
     }
 
-    /// <summary>Reads the whole file, after the writer's queued files are written: a read sees what was saved.</summary>
+    /// <summary>Reads the whole file, once the writer has written what it holds for it: a read sees what was saved.</summary>
     public static FileRead TryReadBytes(string path, out byte[] bytes) => TryReadBytes(path, out bytes, report: true);
 
     static FileRead TryReadBytes(string path, out byte[] bytes, bool report)
     {
         bytes = [];
-        FileWriter.Shared.Flush();
         try
         {
+            FileWriter.Shared.Flush(path);
             if (new FileInfo(path).Length > MaxReadBytes) return FileRead.TooLarge;
             bytes = File.ReadAllBytes(path);
             Succeeded(path);

@@ -42,7 +42,7 @@ public sealed class FileWriter
         }
     }
 
-    /// <summary>Returns once every file queued so far is on disk or has failed. Quits and reads of saved files wait here.</summary>
+    /// <summary>Returns once every file queued so far is on disk or has failed. Quits wait here.</summary>
     public void Flush()
     {
         if (Thread.CurrentThread == _thread) return;
@@ -50,6 +50,27 @@ public sealed class FileWriter
         {
             while (_queue.Count > 0 || _writing != null) Monitor.Wait(_queue);
         }
+    }
+
+    /// <summary>
+    /// Returns once nothing queued or being written replaces <paramref name="path"/> (as the file or
+    /// its backup): a read of a saved file waits for its own writes, not for every other file's.
+    /// </summary>
+    public void Flush(string path)
+    {
+        if (Thread.CurrentThread == _thread) return;
+        string full = System.IO.Path.GetFullPath(path);
+        lock (_queue)
+        {
+            while ((_writing?.Touches(full) ?? false) || Queued(full)) Monitor.Wait(_queue);
+        }
+    }
+
+    bool Queued(string fullPath)
+    {
+        foreach (var file in _queue)
+            if (file.Touches(fullPath)) return true;
+        return false;
     }
 
     void Run()
@@ -105,7 +126,15 @@ public sealed class WrittenFile
         _failed = failed;
         _encode = encode;
         _report = ReportFailures;
+        _fullPath = System.IO.Path.GetFullPath(path);
+        _fullBackupPath = backupPath == null ? null : System.IO.Path.GetFullPath(backupPath);
     }
+
+    readonly string _fullPath;
+    readonly string? _fullBackupPath;
+
+    /// <summary>Whether writing this file replaces <paramref name="fullPath"/>.</summary>
+    internal bool Touches(string fullPath) => _fullPath == fullPath || _fullBackupPath == fullPath;
 
     public string Path { get; }
     /// <summary>Where the previous good file is kept at each replace; null for none.</summary>

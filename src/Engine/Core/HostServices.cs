@@ -104,19 +104,26 @@ public interface INetworkStatus
 
 public sealed class SystemNetworkStatus : INetworkStatus
 {
-    public NetworkReachability Reachability
+    const string AheadKey = "network reachability";
+
+    /// <summary>
+    /// Begins the first look at the network interfaces on a worker (the first costs milliseconds:
+    /// the interfaces' library loaded, the system's lists read); the first question takes it.
+    /// </summary>
+    public static void ReadAhead() => WorkAhead.Begin(AheadKey, Read);
+
+    public NetworkReachability Reachability => WorkAhead.TryTake(AheadKey, out NetworkReachability ahead) ? ahead : Read();
+
+    static NetworkReachability Read()
     {
-        get
+        try
         {
-            try
-            {
-                foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
-                    if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback)
-                        return NetworkReachability.ReachableViaLocalAreaNetwork;
-            }
-            catch (NetworkInformationException) { }
-            return NetworkReachability.NotReachable;
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+                if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback)
+                    return NetworkReachability.ReachableViaLocalAreaNetwork;
         }
+        catch (NetworkInformationException) { }
+        return NetworkReachability.NotReachable;
     }
 }
 

@@ -19,6 +19,12 @@ public static class BoxSprites
     const int AtlasSize = 2048;
     const int Pad = 1;
     const float Steps = 64f;
+    /// <summary>
+    /// Making the atlas costs software GL a long frame (a 2048² target cleared): it waits until
+    /// boxes have stayed this many draws (half a second at 60 Hz), so launching to the first
+    /// screen, whose field stands behind the start-up screens, does not pay it.
+    /// </summary>
+    internal const int FirstPaintAfterDraws = 30;
 
     readonly record struct Key(Color Color, IShapeDecoration? Decoration, float Width, float Height, float Radius, int StepsX, int StepsY)
     {
@@ -34,6 +40,7 @@ public static class BoxSprites
         public readonly HashSet<Key> Seen = new(SeenLimit);
         public readonly List<Key> Pending = new(64);
         public bool Cleared;
+        public int DrawsWaited;
         public int ShelfX, ShelfY, ShelfHeight;
     }
 
@@ -70,6 +77,7 @@ public static class BoxSprites
     public static void PaintPending(IRenderer r)
     {
         if (!Atlases.TryGetValue(r, out var atlas) || atlas.Pending.Count == 0) return;
+        if (!atlas.Cleared && ++atlas.DrawsWaited < FirstPaintAfterDraws) return;
         r.BeginTarget(atlas.Target);
         var painted = Paint(r, atlas, atlas.Pending[0]);
         for (int i = 1; i < atlas.Pending.Count; i++) painted = painted.Union(Paint(r, atlas, atlas.Pending[i]));

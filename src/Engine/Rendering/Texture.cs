@@ -20,6 +20,9 @@ public class Texture
     /// <summary>Bumped on every change of <see cref="Pixels"/> so the renderer re-uploads.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The rows changed since the renderer last took them (<see cref="TakeChangedRows"/>); empty when none.</summary>
+    int _changedFrom, _changedTo;
+
     /// <summary>Renderer-owned handle; the engine never reads it.</summary>
     internal object? NativeHandle { get; set; }
     internal int UploadedVersion { get; set; } = -1;
@@ -39,7 +42,28 @@ public class Texture
         Name = name;
     }
 
-    public void MarkDirty() => Version++;
+    /// <summary>All the pixels changed.</summary>
+    public void MarkDirty() => MarkDirty(0, Height);
+
+    /// <summary>
+    /// Rows <paramref name="firstRow"/> … <paramref name="firstRow"/> + <paramref name="rowCount"/> − 1
+    /// changed: a glyph added to a large page sends on only the band of rows it touched.
+    /// </summary>
+    public void MarkDirty(int firstRow, int rowCount)
+    {
+        int from = Math.Clamp(firstRow, 0, Height), to = Math.Clamp(firstRow + rowCount, from, Height);
+        if (_changedTo <= _changedFrom) (_changedFrom, _changedTo) = (from, to);
+        else (_changedFrom, _changedTo) = (Math.Min(_changedFrom, from), Math.Max(_changedTo, to));
+        Version++;
+    }
+
+    /// <summary>The band of rows changed since the last call, whole rows from the first to the last; empties it.</summary>
+    internal (int FirstRow, int RowCount) TakeChangedRows()
+    {
+        var band = (_changedFrom, Math.Max(0, _changedTo - _changedFrom));
+        _changedFrom = _changedTo = 0;
+        return band;
+    }
 }
 
 /// <summary>A texture that a camera or canvas layer can draw into (share cards, captures).</summary>

@@ -98,7 +98,7 @@ public sealed class GlyphAtlas
             int row = ((py + y) * PageSize + px) * 4 + 3;
             for (int x = 0; x < w; x++) rgba[row + x * 4] = coverage[y * w + x];
         }
-        page.MarkDirty();
+        page.MarkDirty(py, h);
         _shelfX += cellW;
         _shelfHeight = Math.Max(_shelfHeight, cellH);
         return new GlyphSlot(page, new RectF(px, py, w, h), offsetX, offsetY, size);

@@ -394,6 +394,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             gpu = Create(texture);
             if (gpu == null) return null;
             texture.NativeHandle = gpu;
+            texture.TakeChangedRows();
             texture.UploadedVersion = texture.Version;
             _uploaded.Add(texture);
         }
@@ -401,7 +402,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             // Shapes still in the batch must sample the old pixels (glyphs added mid-frame).
             Rlgl.DrawRenderBatchActive();
-            Raylib.UpdateTexture(gpu.Texture, texture.Pixels!.Rgba);
+            UploadChangedRows(gpu.Texture, texture);
             texture.UploadedVersion = texture.Version;
         }
         if (gpu.AppliedFilter != texture.Filter)
@@ -410,6 +411,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             gpu.AppliedFilter = texture.Filter;
         }
         return gpu;
+    }
+
+    /// <summary>Only the changed band of rows: under software GL a whole glyph page costs milliseconds each time.</summary>
+    static unsafe void UploadChangedRows(Texture2D gpu, Texture texture)
+    {
+        var (first, rows) = texture.TakeChangedRows();
+        if (rows == 0) return;
+        var pixels = texture.Pixels!;
+        fixed (byte* data = pixels.Rgba)
+            Raylib.UpdateTextureRec(gpu, new Rectangle(0, first, pixels.Width, rows), data + (long)first * pixels.Width * 4);
     }
 
     static unsafe GpuTexture? Create(Texture texture)
