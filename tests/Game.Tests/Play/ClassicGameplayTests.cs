@@ -22,7 +22,8 @@ public sealed class ClassicGameplayTests
         public bool SawBigBan, SawBurst;
         public readonly HashSet<string> Tags = new();
         public readonly List<string> Escapes = new();
-        HashSet<Ball> _outside = new(), _outsideNow = new();
+        /// <summary>The edges (left 1, right 2, top 4) each ball was beyond at the last check, and at this one.</summary>
+        Dictionary<Ball, int> _outside = new(), _outsideNow = new();
         double _lastFixedTime;
 
         public void Play(float dt, float seconds)
@@ -72,8 +73,9 @@ public sealed class ClassicGameplayTests
 
         /// <summary>
         /// A fast ball may end a step with its centre beyond the screen's edge (the edge test comes
-        /// before the move) and is put back by the next step; one still beyond it after the next
-        /// frame's steps has left the field.
+        /// before the move) and is put back by the next step; one still beyond the same edge after
+        /// the next frame's steps has left the field. In a corner the step that puts a ball back
+        /// below the top may carry it past a side: two edges in turn, each put right.
         /// </summary>
         void Check(IReadOnlyList<Ball> balls)
         {
@@ -81,9 +83,10 @@ public sealed class ClassicGameplayTests
             foreach (var b in balls)
             {
                 Vector3 p = b.Transform.LocalPosition;
-                if (p.X >= 0 && p.X <= w && p.Y <= h) continue;
-                if (_outside.Contains(b)) Escapes.Add(b.Name + " at " + p + " frame " + Frames);
-                _outsideNow.Add(b);
+                int edges = (p.X < 0 ? 1 : 0) | (p.X > w ? 2 : 0) | (p.Y > h ? 4 : 0);
+                if (edges == 0) continue;
+                if (_outside.TryGetValue(b, out int before) && (before & edges) != 0) Escapes.Add(b.Name + " at " + p + " frame " + Frames);
+                _outsideNow[b] = edges;
             }
         }
     }
