@@ -47,6 +47,30 @@ public sealed class FileWriterTests : IDisposable
         Assert.InRange(int.Parse(backup[1..], System.Globalization.CultureInfo.InvariantCulture), 0, 498);
     }
 
+    [Fact]
+    public void A_reserved_file_grows_to_its_reserve_without_allocating()
+    {
+        var file = File("growing");
+        file.Write(Bytes("first")); // the writer's thread and queue are made
+        FileWriter.Shared.Flush();
+        file.Reserve(4096);
+        var content = new byte[4096];
+        content.AsSpan().Fill((byte)'a');
+        var dirty = new List<string>();
+        // Growing contents, some written while the writer holds the other buffer.
+        for (int length = 16; length <= content.Length; length *= 2)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            file.Write(content.AsSpan(0, length));
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) dirty.Add($"{length} bytes: {bytes} B");
+            if (length % 64 == 0) FileWriter.Shared.Flush();
+        }
+        FileWriter.Shared.Flush();
+        Assert.True(dirty.Count == 0, string.Join("; ", dirty));
+        Assert.Equal(content.Length, new FileInfo(file.Path).Length);
+    }
+
     [Theory]
     [InlineData("first", "3")]
     [InlineData("second", "2")]

@@ -135,6 +135,32 @@ public class FontTests
     }
 
     [Fact]
+    public void A_counter_that_gains_digits_draws_without_allocating_once_its_glyphs_are_made()
+    {
+        var layout = new TextLayout();
+        var settings = new TextSettings { Font = TestFont.Shipped, Size = 32 };
+        var r = new BlankRenderer(720, 1280);
+        string[] counts = ["砖块:9", "砖块:10", "砖块:100", "砖块:1000", "砖块:10000", "砖块:123456789"];
+        // The glyphs of every digit are made once, as a screen's first frame makes them (and the code is warm).
+        var warm = new TextLayout();
+        foreach (var text in counts.Prepend("砖块:0123456789"))
+        {
+            warm.Update(text, settings);
+            warm.Draw(r, Vector2.Zero, Vector2.One, Color.White);
+        }
+        layout.Update(counts[0], settings);
+        layout.Draw(r, Vector2.Zero, Vector2.One, Color.White);
+
+        foreach (var text in counts)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            layout.Update(text, settings);
+            layout.Draw(r, Vector2.Zero, Vector2.One, Color.White);
+            Assert.Equal((text, 0L), (text, GC.GetAllocatedBytesForCurrentThread() - before));
+        }
+    }
+
+    [Fact]
     public void Screen_size_picks_the_bucket_and_scales_the_quads()
     {
         var layout = new TextLayout();

@@ -149,6 +149,17 @@ public sealed class WrittenFile
         lock (_gate) _damagedCopy = copyPath;
     }
 
+    /// <summary>Makes both buffers hold <paramref name="bytes"/> now, for a file written in play that grows.</summary>
+    public void Reserve(int bytes)
+    {
+        int size = (int)BitOperations.RoundUpToPowerOf2((uint)bytes);
+        lock (_gate)
+        {
+            if (_pending.Length < size) _pending = new byte[size];
+            if (_writingBytes.Length < size) _writingBytes = new byte[size];
+        }
+    }
+
     /// <summary>Queues <paramref name="bytes"/> as the file's new content; allocates only while the file grows past its buffer.</summary>
     public void Write(ReadOnlySpan<byte> bytes)
     {

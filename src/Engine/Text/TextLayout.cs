@@ -276,7 +276,8 @@ public sealed class TextLayout
     void ResolveSlots(Font font, int bucket)
     {
         if (_slotsBucket == bucket && _slotsVersion == Version) return;
-        if (_slots.Length < _glyphs.Count) _slots = new GlyphSlot[Math.Max(_glyphs.Count, _slots.Length * 2)];
+        // As many as the glyph list holds: a number that gains a digit in play finds room.
+        if (_slots.Length < _glyphs.Count) _slots = new GlyphSlot[_glyphs.Capacity];
         for (int i = 0; i < _glyphs.Count; i++)
         {
             int glyph = _glyphs[i].Glyph;

@@ -19,6 +19,12 @@ public sealed class AchieveCfg : ICfgRecord
     public int isguhui;
     public string title = "";
 
+    public const string UnlockTipPrefix = "解锁成就！";
+    string? _unlockTip;
+
+    /// <summary>The tip shown when the achievement is reached; made once (the save store warms it at start).</summary>
+    public string UnlockTip => _unlockTip ??= UnlockTipPrefix + des;
+
     public void GetCfgByByte(byte[] allByte, ref int byteOffset)
     {
         ByteHelp.GetIntValue(allByte, out id, ref byteOffset);

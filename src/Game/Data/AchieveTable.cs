@@ -15,8 +15,9 @@ public static class AchieveTable
 
     public static AchieveCfg? Find(int id)
     {
-        foreach (var row in Rows())
-            if (row.id == id) return row;
+        var rows = Rows();
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].id == id) return rows[i];
         return null;
     }
 }

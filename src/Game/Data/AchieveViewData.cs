@@ -1,3 +1,4 @@
+using Tolvane.Game.Config;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 
@@ -41,6 +42,8 @@ public sealed class AchieveViewData : DataBase
         var rows = AchieveTable.Rows();
         if (achieveState.Count == 0 || achieveState.Count != rows.Count)
             foreach (var row in rows) achieveState.TryAdd(row.id, AchieveState.Doing);
+        // An unlock comes in play, at a brick: its tip is made here.
+        foreach (var row in rows) _ = row.UnlockTip;
         SaveData();
     }
 
@@ -76,7 +79,7 @@ public sealed class AchieveViewData : DataBase
     /// <summary>Shows the unlock tip, marks the achievement reached and reports it to the store.</summary>
     internal void Unlock(int achieveID, string storeId)
     {
-        FlyTip.Show("解锁成就！" + AchieveTable.Find(achieveID)?.des);
+        FlyTip.Show(AchieveTable.Find(achieveID)?.UnlockTip ?? AchieveCfg.UnlockTipPrefix);
         SetAchieveState(achieveID, AchieveState.Done);
         DataOpera.Instance.mainViewData.ReachTapAchieve(storeId);
     }

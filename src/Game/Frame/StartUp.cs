@@ -215,6 +215,8 @@ public sealed class StartUp : Behaviour
 
         public void OnAchievementStatusUpdate(StoreAchievementRecord? record, StoreError? error)
         {
+            // An unlock comes in play: its lines are built only when a log listens.
+            if (!LogHelp.IsOn()) return;
             LogHelp.xLog("成就 SDK 成就状态更新");
             if (error != null) LogHelp.xLog("成就 SDK 成就状态更新失败 errorCode = " + error);
             else LogHelp.xLog("成就 SDK 成就状态更新成功 " + record);

@@ -22,6 +22,8 @@ public sealed class DragMove : FieldController
     readonly RowBrickNames _rowNames = new();
     /// <summary>Special bricks taken by balls, inactive, by tag: the next rows reuse them instead of cloning.</summary>
     readonly Dictionary<string, Queue<SceneObject>> _idleSpecials = new(StringComparer.Ordinal);
+    static readonly BrickKind[] RowSpecials = [BrickKinds.Ball, BrickKinds.Big, BrickKinds.Shoot];
+    string[] _gridNames = [];
 
     static int Mode => DataOpera.Instance.mainViewData.curSelectGuanka;
 
@@ -161,8 +163,7 @@ public sealed class DragMove : FieldController
             Vector3 p = cube.Transform.LocalPosition;
             cube.Transform.LocalPosition = new Vector3(p.X, p.Y - drop, 0);
         }
-        // A row reaches the paddle line (and ends the game) before this many rows follow it.
-        _rowNames.Fit(cubeRow, (int)(screenHeight / (brickHeight + gap)) + 2, RowTags);
+        _rowNames.Fit(cubeRow, RowsInField, RowTags);
         BrickKind? special = DrawSpecial();
         int specialColumn = special == null ? -1 : World.Random.Range(0, cubeRow);
         for (int column = 0; column < cubeRow; column++)
@@ -189,12 +190,48 @@ public sealed class DragMove : FieldController
         CheckWall();
     }
 
+    /// <summary>A row reaches the paddle line (and ends the game) before this many rows follow it.</summary>
+    int RowsInField => (int)(screenHeight / (brickHeight + gap)) + 2;
+
     /// <summary>Special bricks hit by balls wait for the next rows (rows come in the frame's update, after its contact steps).</summary>
     public override void RetireSpecial(SceneObject brick)
     {
         brick.SetActive(false);
-        if (!_idleSpecials.TryGetValue(brick.Tag, out var idle)) _idleSpecials[brick.Tag] = idle = new Queue<SceneObject>(4);
-        idle.Enqueue(brick);
+        IdleSpecials(brick.Tag).Enqueue(brick);
+    }
+
+    /// <summary>A cleared field's bricks wait for the next grid and rows: a new game clones none.</summary>
+    protected override void RemoveBrick(SceneObject brick)
+    {
+        var kind = BrickKinds.ForTag(brick.Tag);
+        if (kind == BrickKinds.Plain && CubePool.Instance is { } pool) pool.ReturnCube(brick);
+        else if (Array.IndexOf(RowSpecials, kind) >= 0) RetireSpecial(brick);
+        else Discard(brick);
+    }
+
+    Queue<SceneObject> IdleSpecials(string tag)
+    {
+        if (!_idleSpecials.TryGetValue(tag, out var idle)) _idleSpecials[tag] = idle = new Queue<SceneObject>(RowsInField);
+        return idle;
+    }
+
+    /// <summary>
+    /// Every row kind gets, before play, as many idle special bricks as rows stand in the field
+    /// (at most one special a row), so no row in play clones one.
+    /// </summary>
+    void PrepareSpecials()
+    {
+        foreach (var kind in RowSpecials)
+        {
+            if (kind.TemplateOn(this) is not { } template) continue;
+            var idle = IdleSpecials(kind.Tag);
+            while (idle.Count < RowsInField)
+            {
+                var brick = template.Clone(Transform.Parent);
+                brick.SetActive(false);
+                idle.Enqueue(brick);
+            }
+        }
     }
 
     /// <summary>An idle special brick of the kind, back in its template's state, or a new clone.</summary>
@@ -243,12 +280,20 @@ public sealed class DragMove : FieldController
         }
     }
 
+    static string[] GridNames(int row, int col)
+    {
+        var names = new string[row * col];
+        for (int i = 0; i < row; i++)
+            for (int j = 0; j < col; j++) names[i * col + j] = "cube_" + i + "_" + j;
+        return names;
+    }
+
     /// <summary>The starting grid: <paramref name="row"/> across by <paramref name="col"/> down at the top of the screen.</summary>
     void CreateCubeGrid(int row, int col)
     {
         ClearCube();
         int mode = Mode;
-        LogHelp.xLog("curSelect= " + mode);
+        if (LogHelp.IsOn()) LogHelp.xLog("curSelect= " + mode);
         if (mode != BallMgr.ClassicMode && mode != 0) return;
         var pool = CubePool.Instance;
         if (pool == null)
@@ -256,11 +301,15 @@ public sealed class DragMove : FieldController
             LogHelp.xLogError("CubePool missing");
             return;
         }
+        // The rows' names and special bricks are made before play, not at the first row.
+        _rowNames.Fit(cubeRow, RowsInField, RowTags);
+        PrepareSpecials();
+        if (_gridNames.Length != row * col) _gridNames = GridNames(row, col);
         for (int i = 0; i < row; i++)
             for (int j = 0; j < col; j++)
             {
                 var cube = pool.GetCube(brickWidth);
-                cube.Name = "cube_" + i + "_" + j;
+                cube.Name = _gridNames[i * col + j];
                 cube.Tag = BrickKinds.PlainTag;
                 FieldLook.PaintPlain(cube, j);
                 cubeList.Add(cube);

@@ -419,10 +419,10 @@ public abstract class FieldController : Behaviour
         ShowingMainView?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
     }
 
-    /// <summary>Every brick of the field goes (pooled ones too: the pool makes new ones when it runs dry).</summary>
+    /// <summary>Every brick of the field goes.</summary>
     protected void ClearCube()
     {
-        foreach (var cube in cubeList) Discard(cube);
+        foreach (var cube in cubeList) RemoveBrick(cube);
         cubeList.Clear();
     }
 
@@ -433,13 +433,16 @@ public abstract class FieldController : Behaviour
         for (int i = cubeList.Count - 1; i >= 0; i--)
         {
             if (cubeList[i].Transform.LocalPosition.Y > limit) continue;
-            Discard(cubeList[i]);
+            RemoveBrick(cubeList[i]);
             cubeList.RemoveAt(i);
         }
     }
 
     /// <summary>A special brick hit by a ball leaves the field at once.</summary>
     public virtual void RetireSpecial(SceneObject brick) => Discard(brick);
+
+    /// <summary>A brick the field clears (a new grid, a revive, leaving the mode) goes.</summary>
+    protected virtual void RemoveBrick(SceneObject brick) => Discard(brick);
 
     /// <summary>Out of play at once, destroyed after the frame: nothing can touch it in the steps left.</summary>
     protected static void Discard(SceneObject obj)
@@ -458,7 +461,8 @@ public abstract class FieldController : Behaviour
     /// <summary>Remaining seconds as the countdown shows them: rounded half to even, never below 0.</summary>
     static int WholeSeconds(float seconds) => Math.Max(0, (int)Math.Round(seconds, MidpointRounding.ToEven));
 
-    static readonly string[] SecondTexts = BuildSecondTexts(61);
+    /// <summary>The countdown's texts of 0 … 60 seconds, made once.</summary>
+    internal static readonly string[] SecondTexts = BuildSecondTexts(61);
 
     static string[] BuildSecondTexts(int count)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Tolvane.Engine;
 
@@ -6,18 +7,34 @@ namespace Tolvane.StoreSdk.Achievements;
 /// <summary>
 /// The achievement service of the local store: the reached achievements are kept in
 /// "store/achievements.json" under the data folder, apart from the game's own saves.
-/// Every answer is posted to the main loop, as a store's answers arrive later.
+/// Every answer is posted to the main loop, as a store's answers arrive later. An achievement
+/// is reached in play, so the file is written in a kept buffer and handed to the file writer,
+/// and the answers wait in a queue: a reach allocates only its record.
 /// </summary>
-public sealed class LocalStoreAchievements : IStoreAchievements
+public sealed class LocalStoreAchievements : IStoreAchievements, IDisposable
 {
     public const int NotInitialised = 1;
     public const int UnreadableFile = 2;
     public const int BadId = 3;
-    public const int WriteFailed = 4;
 
-    readonly Dictionary<string, DateTime> _reached = new(StringComparer.Ordinal);
+    readonly Dictionary<string, DateTime> _reached = new(64, StringComparer.Ordinal);
+    readonly Queue<(StoreAchievementRecord?, StoreError?)> _answers = new(8);
+    // Room for the list of every achievement a game has (about 70 bytes an entry).
+    const int ListBytes = 16 * 1024;
+    readonly ArrayBufferWriter<byte> _json = new(ListBytes);
+    readonly Utf8JsonWriter _jsonWriter;
+    readonly Action _answerOne;
+    WrittenFile? _file;
     IAchievementReceiver? _receiver;
     bool _initialised;
+
+    public LocalStoreAchievements()
+    {
+        _jsonWriter = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        _answerOne = AnswerOne;
+    }
+
+    public void Dispose() => _jsonWriter.Dispose();
 
     public StoreLanguage Language { get; private set; } = StoreLanguage.Auto;
 
@@ -29,6 +46,10 @@ public sealed class LocalStoreAchievements : IStoreAchievements
 
     public void InitData()
     {
+        string path = FilePath;
+        DataFiles.TryCreateDirectory(Path.GetDirectoryName(path)!);
+        _file = FileWriter.Shared.File(path, results: World.Current.MainLoop, failed: () => EngineLog.Error("store file " + path + " not written"));
+        _file.Reserve(ListBytes);
         var error = Load();
         _initialised = error == null;
         Notify(r =>
@@ -49,8 +70,19 @@ public sealed class LocalStoreAchievements : IStoreAchievements
 
     public void Reach(string achievementId)
     {
-        var (record, error) = ReachNow(achievementId);
-        Notify(r => r.OnAchievementStatusUpdate(record, error));
+        if (_receiver == null)
+        {
+            ReachNow(achievementId);
+            return;
+        }
+        _answers.Enqueue(ReachNow(achievementId));
+        World.Current.MainLoop.Post(_answerOne);
+    }
+
+    void AnswerOne()
+    {
+        var (record, error) = _answers.Dequeue();
+        _receiver?.OnAchievementStatusUpdate(record, error);
     }
 
     (StoreAchievementRecord?, StoreError?) ReachNow(string id)
@@ -60,11 +92,7 @@ public sealed class LocalStoreAchievements : IStoreAchievements
         if (_reached.TryGetValue(id, out var earlier)) return (new StoreAchievementRecord(id, true, earlier), null);
         var now = World.Current.Clock.Now;
         _reached[id] = now;
-        if (Save() is { } error)
-        {
-            _reached.Remove(id);
-            return (null, error);
-        }
+        Save();
         return (new StoreAchievementRecord(id, true, now), null);
     }
 
@@ -100,13 +128,23 @@ public sealed class LocalStoreAchievements : IStoreAchievements
         }
     }
 
-    StoreError? Save()
+    /// <summary>The reached list, in the form <see cref="Load"/> reads, queued for the file writer; a failed write is logged.</summary>
+    void Save()
     {
-        var entries = _reached.Select(p => new ReachedEntry { id = p.Key, reachedAt = p.Value }).ToList();
-        if (DataFiles.TryCreateDirectory(Path.GetDirectoryName(FilePath)!)
-            && DataFiles.TryReplaceText(FilePath, JsonSerializer.Serialize(entries, StoreJsonContext.Default.ListReachedEntry)))
-            return null;
-        return new StoreError(WriteFailed, "achievements file not written");
+        if (_file == null) return;
+        _json.ResetWrittenCount();
+        _jsonWriter.Reset(_json);
+        _jsonWriter.WriteStartArray();
+        foreach (var (id, reachedAt) in _reached)
+        {
+            _jsonWriter.WriteStartObject();
+            _jsonWriter.WriteString("id", id);
+            _jsonWriter.WriteString("reachedAt", reachedAt);
+            _jsonWriter.WriteEndObject();
+        }
+        _jsonWriter.WriteEndArray();
+        _jsonWriter.Flush();
+        _file.Write(_json.WrittenSpan);
     }
 
     internal sealed class ReachedEntry

@@ -256,7 +256,8 @@ public sealed class ClassicFieldTests
         BallMgr.SubBall(w.FirstBall, BallType.BigBall);
         f.FuHuo();
         Assert.Equal([high], f.cubeList);
-        Assert.False(low.ActiveInHierarchy);
+        // Out of play: back with the idle bricks, off the field.
+        Assert.Equal(CubePool.posHide, low.Transform.LocalPosition);
         Assert.Equal((40, 7, 9), (f.cubeDelCount, f.Difficulty, BallMgr.BallLevel));
         Assert.Equal(1, BallMgr.GetCurBllCount());
         Assert.Equal(1, BallMgr.maxBallOneTime);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
@@ -44,10 +45,34 @@ public sealed class PlayAllocationTests
         w.Scene.World.Frame(Dt, default);
     }
 
+    /// <summary>Plays until the game is lost: the paddle stays away from the balls and no power is set off.</summary>
+    static void LoseFrame(MainWorld w, StartUp saver, DragMove field)
+    {
+        field.Transform.LocalPosition = field.banStartEdgePos;
+        w.Scene.Game.Clock.Advance(TimeSpan.FromSeconds(Dt));
+        saver.UpdateSaveMainViewData(w.Scene.World.Clock.Now);
+        w.Scene.World.Frame(Dt, default);
+    }
+
+    /// <summary>Loses the game that is running, lets the end panel settle and presses restart; what allocated, as <see cref="FrameAllocations.Allocating"/> says it.</summary>
+    static string EndAndRestart(MainWorld w, StartUp saver, DragMove field)
+    {
+        string losing = FrameAllocations.Allocating(i => i < 4000 && !w.Shown("gameend"), _ => LoseFrame(w, saver, field));
+        Assert.True(w.Shown("gameend"), "the game did not end");
+        string panel = FrameAllocations.Allocating(i => i < 30, _ => LoseFrame(w, saver, field));
+        var restart = w.Scene.Centre(MainWorld.Bk + "gameend/btn_restart");
+        string pressed = FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(restart));
+        Assert.True(field.gamebegin, "the restart began no game");
+        return string.Join(" ", losing, panel, pressed).Trim();
+    }
+
     [Fact]
     public void Warm_classic_play_allocates_nothing_per_frame()
     {
         using var w = new MainWorld();
+        var achievements = GameWorld.AllRows().ToList();
+        AchieveTable.Source = () => achievements;
+        DataOpera.Instance.achieveViewData.InitValue();
         // Tips ("球速+1", "难度升级") rise and fade on the screen as in the game.
         FlyTip.Show = FlyTip.OnScreen;
         // The scene's start-up object does more than save; a disabled one saves as its frame would.
@@ -57,13 +82,20 @@ public sealed class PlayAllocationTests
         w.Press("gameselect/btn_sel4");
         w.Frames(1);
         var field = w.Field;
-        // A minute of play first: pools, lists, caches and the save buffers reach the sizes this game needs.
+        // A minute of play and a game lost and begun again first: pools, lists, caches and the
+        // save buffers reach the sizes this game needs.
         for (int i = 0; i < 3600; i++) PlayFrame(w, startUp, field, i);
+        EndAndRestart(w, startUp, field);
+        for (int i = 0; i < 600; i++) PlayFrame(w, startUp, field, i);
 
+        // The next brick-total achievement is a few bricks away.
+        var record = w.Record;
+        var next = MainViewData.BrickTotalThresholds.First(t => DataOpera.Instance.achieveViewData.GetAchieveState(t.AchieveId) == AchieveState.Doing);
+        record.allDelCubeCount = record.oldDelCubeCount = next.At - 5 - (field.cubeDelCount - record.curAdd);
         int hitsBefore = field.cubeDelCount, rowsBefore = field.addCubeCount;
         var lastSave = startUp.SaveMainViewDataTime;
         bool tipShown = false;
-        string dirty = FrameAllocations.Allocating(i =>
+        string playing = FrameAllocations.Allocating(i =>
         {
             tipShown |= FlyTipManager.Instance.currentFlyTip != null;
             return i < 1200 && field.gamebegin;
@@ -74,6 +106,10 @@ public sealed class PlayAllocationTests
         Assert.True(field.addCubeCount > rowsBefore, "no new row while measuring");
         Assert.True(tipShown, "no fly tip while measuring");
         Assert.True(startUp.SaveMainViewDataTime > lastSave, "no save while measuring");
-        Assert.True(dirty.Length == 0, dirty);
+        Assert.Equal(AchieveState.Done, DataOpera.Instance.achieveViewData.GetAchieveState(next.AchieveId));
+
+        string ending = EndAndRestart(w, startUp, field);
+        string after = FrameAllocations.Allocating(i => i < 300, i => PlayFrame(w, startUp, field, i));
+        Assert.True(playing + ending + after == "", $"play: {playing} | end and restart: {ending} | after the restart: {after}");
     }
 }

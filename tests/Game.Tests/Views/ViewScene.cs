@@ -42,9 +42,11 @@ public sealed class ViewScene : IDisposable
 
     void Pointer(Vector2 at, bool down) => World.Frame(GameWorld.Step, new InputFrame { PointerPosition = at, PointerDown = down });
 
-    public void Click(string path)
+    public void Click(string path) => Click(Centre(path));
+
+    /// <summary>A press and release at <paramref name="at"/>, a frame each.</summary>
+    public void Click(Vector2 at)
     {
-        var at = Centre(path);
         Pointer(at, false);
         Pointer(at, true);
         Pointer(at, false);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using Raylib_cs;
 
@@ -15,7 +16,7 @@ public sealed class FrameMeter : IDisposable
     public const string CsvVariable = "TOLVANE_FRAME_CSV";
     const string CsvHeader = "frame,frame_ms,logic_ms,draw_ms,present_ms,draws,balls,allocated_bytes";
 
-    readonly StreamWriter? _csv;
+    readonly FileStream? _csv;
     readonly char[] _line = new char[160];
     readonly byte[] _text = new byte[160];
     long _start, _logicEnd, _drawEnd, _allocStart, _frame;
@@ -26,8 +27,10 @@ public sealed class FrameMeter : IDisposable
         if (string.IsNullOrWhiteSpace(csvPath)) return;
         try
         {
-            _csv = new StreamWriter(csvPath, append: false, new UTF8Encoding(false), bufferSize: 1 << 16);
-            _csv.WriteLine(CsvHeader);
+            // Bytes straight to a buffered file: a text writer makes its byte buffer on the first
+            // flush of a full buffer, in some frame. The header's write makes the file's buffer.
+            _csv = new FileStream(csvPath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1 << 16);
+            _csv.Write(Encoding.ASCII.GetBytes(CsvHeader + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -60,9 +63,9 @@ public sealed class FrameMeter : IDisposable
         _last = new Sample(Ms(_start, end), Ms(_start, _logicEnd), Ms(_logicEnd, _drawEnd), Ms(_drawEnd, end), draws, balls, allocated);
         _frame++;
         if (_csv == null) return;
-        int n = Format(_line, csv: true);
-        _csv.Write(_line, 0, n);
-        _csv.Write('\n');
+        int n = Format(_line.AsSpan(0, _line.Length - 1), csv: true);
+        _line[n] = '\n';
+        _csv.Write(_text, 0, Encoding.ASCII.GetBytes(_line.AsSpan(0, n + 1), _text));
     }
 
     static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
@@ -88,10 +91,43 @@ public sealed class FrameMeter : IDisposable
     {
         var s = _last;
         double fps = s.FrameMs > 0 ? 1000.0 / s.FrameMs : 0;
-        bool ok = csv
-            ? into.TryWrite($"{_frame},{s.FrameMs:0.000},{s.LogicMs:0.000},{s.DrawMs:0.000},{s.PresentMs:0.000},{s.Draws},{s.Balls},{s.Allocated}", out int n)
-            : into.TryWrite($"{fps:0} fps {s.FrameMs:0.0} ms  logic {s.LogicMs:0.00} draw {s.DrawMs:0.00} present {s.PresentMs:0.00}\ndraws {s.Draws} balls {s.Balls} alloc {s.Allocated} B", out n);
-        return ok ? n : 0;
+        // Written piece by piece in standard formats: an interpolated line, or a custom format
+        // such as "0.000", allocates on every call.
+        var line = new Line(into);
+        line = csv
+            ? line.Num(_frame).Text(",").Num(s.FrameMs, "F3").Text(",").Num(s.LogicMs, "F3").Text(",").Num(s.DrawMs, "F3")
+                .Text(",").Num(s.PresentMs, "F3").Text(",").Num(s.Draws).Text(",").Num(s.Balls).Text(",").Num(s.Allocated)
+            : line.Num(fps, "F0").Text(" fps ").Num(s.FrameMs, "F1").Text(" ms  logic ").Num(s.LogicMs, "F2").Text(" draw ").Num(s.DrawMs, "F2")
+                .Text(" present ").Num(s.PresentMs, "F2").Text("\ndraws ").Num(s.Draws).Text(" balls ").Num(s.Balls).Text(" alloc ").Num(s.Allocated).Text(" B");
+        return line.Length;
+    }
+
+    /// <summary>A line written into a fixed buffer, each piece returning the line so far; empty if it does not fit.</summary>
+    ref struct Line(Span<char> into)
+    {
+        readonly Span<char> _into = into;
+        int _n;
+        bool _full;
+
+        public readonly int Length => _full ? 0 : _n;
+
+        public Line Text(string text)
+        {
+            if (!_full && text.TryCopyTo(_into[_n..])) _n += text.Length;
+            else _full = true;
+            return this;
+        }
+
+        public Line Num(double value, string format) => Put(value.TryFormat(_into[_n..], out int n, format, CultureInfo.InvariantCulture), n);
+
+        public Line Num(long value) => Put(value.TryFormat(_into[_n..], out int n, default, CultureInfo.InvariantCulture), n);
+
+        Line Put(bool ok, int n)
+        {
+            if (ok && !_full) _n += n;
+            else _full = true;
+            return this;
+        }
     }
 
     public void Dispose() => _csv?.Dispose();

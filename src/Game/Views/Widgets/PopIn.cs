@@ -7,22 +7,41 @@ namespace Tolvane.Game.Views.Widgets;
 
 /// <summary>
 /// Grows an object to its full size (and fades in its group, if it has one) each time it is shown.
-/// On real time: dialogs open while the game is paused.
+/// On real time: dialogs open while the game is paused. The tweens are made once and replayed.
 /// </summary>
 public sealed class PopIn : Behaviour
 {
     public float FromScale = 0.85f;
     public float Duration = 0.22f;
 
+    Tween? _grow, _fade;
+    UIGroup? _group;
+
+    /// <summary>
+    /// Makes the tweens ahead, for a panel that first opens in play (the end of a game); a panel
+    /// shown without it makes them on its first showing.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_grow != null) return;
+        _grow = Tweens.Scale(Transform, Vector3.One, Duration).SetEase(Ease.OutBack).SetRealTime();
+        _grow.Kill();
+        _group = Owner.GetComponent<UIGroup>();
+        if (_group == null) return;
+        _fade = Tweens.Fade(_group, 1, Duration * 0.7f).SetRealTime();
+        _fade.Kill();
+    }
+
     protected override void OnEnable()
     {
+        Prepare();
         Tweens.KillAll(Owner);
         Transform.LocalScale = new Vector3(FromScale, FromScale, 1);
-        Tweens.Scale(Transform, Vector3.One, Duration).SetEase(Ease.OutBack).SetRealTime();
-        if (Owner.GetComponent<UIGroup>() is { } group)
+        Tweens.Replay(_grow!);
+        if (_group != null && _fade != null)
         {
-            group.Alpha = 0;
-            Tweens.Fade(group, 1, Duration * 0.7f).SetRealTime();
+            _group.Alpha = 0;
+            Tweens.Replay(_fade);
         }
     }
 }

@@ -2,6 +2,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
+using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Screens.Main;
 
@@ -18,6 +19,8 @@ sealed class MainEndPanel
     public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome)
     {
         root = view.Node("bk/gameend");
+        // The panel first opens when a game ends, in play.
+        root?.GetComponent<PopIn>()?.Prepare();
         info = view.Label("bk/gameend/text_info", "");
         restart = view.Button("bk/gameend/btn_restart", onRestart);
         restartText = view.Label("bk/gameend/btn_restart/text_restart", RestartText);
@@ -68,11 +71,12 @@ sealed class GiantPaddleControls
     readonly SceneObject? button;
     readonly UILabel? countdown, uses;
 
-    // The countdown ticks every second of play: each text is made once.
+    // The countdown ticks every second of play: its texts are made with the screen.
     readonly Dictionary<string, string> countdownTexts = new(StringComparer.Ordinal);
 
     public GiantPaddleControls(MainView view, string countdown, string button, string usesLabel, Action onClick)
     {
+        foreach (var sec in FieldController.SecondTexts) CountdownText(sec);
         this.countdown = view.Label(countdown, Prefix + 0);
         this.button = view.Button(button, onClick);
         uses = view.Label(usesLabel, "");

@@ -1,0 +1,38 @@
+using Tolvane.Engine.Hosts.Window;
+using Xunit;
+
+namespace Tolvane.Engine.Tests;
+
+public sealed class FrameMeterTests
+{
+    [Fact]
+    public void Frame_log_line_allocates_nothing()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"tolvane-meter-{Guid.NewGuid():N}.csv");
+        try
+        {
+            var dirty = new List<string>();
+            using (var meter = new FrameMeter(path))
+            {
+                // Enough frames that the writer's buffer fills and goes to the file more than once.
+                for (int i = 0; i < 5000; i++)
+                {
+                    meter.BeginFrame();
+                    meter.LogicDone();
+                    meter.DrawDone();
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    meter.EndFrame(draws: 12 + i % 900, balls: i % 25);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (bytes > 0 && i > 0) dirty.Add($"frame {i}: {bytes} B");
+                }
+            }
+            Assert.True(dirty.Count == 0, string.Join("; ", dirty.Take(20)));
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(5001, lines.Length);
+            var last = lines[^1].Split(',');
+            Assert.Equal(["5000", "511", "24"], [last[0], last[5], last[6]]);
+            Assert.All(last[1..5], ms => Assert.Matches(@"^\d+\.\d{3}$", ms));
+        }
+        finally { File.Delete(path); }
+    }
+}
