@@ -199,13 +199,15 @@ public sealed class WindowHost : IHost, IDisposable
             Raylib.SetTargetFPS(Math.Max(0, fps));
             _appliedFps = fps;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // The pointer is mapped with the box its events came in: before this frame's F11.
+        var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var input = ReadInput(box);
+        if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
         WatchPlacement();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) meter.OverlayShown = !meter.OverlayShown;
+        if (input.Pressed.Contains(Key.F3)) meter.OverlayShown = !meter.OverlayShown;
         if (_focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
 
-        var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        session.Frame(Raylib.GetFrameTime(), ReadInput(box));
+        session.Frame(Raylib.GetFrameTime(), input);
         meter.LogicDone();
 
         // Drawing through a texture and blitting it costs software GL more than the game's
