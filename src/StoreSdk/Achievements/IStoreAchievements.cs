@@ -7,7 +7,7 @@ public sealed record StoreError(int Code, string Message)
 }
 
 /// <summary>One achievement of the player at the store.</summary>
-public sealed record StoreAchievementRecord(string AchievementId, bool Reached, DateTime? ReachedAt)
+public readonly record struct StoreAchievementRecord(string AchievementId, bool Reached, DateTime? ReachedAt)
 {
     public override string ToString() => $"id={AchievementId}, reached={Reached}, at={ReachedAt:yyyy-MM-dd HH:mm:ss}";
 }

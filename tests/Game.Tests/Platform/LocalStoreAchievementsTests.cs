@@ -13,7 +13,7 @@ public class LocalStoreAchievementsTests
         public void OnInitSuccess() => Heard.Add("init ok");
         public void OnInitFail(StoreError? error) => Heard.Add("init failed " + error?.Code);
         public void OnAchievementStatusUpdate(StoreAchievementRecord? record, StoreError? error) =>
-            Heard.Add(error == null ? "reached " + record!.AchievementId + " at " + record.ReachedAt?.ToString("HH:mm:ss", CultureInfo.InvariantCulture) : "refused " + error.Code);
+            Heard.Add(error == null ? "reached " + record!.Value.AchievementId + " at " + record.Value.ReachedAt?.ToString("HH:mm:ss", CultureInfo.InvariantCulture) : "refused " + error.Code);
     }
 
     static (LocalStoreAchievements Store, Receiver Receiver) Start(GameWorld game)
