@@ -6,25 +6,22 @@ namespace Tolvane.Engine.Tests;
 /// <summary>What an audio source asks of the device: an inaudible loop holds no voice, so a quiet device can close.</summary>
 public class AudioSourceTests
 {
-    sealed class Device : IAudioBackend
+    sealed class Device : SilentAudioBackend
     {
         public readonly Dictionary<int, (string Clip, float Volume)> Voices = new();
         int _next;
-        public bool IsReady => true;
-        public int Play(AudioClip clip, float volume, bool loop)
+        public override bool IsReady => true;
+        public override int Play(AudioClip clip, float volume, bool loop)
         {
             Voices[++_next] = (clip.Name, volume);
             return _next;
         }
-        public void SetVolume(int voice, float volume)
+        public override void SetVolume(int voice, float volume)
         {
             if (Voices.TryGetValue(voice, out var v)) Voices[voice] = v with { Volume = volume };
         }
-        public void Stop(int voice) => Voices.Remove(voice);
-        public bool IsPlaying(int voice) => Voices.ContainsKey(voice);
-        public void SetPaused(bool paused) { }
-        public void Update() { }
-        public void Dispose() { }
+        public override void Stop(int voice) => Voices.Remove(voice);
+        public override bool IsPlaying(int voice) => Voices.ContainsKey(voice);
     }
 
     static (TestWorld, Device, AudioSource) Music(bool muted)

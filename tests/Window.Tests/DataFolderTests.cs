@@ -35,7 +35,7 @@ public sealed class DataFolderTests : IDisposable
     {
         string script = Path.Combine(Path.GetTempPath(), "tolvane-script-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllLines(script, Play);
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        var psi = new ProcessStartInfo();
         if (restricted && Environment.IsPrivilegedProcess)
         {
             Skip.IfNot(File.Exists("/usr/bin/setpriv"), "setpriv is needed to run without root's file capabilities");
@@ -50,17 +50,9 @@ public sealed class DataFolderTests : IDisposable
         }
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tolvane.dll"), "--headless", "--script", script, "--data-dir", _root })
             psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not quit within a minute");
-        }
+        var (code, _, stderr) = ProgramRun.ToEnd(psi);
         File.Delete(script);
-        _ = stdout.Result;
-        return (p.ExitCode, stderr.Result);
+        return (code, stderr);
     }
 
     /// <summary>Every save file with its bytes; the log is not a save.</summary>

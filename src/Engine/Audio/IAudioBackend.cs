@@ -18,15 +18,18 @@ public interface IAudioBackend : IDisposable
     void Update();
 }
 
-/// <summary>The silent backend of headless runs and machines without a sound device.</summary>
-public sealed class SilentAudioBackend : IAudioBackend
+/// <summary>
+/// The silent backend of headless runs and machines without a sound device; a test device
+/// derives from it and overrides only the calls it looks at.
+/// </summary>
+public class SilentAudioBackend : IAudioBackend
 {
-    public bool IsReady => false;
-    public int Play(AudioClip clip, float volume, bool loop) => 0;
-    public void SetVolume(int voice, float volume) { }
-    public void Stop(int voice) { }
-    public bool IsPlaying(int voice) => false;
-    public void SetPaused(bool paused) { }
-    public void Update() { }
-    public void Dispose() { }
+    public virtual bool IsReady => false;
+    public virtual int Play(AudioClip clip, float volume, bool loop) => 0;
+    public virtual void SetVolume(int voice, float volume) { }
+    public virtual void Stop(int voice) { }
+    public virtual bool IsPlaying(int voice) => false;
+    public virtual void SetPaused(bool paused) { }
+    public virtual void Update() { }
+    public void Dispose() => GC.SuppressFinalize(this);
 }

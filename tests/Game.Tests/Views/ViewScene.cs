@@ -67,21 +67,15 @@ public sealed class ViewScene : IDisposable
 }
 
 /// <summary>A ready sound device that remembers what it was asked to play.</summary>
-public sealed class RecordingAudio : IAudioBackend
+public sealed class RecordingAudio : SilentAudioBackend
 {
     public List<string> Played { get; } = new();
     int _voices;
 
-    public bool IsReady => true;
-    public int Play(AudioClip clip, float volume, bool loop)
+    public override bool IsReady => true;
+    public override int Play(AudioClip clip, float volume, bool loop)
     {
         Played.Add(clip.Name);
         return ++_voices;
     }
-    public void SetVolume(int voice, float volume) { }
-    public void Stop(int voice) { }
-    public bool IsPlaying(int voice) => false;
-    public void SetPaused(bool paused) { }
-    public void Update() { }
-    public void Dispose() { }
 }

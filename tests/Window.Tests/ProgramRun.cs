@@ -1,0 +1,23 @@
+using System.Diagnostics;
+
+namespace Tolvane.Window.Tests;
+
+/// <summary>The real program run to its end: both streams read while it runs, and killed after a minute.</summary>
+internal static class ProgramRun
+{
+    public static (int Code, string Stdout, string Stderr) ToEnd(ProcessStartInfo psi)
+    {
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.WorkingDirectory = AppContext.BaseDirectory;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not quit within a minute");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
