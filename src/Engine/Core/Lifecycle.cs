@@ -96,23 +96,27 @@ internal sealed class Lifecycle
             if (b.Started || b.IsDestroyed) continue;
             if (!b.IsActiveAndEnabled) continue;
             b.Started = true;
+            var probe = AllocProbe.Begin();
             b.Start();
+            AllocProbe.End(probe, "Start", b);
         }
         _pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
     }
 
-    public void RunFixedUpdate() => Run(_fixed, static b => b.FixedUpdate());
-    public void RunUpdate() => Run(_update, static b => b.Update());
-    public void RunLateUpdate() => Run(_late, static b => b.LateUpdate());
+    public void RunFixedUpdate() => Run(_fixed, static b => b.FixedUpdate(), "FixedUpdate");
+    public void RunUpdate() => Run(_update, static b => b.Update(), "Update");
+    public void RunLateUpdate() => Run(_late, static b => b.LateUpdate(), "LateUpdate");
 
-    static void Run(List<Behaviour?> list, Action<Behaviour> call)
+    static void Run(List<Behaviour?> list, Action<Behaviour> call, string callback)
     {
         int count = list.Count; // behaviours added during the pass start next frame
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
             if (b == null || !b.Started || !b.IsActiveAndEnabled) continue;
+            var probe = AllocProbe.Begin();
             call(b);
+            AllocProbe.End(probe, callback, b);
         }
     }
 

@@ -28,7 +28,9 @@ public sealed class MainLoopDispatcher : SynchronizationContext
         int budget = _queue.Count;
         while (budget-- > 0 && _queue.TryDequeue(out var item))
         {
+            var probe = AllocProbe.Begin();
             item.Item1(item.Item2);
+            AllocProbe.End(probe, "posted job", item.Item2 as Delegate ?? item.Item1);
             n++;
         }
         return n;

@@ -105,7 +105,9 @@ public sealed class RoutineScheduler
             if (r.ResumeFrame > frame) continue;
             if (r.Waiting != null && !r.Waiting.IsDone) continue;
             r.Waiting = null;
+            var probe = AllocProbe.Begin();
             Step(r);
+            AllocProbe.End(probe, "routine", r.Owner);
         }
         _routines.RemoveAll(static r => r.IsDone);
     }

@@ -178,7 +178,9 @@ public sealed class World : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainLoop);
         try
         {
+            var probe = AllocProbe.Begin();
             RunFrame(realDelta, input);
+            AllocProbe.End(probe, "frame, between its parts");
         }
         finally
         {
@@ -191,9 +193,11 @@ public sealed class World : IDisposable
         _current = this;
         // Still waiting: the host drew nothing since they were asked for, so draw them on the CPU.
         if (_renderRequests.Count > 0) ServeRenderRequests(new SoftwareRenderer(Screen.Width, Screen.Height));
+        var probe = AllocProbe.Begin();
         Time.BeginFrame(realDelta);
         Input.Apply(input);
         InputApplied?.Invoke();
+        AllocProbe.End(probe, "input");
         Lifecycle.RunPendingStarts();
 
         Time.FixedAccumulator += Time.FrameDelta;
@@ -204,7 +208,9 @@ public sealed class World : IDisposable
             Time.InFixedStep = true;
             Lifecycle.RunFixedUpdate();
             Time.InFixedStep = false;
+            probe = AllocProbe.Begin();
             Physics.Step();
+            AllocProbe.End(probe, "contact pass");
             Lifecycle.RunPendingStarts();
         }
         if (Time.FixedAccumulator < 0) Time.FixedAccumulator = 0;
@@ -213,11 +219,19 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdate();
         MainLoop.Drain();
         Routines.Resume();
+        probe = AllocProbe.Begin();
         FrameCallbacksDone?.Invoke();
+        AllocProbe.End(probe, "tweens");
         Lifecycle.RunLateUpdate();
+        probe = AllocProbe.Begin();
         Audio.Update();
+        AllocProbe.End(probe, "audio");
+        probe = AllocProbe.Begin();
         EndOfFrame();
+        AllocProbe.End(probe, "end of frame");
+        probe = AllocProbe.Begin();
         Scenes.RunPendingLoad();
+        AllocProbe.End(probe, "scene load");
     }
 
     void EndOfFrame()
@@ -238,9 +252,18 @@ public sealed class World : IDisposable
     /// <summary>Draws the field cameras, then the screen drawers from back to front.</summary>
     public void Draw(IRenderer renderer)
     {
+        var probe = AllocProbe.Begin();
         FieldRendering.DrawCameras(this, renderer);
-        for (int i = 0; i < _drawers.Count; i++) _drawers[i].Draw(renderer);
+        AllocProbe.End(probe, "field cameras");
+        for (int i = 0; i < _drawers.Count; i++)
+        {
+            probe = AllocProbe.Begin();
+            _drawers[i].Draw(renderer);
+            AllocProbe.End(probe, "draw", _drawers[i]);
+        }
+        probe = AllocProbe.Begin();
         ServeRenderRequests(renderer);
+        AllocProbe.End(probe, "render requests");
     }
 
     /// <summary>

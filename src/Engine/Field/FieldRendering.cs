@@ -69,7 +69,9 @@ public static class FieldRendering
             reg.Shapes.Sort(ByOrder);
             reg.Dirty = false;
         }
+        var probe = AllocProbe.Begin();
         if (!toTarget) BoxSprites.PaintPending(r);
+        AllocProbe.End(probe, "box sprites");
         if (cam.ClearBackground) r.Clear(cam.Background);
         int tw = r.TargetWidth, th = r.TargetHeight;
         float ppu = cam.PixelsPerUnit(th);
@@ -78,7 +80,9 @@ public static class FieldRendering
             var s = reg.Shapes[i];
             if (!s.Enabled || s.IsDestroyed || !s.Owner.ActiveInHierarchy) continue;
             if ((cam.CullingMask & (1 << s.Owner.Layer)) == 0) continue;
+            probe = AllocProbe.Begin();
             if (DrawShape(s, cam, r, tw, th, ppu, !toTarget) && s.Kind == ShapeKind.Sphere) reg.SpheresDrawn++;
+            AllocProbe.End(probe, "draw", s);
         }
     }
 

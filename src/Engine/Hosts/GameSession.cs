@@ -52,8 +52,10 @@ public sealed class GameSession
         InputFrame input = deviceInput;
         if (Script != null)
         {
+            var probe = AllocProbe.Begin();
             input = Script.NextFrame(World, realDelta);
             if (Script.TakeScreenshot() is { } path) _screenshot = path;
+            AllocProbe.End(probe, "script");
         }
         World.Frame(realDelta, input);
     }

@@ -105,7 +105,9 @@ public sealed class PhysicsWorld
         {
             if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             _contact.Set(self, other, point, normal);
+            var probe = AllocProbe.Begin();
             b.OnContactBegin(_contact);
+            AllocProbe.End(probe, "OnContactBegin", b);
         }
     }
 

@@ -80,7 +80,12 @@ internal sealed class CanvasWalker
         {
             var args = new UIDrawArgs(_renderer!, screen, rect.Size, toCanvas.Scale * _screenScale, alpha);
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is UIGraphic { Enabled: true, IsDestroyed: false } g) g.Draw(args);
+                if (components[i] is UIGraphic { Enabled: true, IsDestroyed: false } g)
+                {
+                    var probe = AllocProbe.Begin();
+                    g.Draw(args);
+                    AllocProbe.End(probe, "draw", g);
+                }
         }
         else return; // nothing below a transparent group shows
 

@@ -292,7 +292,9 @@ internal sealed class TweenRunner
             var t = _playing[i];
             if (t.InSequence || !t.IsActive) continue;
             t.Elapsed += t.RealTime ? time.UnscaledDeltaTime : time.FrameDelta;
+            var probe = AllocProbe.Begin();
             t.Goto(t.Elapsed);
+            AllocProbe.End(probe, "tween", t.Target);
         }
         int write = 0;
         for (int i = 0; i < _playing.Count; i++)

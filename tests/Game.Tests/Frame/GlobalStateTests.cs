@@ -50,6 +50,8 @@ public sealed class GlobalStateTests
         ["Tolvane.Engine.Templates.ComponentTypes.ByShortName"] = "reflection cache",
         ["Tolvane.Engine.CallbackMaskCache.Cache"] = "reflection cache",
         ["Tolvane.Engine.SceneCloner.FieldCache"] = "reflection cache",
+        // The allocation probe's running total of bytes it named: only differences of it are read.
+        ["Tolvane.Engine.AllocProbe._told"] = "a running total read as differences",
         // Warns once per object; the objects are a world's and go with it.
         ["Tolvane.Engine.UI.UILog.Warned"] = "keyed by objects of a world",
         // The registry itself.

@@ -193,6 +193,7 @@ public sealed class WindowHost : IHost, IDisposable
         var renderer = _renderer;
         var meter = _meter;
         meter.BeginFrame();
+        var probe = AllocProbe.Begin();
         int fps = session.World.Time.TargetFrameRate;
         if (fps != _appliedFps)
         {
@@ -206,12 +207,14 @@ public sealed class WindowHost : IHost, IDisposable
         WatchPlacement();
         if (input.Pressed.Contains(Key.F3)) meter.OverlayShown = !meter.OverlayShown;
         if (_focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
+        AllocProbe.End(probe, "window input");
 
         session.Frame(Raylib.GetFrameTime(), input);
         meter.LogicDone();
 
         // Drawing through a texture and blitting it costs software GL more than the game's
         // whole picture: the texture is used only when the window has another size.
+        probe = AllocProbe.Begin();
         bool toWindow = Raylib.GetRenderWidth() == _width && Raylib.GetRenderHeight() == _height;
         if (toWindow) Raylib.BeginDrawing();
         renderer.BeginScreen(toWindow);
@@ -223,6 +226,7 @@ public sealed class WindowHost : IHost, IDisposable
         meter.DrawOverlay();
         meter.DrawDone();
         Raylib.EndDrawing();
+        AllocProbe.End(probe, "window drawing");
         meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World));
         return true;
     }
