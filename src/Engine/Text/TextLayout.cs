@@ -21,9 +21,13 @@ public sealed class TextLayout
     const int TabGlyph = -2;
     const float Epsilon = 0.01f;
 
-    readonly List<PlacedGlyph> _glyphs = new(32);
+    const int InitialGlyphs = 32;
+
+    readonly List<PlacedGlyph> _glyphs = new(InitialGlyphs);
     readonly List<TextLine> _lines = new(4);
-    GlyphSlot[] _slots = Array.Empty<GlyphSlot>();
+    // Made with the glyph list, not at the first draw: a label that first shows in play (a
+    // countdown, the end panel) allocates nothing then.
+    GlyphSlot[] _slots = new GlyphSlot[InitialGlyphs];
     int _slotsBucket = -1, _slotsVersion = -1;
     // The laid-out text; the string too when it came as one, so the same string is known at once.
     char[] _chars = new char[16];

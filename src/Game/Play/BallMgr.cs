@@ -83,11 +83,11 @@ public static class BallMgr
         switch (bt)
         {
             case BallType.SmallBall:
-                smallBallList.Remove(ball);
+                RemoveSame(smallBallList, ball);
                 ball.Retire();
                 break;
             case BallType.BigBall:
-                ballList.Remove(ball);
+                RemoveSame(ballList, ball);
                 ball.Retire();
                 if (ballList.Count == 0)
                 {
@@ -100,6 +100,17 @@ public static class BallMgr
                 break;
         }
         SetFxVolume();
+    }
+
+    // By reference: List.Remove makes the type's default equality comparer on its first use, in play.
+    static void RemoveSame(List<Ball> list, Ball ball)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], ball))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     public static void SetBallLevel(int level)

@@ -46,6 +46,7 @@ public sealed class DragMove : FieldController
         BallMgr.DestroyAllBall();
         BallMgr.ResetLevel();
         NewBall("");
+        PreparePowerTimers();
         ShowingMainView?.UpdateTextHappy();
         BeginRun();
         ApplyTimeScaleTest();

@@ -53,6 +53,7 @@ public sealed class DragMoveCG : FieldController
         FindBallTemplate();
         BallMgr.DestroyAllBall();
         NewBall("");
+        PreparePowerTimers();
         ShowingMainView?.UpdateTextHappyCG();
         StartRun();
         totalSec = 0;

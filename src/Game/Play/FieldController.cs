@@ -399,6 +399,13 @@ public abstract class FieldController : Behaviour
         BallMgr.AddBall(ball, BallType.SmallBall);
     }
 
+    /// <summary>The powers' timers made as a game begins: the first giant paddle or burst of play makes no object.</summary>
+    protected void PreparePowerTimers()
+    {
+        Reuse(ref _bigBanClock, "BigBanTimer");
+        Reuse(ref _shootClock, "ShootBallTimer");
+    }
+
     static Timer Reuse(ref Timer? timer, string name)
     {
         if (timer == null || timer.IsDestroyed) timer = Timer.createTimer(name);

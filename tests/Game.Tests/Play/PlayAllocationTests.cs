@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Rendering;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
@@ -111,5 +112,75 @@ public sealed class PlayAllocationTests
         string ending = EndAndRestart(w, startUp, field);
         string after = FrameAllocations.Allocating(i => i < 300, i => PlayFrame(w, startUp, field, i));
         Assert.True(playing + ending + after == "", $"play: {playing} | end and restart: {ending} | after the restart: {after}");
+    }
+
+    /// <summary>
+    /// What a game meets for the first time only well into play: the giant paddle's timer and
+    /// countdown label, the queue, timer and strip of the first fly tip, the end panel's labels
+    /// and the first ball lost.
+    /// The frames are drawn too, since a label's first draw is one of them.
+    /// </summary>
+    [Theory]
+    [InlineData("giant paddle")]
+    [InlineData("fly tip")]
+    [InlineData("end panel")]
+    public void The_first_time_of_a_power_a_tip_or_the_end_panel_allocates_nothing(string first)
+    {
+        using var w = new MainWorld();
+        var achievements = GameWorld.AllRows().ToList();
+        AchieveTable.Source = () => achievements;
+        DataOpera.Instance.achieveViewData.InitValue();
+        var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        w.Press("gameselect/btn_sel4");
+        w.Frames(1);
+        var field = w.Field;
+        // Two seconds with the paddle under the ball: the field, the ball and the labels in view drawn once.
+        for (int i = 0; i < 120; i++) FollowFrame(w, field, screen);
+        Assert.True(field.gamebegin, "the game ended while warming up");
+        Assert.Empty(w.Tips);
+        // From here tips show on the screen as in the game.
+        FlyTip.Show = FlyTip.OnScreen;
+
+        string allocating = first switch
+        {
+            "giant paddle" => FrameAllocations.Allocating(i => i < 120, i =>
+            {
+                if (i == 0) field.BigBan(false);
+                FollowFrame(w, field, screen);
+            }),
+            "fly tip" => FrameAllocations.Allocating(i => i < 120, i =>
+            {
+                if (i == 0) FlyTip.OnScreen("难度升级");
+                FollowFrame(w, field, screen);
+            }),
+            _ => FrameAllocations.Allocating(i => i < 4000 && !w.Shown("gameend"), _ => LoseFrame(w, field, screen))
+                + FrameAllocations.Allocating(i => i < 30, _ => LoseFrame(w, field, screen)),
+        };
+        Assert.True(allocating == "", first + ": " + allocating);
+    }
+
+    /// <summary>A frame with the paddle under the lowest ball, drawn.</summary>
+    static void FollowFrame(MainWorld w, DragMove field, IRenderer screen)
+    {
+        var balls = BallMgr.Balls;
+        if (balls.Count > 0)
+        {
+            var lowest = balls[0];
+            for (int i = 1; i < balls.Count; i++)
+                if (balls[i].Transform.LocalPosition.Y < lowest.Transform.LocalPosition.Y) lowest = balls[i];
+            field.Transform.LocalPosition = new Vector3(lowest.Transform.LocalPosition.X, field.StandPosY, 0);
+        }
+        w.Scene.Game.Clock.Advance(TimeSpan.FromSeconds(Dt));
+        w.Scene.World.Frame(Dt, default);
+        w.Scene.World.Draw(screen);
+    }
+
+    /// <summary>A frame with the paddle away from the balls, drawn.</summary>
+    static void LoseFrame(MainWorld w, DragMove field, IRenderer screen)
+    {
+        field.Transform.LocalPosition = field.banStartEdgePos;
+        w.Scene.Game.Clock.Advance(TimeSpan.FromSeconds(Dt));
+        w.Scene.World.Frame(Dt, default);
+        w.Scene.World.Draw(screen);
     }
 }

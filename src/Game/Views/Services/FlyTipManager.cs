@@ -14,7 +14,7 @@ public sealed class FlyTipManager : Singleton<FlyTipManager>
     public const int maxFlyTipsCount = 6;
     const float HoldCutPerWaiting = 0.1f;
 
-    public readonly Queue<string> flyTipQueue = new();
+    public readonly Queue<string> flyTipQueue = new(maxFlyTipsCount);
     public string? currentFlyTip;
     /// <summary>The hold timer, kept between tips; it repeats while tips follow one another.</summary>
     public Timer? flyTipsTimer;
@@ -36,9 +36,15 @@ public sealed class FlyTipManager : Singleton<FlyTipManager>
         flyTipQueue.Enqueue(tip);
         if (currentFlyTip == null && ShowNextFlyTip(out float hold))
         {
-            if (flyTipsTimer == null || flyTipsTimer.IsDestroyed) flyTipsTimer = Timer.createTimer("flyTipsTimer");
-            flyTipsTimer.startTiming(hold, onCompleted_: _onHoldDone, isIgnoreTimeScale: true, isRepeate: true, isDestory: false);
+            PrepareTimer();
+            flyTipsTimer!.startTiming(hold, onCompleted_: _onHoldDone, isIgnoreTimeScale: true, isRepeate: true, isDestory: false);
         }
+    }
+
+    /// <summary>Makes the hold timer if there is none (ahead of the first tip, so that tip makes no object).</summary>
+    public void PrepareTimer()
+    {
+        if (flyTipsTimer == null || flyTipsTimer.IsDestroyed) flyTipsTimer = Timer.createTimer("flyTipsTimer");
     }
 
     /// <summary>The top banner's entry for code that holds no view manager.</summary>

@@ -62,6 +62,7 @@ public sealed class ViewRoot : SingletonComponent<ViewRoot>
 
         HideRenderRoot();
         HideBtnMask();
+        FlyTips.Prepare();
     }
 
     public Transform? GetRoot(RootType type) => rootDic.TryGetValue(type, out var node) && !node.IsDestroyed ? node.Transform : null;

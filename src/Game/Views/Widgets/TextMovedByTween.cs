@@ -34,23 +34,35 @@ public sealed class TextMovedByTween : Behaviour
     {
         if (!FindParts() || _bkRect == null) return;
         Owner.SetActive(true);
-        step = World.Screen.Height / 3;
         text!.Text = word;
         _bkRect.SizeDelta = _bkRect.SizeDelta with { X = MathF.Min(text.PreferredWidth + 2 * StripPadding, StripMaxWidth) };
+        float rise = Rise();
+        _bkRect.AnchoredPosition = new Vector2(_bkRect.AnchoredPosition.X, rise);
+        if (!Build(_bkRect, rise)) Tweens.Replay(_playing!);
+    }
 
-        float rise = step * UnitsPerPixel();
-        var rect = _bkRect;
-        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, rise);
-        // The rise and fade are built once for a strip position and replayed for every tip.
+    /// <summary>Before any tip: the rise and fade built (stopped) and the queue's timer made, so the first tip in play allocates nothing.</summary>
+    public void Prepare()
+    {
+        FlyTipManager.Instance.PrepareTimer();
+        if (FindParts() && _bkRect != null && Build(_bkRect, Rise())) _playing!.Kill();
+    }
+
+    float Rise()
+    {
+        step = World.Screen.Height / 3;
+        return step * UnitsPerPixel();
+    }
+
+    /// <summary>The rise and fade are built once for a strip position and replayed for every tip; true when built now (it plays).</summary>
+    bool Build(UIRect rect, float rise)
+    {
         var path = new Vector2(rect.AnchoredPosition.X, rise);
-        if (_playing != null && path == _playingPath)
-        {
-            Tweens.Replay(_playing);
-            return;
-        }
+        if (_playing != null && path == _playingPath) return false;
         _playing?.Kill();
         _playing = RiseAndFade(rect, rise);
         _playingPath = path;
+        return true;
     }
 
     TweenSequence RiseAndFade(UIRect rect, float rise)
