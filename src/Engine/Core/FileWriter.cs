@@ -152,12 +152,16 @@ public sealed class WrittenFile
     /// <summary>Makes both buffers hold <paramref name="bytes"/> now, for a file written in play that grows.</summary>
     public void Reserve(int bytes)
     {
+        lock (_gate) Grow(bytes);
+    }
+
+    // Both buffers at once: the writer hands the other one back for the next write, which would
+    // otherwise grow it then (a record saved rarely, as the achievements, would pay it in play).
+    void Grow(int bytes)
+    {
         int size = (int)BitOperations.RoundUpToPowerOf2((uint)bytes);
-        lock (_gate)
-        {
-            if (_pending.Length < size) _pending = new byte[size];
-            if (_writingBytes.Length < size) _writingBytes = new byte[size];
-        }
+        if (_pending.Length < size) _pending = new byte[size];
+        if (_writingBytes.Length < size) _writingBytes = new byte[size];
     }
 
     /// <summary>Queues <paramref name="bytes"/> as the file's new content; allocates only while the file grows past its buffer.</summary>
@@ -166,7 +170,7 @@ public sealed class WrittenFile
         bool enqueue;
         lock (_gate)
         {
-            if (_pending.Length < bytes.Length) _pending = new byte[BitOperations.RoundUpToPowerOf2((uint)bytes.Length)];
+            if (_pending.Length < bytes.Length) Grow(bytes.Length);
             bytes.CopyTo(_pending);
             _pendingLength = bytes.Length;
             enqueue = !_queued;

@@ -60,6 +60,25 @@ public static class FieldRendering
         }
     }
 
+    /// <summary>
+    /// Paints ahead the sprite the screen cameras will draw for a shaded sphere with the look of
+    /// <paramref name="s"/> at <paramref name="worldDiameter"/>: a size first met in play (the
+    /// first shooting ball of a game) then costs no painting.
+    /// </summary>
+    public static void PrepareSphere(ShapeRenderer s, float worldDiameter)
+    {
+        var m = s.Material;
+        if (s.Kind != ShapeKind.Sphere || m.MainTexture != null || !m.Shaded) return;
+        var w = s.World;
+        var cameras = Of(w).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.Enabled || cam.TargetTexture != null || (cam.CullingMask & (1 << s.Owner.Layer)) == 0) continue;
+            SphereSprites.For(m.Color, MathF.Abs(worldDiameter) * cam.PixelsPerUnit(w.Screen.Height) * 0.5f, out _);
+        }
+    }
+
     /// <param name="toTarget">Drawing into a render texture: targets do not nest, so nothing is painted into the box sprites' atlas.</param>
     internal static void DrawCamera(World w, Camera cam, IRenderer r, bool toTarget)
     {

@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Field;
 using Tolvane.Engine.Physics;
 
 namespace Tolvane.Game.Play;
@@ -60,6 +61,13 @@ public sealed class BallPool
             ball.Owner.SetActive(false);
             _idle.Enqueue((ball, ready));
         }
+    }
+
+    /// <summary>Paints ahead the sprite of this pool's look at <paramref name="worldDiameter"/> (see <see cref="FieldRendering.PrepareSphere"/>).</summary>
+    public void PrepareLook(float worldDiameter)
+    {
+        var ball = _idle.Count > 0 ? _idle.Peek().Ball : null;
+        if (ball?.Owner.GetComponent<ShapeRenderer>() is { } look) FieldRendering.PrepareSphere(look, worldDiameter);
     }
 
     /// <summary>Takes a ball out of play at once; a ball already idle is not taken twice.</summary>

@@ -46,7 +46,7 @@ public sealed class DragMove : FieldController
         BallMgr.DestroyAllBall();
         BallMgr.ResetLevel();
         NewBall("");
-        PreparePowerTimers();
+        PrepareForPlay();
         ShowingMainView?.UpdateTextHappy();
         BeginRun();
         ApplyTimeScaleTest();

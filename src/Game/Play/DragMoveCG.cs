@@ -53,7 +53,7 @@ public sealed class DragMoveCG : FieldController
         FindBallTemplate();
         BallMgr.DestroyAllBall();
         NewBall("");
-        PreparePowerTimers();
+        PrepareForPlay();
         ShowingMainView?.UpdateTextHappyCG();
         StartRun();
         totalSec = 0;
@@ -69,6 +69,7 @@ public sealed class DragMoveCG : FieldController
         // The layout first: the ball takes the size of the level it serves into.
         CreateCubeGrid();
         NewBall("");
+        PrepareForPlay();
         StartRun();
         totalSec = 0;
         fuhuoCount = 0;

@@ -399,11 +399,19 @@ public abstract class FieldController : Behaviour
         BallMgr.AddBall(ball, BallType.SmallBall);
     }
 
-    /// <summary>The powers' timers made as a game begins: the first giant paddle or burst of play makes no object.</summary>
-    protected void PreparePowerTimers()
+    /// <summary>
+    /// Made as a game begins, so their first use in play makes nothing: the powers' timers and the
+    /// ball sprites at this game's sizes (ordinary and split balls a brick wide, shooting balls two thirds).
+    /// </summary>
+    protected void PrepareForPlay()
     {
         Reuse(ref _bigBanClock, "BigBanTimer");
         Reuse(ref _shootClock, "ShootBallTimer");
+        if (ballFirst == null) return;
+        PrepareBallPools(ballFirst);
+        float scale = World.Find("TerrainRoot")?.Transform.LossyScale.X ?? 1f;
+        _ordinaryBalls!.PrepareLook(brickWidth * scale);
+        _shootingBalls!.PrepareLook(brickWidth * 2 / 3 * scale);
     }
 
     static Timer Reuse(ref Timer? timer, string name)

@@ -116,12 +116,13 @@ public sealed class PlayAllocationTests
 
     /// <summary>
     /// What a game meets for the first time only well into play: the giant paddle's timer and
-    /// countdown label, the queue, timer and strip of the first fly tip, the end panel's labels
-    /// and the first ball lost.
+    /// countdown label, the shooting burst's timer and ball sprite, the queue, timer and strip of
+    /// the first fly tip, the end panel's labels and the first ball lost.
     /// The frames are drawn too, since a label's first draw is one of them.
     /// </summary>
     [Theory]
     [InlineData("giant paddle")]
+    [InlineData("shooting burst")]
     [InlineData("fly tip")]
     [InlineData("end panel")]
     public void The_first_time_of_a_power_a_tip_or_the_end_panel_allocates_nothing(string first)
@@ -146,6 +147,11 @@ public sealed class PlayAllocationTests
             "giant paddle" => FrameAllocations.Allocating(i => i < 120, i =>
             {
                 if (i == 0) field.BigBan(false);
+                FollowFrame(w, field, screen);
+            }),
+            "shooting burst" => FrameAllocations.Allocating(i => i < 120, i =>
+            {
+                if (i == 0) field.ShootBall();
                 FollowFrame(w, field, screen);
             }),
             "fly tip" => FrameAllocations.Allocating(i => i < 120, i =>
