@@ -21,7 +21,8 @@ public sealed class PhysicsWorld
     int _stampValue;
     HashSet<long> _touching = new(1024);
     HashSet<long> _touchingNext = new(1024);
-    readonly List<PendingContact> _events = new(64);
+    // Touches begun in one step: room for a pool's worth of balls served at one point together.
+    readonly List<PendingContact> _events = new(256);
     readonly Contact _contact = new();
     bool _dirty;
 

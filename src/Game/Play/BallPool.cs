@@ -19,6 +19,8 @@ public sealed class BallPool
     readonly Action<SceneObject>? _paint;
     readonly int _reserve;
     readonly Queue<(Ball Ball, int Frame)> _idle = new(16);
+    // Made ahead, used only where a clone would be made: the reuse order of the idle balls stays.
+    readonly Queue<Ball> _spares = new();
     int _made;
 
     /// <param name="fixedName">Name of every ball of the pool; null numbers them ("ball_0", "ball_1", …).</param>
@@ -48,19 +50,33 @@ public sealed class BallPool
             ball.Owner.SetActive(true);
             return ball;
         }
+        while (_spares.Count > 0)
+        {
+            var spare = _spares.Dequeue();
+            if (spare.Owner.IsDestroyed) continue;
+            spare.Owner.SetActive(true);
+            return spare;
+        }
         return Make();
     }
 
-    /// <summary>Makes idle balls up to <paramref name="count"/>, ready at once: play does not clone them later.</summary>
-    public void Prewarm(int count)
+    /// <summary>
+    /// Makes idle balls up to <paramref name="count"/>, ready at once, and <paramref name="spares"/>
+    /// more that stand in for clones once no idle ball is ready: play clones none until all are out.
+    /// </summary>
+    public void Prewarm(int count, int spares = 0)
     {
         int ready = _template.World.Time.FrameCount - 1;
-        for (int i = _idle.Count; i < count; i++)
-        {
-            var ball = Make();
-            ball.Owner.SetActive(false);
-            _idle.Enqueue((ball, ready));
-        }
+        _idle.EnsureCapacity(count + spares);
+        for (int i = _idle.Count; i < count; i++) _idle.Enqueue((MakeIdle(), ready));
+        for (int i = _spares.Count; i < spares; i++) _spares.Enqueue(MakeIdle());
+    }
+
+    Ball MakeIdle()
+    {
+        var ball = Make();
+        ball.Owner.SetActive(false);
+        return ball;
     }
 
     /// <summary>Paints ahead the sprite of this pool's look at <paramref name="worldDiameter"/> (see <see cref="FieldRendering.PrepareSphere"/>).</summary>

@@ -313,7 +313,8 @@ public abstract class FieldController : Behaviour
         if (_ordinaryBalls?.Template == template && _shootingBalls?.Template == template) return;
         _ordinaryBalls = new BallPool(template, null, null);
         _shootingBalls = new BallPool(template, Ball.BallSheName, FieldLook.PaintShootingBall, Ball.BallSheCount);
-        _ordinaryBalls.Prewarm(BallMgr.MaxBallCount);
+        // An extra-ball brick placed below the cap may be hit above it: spares to twice the cap.
+        _ordinaryBalls.Prewarm(BallMgr.MaxBallCount, spares: BallMgr.MaxBallCount);
         // A burst in flight while a burst's worth waits in reserve.
         _shootingBalls.Prewarm(2 * Ball.BallSheCount);
     }

@@ -63,4 +63,28 @@ public sealed class BallPoolTests
         Assert.Equal(expected.Keys, actual.Keys);
         Assert.Empty(expected.Keys.Where(k => !Equals(expected[k], actual[k])).Select(k => $"{k}: {actual[k]} instead of {expected[k]}"));
     }
+
+    [Fact]
+    public void A_spare_stands_in_only_where_a_clone_would_be_made()
+    {
+        using var w = new PlayWorld();
+        w.StartClassic();
+        var template = w.Field.ballFirst!;
+        var pool = new BallPool(template, null, null);
+        pool.Prewarm(1, spares: 1);
+        var parent = template.Transform.Parent!;
+        int madeAhead = parent.ChildCount;
+        var first = pool.Get();
+        first.Retire();
+        w.Steps();
+
+        // A ready idle ball comes first, as without spares: the balls are reused in the same order.
+        Assert.Same(first, pool.Get());
+        var spare = pool.Get();
+        var clone = pool.Get();
+        Assert.Equal(["ball_0", "ball_1", "ball_2"], new[] { first.Name, spare.Name, clone.Name });
+        // Only the last was cloned in play.
+        Assert.Equal(madeAhead + 1, parent.ChildCount);
+        Assert.True(spare.Owner.ActiveSelf);
+    }
 }

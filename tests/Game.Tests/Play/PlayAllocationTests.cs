@@ -117,13 +117,15 @@ public sealed class PlayAllocationTests
     /// <summary>
     /// What a game meets for the first time only well into play: the giant paddle's timer and
     /// countdown label, the shooting burst's timer and ball sprite, the queue, timer and strip of
-    /// the first fly tip, the end panel's labels and the first ball lost.
+    /// the first fly tip, more balls at once than the cap, the end panel's labels and the first
+    /// ball lost.
     /// The frames are drawn too, since a label's first draw is one of them.
     /// </summary>
     [Theory]
     [InlineData("giant paddle")]
     [InlineData("shooting burst")]
     [InlineData("fly tip")]
+    [InlineData("balls past the cap")]
     [InlineData("end panel")]
     public void The_first_time_of_a_power_a_tip_or_the_end_panel_allocates_nothing(string first)
     {
@@ -157,6 +159,12 @@ public sealed class PlayAllocationTests
             "fly tip" => FrameAllocations.Allocating(i => i < 120, i =>
             {
                 if (i == 0) FlyTip.OnScreen("难度升级");
+                FollowFrame(w, field, screen);
+            }),
+            "balls past the cap" => FrameAllocations.Allocating(i => i < 120, i =>
+            {
+                // One a frame, as extra-ball bricks placed below the cap and hit above it.
+                if (BallMgr.GetCurBllCount() < BallMgr.MaxBallCount + 4) field.NewBall("");
                 FollowFrame(w, field, screen);
             }),
             _ => FrameAllocations.Allocating(i => i < 4000 && !w.Shown("gameend"), _ => LoseFrame(w, field, screen))
