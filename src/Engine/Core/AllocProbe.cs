@@ -19,13 +19,14 @@ public static class AllocProbe
     // Bytes inner parts (and the probe's own lines) accounted for, on the main thread.
     [ThreadStatic] static long _told;
 
-    public readonly struct Scope(long start, long told)
+    public readonly struct Scope(long start, long told, int collections)
     {
         internal readonly long Start = start, Told = told;
+        internal readonly int Collections = collections;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Scope Begin() => On ? new Scope(GC.GetAllocatedBytesForCurrentThread(), _told) : default;
+    public static Scope Begin() => On ? new Scope(GC.GetAllocatedBytesForCurrentThread(), _told, GC.CollectionCount(0)) : default;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void End(in Scope scope, string part, object? who = null)
@@ -39,7 +40,10 @@ public static class AllocProbe
         long own = now - scope.Start - (_told - scope.Told);
         if (own <= 0) return;
         int frame = World.HasCurrent ? World.Current.Time.FrameCount : -1;
-        Console.Error.WriteLine($"alloc probe: frame {frame}: {own} B in {part}{Whose(who)}");
+        // A collection meanwhile (another thread's allocations start one) retires the thread's
+        // allocation buffer, which can show as a few bytes the part never asked for.
+        string collected = GC.CollectionCount(0) != scope.Collections ? " (a collection ran meanwhile)" : "";
+        Console.Error.WriteLine($"alloc probe: frame {frame}: {own} B in {part}{Whose(who)}{collected}");
         // The line's bytes are the probe's, not the enclosing part's.
         _told += own + (GC.GetAllocatedBytesForCurrentThread() - now);
     }

@@ -206,8 +206,16 @@ public sealed class DragMove : FieldController
     {
         var kind = BrickKinds.ForTag(brick.Tag);
         if (kind == BrickKinds.Plain && CubePool.Instance is { } pool) pool.ReturnCube(brick);
-        else if (Array.IndexOf(RowSpecials, kind) >= 0) RetireSpecial(brick);
+        else if (IsRowSpecial(kind)) RetireSpecial(brick);
         else Discard(brick);
+    }
+
+    // By reference: Array.IndexOf makes the kind's default equality comparer on its first use, at a restart.
+    static bool IsRowSpecial(BrickKind? kind)
+    {
+        foreach (var special in RowSpecials)
+            if (ReferenceEquals(special, kind)) return true;
+        return false;
     }
 
     Queue<SceneObject> IdleSpecials(string tag)

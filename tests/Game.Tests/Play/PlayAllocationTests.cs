@@ -83,10 +83,12 @@ public sealed class PlayAllocationTests
         w.Press("gameselect/btn_sel4");
         w.Frames(1);
         var field = w.Field;
-        // A minute of play and a game lost and begun again first: pools, lists, caches and the
-        // save buffers reach the sizes this game needs.
+        // A minute of play first: pools, lists, caches and the save buffers reach the sizes this
+        // game needs. Then the game is lost and begun again, its special bricks back to the idle ones.
         for (int i = 0; i < 3600; i++) PlayFrame(w, startUp, field, i);
-        EndAndRestart(w, startUp, field);
+        // The game has written to the console long before (the restart logs a line there).
+        Console.Out.WriteLine("the first game ends");
+        string firstRestart = EndAndRestart(w, startUp, field);
         for (int i = 0; i < 600; i++) PlayFrame(w, startUp, field, i);
 
         // The next brick-total achievement is a few bricks away.
@@ -111,7 +113,8 @@ public sealed class PlayAllocationTests
 
         string ending = EndAndRestart(w, startUp, field);
         string after = FrameAllocations.Allocating(i => i < 300, i => PlayFrame(w, startUp, field, i));
-        Assert.True(playing + ending + after == "", $"play: {playing} | end and restart: {ending} | after the restart: {after}");
+        Assert.True(firstRestart + playing + ending + after == "",
+            $"the first end and restart: {firstRestart} | play: {playing} | end and restart: {ending} | after the restart: {after}");
     }
 
     /// <summary>
