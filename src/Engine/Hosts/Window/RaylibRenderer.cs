@@ -56,6 +56,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _screenWidth = TargetWidth = screenWidth;
         _screenHeight = TargetHeight = screenHeight;
+        BindShapeCalls();
+    }
+
+    /// <summary>
+    /// Binds raylib's shape calls now: a native call is bound at its first use, which allocates,
+    /// and some are first used well into play (the circles and lines of a special brick's mark).
+    /// </summary>
+    static void BindShapeCalls()
+    {
+        Delegate[] calls =
+        [
+            (Action<Vector2, float, RlColor>)Raylib.DrawCircleV,
+            (Action<Vector2, Vector2, float, RlColor>)Raylib.DrawLineEx,
+            (Action<Rectangle, RlColor>)Raylib.DrawRectangleRec,
+            (Action<Rectangle, Vector2, float, RlColor>)Raylib.DrawRectanglePro,
+            (Action<Rectangle, float, int, RlColor>)Raylib.DrawRectangleRounded,
+            (Action<Rectangle, float, int, float, RlColor>)Raylib.DrawRectangleRoundedLinesEx,
+            (Action<Texture2D, Rectangle, Rectangle, Vector2, float, RlColor>)Raylib.DrawTexturePro,
+            (Action<int, int, int, int>)Raylib.BeginScissorMode,
+            (Action)Raylib.EndScissorMode,
+        ];
+        foreach (var call in calls) System.Runtime.InteropServices.Marshal.Prelink(call.Method);
     }
 
     /// <summary>
