@@ -24,9 +24,9 @@ if (options.ShowHelp)
     return 0;
 }
 
-string version = Assembly.GetExecutingAssembly().GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 if (options.ShowVersion)
 {
+    string version = Assembly.GetExecutingAssembly().GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
     Console.WriteLine("Tolvane " + version);
     return 0;
 }
