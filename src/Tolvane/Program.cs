@@ -39,19 +39,9 @@ if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } data
 
 string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
-// Read and decoded while the settings load and the window opens; each is waited for where first needed.
+// Read and decoded on workers while the script is read and the window opens; each is waited for where first needed.
+BuildSettings.LoadAhead(BuildSettings.DefaultPath);
 GameBoot.LoadAhead(streamingAssets);
-
-try
-{
-    BuildSettings.Current = BuildSettings.Load(BuildSettings.DefaultPath);
-}
-catch (BuildSettingsException e)
-{
-    Console.Error.WriteLine("Tolvane: " + e.Message);
-    return 4;
-}
-DataOpera.ReadAhead(paths);
 
 ScriptRunner? script = null;
 if (options.ScriptPath != null)
@@ -66,6 +56,17 @@ if (options.ScriptPath != null)
         return 2;
     }
 }
+
+try
+{
+    BuildSettings.Current = BuildSettings.Load(BuildSettings.DefaultPath);
+}
+catch (BuildSettingsException e)
+{
+    Console.Error.WriteLine("Tolvane: " + e.Message);
+    return 4;
+}
+DataOpera.ReadAhead(paths);
 
 var opened = HostChoice.Open(options.Headless, new HostOptions
 {
