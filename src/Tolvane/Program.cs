@@ -68,6 +68,7 @@ catch (BuildSettingsException e)
 }
 DataOpera.ReadAhead(paths);
 
+// The world is built and the login scene loaded while the window host makes its window.
 var opened = HostChoice.Open(options.Headless, new HostOptions
 {
     Width = options.Width,
@@ -77,22 +78,25 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     Title = "Tolvane",
     Background = GameBoot.SplashColour,
     Placement = options.Headless ? null : new WindowPlacementSave(paths.PersistentDataPath),
+}, devices =>
+{
+    var built = new World(new WorldServices
+    {
+        ScreenWidth = devices.ScreenWidth,
+        ScreenHeight = devices.ScreenHeight,
+        Audio = devices.Audio,
+        Paths = paths,
+    });
+    GameBoot.Start(built, endAtOnceOnDamage: options.Headless);
+    return built;
 }, out string? hostError);
 if (opened is not { } open)
 {
     Console.Error.WriteLine(hostError);
     return 3;
 }
-var (host, devices) = open;
+var (host, world) = open;
 
-var world = new World(new WorldServices
-{
-    ScreenWidth = devices.ScreenWidth,
-    ScreenHeight = devices.ScreenHeight,
-    Audio = devices.Audio,
-    Paths = paths,
-});
-GameBoot.Start(world, endAtOnceOnDamage: options.Headless);
 int code;
 using (new QuitSignals(world)) code = host.Run(new GameSession(world, script));
 world.Dispose();
