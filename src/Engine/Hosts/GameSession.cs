@@ -60,6 +60,9 @@ public sealed class GameSession
 
     public void Draw(IRenderer renderer) => World.Draw(renderer);
 
+    /// <summary>Whether the script asked for this frame's picture and has not had it yet.</summary>
+    public bool ScreenshotPending => _screenshot != null;
+
     /// <summary>The file the script wants the last drawn frame saved to, once.</summary>
     public string? TakeScreenshotRequest()
     {

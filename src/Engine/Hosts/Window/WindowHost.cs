@@ -207,7 +207,8 @@ public sealed class WindowHost : IHost, IDisposable
 
     /// <summary>
     /// One frame: devices read, the session's logic and drawing, the picture shown. False, with
-    /// nothing done, once the session is finished or the window was asked to close.
+    /// nothing done, once the session is finished or the window was asked to close; false, not
+    /// drawn, when this frame's logic finished the session.
     /// </summary>
     public bool RunFrame(GameSession session)
     {
@@ -234,6 +235,9 @@ public sealed class WindowHost : IHost, IDisposable
 
         session.Frame(Raylib.GetFrameTime(), input);
         meter.LogicDone();
+        // The last frame (the script's quit, the game's own) is not shown: no one would see it,
+        // and showing it would wait out one more frame of the 60 Hz cap before the window closes.
+        if (session.Finished && !session.ScreenshotPending) return false;
 
         // Drawing through a texture and blitting it costs software GL more than the game's
         // whole picture: the texture is used only when the window has another size.
