@@ -1,11 +1,12 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.Intrinsics;
 
 namespace Tolvane.Engine.Rendering;
 
 /// <summary>
 /// PNG pictures of the kind the game's own atlases are (8-bit RGB or RGBA, not interlaced),
-/// inflated by the runtime's zlib: about four times faster than the general decoder, which
+/// inflated by the runtime's zlib: more than twice as fast as the general decoder, which
 /// the start-up atlas would otherwise keep waiting. Anything else, or anything it cannot
 /// read, it declines (null) and the general decoder has the last word, as before.
 /// </summary>
@@ -113,42 +114,104 @@ static class PngFastPath
     }
 
     /// <summary>One row back from its filter; <paramref name="up"/> is empty for the first row.</summary>
-    static bool Reconstruct(byte filter, ReadOnlySpan<byte> src, Span<byte> row, ReadOnlySpan<byte> up, int bpp)
+    static unsafe bool Reconstruct(byte filter, ReadOnlySpan<byte> src, Span<byte> row, ReadOnlySpan<byte> up, int bpp)
     {
-        bool top = up.IsEmpty;
-        switch (filter)
+        if (filter > 4) return false;
+        // The first row's filters see a row of zeros above.
+        if (up.IsEmpty) filter = filter switch { 2 => 0, 4 => 1, _ => filter };
+        int n = src.Length;
+        fixed (byte* s = src, r = row, u = up)
         {
-            case 0:
-                src.CopyTo(row);
-                return true;
-            case 1:
-                for (int i = 0; i < src.Length; i++) row[i] = (byte)(src[i] + (i >= bpp ? row[i - bpp] : 0));
-                return true;
-            case 2:
-                if (top) src.CopyTo(row);
-                else for (int i = 0; i < src.Length; i++) row[i] = (byte)(src[i] + up[i]);
-                return true;
-            case 3:
-                for (int i = 0; i < src.Length; i++)
-                    row[i] = (byte)(src[i] + (((i >= bpp ? row[i - bpp] : 0) + (top ? 0 : up[i])) >> 1));
-                return true;
-            case 4:
-                for (int i = 0; i < src.Length; i++)
-                {
-                    int a = i >= bpp ? row[i - bpp] : 0, b = top ? 0 : up[i], c = i >= bpp && !top ? up[i - bpp] : 0;
-                    row[i] = (byte)(src[i] + Paeth(a, b, c));
-                }
-                return true;
-            default:
-                return false;
+            switch (filter)
+            {
+                case 0:
+                    Buffer.MemoryCopy(s, r, n, n);
+                    break;
+                case 1:
+                    for (int i = 0; i < bpp; i++) r[i] = s[i];
+                    if (bpp == 4) SubRgba(s, r, n);
+                    else for (int i = bpp; i < n; i++) r[i] = (byte)(s[i] + r[i - bpp]);
+                    break;
+                case 2:
+                    int v = 0;
+                    for (; v + 16 <= n; v += 16)
+                        Vector128.Store(Vector128.Load(s + v) + Vector128.Load(u + v), r + v);
+                    for (; v < n; v++) r[v] = (byte)(s[v] + u[v]);
+                    break;
+                case 3:
+                    if (u == null)
+                    {
+                        for (int i = 0; i < bpp; i++) r[i] = s[i];
+                        for (int i = bpp; i < n; i++) r[i] = (byte)(s[i] + (r[i - bpp] >> 1));
+                        break;
+                    }
+                    for (int i = 0; i < bpp; i++) r[i] = (byte)(s[i] + (u[i] >> 1));
+                    for (int i = bpp; i < n; i++) r[i] = (byte)(s[i] + ((r[i - bpp] + u[i]) >> 1));
+                    break;
+                default:
+                    for (int i = 0; i < bpp; i++) r[i] = (byte)(s[i] + u[i]);
+                    if (bpp == 4) PaethRgba(s, r, u, n);
+                    else for (int i = bpp; i < n; i++) r[i] = (byte)(s[i] + Paeth(r[i - bpp], u[i], u[i - bpp]));
+                    break;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Sub rows of RGBA, the left pixel kept in registers (see <see cref="PaethRgba"/>).</summary>
+    static unsafe void SubRgba(byte* s, byte* r, int n)
+    {
+        int a0 = r[0], a1 = r[1], a2 = r[2], a3 = r[3];
+        for (int i = 4; i < n; i += 4)
+        {
+            a0 = (byte)(s[i] + a0);
+            a1 = (byte)(s[i + 1] + a1);
+            a2 = (byte)(s[i + 2] + a2);
+            a3 = (byte)(s[i + 3] + a3);
+            r[i] = (byte)a0;
+            r[i + 1] = (byte)a1;
+            r[i + 2] = (byte)a2;
+            r[i + 3] = (byte)a3;
         }
     }
 
+    /// <summary>
+    /// Paeth rows of RGBA, the most common and the slowest filter: the four channels run side by
+    /// side with the left and upper-left pixel kept in registers, so no byte waits for the one
+    /// just stored before it.
+    /// </summary>
+    static unsafe void PaethRgba(byte* s, byte* r, byte* u, int n)
+    {
+        int a0 = r[0], a1 = r[1], a2 = r[2], a3 = r[3];
+        int c0 = u[0], c1 = u[1], c2 = u[2], c3 = u[3];
+        for (int i = 4; i < n; i += 4)
+        {
+            int b0 = u[i], b1 = u[i + 1], b2 = u[i + 2], b3 = u[i + 3];
+            a0 = (byte)(s[i] + Paeth(a0, b0, c0));
+            a1 = (byte)(s[i + 1] + Paeth(a1, b1, c1));
+            a2 = (byte)(s[i + 2] + Paeth(a2, b2, c2));
+            a3 = (byte)(s[i + 3] + Paeth(a3, b3, c3));
+            r[i] = (byte)a0;
+            r[i + 1] = (byte)a1;
+            r[i + 2] = (byte)a2;
+            r[i + 3] = (byte)a3;
+            (c0, c1, c2, c3) = (b0, b1, b2, b3);
+        }
+    }
+
+    /// <summary>The Paeth predictor without branches: which neighbour it picks follows the picture, so a branch would mispredict about every other byte.</summary>
     static int Paeth(int a, int b, int c)
     {
-        int p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        int pa = Abs(b - c), pb = Abs(a - c), pc = Abs(a + b - c - c);
+        int takeA = ~(((pb - pa) | (pc - pa)) >> 31);
+        int takeB = ~((pc - pb) >> 31);
+        return (a & takeA) | (~takeA & ((b & takeB) | (c & ~takeB)));
+    }
+
+    static int Abs(int x)
+    {
+        int sign = x >> 31;
+        return (x ^ sign) - sign;
     }
 
     static void SpreadRgb(ReadOnlySpan<byte> rgb, Span<byte> rgba)
