@@ -43,20 +43,13 @@ public static class InstallCheck
         var listed = new HashSet<string>(manifest.GetAllAssetBundles(), StringComparer.Ordinal);
         foreach (var name in StartUpBundles)
             if (!listed.Contains(name)) return new(manifestName, $"it does not list the bundle '{name}'");
-        // The bundles are read and hashed side by side (the font alone is megabytes); the fault
-        // named is still the first in the manifest's order, whichever thread finds it first.
-        var names = manifest.GetAllAssetBundles();
-        var faults = new InstallFault?[names.Length];
-        Parallel.For(0, names.Length, i => faults[i] = CheckListed(streamingAssetsDir, manifest, names[i], manifestName));
-        return Array.Find(faults, f => f != null);
-    }
-
-    static InstallFault? CheckListed(string streamingAssetsDir, AssetBundleManifest manifest, string name, string manifestName)
-    {
-        // A refused name is never opened as a path.
-        if (!PathHelp.IsSafeBundleKey(name, out string reason)) return new(manifestName, $"bundle name refused: {reason}");
-        return CheckBundle(Path.Combine(streamingAssetsDir, name), manifest.GetAssetBundleHash(name), manifestName) is { } fault
-            ? new(Folder + "/" + name, fault) : null;
+        foreach (var name in manifest.GetAllAssetBundles())
+        {
+            if (!PathHelp.IsSafeBundleKey(name, out string reason)) return new(manifestName, $"bundle name refused: {reason}");
+            if (CheckBundle(Path.Combine(streamingAssetsDir, name), manifest.GetAssetBundleHash(name), manifestName) is { } fault)
+                return new(Folder + "/" + name, fault);
+        }
+        return null;
     }
 
     static AssetBundleManifest? ReadManifest(string path, out string? why)
