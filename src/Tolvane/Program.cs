@@ -24,9 +24,9 @@ if (options.ShowHelp)
     return 0;
 }
 
-string version = Assembly.GetExecutingAssembly().GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 if (options.ShowVersion)
 {
+    string version = Assembly.GetExecutingAssembly().GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
     Console.WriteLine("Tolvane " + version);
     return 0;
 }
@@ -39,19 +39,9 @@ if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } data
 
 string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
-// Read and decoded while the settings load and the window opens; each is waited for where first needed.
+// Read and decoded on workers while the script is read and the window opens; each is waited for where first needed.
+BuildSettings.LoadAhead(BuildSettings.DefaultPath);
 GameBoot.LoadAhead(streamingAssets);
-
-try
-{
-    BuildSettings.Current = BuildSettings.Load(BuildSettings.DefaultPath);
-}
-catch (BuildSettingsException e)
-{
-    Console.Error.WriteLine("Tolvane: " + e.Message);
-    return 4;
-}
-DataOpera.ReadAhead(paths);
 
 ScriptRunner? script = null;
 if (options.ScriptPath != null)
@@ -67,6 +57,18 @@ if (options.ScriptPath != null)
     }
 }
 
+try
+{
+    BuildSettings.Current = BuildSettings.Load(BuildSettings.DefaultPath);
+}
+catch (BuildSettingsException e)
+{
+    Console.Error.WriteLine("Tolvane: " + e.Message);
+    return 4;
+}
+DataOpera.ReadAhead(paths);
+
+// The world is built and the login scene loaded while the window host makes its window.
 var opened = HostChoice.Open(options.Headless, new HostOptions
 {
     Width = options.Width,
@@ -76,22 +78,25 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     Title = "Tolvane",
     Background = GameBoot.SplashColour,
     Placement = options.Headless ? null : new WindowPlacementSave(paths.PersistentDataPath),
+}, devices =>
+{
+    var built = new World(new WorldServices
+    {
+        ScreenWidth = devices.ScreenWidth,
+        ScreenHeight = devices.ScreenHeight,
+        Audio = devices.Audio,
+        Paths = paths,
+    });
+    GameBoot.Start(built, endAtOnceOnDamage: options.Headless);
+    return built;
 }, out string? hostError);
 if (opened is not { } open)
 {
     Console.Error.WriteLine(hostError);
     return 3;
 }
-var (host, devices) = open;
+var (host, world) = open;
 
-var world = new World(new WorldServices
-{
-    ScreenWidth = devices.ScreenWidth,
-    ScreenHeight = devices.ScreenHeight,
-    Audio = devices.Audio,
-    Paths = paths,
-});
-GameBoot.Start(world, endAtOnceOnDamage: options.Headless);
 int code;
 using (new QuitSignals(world)) code = host.Run(new GameSession(world, script));
 world.Dispose();

@@ -3,13 +3,14 @@ namespace Tolvane.Executable.Tests;
 /// <summary>The folders a player makes with the usual commands, made once for the class (a few seconds each when warm).</summary>
 public sealed class PlayerBuilds : IDisposable
 {
-    public static readonly string[][] Commands =
+    /// <summary>The commands, and whether the folder carries its own runtime.</summary>
+    public static readonly (string[] Command, bool SelfContained)[] Commands =
     [
-        ["publish", "src/Tolvane", "-c", "Release", "-o"],
-        ["build", "src/Tolvane", "-c", "Release", "-o"],
-        ["publish", "src/Tolvane", "-c", "Release", "-r", "linux-x64", "--self-contained", "-o"],
-        // Again after the composite self-contained one, from the same tree: it must not take the composite's parts.
-        ["publish", "src/Tolvane", "-c", "Release", "-o"],
+        (["publish", "src/Tolvane", "-c", "Release", "-o"], true),
+        (["build", "src/Tolvane", "-c", "Release", "-o"], false),
+        (["publish", "src/Tolvane", "-c", "Release", "--self-contained", "false", "-o"], false),
+        // Again after the framework-dependent one, from the same tree: neither may take the other's parts.
+        (["publish", "src/Tolvane", "-c", "Release", "-o"], true),
     ];
 
     public string Root { get; } = GameProcess.TempDir("player-builds");
@@ -27,7 +28,7 @@ public sealed class PlayerBuilds : IDisposable
         for (int i = 0; i < Commands.Length; i++)
         {
             string folder = Path.Combine(Root, "build" + i);
-            var made = GameProcess.Run(repo, [.. Commands[i], folder, "--nologo", "-v", "q"], env: env, executable: "dotnet", timeoutMs: 240_000);
+            var made = GameProcess.Run(repo, [.. Commands[i].Command, folder, "--nologo", "-v", "q"], env: env, executable: "dotnet", timeoutMs: 240_000);
             Folders[i] = (folder, made);
         }
     }
@@ -51,7 +52,8 @@ public class PlayerBuildTests(PlayerBuilds builds) : IClassFixture<PlayerBuilds>
     public void The_folder_holds_the_bundles_and_reaches_the_main_screen(int build)
     {
         var (folder, made) = builds.Folders[build];
-        string command = "dotnet " + string.Join(' ', PlayerBuilds.Commands[build]);
+        var (words, selfContained) = PlayerBuilds.Commands[build];
+        string command = "dotnet " + string.Join(' ', words);
         Assert.True(made.Code == 0, $"{command} failed:\n{made.Output}");
         Assert.True(File.Exists(Path.Combine(folder, "StreamingAssets", "StreamingAssets")), $"{command}: no StreamingAssets/");
 
@@ -59,7 +61,7 @@ public class PlayerBuildTests(PlayerBuilds builds) : IClassFixture<PlayerBuilds>
         Directory.CreateDirectory(data);
         var run = GameProcess.Run(folder, ["--headless", "--data-dir", data, "--script", GameProcess.MainScreenScript(data)],
             // The self-contained folder brings its runtime: no installed one is looked for.
-            env: PlayerBuilds.Commands[build].Contains("--self-contained") ? new Dictionary<string, string?> { ["DOTNET_ROOT"] = "/nonexistent" } : null,
+            env: selfContained ? new Dictionary<string, string?> { ["DOTNET_ROOT"] = "/nonexistent" } : null,
             executable: Path.Combine(folder, "Tolvane"));
         Assert.True(run.Code == 0, $"{command}: exit {run.Code}\n{run.Output}");
     }

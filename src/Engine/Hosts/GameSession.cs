@@ -62,6 +62,9 @@ public sealed class GameSession
 
     public void Draw(IRenderer renderer) => World.Draw(renderer);
 
+    /// <summary>Whether the script asked for this frame's picture and has not had it yet.</summary>
+    public bool ScreenshotPending => _screenshot != null;
+
     /// <summary>The file the script wants the last drawn frame saved to, once.</summary>
     public string? TakeScreenshotRequest()
     {
@@ -77,12 +80,18 @@ public sealed class GameSession
 public sealed record HostDevices(int ScreenWidth, int ScreenHeight, Audio.IAudioBackend Audio);
 
 /// <summary>
-/// A way of running the game. <see cref="Open"/> comes first (the window host makes its window
-/// there, so textures can exist); then the world is built and <see cref="Run"/> drives it
-/// until the session is finished, sends the quit event, closes the devices and returns the exit code.
+/// A way of running the game. <see cref="Open"/> comes first and opens the devices; the world is
+/// built with them (by <paramref name="whileOpening"/>, on a worker while the window host makes its
+/// window, or after <see cref="Open"/>); then <see cref="Run"/> drives it until the session is
+/// finished, sends the quit event, closes the devices and returns the exit code.
 /// </summary>
 public interface IHost
 {
-    HostDevices Open(HostOptions options);
+    /// <summary>
+    /// Opens the devices. <paramref name="whileOpening"/>, when given, gets them as soon as they are
+    /// known and runs alongside what is left of opening; it touches no device but the sound
+    /// backend, and has finished when Open returns, or throws its exception there.
+    /// </summary>
+    HostDevices Open(HostOptions options, Action<HostDevices>? whileOpening = null);
     int Run(GameSession session);
 }

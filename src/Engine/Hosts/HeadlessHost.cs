@@ -16,10 +16,12 @@ public sealed class HeadlessHost : IHost
 
     public TextWriter Log { get; init; } = Console.Error;
 
-    public HostDevices Open(HostOptions options)
+    public HostDevices Open(HostOptions options, Action<HostDevices>? whileOpening = null)
     {
         _frameTime = options.HeadlessFrameTime;
-        return new HostDevices(options.Width > 0 ? options.Width : 720, options.Height > 0 ? options.Height : 1280, new SilentAudioBackend());
+        var devices = new HostDevices(options.Width > 0 ? options.Width : 720, options.Height > 0 ? options.Height : 1280, new SilentAudioBackend());
+        whileOpening?.Invoke(devices);
+        return devices;
     }
 
     public int Run(GameSession session)

@@ -10,6 +10,7 @@ public static class ImageCodec
     public static Image? TryDecode(ReadOnlySpan<byte> data)
     {
         if (data.IsEmpty) return null;
+        if (PngFastPath.TryDecode(data) is { } png) return png;
         try
         {
             var result = ImageResult.FromMemory(data.ToArray(), StbImageSharp.ColorComponents.RedGreenBlueAlpha);

@@ -25,11 +25,30 @@ internal static class SaveReads
         Begin<UpdategameViewData>(dataSaveDir, UpdategameViewData.SaveCfgName);
     }
 
-    static void Begin<T>(string dataSaveDir, string name) where T : DataBase
+    static void Begin<T>(string dataSaveDir, string name) where T : DataBase, new()
     {
         string path = FileOf(dataSaveDir, name);
-        // A file that does not read is read again in place, where the failure is reported.
-        WorkAhead.Begin<Outcome?>(Key<T>(path), () => Read<T>(name, path, DataFiles.TryReadTextUnreported) is { Read: FileRead.Read or FileRead.Missing } read ? read : null);
+        WorkAhead.Begin<Outcome?>(Key<T>(path), () =>
+        {
+            var read = Read<T>(name, path, DataFiles.TryReadTextUnreported);
+            // A file that does not read is read again in place, where the failure is reported.
+            if (read.Read is not (FileRead.Read or FileRead.Missing)) return null;
+            WarmWriting(read.Record ?? new T());
+            return read;
+        });
+    }
+
+    /// <summary>
+    /// Writes a record's JSON once and drops it. The first save of a record's type pays for
+    /// loading the serializer's code for it (about 10 ms for the play record), and the save store
+    /// saves every record as the main scene starts, on the main thread; paid here, it is paid on
+    /// a worker while the login scene shows.
+    /// </summary>
+    static void WarmWriting(DataBase record)
+    {
+        var encoding = new SaveEncoding();
+        encoding.Encode(record);
+        encoding.Clear();
     }
 
     static string Key<T>(string path) => "save:" + typeof(T).Name + ":" + Path.GetFullPath(path);

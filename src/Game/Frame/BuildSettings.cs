@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tolvane.Engine;
 
 namespace Tolvane.Game.Frame;
 
@@ -42,11 +43,19 @@ public sealed class BuildSettings
     /// <summary>"tolvane.settings.json" beside the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);
 
+    /// <summary>Begins <see cref="Load"/> of the file on a worker; the next load of it with the process's own variables takes the result.</summary>
+    public static void LoadAhead(string path) => WorkAhead.Begin(AheadKey(path), () => Read(path, null));
+
+    static string AheadKey(string path) => "settings:" + Path.GetFullPath(path);
+
     /// <summary>
     /// Reads and checks the file; throws <see cref="BuildSettingsException"/> naming the first fault.
     /// <paramref name="environment"/> looks up the overriding variables (the process's own unless a test gives others).
     /// </summary>
-    public static BuildSettings Load(string path, Func<string, string?>? environment = null)
+    public static BuildSettings Load(string path, Func<string, string?>? environment = null) =>
+        environment == null && WorkAhead.TryTake<BuildSettings>(AheadKey(path), out var ahead) ? ahead : Read(path, environment);
+
+    static BuildSettings Read(string path, Func<string, string?>? environment)
     {
         string text;
         try

@@ -8,12 +8,21 @@ namespace Tolvane.Game.Frame;
 /// <summary>
 /// Every piece of process-wide state, each holder registered once (from its static constructor,
 /// so a holder is known as soon as it is first touched) with the way back to its defaults.
-/// <see cref="ResetAll"/> puts the whole process back to a fresh start: a new game session, or a
-/// test that must not see what an earlier one left behind.
+/// <see cref="ResetAll"/> puts the whole process back to a fresh start, for a test that must not
+/// see what an earlier one left behind. Keeping the defaults reads every holder's statics by
+/// reflection as it is first touched, which the game's start-up would pay for a reset it never
+/// makes: only a process whose runtime configuration turns on <see cref="KeepDefaultsSwitch"/>
+/// (the test projects) keeps them.
 /// </summary>
 public static class GlobalState
 {
     const BindingFlags StaticFields = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>The runtime configuration switch under which the defaults are kept and <see cref="ResetAll"/> works.</summary>
+    public const string KeepDefaultsSwitch = "Tolvane.GlobalState.KeepDefaults";
+
+    /// <summary>Read before the first holder registers: a switch turned on later would leave earlier holders without defaults.</summary>
+    static readonly bool KeepsDefaults = AppContext.TryGetSwitch(KeepDefaultsSwitch, out bool on) && on;
 
     static readonly System.Threading.Lock Gate = new();
     static readonly List<Action> Resets = new();
@@ -37,6 +46,11 @@ public static class GlobalState
     /// </summary>
     public static void Keep(Type holder, Action? after = null)
     {
+        if (!KeepsDefaults)
+        {
+            lock (Gate) Holders.Add(Definition(holder));
+            return;
+        }
         var fields = WritableStatics(holder).ToArray();
         var defaults = fields.Select(f => f.GetValue(null)).ToArray();
         Register(holder, () =>
@@ -51,14 +65,16 @@ public static class GlobalState
     {
         lock (Gate)
         {
-            Holders.Add(holder.IsGenericType ? holder.GetGenericTypeDefinition() : holder);
+            Holders.Add(Definition(holder));
             Resets.Add(reset);
         }
     }
 
-    /// <summary>Every registered holder back at its defaults.</summary>
+    /// <summary>Every registered holder back at its defaults; only where they were kept (<see cref="KeepDefaultsSwitch"/>).</summary>
     public static void ResetAll()
     {
+        if (!KeepsDefaults)
+            throw new InvalidOperationException($"the defaults of process-wide state were not kept: turn on the runtime switch {KeepDefaultsSwitch}");
         Action[] resets;
         lock (Gate) resets = Resets.ToArray();
         foreach (var reset in resets) reset();
@@ -67,8 +83,10 @@ public static class GlobalState
     /// <summary>True when <paramref name="holder"/> (or its generic definition) has registered.</summary>
     public static bool Covers(Type holder)
     {
-        lock (Gate) return Holders.Contains(holder.IsGenericType ? holder.GetGenericTypeDefinition() : holder);
+        lock (Gate) return Holders.Contains(Definition(holder));
     }
+
+    static Type Definition(Type holder) => holder.IsGenericType ? holder.GetGenericTypeDefinition() : holder;
 
     /// <summary>The static fields of a type that code can write: not constants, not read-only.</summary>
     public static IEnumerable<FieldInfo> WritableStatics(Type type) =>

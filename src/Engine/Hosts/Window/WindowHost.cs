@@ -41,7 +41,7 @@ public sealed class WindowHost : IHost, IDisposable
         return display.IsOpen;
     }
 
-    public HostDevices Open(HostOptions options)
+    public HostDevices Open(HostOptions options, Action<HostDevices>? whileOpening = null)
     {
         if (_open) throw new InvalidOperationException("the window is already open");
         // The one look at the display, held until GLFW has its own connection: a virtual server
@@ -55,18 +55,51 @@ public sealed class WindowHost : IHost, IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         var placements = options.SizeGiven ? null : options.Placement;
         var screen = display.ScreenSize;
+        // The world built alongside points the engine's log at the game's; the window's own lines
+        // go where they went before, whichever thread gets there first.
+        var warn = EngineLog.Warning;
         // Checked against the whole screen first, so it is made at its final size.
-        var remembered = Usable(placements?.Remembered(), [new MonitorArea(0, 0, screen.Width, screen.Height)]);
+        var remembered = Usable(placements?.Remembered(), [new MonitorArea(0, 0, screen.Width, screen.Height)], warn);
         // Made at its final size: a window resized after it is made shows its first frames at the passing size.
         var (w, h) = options.SizeGiven ? (options.Width, options.Height)
             : remembered is { } r ? (r.Width, r.Height) : GameScreenFit.ForMonitor(screen.Width, screen.Height);
+        // A window the player sized is not 9 : 16; the game screen is, letterboxed in it. It is
+        // fixed here, before the window exists, so the world can be built while the window is
+        // made; a window that must then shrink to fit its monitor letterboxes it.
+        (_width, _height) = options.SizeGiven ? (w, h) : GameScreenFit.ForWindow(w, h);
+        _audio = new RaylibAudioBackend();
+        var devices = new HostDevices(_width, _height, _audio);
+        // Making the window is most of a launch's wait (GLX, the first buffers); the world is built meanwhile.
+        var building = whileOpening == null ? null : Task.Run(() => whileOpening(devices));
+        try
+        {
+            MakeWindow(options, placements, remembered, w, h, warn);
+        }
+        catch
+        {
+            // The window's fault is the one told; the world being built may still use the sound
+            // backend, so it is closed only once the building is over.
+            try { building?.Wait(); } catch (AggregateException) { }
+            _audio.Dispose();
+            _audio = null;
+            throw;
+        }
+        building?.GetAwaiter().GetResult();
+        _focus = default;
+        _appliedFps = int.MinValue;
+        _open = true;
+        return devices;
+    }
+
+    void MakeWindow(HostOptions options, IWindowPlacementStore? placements, WindowPlacement? remembered, int w, int h, Action<string> warn)
+    {
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
             throw new HostUnavailableException(NoDisplayMessage + " (the window did not open)");
         if (!options.SizeGiven)
         {
             bool hadPlace = remembered != null;
-            remembered = Usable(remembered, Monitors());
+            remembered = Usable(remembered, Monitors(), warn);
             if (remembered is { } place)
             {
                 Raylib.SetWindowPosition(place.X, place.Y);
@@ -76,7 +109,7 @@ public sealed class WindowHost : IHost, IDisposable
             }
             else
             {
-                (w, h) = Centre(w, h, refit: hadPlace);
+                Centre(w, h, refit: hadPlace);
             }
         }
         _gameBackground = options.Background;
@@ -89,13 +122,6 @@ public sealed class WindowHost : IHost, IDisposable
         FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // A window the player sized is not 9 : 16; the game screen is, letterboxed in it.
-        (_width, _height) = options.SizeGiven ? (w, h) : GameScreenFit.ForWindow(w, h);
-        _audio = new RaylibAudioBackend();
-        _focus = default;
-        _appliedFps = int.MinValue;
-        _open = true;
-        return new HostDevices(_width, _height, _audio);
     }
 
     RlColor _background;
@@ -115,7 +141,7 @@ public sealed class WindowHost : IHost, IDisposable
     /// Centred on the monitor the window opened on, known only once the window exists; fitted to
     /// it when larger, or when made at a remembered size that turned out not to fit (still hidden).
     /// </summary>
-    static (int Width, int Height) Centre(int w, int h, bool refit)
+    static void Centre(int w, int h, bool refit)
     {
         int monitor = Raylib.GetCurrentMonitor();
         Vector2 origin = Raylib.GetMonitorPosition(monitor);
@@ -126,7 +152,6 @@ public sealed class WindowHost : IHost, IDisposable
             Raylib.SetWindowSize(w, h);
         }
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
-        return (w, h);
     }
 
     static MonitorArea[] Monitors()
@@ -141,10 +166,10 @@ public sealed class WindowHost : IHost, IDisposable
     }
 
     /// <summary>The remembered placement when it fits the monitors present now; otherwise null, told once.</summary>
-    static WindowPlacement? Usable(WindowPlacement? remembered, ReadOnlySpan<MonitorArea> monitors)
+    static WindowPlacement? Usable(WindowPlacement? remembered, ReadOnlySpan<MonitorArea> monitors, Action<string> warn)
     {
         if (remembered is not { } place || place.Problem(monitors) is not { } problem) return remembered;
-        EngineLog.Warning("window: the remembered place " + problem + "; it opens at the default place");
+        warn("window: the remembered place " + problem + "; it opens at the default place");
         return null;
     }
 
@@ -182,7 +207,8 @@ public sealed class WindowHost : IHost, IDisposable
 
     /// <summary>
     /// One frame: devices read, the session's logic and drawing, the picture shown. False, with
-    /// nothing done, once the session is finished or the window was asked to close.
+    /// nothing done, once the session is finished or the window was asked to close; false, not
+    /// drawn, when this frame's logic finished the session.
     /// </summary>
     public bool RunFrame(GameSession session)
     {
@@ -211,6 +237,9 @@ public sealed class WindowHost : IHost, IDisposable
 
         session.Frame(Raylib.GetFrameTime(), input);
         meter.LogicDone();
+        // The last frame (the script's quit, the game's own) is not shown: no one would see it,
+        // and showing it would wait out one more frame of the 60 Hz cap before the window closes.
+        if (session.Finished && !session.ScreenshotPending) return false;
 
         // Drawing through a texture and blitting it costs software GL more than the game's
         // whole picture: the texture is used only when the window has another size.
