@@ -6,9 +6,9 @@ namespace Tolvane.Engine.Rendering;
 
 /// <summary>
 /// PNG pictures of the kind the game's own atlases are (8-bit RGB or RGBA, not interlaced),
-/// inflated by the runtime's zlib: more than twice as fast as the general decoder, which
-/// the start-up atlas would otherwise keep waiting. Anything else, or anything it cannot
-/// read, it declines (null) and the general decoder has the last word, as before.
+/// inflated by the runtime's zlib: an atlas decodes in half to two thirds of the general
+/// decoder's time, on the main thread when a screen first shows it. Anything else, or anything
+/// it cannot read, it declines (null) and the general decoder has the last word, as before.
 /// </summary>
 static class PngFastPath
 {
