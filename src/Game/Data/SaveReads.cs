@@ -47,7 +47,14 @@ internal static class SaveReads
     static void WarmWriting(DataBase record)
     {
         var encoding = new SaveEncoding();
-        encoding.Encode(record);
+        try
+        {
+            encoding.Encode(record);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.Text.Json.JsonException)
+        {
+            // Only a warm-up: the save itself meets the same fault and tells it.
+        }
         encoding.Clear();
     }
 
