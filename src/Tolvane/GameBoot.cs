@@ -3,6 +3,7 @@ using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
+using Tolvane.Game.Platform.Update;
 using Tolvane.Game.Play;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
@@ -58,6 +59,8 @@ static class GameBoot
         world.Scenes.Register(LoginSceneDef.Name, LoginSceneDef.Build);
         world.Scenes.Register(MainScene.Name, MainScene.Build);
         world.Scenes.LoadSceneNow(LoginSceneDef.Name);
+        // Read while the player is at the login screen: the update screen then lets them in at once.
+        world.MainLoop.Post(static () => UpdateMgr.Instance.CheckAhead());
     }
 
     /// <summary>A damaged install ends the run with its own code, whatever the script or the window said.</summary>

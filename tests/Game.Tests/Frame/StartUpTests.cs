@@ -106,6 +106,20 @@ public class StartUpTests
     }
 
     [Fact]
+    public void With_the_page_checked_ahead_the_main_screen_opens_in_the_scenes_first_frame()
+    {
+        using var boot = new BootWorld();
+        UpdateMgr.Instance.CheckAhead();
+        boot.PumpUntil(() => UpdateMgr.Instance.Ahead!.IsDone);
+
+        boot.Build();
+        boot.Game.Frames(1);
+
+        Assert.True(boot.Showing(TagForView.MainView));
+        Assert.Null(ViewManager.Instance!.GetView(TagForView.UpdategameView));
+    }
+
+    [Fact]
     public void On_the_web_channel_neither_adverts_nor_achievements_start_but_the_main_screen_opens()
     {
         using var boot = new BootWorld(ChannelSelect.WebGl);

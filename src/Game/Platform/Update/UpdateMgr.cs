@@ -14,6 +14,14 @@ public sealed class UpdateMgr : Singleton<UpdateMgr>
     public List<VersionTimeInfo> VersionTimeInfoList = null!;
     public TapUpdateComp tapUpdateComp = null!;
 
+    /// <summary>Real seconds a page check begun ahead stays good for the update screen; an older one is fetched again.</summary>
+    public const double AheadFreshSeconds = 60;
+
+    VersionPageFetch? ahead;
+
+    /// <summary>The check begun ahead and not yet taken.</summary>
+    internal VersionPageFetch? Ahead => ahead;
+
     UpdateMgr() { }
 
     public void Init()
@@ -29,6 +37,36 @@ public sealed class UpdateMgr : Singleton<UpdateMgr>
             ?? throw new InvalidOperationException("no '" + StartUpObjectName + "' object to run the update check on");
         var fetcher = owner.GetComponent<WebContentFetcher>() ?? owner.AddComponent<WebContentFetcher>();
         fetcher.StartGetVersion(_callBack);
+    }
+
+    /// <summary>
+    /// Begins the page check at launch, so the update screen finds the answer in instead of
+    /// waiting frames for the download and the reading. Main thread only.
+    /// </summary>
+    public void CheckAhead()
+    {
+        ahead?.Dispose();
+        ahead = null;
+        try
+        {
+            ahead = VersionPageFetch.Begin(TapUpdateComp.infoPage);
+        }
+        catch (Exception e)
+        {
+            // The update screen's own check meets the same fault and reports it there.
+            LogHelp.xLog("page check ahead not begun: " + e.Message);
+        }
+    }
+
+    /// <summary>The check begun ahead for <paramref name="url"/>, once, while it is fresh and its download has not failed; the caller disposes it.</summary>
+    internal VersionPageFetch? TakeAhead(string url)
+    {
+        var taken = ahead;
+        ahead = null;
+        if (taken == null) return null;
+        if (taken.Url == url && !taken.DownloadFailed && World.Current.Time.RealtimeSinceStartup - taken.BegunAt <= AheadFreshSeconds) return taken;
+        taken.Dispose();
+        return null;
     }
 
     /// <summary>Cuts off a check still under way and removes its fetcher.</summary>

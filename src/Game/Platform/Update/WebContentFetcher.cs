@@ -1,6 +1,5 @@
 using System.Collections;
 using Tolvane.Engine;
-using Tolvane.Engine.Web;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
@@ -10,12 +9,13 @@ namespace Tolvane.Game.Platform.Update;
 /// <summary>
 /// Downloads the store's all-info page, reads its versions and tells the caller how the check
 /// went (<see cref="UpdateStep"/> codes). Lives on the start-up object while a check runs;
-/// the download and the reading both run off the main loop.
+/// the download and the reading both run off the main loop, and a check begun ahead at launch
+/// (<see cref="UpdateMgr.CheckAhead"/>) is taken while it is fresh.
 /// </summary>
 public sealed class WebContentFetcher : Behaviour
 {
     CodeMsgCallBack? callBack;
-    WebRequest? request;
+    VersionPageFetch? fetch;
 
     /// <summary>Starts a check; one still under way is cut off first.</summary>
     public void StartGetVersion(CodeMsgCallBack _callBack)
@@ -30,12 +30,12 @@ public sealed class WebContentFetcher : Behaviour
         string url = TapUpdateComp.infoPage;
         LogHelp.xLog("FetchWebContentForTap url= " + url);
         Report(UpdateStep.SendRequest, "");
-        var sent = request = WebRequest.Get(url, VersionPageReader.MaxPageBytes);
+        var sent = fetch = UpdateMgr.Instance.TakeAhead(url) ?? VersionPageFetch.Begin(url);
         try
         {
-            yield return sent;
+            yield return sent.Request;
             LogHelp.xLog("FetchWebContentForTap response back");
-            var response = sent.Response!;
+            var response = sent.Request.Response!;
             if (response.Error != null)
             {
                 Report(UpdateStep.Error, response.Error);
@@ -43,10 +43,7 @@ public sealed class WebContentFetcher : Behaviour
                 yield break;
             }
             Report(UpdateStep.GetAllInfo, "");
-            // Off the main loop: frames and the update screen's timer go on whatever the page holds.
-            var reading = new Pending<VersionPageReading>();
-            byte[] page = response.Bytes ?? [];
-            _ = Task.Run(() => ReadPage(page, reading));
+            var reading = sent.Reading!;
             yield return reading;
             if (reading.Error != null)
             {
@@ -62,20 +59,7 @@ public sealed class WebContentFetcher : Behaviour
         finally
         {
             sent.Dispose();
-            if (request == sent) request = null;
-        }
-    }
-
-    static void ReadPage(byte[] page, Pending<VersionPageReading> reading)
-    {
-        try
-        {
-            reading.PostResult(VersionPageReader.Read(page));
-        }
-        catch (Exception e)
-        {
-            // Whatever the parser throws on a page, the check ends as a refused page, not a lost thread.
-            reading.PostError(e.GetType().Name);
+            if (fetch == sent) fetch = null;
         }
     }
 
@@ -85,8 +69,8 @@ public sealed class WebContentFetcher : Behaviour
     public void Release()
     {
         callBack = null;
-        request?.Dispose();
-        request = null;
+        fetch?.Dispose();
+        fetch = null;
         StopAllRoutines();
     }
 

@@ -17,20 +17,20 @@ public sealed class UpdateCheckWorld : IDisposable
     public const string AppId = "387206";
     public const string PagePath = "/app/" + AppId + "/all-info";
 
-    public UpdateCheckWorld(string? storeWebSite = null)
+    public UpdateCheckWorld(string? storeWebSite = null, string appId = AppId)
     {
         Game = new GameWorld();
         Server = new PageServer();
         StoreServices.Update = Store;
-        BuildSettings.Current = StoreSettings(storeWebSite ?? Server.Site);
+        BuildSettings.Current = StoreSettings(storeWebSite ?? Server.Site, appId);
         Game.World.CreateObject(UpdateMgr.StartUpObjectName);
     }
 
-    /// <summary>The build's own settings with the store's site and app id set here.</summary>
-    static BuildSettings StoreSettings(string storeWebSite)
+    /// <summary>The build's own settings with the store's site and app id given.</summary>
+    static BuildSettings StoreSettings(string storeWebSite, string appId)
     {
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName)))!.AsObject();
-        settings["appId"] = AppId;
+        settings["appId"] = appId;
         settings["storeWebSite"] = storeWebSite;
         return BuildSettings.FromJson(settings.ToJsonString());
     }
