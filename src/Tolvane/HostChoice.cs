@@ -18,7 +18,12 @@ static class HostChoice
         World? world = null;
         try
         {
-            host.Open(options, devices => world = build(devices));
+            host.Open(options, devices =>
+            {
+                world = build(devices);
+                // Beside the opening window, the first screen's text costs the first frame nothing; headless, nothing is drawn.
+                if (!headless) world.PrepareDrawing();
+            });
             return (host, world!);
         }
         catch (HostUnavailableException e)

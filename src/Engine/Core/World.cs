@@ -267,6 +267,18 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
+    /// Walks the screen drawers once with a renderer that draws nothing, so their text is laid
+    /// out and its glyphs rasterised before the first frame: on the thread that builds the world
+    /// while the window opens, not in the first frame. Field cameras and render requests wait
+    /// for a real pass: what they paint into textures must reach the screen.
+    /// </summary>
+    public void PrepareDrawing()
+    {
+        var blank = new BlankRenderer(Screen.Width, Screen.Height);
+        for (int i = 0; i < _drawers.Count; i++) _drawers[i].Draw(blank);
+    }
+
+    /// <summary>
     /// Off-screen drawing (into render textures, with read-backs) for the next draw pass, after
     /// the screen. A run whose host draws nothing serves it at the start of the next frame with
     /// a <see cref="SoftwareRenderer"/>, so a capture always yields a picture.
