@@ -39,36 +39,13 @@ if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } data
 
 string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
-// Read and decoded on workers while the script is read and the window opens; each is waited for where first needed.
+// Read and decoded on workers while the window opens; each is waited for where first needed.
 BuildSettings.LoadAhead(BuildSettings.DefaultPath);
 GameBoot.LoadAhead(streamingAssets);
 
 ScriptRunner? script = null;
-if (options.ScriptPath != null)
-{
-    try
-    {
-        script = ScriptRunner.FromFile(options.ScriptPath, GameBoot.AddScriptCommands);
-    }
-    catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
-    {
-        Console.Error.WriteLine("Tolvane: " + e.Message);
-        return 2;
-    }
-}
-
-try
-{
-    BuildSettings.Current = BuildSettings.Load(BuildSettings.DefaultPath);
-}
-catch (BuildSettingsException e)
-{
-    Console.Error.WriteLine("Tolvane: " + e.Message);
-    return 4;
-}
-DataOpera.ReadAhead(paths);
-
-// The world is built and the login scene loaded while the window host makes its window.
+// The window is made while the script and the settings are read and the world is built; a bad
+// script or settings file ends the run, with its own exit code, before the window shows.
 var opened = HostChoice.Open(options.Headless, new HostOptions
 {
     Width = options.Width,
@@ -80,6 +57,9 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     Placement = options.Headless ? null : new WindowPlacementSave(paths.PersistentDataPath),
 }, devices =>
 {
+    if (options.ScriptPath != null) script = ReadScript(options.ScriptPath);
+    BuildSettings.Current = LoadSettings();
+    DataOpera.ReadAhead(paths);
     var built = new World(new WorldServices
     {
         ScreenWidth = devices.ScreenWidth,
@@ -89,11 +69,11 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     });
     GameBoot.Start(built, endAtOnceOnDamage: options.Headless);
     return built;
-}, out string? hostError);
+}, out var refused);
 if (opened is not { } open)
 {
-    Console.Error.WriteLine(hostError);
-    return 3;
+    Console.Error.WriteLine(refused!.Message);
+    return refused.ExitCode;
 }
 var (host, world) = open;
 
@@ -101,3 +81,27 @@ int code;
 using (new QuitSignals(world)) code = host.Run(new GameSession(world, script));
 world.Dispose();
 return GameBoot.ExitCode(code);
+
+static ScriptRunner ReadScript(string path)
+{
+    try
+    {
+        return ScriptRunner.FromFile(path, GameBoot.AddScriptCommands);
+    }
+    catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+    {
+        throw new StartRefusedException("Tolvane: " + e.Message, 2);
+    }
+}
+
+static BuildSettings LoadSettings()
+{
+    try
+    {
+        return BuildSettings.Load(BuildSettings.DefaultPath);
+    }
+    catch (BuildSettingsException e)
+    {
+        throw new StartRefusedException("Tolvane: " + e.Message, 4);
+    }
+}

@@ -90,7 +90,7 @@ public interface IHost
     /// <summary>
     /// Opens the devices. <paramref name="whileOpening"/>, when given, gets them as soon as they are
     /// known and runs alongside what is left of opening; it touches no device but the sound
-    /// backend, and has finished when Open returns, or throws its exception there.
+    /// backend, and has finished when Open returns, or throws its exception there with nothing left open.
     /// </summary>
     HostDevices Open(HostOptions options, Action<HostDevices>? whileOpening = null);
     int Run(GameSession session);

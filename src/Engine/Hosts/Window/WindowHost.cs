@@ -84,7 +84,18 @@ public sealed class WindowHost : IHost, IDisposable
             _audio = null;
             throw;
         }
-        building?.GetAwaiter().GetResult();
+        try
+        {
+            building?.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // What the builder refused ends the opening: the window, still hidden, goes with it.
+            _audio.Dispose();
+            _audio = null;
+            Raylib.CloseWindow();
+            throw;
+        }
         _focus = default;
         _appliedFps = int.MinValue;
         _open = true;
