@@ -39,10 +39,6 @@ if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } data
 
 string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
-// Read and decoded on workers while the window opens; each is waited for where first needed.
-BuildSettings.LoadAhead(BuildSettings.DefaultPath);
-GameBoot.LoadAhead(streamingAssets);
-
 ScriptRunner? script = null;
 // The window is made while the script and the settings are read and the world is built; a bad
 // script or settings file ends the run, with its own exit code, before the window shows.
@@ -57,6 +53,9 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     Placement = options.Headless ? null : new WindowPlacementSave(paths.PersistentDataPath),
 }, devices =>
 {
+    // Read and decoded on more workers meanwhile; each is waited for where first needed.
+    BuildSettings.LoadAhead(BuildSettings.DefaultPath);
+    GameBoot.LoadAhead(streamingAssets);
     if (options.ScriptPath != null) script = ReadScript(options.ScriptPath);
     BuildSettings.Current = LoadSettings();
     DataOpera.ReadAhead(paths);
