@@ -52,7 +52,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         _idleClose = idleClose ?? TimeSpan.FromSeconds(2);
         // A sound server can take a while to answer: the device opens on a worker while the
         // game starts, and the first call of any kind waits for it.
-        _firstOpening = Task.Run(() =>
+        _firstOpening = OwnThread.Run("sound device", () =>
         {
             Raylib.InitAudioDevice();
             return (bool)Raylib.IsAudioDeviceReady();

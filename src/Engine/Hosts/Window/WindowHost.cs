@@ -70,7 +70,7 @@ public sealed class WindowHost : IHost, IDisposable
         _audio = new RaylibAudioBackend();
         var devices = new HostDevices(_width, _height, _audio);
         // Making the window is most of a launch's wait (GLX, the first buffers); the world is built meanwhile.
-        var building = whileOpening == null ? null : Task.Run(() => whileOpening(devices));
+        var building = whileOpening == null ? null : OwnThread.Run("world builder", () => whileOpening(devices));
         try
         {
             MakeWindow(options, placements, remembered, w, h, warn);
