@@ -4,7 +4,8 @@ namespace Tolvane.Engine.Audio;
 public sealed class AudioClip
 {
     public string Name { get; }
-    public byte[] WavData { get; }
+    /// <summary>The file's bytes; a clip from a bundle shares the bundle's copy (music runs to megabytes).</summary>
+    public ReadOnlyMemory<byte> WavData { get; }
     /// <summary>Played as a stream instead of being decoded whole (music).</summary>
     public bool Streamed { get; }
     public float LengthSeconds { get; }
@@ -12,12 +13,12 @@ public sealed class AudioClip
     /// <summary>Renderer-style handle cache of the backend.</summary>
     internal object? NativeHandle { get; set; }
 
-    public AudioClip(string name, byte[] wavData, bool streamed = false)
+    public AudioClip(string name, ReadOnlyMemory<byte> wavData, bool streamed = false)
     {
         Name = name;
         WavData = wavData;
         Streamed = streamed;
-        LengthSeconds = WavInfo.TryReadLength(wavData);
+        LengthSeconds = WavInfo.TryReadLength(wavData.Span);
     }
 }
 

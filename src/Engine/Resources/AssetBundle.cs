@@ -187,7 +187,7 @@ public sealed class AssetBundle
                 AssetKind.Text => new TextAsset(e.Name, e.Data),
                 AssetKind.Template => new TemplateAsset(e.Name, Encoding.UTF8.GetString(e.Data), Name),
                 AssetKind.SpriteAtlas => DecodeAtlas(e),
-                AssetKind.AudioClip => e.Data.Length < 1 ? null : new AudioClip(e.Name, e.Data[1..], streamed: e.Data[0] != 0),
+                AssetKind.AudioClip => e.Data.Length < 1 ? null : new AudioClip(e.Name, e.Data.AsMemory(1), streamed: e.Data[0] != 0),
                 AssetKind.Material => new MaterialAsset(e.Name, Encoding.UTF8.GetString(e.Data)),
                 AssetKind.Manifest => AssetBundleManifest.Parse(Encoding.UTF8.GetString(e.Data)),
                 _ => null,

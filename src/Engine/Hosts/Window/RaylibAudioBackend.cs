@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tolvane.Engine.Audio;
 
@@ -29,7 +29,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         public bool Loop;
         public Sound Sound;
         public Music Music;
-        public GCHandle Pin;
+        public MemoryHandle Pin;
     }
 
     readonly Dictionary<int, Voice> _voices = new(64);
@@ -114,9 +114,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return new Voice { Sound = alias, Loop = loop };
     }
 
-    LoadedClip? Load(AudioClip clip)
+    unsafe LoadedClip? Load(AudioClip clip)
     {
-        Wave wave = Raylib.LoadWaveFromMemory(".wav", clip.WavData);
+        Wave wave;
+        fixed (byte* ext = ".wav\0"u8, data = clip.WavData.Span)
+            wave = Raylib.LoadWaveFromMemory((sbyte*)ext, data, clip.WavData.Length);
         if (!Raylib.IsWaveValid(wave)) return null;
         var sound = Raylib.LoadSoundFromWave(wave);
         if (!Raylib.IsSoundValid(sound))
@@ -133,13 +135,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     static unsafe Voice? StartMusic(AudioClip clip, bool loop)
     {
-        var pin = GCHandle.Alloc(clip.WavData, GCHandleType.Pinned);
+        // Streamed from the bytes as it plays: they stay pinned until the voice is released.
+        var pin = clip.WavData.Pin();
         Music music;
         fixed (byte* ext = ".wav\0"u8)
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)pin.AddrOfPinnedObject(), clip.WavData.Length);
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)pin.Pointer, clip.WavData.Length);
         if (!Raylib.IsMusicValid(music))
         {
-            pin.Free();
+            pin.Dispose();
             return null;
         }
         music.Looping = loop;
@@ -228,7 +231,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             Raylib.StopMusicStream(v.Music);
             Raylib.UnloadMusicStream(v.Music);
-            v.Pin.Free();
+            v.Pin.Dispose();
         }
         else
         {
