@@ -185,6 +185,56 @@ public class WindowHostTests
         AssertColor(read, 80, 24, Color.FromBytes(0, 255, 0), "texture drawn after its pixels changed", 2);
     }
 
+    /// <summary>Draws the whole texture into a target of its size and reads it back.</summary>
+    static Image? ReadThrough(Texture texture, Action? betweenDraws = null)
+    {
+        var target = new RenderTexture(texture.Width, texture.Height, "read");
+        Image? read = null;
+        RunWindow(90, 160, world => world.AddDrawer(new Drawer(r =>
+        {
+            if (read != null) return;
+            r.BeginTarget(target);
+            r.Clear(Color.Clear);
+            var all = new RectF(0, 0, texture.Width, texture.Height);
+            r.DrawTexture(texture, all, all, Color.White);
+            if (betweenDraws != null)
+            {
+                betweenDraws();
+                r.DrawTexture(texture, all, all, Color.White);
+            }
+            r.EndTarget();
+            read = r.ReadPixels(target);
+        })), "wait 3", "quit");
+        return read;
+    }
+
+    // A page filled from the top is uploaded only as far as it is filled; what is filled later
+    // follows, and a later window gets every row filled so far, not just the last band.
+    [SkippableFact]
+    public void A_texture_filled_from_the_top_shows_every_band_filled_in_each_window()
+    {
+        var page = new Texture(new Image(4, 32), "page") { Filter = TextureFilter.Point, FilledFromTop = true };
+        void Fill(int from, int rows, Color color)
+        {
+            for (int y = from; y < from + rows; y++)
+                for (int x = 0; x < 4; x++) page.Pixels!.SetPixel(x, y, color);
+            page.MarkDirty(from, rows);
+        }
+        var red = Color.FromBytes(255, 0, 0);
+        var green = Color.FromBytes(0, 255, 0);
+        Fill(0, 8, red);
+
+        var first = ReadThrough(page, () => Fill(8, 8, green));
+        var second = ReadThrough(page);
+
+        foreach (var (read, which) in new[] { (first, "the window that filled it"), (second, "a later window") })
+        {
+            Assert.NotNull(read);
+            AssertColor(read, 2, 4, red, "the band filled first, " + which, 2);
+            AssertColor(read, 2, 12, green, "the band filled next, " + which, 2);
+        }
+    }
+
     [SkippableFact]
     public void A_canvas_rendered_into_a_texture_reads_back_upright_on_the_gpu()
     {

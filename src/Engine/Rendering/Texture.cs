@@ -20,6 +20,15 @@ public class Texture
     /// <summary>Bumped on every change of <see cref="Pixels"/> so the renderer re-uploads.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Filled band by band from the top (a glyph page): nothing is drawn from rows past
+    /// <see cref="FilledRows"/>, so an upload of the whole texture sends only those.
+    /// </summary>
+    public bool FilledFromTop { get; init; }
+
+    /// <summary>Rows from the top that the changes marked so far reach.</summary>
+    public int FilledRows { get; private set; }
+
     /// <summary>The rows changed since the renderer last took them (<see cref="TakeChangedRows"/>); empty when none.</summary>
     int _changedFrom, _changedTo;
 
@@ -54,6 +63,7 @@ public class Texture
         int from = Math.Clamp(firstRow, 0, Height), to = Math.Clamp(firstRow + rowCount, from, Height);
         if (_changedTo <= _changedFrom) (_changedFrom, _changedTo) = (from, to);
         else (_changedFrom, _changedTo) = (Math.Min(_changedFrom, from), Math.Max(_changedTo, to));
+        FilledRows = Math.Max(FilledRows, to);
         Version++;
     }
 

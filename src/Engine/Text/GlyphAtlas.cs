@@ -98,7 +98,8 @@ public sealed class GlyphAtlas
             int row = ((py + y) * PageSize + px) * 4 + 3;
             for (int x = 0; x < w; x++) rgba[row + x * 4] = coverage[y * w + x];
         }
-        page.MarkDirty(py, h);
+        // The padding too: a page is uploaded only as far as it is filled, and filtering reads it.
+        page.MarkDirty(_shelfY, cellH);
         _shelfX += cellW;
         _shelfHeight = Math.Max(_shelfHeight, cellH);
         return new GlyphSlot(page, new RectF(px, py, w, h), offsetX, offsetY, size);
@@ -110,7 +111,7 @@ public sealed class GlyphAtlas
         var rgba = image.Rgba;
         // White everywhere, so a tint colours the glyph and bilinear filtering at the edges stays white.
         for (int i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-        _pages.Add(new Texture(image, $"{_font.Name} glyphs {_pages.Count}"));
+        _pages.Add(new Texture(image, $"{_font.Name} glyphs {_pages.Count}") { FilledFromTop = true });
         _shelfX = _shelfY = _shelfHeight = 0;
     }
 }

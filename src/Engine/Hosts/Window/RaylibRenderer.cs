@@ -416,6 +416,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             gpu = Create(texture);
             if (gpu == null) return null;
             texture.NativeHandle = gpu;
+            // What changed is in the first upload.
             texture.TakeChangedRows();
             texture.UploadedVersion = texture.Version;
             _uploaded.Add(texture);
@@ -463,6 +464,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 gpu.Texture = gpu.Target.Texture;
                 gpu.BottomUp = true;
             }
+        }
+        else if (texture is { Pixels: { } filled, FilledFromTop: true })
+        {
+            // A glyph page is mostly empty when first drawn: a software GL copies every row sent.
+            uint id = Rlgl.LoadTexture(null, filled.Width, filled.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu.Texture = new Texture2D { Id = id, Width = filled.Width, Height = filled.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (texture.FilledRows > 0)
+                fixed (byte* data = filled.Rgba)
+                    Raylib.UpdateTextureRec(gpu.Texture, new Rectangle(0, 0, filled.Width, texture.FilledRows), data);
         }
         else if (texture.Pixels is { } pixels)
         {
