@@ -1,4 +1,5 @@
 using Tolvane.Engine.Hosts.Window;
+using Tolvane.Game.Frame;
 
 namespace Tolvane.Game.Data;
 
@@ -11,8 +12,26 @@ public sealed class WindowPlacementSave(string persistentDataPath) : IWindowPlac
 {
     WindowPlacement? _known;
 
-    public WindowPlacement? Remembered() =>
-        _known = DataOpera.ReadBeforeStart<WindowViewData>(persistentDataPath, WindowViewData.SaveCfgName)?.Placement();
+    public WindowPlacement? Remembered()
+    {
+        if (!SettingsReadable()) return null;
+        return _known = DataOpera.ReadBeforeStart<WindowViewData>(persistentDataPath, WindowViewData.SaveCfgName)?.Placement();
+    }
+
+    // The record is enciphered with the build's settings. Broken ones end the run before the
+    // window shows, told once by the program; the place is not looked for without them.
+    static bool SettingsReadable()
+    {
+        try
+        {
+            _ = BuildSettings.Current;
+            return true;
+        }
+        catch (BuildSettingsException)
+        {
+            return false;
+        }
+    }
 
     public void Remember(WindowPlacement placement)
     {
