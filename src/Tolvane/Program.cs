@@ -6,6 +6,14 @@ using Tolvane.Engine.Scripting;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 
+// The console's first use costs some 15 ms (the JIT is loaded for its native calls' stubs). Begun
+// at once on a thread of its own, it is ready when the script runner or the first log line needs it.
+_ = OwnThread.Run("console", static () =>
+{
+    _ = Console.Error;
+    _ = Console.Out;
+});
+
 CommandLine options;
 try
 {
