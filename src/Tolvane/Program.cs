@@ -6,12 +6,14 @@ using Tolvane.Engine.Scripting;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 
-// The console's first use costs some 15 ms (the JIT is loaded for its native calls' stubs). Begun
-// at once on a thread of its own, it is ready when the script runner or the first log line needs it.
-_ = OwnThread.Run("console", static () =>
+// The console's first use costs some 15 ms (the JIT is loaded for its native calls' stubs), the
+// thread pool's first task some 10. Begun at once on a thread of their own, both are ready when
+// the reads ahead, the script runner or the first log line need them.
+_ = OwnThread.Run("warm-up", static () =>
 {
     _ = Console.Error;
     _ = Console.Out;
+    ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
 });
 
 CommandLine options;
@@ -64,9 +66,11 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     // Read and decoded on more workers meanwhile; each is waited for where first needed.
     BuildSettings.LoadAhead(BuildSettings.DefaultPath);
     GameBoot.LoadAhead(streamingAssets);
-    if (options.ScriptPath != null) script = ReadScript(options.ScriptPath);
-    BuildSettings.Current = LoadSettings();
+    var scriptRead = options.ScriptPath is { } scriptPath ? OwnThread.Run("script", () => ReadScript(scriptPath)) : null;
+    BuildSettings.Current = LoadSettings(scriptRead);
     DataOpera.ReadAhead(paths);
+    // Nothing is built for a script that cannot run.
+    script = scriptRead?.GetAwaiter().GetResult();
     var built = new World(new WorldServices
     {
         ScreenWidth = devices.ScreenWidth,
@@ -101,7 +105,8 @@ static ScriptRunner ReadScript(string path)
     }
 }
 
-static BuildSettings LoadSettings()
+// A bad script is told before broken settings, whichever was read first.
+static BuildSettings LoadSettings(Task<ScriptRunner>? scriptRead)
 {
     try
     {
@@ -109,6 +114,7 @@ static BuildSettings LoadSettings()
     }
     catch (BuildSettingsException e)
     {
+        scriptRead?.GetAwaiter().GetResult();
         throw new StartRefusedException("Tolvane: " + e.Message, 4);
     }
 }

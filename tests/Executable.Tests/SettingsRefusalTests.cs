@@ -52,4 +52,27 @@ public class SettingsRefusalTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    // Both are read side by side; whichever is read first, the script's fault is the one told.
+    [Fact]
+    public void A_bad_script_is_told_before_broken_settings()
+    {
+        string dir = GameProcess.TempDir("settings-script");
+        string program = Path.Combine(dir, "game"), data = Path.Combine(dir, "data"), script = Path.Combine(dir, "s.txt");
+        Directory.CreateDirectory(data);
+        try
+        {
+            CopyProgram(program, ShippedSettings.Replace("\"Gek9G1GMkOnntsgf\"", "\"Gek9G1GMkOnntsgf"));
+            File.WriteAllLines(script, ["wait 1", "frobnicate"]);
+            var run = GameProcess.Run(program, ["--headless", "--data-dir", data, "--script", script]);
+
+            Assert.True(run.Code == 2, run.Output);
+            Assert.Contains("line 2", run.Stderr);
+            Assert.DoesNotContain("tolvane.settings.json", run.Output);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
