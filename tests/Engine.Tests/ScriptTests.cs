@@ -106,13 +106,23 @@ public class ScriptTests
         Assert.Equal(Run(), Run());
     }
 
-    [Fact]
-    public void Lines_start_and_run_without_allocating_once_the_script_is_read()
+    // The program reads its script on a worker while the window opens; the frames play it on the main thread.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Lines_start_and_run_without_allocating_once_the_script_is_read(bool readOnAnotherThread)
     {
         using var tw = new TestWorld();
         var runner = new ScriptRunner();
         string[] round = ["drag 540 1700 200 1700 0.2s", "click 300 300", "move 10 20", "down 30 40", "up 30 40", "key Space", "hold Left 0.1s", "wait 3", "wait 0.1s"];
-        runner.Load(Enumerable.Repeat(round, 30).SelectMany(r => r));
+        var lines = Enumerable.Repeat(round, 30).SelectMany(r => r).ToArray();
+        if (readOnAnotherThread)
+        {
+            var reader = new Thread(() => runner.Load(lines));
+            reader.Start();
+            reader.Join();
+        }
+        else runner.Load(lines);
         var session = new GameSession(tw.World, runner);
         for (int i = 0; i < 200; i++) session.Frame(1f / 60, default); // the first rounds run every command once
 

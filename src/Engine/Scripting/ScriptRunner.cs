@@ -94,14 +94,17 @@ public sealed class ScriptRunner
     /// <summary>
     /// Reads a command's arguments when the script is loaded (throwing <see cref="ScriptException"/>
     /// on a bad one) and returns what makes its steps: each step yields true while the command
-    /// needs another frame, false to go straight on. The steps are made when the script is read,
-    /// with the context they will see, and run when their line comes (so a line starts without
-    /// allocating): what the factory returns only makes an iterator and does nothing else.
+    /// needs another frame, false to go straight on. The steps of every line are made before the
+    /// first frame, on the thread that plays them, with the context they will see, and run when
+    /// their line comes (so a line starts without allocating): what the factory returns only makes
+    /// an iterator and does nothing else.
     /// </summary>
     public delegate Func<ScriptContext, IEnumerable<bool>> CommandFactory(ScriptArgs args);
 
     readonly Dictionary<string, CommandFactory> _commands = new(StringComparer.OrdinalIgnoreCase);
-    readonly List<(int Line, IEnumerable<bool> Steps)> _lines = new();
+    readonly List<(int Line, Func<ScriptContext, IEnumerable<bool>> MakeSteps)> _lines = new();
+    // An iterator hands out itself only on the thread that made it; elsewhere each line would start with a copy.
+    IEnumerable<bool>[]? _steps;
     readonly ScriptContext _context;
     int _index = -1;
     IEnumerator<bool>? _current;
@@ -161,7 +164,7 @@ public sealed class ScriptRunner
             if (text.Length == 0) continue;
             string[] parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!_commands.TryGetValue(parts[0], out var factory)) throw new ScriptException(n, $"unknown command '{parts[0]}'");
-            _lines.Add((n, factory(new ScriptArgs(n, parts[0], parts[1..]))(_context)));
+            _lines.Add((n, factory(new ScriptArgs(n, parts[0], parts[1..]))));
         }
     }
 
@@ -173,16 +176,15 @@ public sealed class ScriptRunner
         PendingKeys = default;
         PendingText = null;
         HeldKeys = default;
+        _steps ??= StepsOfEveryLine();
         while (!Finished)
         {
             if (_current == null)
             {
                 _index++;
                 if (_index >= _lines.Count) { Stop(0, failed: false); break; }
-                var (line, steps) = _lines[_index];
-                _currentLine = line;
-                // An iterator made on this thread hands out itself the first time.
-                _current = steps.GetEnumerator();
+                _currentLine = _lines[_index].Line;
+                _current = _steps[_index].GetEnumerator();
             }
             bool more;
             try
@@ -206,6 +208,13 @@ public sealed class ScriptRunner
             Text = PendingText,
             Held = HeldKeys,
         };
+    }
+
+    IEnumerable<bool>[] StepsOfEveryLine()
+    {
+        var steps = new IEnumerable<bool>[_lines.Count];
+        for (int i = 0; i < steps.Length; i++) steps[i] = _lines[i].MakeSteps(_context);
+        return steps;
     }
 
     internal string? TakeScreenshot()
