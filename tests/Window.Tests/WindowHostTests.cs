@@ -185,6 +185,21 @@ public class WindowHostTests
         AssertColor(read, 80, 24, Color.FromBytes(0, 255, 0), "texture drawn after its pixels changed", 2);
     }
 
+    // A start refused while the window was being made (a bad script, broken settings) ends the
+    // opening with the builder's own exception; the window goes, and the next one opens.
+    [SkippableFact]
+    public void What_the_builder_throws_ends_the_opening_and_leaves_no_window()
+    {
+        Skip.IfNot(WindowHost.DisplayAvailable(), WindowHost.NoDisplayMessage);
+        var refused = new InvalidOperationException("refused");
+        var thrown = Assert.Throws<InvalidOperationException>(() => new WindowHost().Open(
+            new HostOptions { Width = 90, Height = 160, SizeGiven = true, Title = "Tolvane test" }, _ => throw refused));
+        Assert.Same(refused, thrown);
+        Assert.False(Raylib_cs.Raylib.IsWindowReady());
+
+        Assert.Equal(0, RunWindow(90, 160, _ => { }, "quit"));
+    }
+
     /// <summary>Draws the whole texture into a target of its size and reads it back.</summary>
     static Image? ReadThrough(Texture texture, Action? betweenDraws = null)
     {

@@ -90,12 +90,13 @@ public sealed class WindowHost : IHost, IDisposable
         }
         catch
         {
-            // What the builder refused ends the opening: the window, still hidden, goes with it.
+            // What the builder refused ends the opening: the window, never shown, goes with it.
             _audio.Dispose();
             _audio = null;
             Raylib.CloseWindow();
             throw;
         }
+        Show();
         _focus = default;
         _appliedFps = int.MinValue;
         _open = true;
@@ -127,12 +128,16 @@ public sealed class WindowHost : IHost, IDisposable
         _placements = placements;
         _placement = new PlacementWatch(remembered ?? ReadPlacement(default));
         _background = RaylibRenderer.ToRl(options.Background);
-        // Filled before it shows and again once it shows: whichever buffer appears first has the colour.
-        FillWindow();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Filled before it shows and again once it shows (Show): whichever buffer appears first has the colour.
         FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    void Show()
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        FillWindow();
     }
 
     RlColor _background;
