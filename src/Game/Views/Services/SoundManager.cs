@@ -17,6 +17,17 @@ public enum BtnType
 }
 
 /// <summary>
+/// Compares sound kinds as the numbers they are. A ball's every hit looks its sound up, and the
+/// precompiled lookup with the default comparer boxes an enum key now and then (96 B a hit).
+/// </summary>
+sealed class BtnTypeComparer : IEqualityComparer<BtnType>
+{
+    public static readonly BtnTypeComparer Instance = new();
+    public bool Equals(BtnType x, BtnType y) => x == y;
+    public int GetHashCode(BtnType obj) => (int)obj;
+}
+
+/// <summary>
 /// The scene's two audio sources (music and effects) under the stored settings, and the two
 /// effect sounds, each clip loaded once.
 /// </summary>
@@ -35,12 +46,12 @@ public sealed class SoundManager : Singleton<SoundManager>
         ClearAll();
         fxAudioSource = World.Current.Find("sound/soundfx")?.GetComponent<AudioSource>();
         bgmAudioSource = World.Current.Find("sound/soundbgm")?.GetComponent<AudioSource>();
-        BtnType2Path = new Dictionary<BtnType, string>
+        BtnType2Path = new Dictionary<BtnType, string>(BtnTypeComparer.Instance)
         {
             [BtnType.Btn1] = "SFX_UI_Button_Organic_Plastic_Thin_Generic_1",
             [BtnType.Hit] = "DM-CGS-21",
         };
-        BtnType2AudioClip = new Dictionary<BtnType, AudioClip>();
+        BtnType2AudioClip = new Dictionary<BtnType, AudioClip>(BtnTypeComparer.Instance);
         var settings = DataOpera.Instance.settingViewData;
         if (!settings.bgmActive) SetBgmMute(true);
         if (!settings.fxActive) SetFxMute(true);
