@@ -60,8 +60,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Binds raylib's shape calls now: a native call is bound at its first use, which allocates,
-    /// and some are first used well into play (the circles and lines of a special brick's mark).
+    /// Binds raylib's drawing calls now: a native call is bound at its first use, which allocates,
+    /// and some are first used well into play (the circles and lines of a special brick's mark,
+    /// the painting of a brick kind first seen late).
     /// </summary>
     static void BindShapeCalls()
     {
@@ -76,6 +77,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             (Action<Texture2D, Rectangle, Rectangle, Vector2, float, RlColor>)Raylib.DrawTexturePro,
             (Action<int, int, int, int>)Raylib.BeginScissorMode,
             (Action)Raylib.EndScissorMode,
+            // The gradient circles, textured fans and box painting's own calls.
+            (Func<int, CBool>)Rlgl.CheckRenderBatchLimit,
+            (Action<int>)Rlgl.Begin,
+            (Action)Rlgl.End,
+            (Action<byte, byte, byte, byte>)Rlgl.Color4ub,
+            (Action<float, float>)Rlgl.Vertex2f,
+            (Action<float, float>)Rlgl.TexCoord2f,
+            (Action<uint>)Rlgl.SetTexture,
+            (Action<int, int, int, int, int, int>)Rlgl.SetBlendFactorsSeparate,
+            (Action<BlendMode>)Raylib.BeginBlendMode,
+            (Action)Raylib.EndBlendMode,
+            (Func<uint>)Rlgl.GetActiveFramebuffer,
+            (Action)Rlgl.DisableScissorTest,
+            (Action)Rlgl.EnableScissorTest,
+            (Action<uint, uint>)Rlgl.BindFramebuffer,
+            (Action<int, int, int, int, int, int, int, int, int>)BlitFramebuffer,
         ];
         foreach (var call in calls) System.Runtime.InteropServices.Marshal.Prelink(call.Method);
     }
