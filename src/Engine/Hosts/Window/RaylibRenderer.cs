@@ -41,6 +41,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     readonly List<Texture> _uploaded = new(64);
+    readonly Texture _blank = new(new Image(1, 1), "blank");
     RectF[] _clips = new RectF[8];
     int _clipCount;
     int _clipBase;
@@ -56,45 +57,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _screenWidth = TargetWidth = screenWidth;
         _screenHeight = TargetHeight = screenHeight;
-        BindShapeCalls();
+        BindNativeCalls();
     }
 
     /// <summary>
-    /// Binds raylib's drawing calls now: a native call is bound at its first use, which allocates,
-    /// and some are first used well into play (the circles and lines of a special brick's mark,
-    /// the painting of a brick kind first seen late).
+    /// Draws each of the renderer's shapes once, fully transparent and off the target. A native
+    /// call is bound at its first use, which allocates (Marshal.Prelink does not bind it for
+    /// precompiled callers), and some are first used well into play: the circles and lines of a
+    /// special brick's mark, a clipped view, a radial fill.
     /// </summary>
-    static void BindShapeCalls()
+    void BindNativeCalls()
     {
-        Delegate[] calls =
-        [
-            (Action<Vector2, float, RlColor>)Raylib.DrawCircleV,
-            (Action<Vector2, Vector2, float, RlColor>)Raylib.DrawLineEx,
-            (Action<Rectangle, RlColor>)Raylib.DrawRectangleRec,
-            (Action<Rectangle, Vector2, float, RlColor>)Raylib.DrawRectanglePro,
-            (Action<Rectangle, float, int, RlColor>)Raylib.DrawRectangleRounded,
-            (Action<Rectangle, float, int, float, RlColor>)Raylib.DrawRectangleRoundedLinesEx,
-            (Action<Texture2D, Rectangle, Rectangle, Vector2, float, RlColor>)Raylib.DrawTexturePro,
-            (Action<int, int, int, int>)Raylib.BeginScissorMode,
-            (Action)Raylib.EndScissorMode,
-            // The gradient circles, textured fans and box painting's own calls.
-            (Func<int, CBool>)Rlgl.CheckRenderBatchLimit,
-            (Action<int>)Rlgl.Begin,
-            (Action)Rlgl.End,
-            (Action<byte, byte, byte, byte>)Rlgl.Color4ub,
-            (Action<float, float>)Rlgl.Vertex2f,
-            (Action<float, float>)Rlgl.TexCoord2f,
-            (Action<uint>)Rlgl.SetTexture,
-            (Action<int, int, int, int, int, int>)Rlgl.SetBlendFactorsSeparate,
-            (Action<BlendMode>)Raylib.BeginBlendMode,
-            (Action)Raylib.EndBlendMode,
-            (Func<uint>)Rlgl.GetActiveFramebuffer,
-            (Action)Rlgl.DisableScissorTest,
-            (Action)Rlgl.EnableScissorTest,
-            (Action<uint, uint>)Rlgl.BindFramebuffer,
-            (Action<int, int, int, int, int, int, int, int, int>)BlitFramebuffer,
-        ];
-        foreach (var call in calls) System.Runtime.InteropServices.Marshal.Prelink(call.Method);
+        var off = new RectF(-64, -64, 16, 16);
+        Vector2 center = off.Center;
+        FillRect(off, Color.Clear);
+        FillRotatedRect(center, off.Size, 30f, Color.Clear);
+        FillRoundedRect(off, 4f, Color.Clear);
+        StrokeRoundedRect(off, 4f, 2f, Color.Clear);
+        FillCircle(center, 4f, Color.Clear);
+        FillCircleGradient(center, 4f, Color.Clear, Color.Clear);
+        DrawLine(center, center + Vector2.One, 1f, Color.Clear);
+        var pixel = new RectF(0, 0, 1, 1);
+        DrawTexture(_blank, pixel, off, Color.Clear);
+        ReadOnlySpan<Vector2> fan = [new(off.X, off.Y), new(off.XMax, off.Y), new(off.XMax, off.YMax)];
+        DrawTexturedFan(_blank, fan, fan, Color.Clear);
+        PushClip(off);
+        PopClip();
+        Draws = 0;
     }
 
     /// <summary>
