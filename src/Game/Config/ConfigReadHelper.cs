@@ -15,8 +15,6 @@ namespace Tolvane.Game.Config;
 /// </summary>
 public static class ConfigReadHelper
 {
-    static ConfigReadHelper() => GlobalState.Keep(typeof(ConfigReadHelper), static () => cfgDic.Clear());
-
     public const string DirectCfgPath = "Assets/Res/sysconfig";
 
     public static string cfgBundlePath = "";
@@ -27,6 +25,8 @@ public static class ConfigReadHelper
     static readonly Dictionary<Type, FieldInfo?> IdFields = new();
     // Options cache what they learn of a type; one set serves every read.
     static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    // Last of the statics: the values above are the defaults.
+    static readonly bool Kept = GlobalState.Keep(typeof(ConfigReadHelper), static () => cfgDic.Clear());
 
     public static void LoadAllCfg(Action? ncb)
     {

@@ -7,7 +7,10 @@ namespace Tolvane.Game.Frame;
 
 /// <summary>
 /// Every piece of process-wide state, each holder registered once (from its static constructor,
-/// so a holder is known as soon as it is first touched) with the way back to its defaults.
+/// so a holder is known as soon as it is first touched) with the way back to its defaults. A
+/// holder with generic methods registers from the initialiser of its last static field instead,
+/// so it is known as soon as its state is first touched: shared generic code in a type with a
+/// static constructor cannot be compiled ahead of time and would be jitted at start-up.
 /// <see cref="ResetAll"/> puts the whole process back to a fresh start, for a test that must not
 /// see what an earlier one left behind. Keeping the defaults reads every holder's statics by
 /// reflection as it is first touched, which the game's start-up would pay for a reset it never
@@ -43,31 +46,33 @@ public static class GlobalState
     /// Registers a holder whose writable static fields are put back to the values they have now
     /// (call it from the holder's static constructor, after the field initialisers: its defaults),
     /// then <paramref name="after"/> runs for what a copied value cannot restore (a fresh collection).
+    /// True, for a field's initialiser.
     /// </summary>
-    public static void Keep(Type holder, Action? after = null)
+    public static bool Keep(Type holder, Action? after = null)
     {
         if (!KeepsDefaults)
         {
             lock (Gate) Holders.Add(Definition(holder));
-            return;
+            return true;
         }
         var fields = WritableStatics(holder).ToArray();
         var defaults = fields.Select(f => f.GetValue(null)).ToArray();
-        Register(holder, () =>
+        return Register(holder, () =>
         {
             for (int i = 0; i < fields.Length; i++) fields[i].SetValue(null, defaults[i]);
             after?.Invoke();
         });
     }
 
-    /// <summary>Registers a holder that resets its own statics (a generic holder: once per closed type).</summary>
-    public static void Register(Type holder, Action reset)
+    /// <summary>Registers a holder that resets its own statics (a generic holder: once per closed type). True, for a field's initialiser.</summary>
+    public static bool Register(Type holder, Action reset)
     {
         lock (Gate)
         {
             Holders.Add(Definition(holder));
             Resets.Add(reset);
         }
+        return true;
     }
 
     /// <summary>Every registered holder back at its defaults; only where they were kept (<see cref="KeepDefaultsSwitch"/>).</summary>

@@ -13,7 +13,7 @@ public abstract class Singleton<T> where T : Singleton<T>
     static T? _instance;
 
     // Once per service type: a reset drops the service, the next read makes a fresh one.
-    static Singleton() => GlobalState.Register(typeof(Singleton<T>), static () => _instance = null);
+    static readonly bool Registered = GlobalState.Register(typeof(Singleton<T>), static () => _instance = null);
 
     protected Singleton() { }
 

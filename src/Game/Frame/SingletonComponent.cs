@@ -12,7 +12,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     public static bool Exists { get; private set; }
 
     // A reset forgets the instance (its world is gone), so the next scene's one registers.
-    static SingletonComponent() => GlobalState.Register(typeof(SingletonComponent<T>), static () =>
+    static readonly bool Registered = GlobalState.Register(typeof(SingletonComponent<T>), static () =>
     {
         uniqueInstance = null;
         Exists = false;

@@ -10,14 +10,14 @@ namespace Tolvane.Game.Support;
 /// <summary>Numbers, colours, random selections and conversions.</summary>
 public static class CommonTool
 {
-    static CommonTool() => GlobalState.Keep(typeof(CommonTool));
-
     // The signed-in player, kept by the login scene; empty until login has run.
     static string objectId = "";
     static string nickname = "";
     static string avatar = "";
     static string name = "";
     static string recordUnionid = "";
+    // Last: the values above are the defaults.
+    static readonly bool Kept = GlobalState.Keep(typeof(CommonTool));
 
     /// <summary>The player's cloud object id; the advert requests' user id.</summary>
     public static string ObjectId => objectId;

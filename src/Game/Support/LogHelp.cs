@@ -6,13 +6,14 @@ namespace Tolvane.Game.Support;
 /// <summary>The game's log: the console when <c>EnableDebugLog</c>, and "/data/xxlog.txt" under the persistent data folder.</summary>
 public static class LogHelp
 {
-    static LogHelp() => GlobalState.Keep(typeof(LogHelp));
-
     public static string logSaveDir => World.Current.Paths.PersistentDataPath + "/data";
     public static string logSavePath => World.Current.Paths.PersistentDataPath + "/data/xxlog.txt";
 
     /// <summary>Every line, whatever reaches the file or the console (the in-game log console listens).</summary>
     public static event Action<string>? LineWritten;
+
+    // Last of the statics: the values above are the defaults.
+    static readonly bool Kept = GlobalState.Keep(typeof(LogHelp));
 
     public static void xLog(string? log, bool toFile = false) => CLogReal(log, toFile);
 
