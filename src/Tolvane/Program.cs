@@ -6,15 +6,7 @@ using Tolvane.Engine.Scripting;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 
-// The console's first use costs some 15 ms (the JIT is loaded for its native calls' stubs), the
-// thread pool's first task some 10. Begun at once on a thread of their own, both are ready when
-// the reads ahead, the script runner or the first log line need them.
-_ = OwnThread.Run("warm-up", static () =>
-{
-    _ = Console.Error;
-    _ = Console.Out;
-    ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
-});
+WarmUp.Begin();
 
 CommandLine options;
 try

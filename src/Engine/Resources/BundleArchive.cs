@@ -46,36 +46,45 @@ public static class BundleArchive
     /// <summary>Reads a bundle file; null with a reason when it is not a whole bundle of this format.</summary>
     public static IReadOnlyList<Entry>? TryRead(ReadOnlySpan<byte> file, out string? error)
     {
+        var entries = new List<Entry>();
+        return Walk(file, entries, out error) ? entries : null;
+    }
+
+    /// <summary>Whether the file is a whole bundle of this format, with the reason when not; the entries are not copied out.</summary>
+    public static bool IsWhole(ReadOnlySpan<byte> file, out string? error) => Walk(file, null, out error);
+
+    static bool Walk(ReadOnlySpan<byte> file, List<Entry>? entries, out string? error)
+    {
         error = null;
         if (file.Length < Magic.Length + 8 || !file[..Magic.Length].SequenceEqual(Magic))
         {
             error = "not a bundle (bad header)";
-            return null;
+            return false;
         }
         int pos = Magic.Length;
         int version = BinaryPrimitives.ReadInt32LittleEndian(file[pos..]);
         int count = BinaryPrimitives.ReadInt32LittleEndian(file[(pos + 4)..]);
         pos += 8;
-        if (version != FormatVersion) { error = $"bundle format {version} is not {FormatVersion}"; return null; }
-        if (count < 0 || count > MaxEntries) { error = $"bad entry count {count}"; return null; }
-        var entries = new List<Entry>(count);
+        if (version != FormatVersion) { error = $"bundle format {version} is not {FormatVersion}"; return false; }
+        if (count < 0 || count > MaxEntries) { error = $"bad entry count {count}"; return false; }
+        entries?.EnsureCapacity(count);
         for (int i = 0; i < count; i++)
         {
-            if (pos + 2 > file.Length) { error = "truncated entry table"; return null; }
+            if (pos + 2 > file.Length) { error = "truncated entry table"; return false; }
             int nameLen = BinaryPrimitives.ReadUInt16LittleEndian(file[pos..]);
             pos += 2;
-            if (nameLen > MaxNameBytes || pos + nameLen + 13 > file.Length) { error = "truncated entry table"; return null; }
+            if (nameLen > MaxNameBytes || pos + nameLen + 13 > file.Length) { error = "truncated entry table"; return false; }
             string name = Encoding.UTF8.GetString(file.Slice(pos, nameLen));
             pos += nameLen;
             var kind = (AssetKind)file[pos];
             long offset = BinaryPrimitives.ReadInt64LittleEndian(file[(pos + 1)..]);
             int length = BinaryPrimitives.ReadInt32LittleEndian(file[(pos + 9)..]);
             pos += 13;
-            if (!Enum.IsDefined(kind)) { error = $"entry '{name}' has unknown kind {(byte)kind}"; return null; }
-            if (offset < 0 || length < 0 || offset + length > file.Length) { error = $"entry '{name}' lies outside the file (truncated?)"; return null; }
-            entries.Add(new Entry(name, kind, file.Slice((int)offset, length).ToArray()));
+            if (!Enum.IsDefined(kind)) { error = $"entry '{name}' has unknown kind {(byte)kind}"; return false; }
+            if (offset < 0 || length < 0 || offset + length > file.Length) { error = $"entry '{name}' lies outside the file (truncated?)"; return false; }
+            entries?.Add(new Entry(name, kind, file.Slice((int)offset, length).ToArray()));
         }
-        return entries;
+        return true;
     }
 
     /// <summary>Content hash of a bundle file as 32 hex digits.</summary>

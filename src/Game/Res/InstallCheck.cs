@@ -43,13 +43,18 @@ public static class InstallCheck
         var listed = new HashSet<string>(manifest.GetAllAssetBundles(), StringComparer.Ordinal);
         foreach (var name in StartUpBundles)
             if (!listed.Contains(name)) return new(manifestName, $"it does not list the bundle '{name}'");
-        foreach (var name in manifest.GetAllAssetBundles())
-        {
-            if (!PathHelp.IsSafeBundleKey(name, out string reason)) return new(manifestName, $"bundle name refused: {reason}");
-            if (CheckBundle(Path.Combine(streamingAssetsDir, name), manifest.GetAssetBundleHash(name), manifestName) is { } fault)
-                return new(Folder + "/" + name, fault);
-        }
-        return null;
+        // The bundles up to the first name refused are read and hashed side by side (the font alone
+        // is most of the folder); the fault told is the first in the manifest's order.
+        string[] names = manifest.GetAllAssetBundles();
+        int refused = Array.FindIndex(names, static n => !PathHelp.IsSafeBundleKey(n, out _));
+        var faults = new string?[refused < 0 ? names.Length : refused];
+        Parallel.For(0, faults.Length, i =>
+            faults[i] = CheckBundle(Path.Combine(streamingAssetsDir, names[i]), manifest.GetAssetBundleHash(names[i]), manifestName));
+        for (int i = 0; i < faults.Length; i++)
+            if (faults[i] is { } fault) return new(Folder + "/" + names[i], fault);
+        if (refused < 0) return null;
+        PathHelp.IsSafeBundleKey(names[refused], out string reason);
+        return new(manifestName, $"bundle name refused: {reason}");
     }
 
     static AssetBundleManifest? ReadManifest(string path, out string? why)
@@ -79,7 +84,7 @@ public static class InstallCheck
         byte[]? bytes = ReadFile(path, out string? why);
         if (bytes == null) return why;
         if (expectedHash.Length > 0 && BundleArchive.Hash(bytes) != expectedHash) return "its content does not match the hash that " + manifestName + " records";
-        return BundleArchive.TryRead(bytes, out string? error) == null ? error ?? "it does not read" : null;
+        return BundleArchive.IsWhole(bytes, out string? error) ? null : error;
     }
 
     static byte[]? ReadFile(string path, out string? why)
