@@ -16,6 +16,9 @@ public class ADItemBase
     /// <summary>The asking screen's handler; set before each click, cleared after each delivery.</summary>
     public BoolParamCallBack? adDoneCB;
 
+    // A reward handed to the screen while the advert page still covers it: told once the page has closed.
+    bool rewardToTell;
+
     public virtual ADClickType AdClickType
     {
         get => adClickType;
@@ -25,6 +28,7 @@ public class ADItemBase
     public virtual void ADRewardClick(NoParamCallBack? beforeClick, IntParamCallBack? ADRewardFailCB)
     {
         beforeClick?.Invoke();
+        rewardToTell = false;
         var reachability = World.Current.Network.Reachability;
         int count = DataOpera.Instance.mainViewData.rewardADCount;
         LogHelp.xLog(adClickType + " count:" + count + ", internetReachability:" + reachability);
@@ -50,7 +54,19 @@ public class ADItemBase
         if (cb == null) return;
         // Cleared before the call, so a handler that asks for the next advert keeps its new callback.
         adDoneCB = null;
+        rewardToTell = isSucc;
         cb(isSucc);
+    }
+
+    /// <summary>
+    /// The advert page has closed: a reward the screen received during the play is told now, over
+    /// whatever the player comes back to (a tip posted while the page covered the game was gone unseen).
+    /// </summary>
+    public void AdPageClosed()
+    {
+        if (!rewardToTell) return;
+        rewardToTell = false;
+        if (ADRewardTips.Of(adClickType) is { } tip) FlyTip.Show(tip);
     }
 }
 

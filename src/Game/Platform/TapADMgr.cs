@@ -169,7 +169,11 @@ public sealed class TapADMgr
         {
             Log("OnAdClosed");
             ResumeGame();
-            if (isReward) isReward = false;
+            if (isReward)
+            {
+                isReward = false;
+                ItemOfPlayingKind()?.AdPageClosed();
+            }
             else
             {
                 var kind = ADMgr.Instance.adClickType;

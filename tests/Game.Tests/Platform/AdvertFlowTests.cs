@@ -231,6 +231,59 @@ public sealed class AdvertFlowTests
         Assert.Equal(outcomes.Length == 0, ADItemMgr.Instance.GetADItem(ADClickType.FuHuo)!.adDoneCB != null);
     }
 
+    [Theory]
+    [InlineData(ADClickType.FuHuo, "复活成功, 继续加油!!!")]
+    [InlineData(ADClickType.BeforeGame, "增加三次巨大化机会!!!")]
+    [InlineData(ADClickType.DirHit, "直通成功, 出发!!!")]
+    public void A_reward_is_told_when_the_advert_page_closes_not_while_it_covers_the_game(ADClickType kind, string tip)
+    {
+        using var w = new AdvertWorld();
+        var ad = w.Ready();
+        w.Click(kind);
+        ad.SendShown();
+        ad.SendRewardVerified();
+        ad.SendRewardVerified();
+        Assert.Equal([true], w.Outcomes); // the screen grants at once, under the page
+        Assert.Empty(w.Tips);
+
+        ad.SendClosed();
+        Assert.Equal([tip], w.Tips);
+        ad.SendClosed(); // a second close tells nothing again
+        Assert.Equal([tip], w.Tips);
+    }
+
+    [Theory]
+    [InlineData("skip close")]
+    [InlineData("close")]
+    [InlineData("no screen waiting")]
+    [InlineData("reward then a refused click")]
+    public void No_reward_no_tip(string situation)
+    {
+        using var w = new AdvertWorld();
+        var ad = w.Ready();
+        w.Click(ADClickType.BeforeGame);
+        ad.SendShown();
+        switch (situation)
+        {
+            case "skip close":
+                ad.SendSkipped();
+                break;
+            case "no screen waiting":
+                ADItemMgr.Instance.GetADItem(ADClickType.BeforeGame)!.adDoneCB = null;
+                ad.SendRewardVerified();
+                break;
+            case "reward then a refused click":
+                // The reward heard, then a new click refused before the close: the new play has nothing to tell.
+                ad.SendRewardVerified();
+                w.Network.Reachability = NetworkReachability.NotReachable;
+                w.Click(ADClickType.BeforeGame);
+                w.Tips.Clear();
+                break;
+        }
+        ad.SendClosed();
+        Assert.Empty(w.Tips);
+    }
+
     [Fact]
     public void Each_play_starts_with_no_reward_noted()
     {

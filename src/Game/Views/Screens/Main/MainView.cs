@@ -172,7 +172,6 @@ public class MainView : PlayView
         }
         selfData.AddRewardADCount();
         selfData.AddBigBanCount(3);
-        FlyTip.Show("增加三次巨大化机会!!!");
         UpdateTextHappy();
         UpdateTextHappyCG();
     }

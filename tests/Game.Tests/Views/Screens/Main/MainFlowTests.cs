@@ -73,7 +73,7 @@ public sealed class MainFlowTests
         Assert.Equal(1, w.AdvertsShown);
         w.WatchAdvert();
         Assert.Equal(3, w.Record.bigBanCount);
-        Assert.Contains("增加三次巨大化机会!!!", w.Tips);
+        Assert.Equal(["增加三次巨大化机会!!!"], w.Tips);
 
         w.Press("gameselect/btn_sel4");
         Assert.Equal("巨大化:3", w.Text("gameinfo/btn_happy/text_happy"));
