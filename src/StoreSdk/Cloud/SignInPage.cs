@@ -10,9 +10,10 @@ using static Tolvane.StoreSdk.StorePageParts;
 namespace Tolvane.StoreSdk.Cloud;
 
 /// <summary>
-/// The local store's sign-in page: the remembered accounts to pick from and a row for a new
-/// account whose name is typed on the keyboard (letters and digits; Backspace deletes, Enter
-/// signs in). "授权登录" signs in with the picked account, "取消" declines.
+/// The local store's sign-in page: the remembered accounts to pick from, the one signed in with
+/// last picked at the start, and a row for a new account whose name is typed on the keyboard
+/// (letters and digits; Backspace deletes). Enter or "授权登录" signs in with the picked row,
+/// "取消" declines.
 /// </summary>
 public sealed class SignInPage : Behaviour
 {
@@ -27,11 +28,12 @@ public sealed class SignInPage : Behaviour
     static readonly Color Warning = Color.FromHex("E0524A");
 
     public const string TypingHint = "输入字母或数字作为名字，按 Enter 即可登录";
+    public const string PickedHint = "按 Enter 用所选账号登录";
     static readonly Vector2 RowSize = new(780, 130);
     const float CardWidth = 900, HeaderHeight = 320, FooterHeight = 330, RowStep = 150;
 
     readonly List<(UIImage Fill, StoreAccount? Account)> _rows = new();
-    IReadOnlyList<StoreAccount> _accounts = [];
+    List<StoreAccount> _accounts = [];
     Action<StoreAccount?> _onDone = null!;
     Func<string, StoreAccount> _makeAccount = null!;
     UILabel _nameLabel = null!, _hint = null!;
@@ -47,20 +49,32 @@ public sealed class SignInPage : Behaviour
     /// <summary>The row of a new account, after the shown accounts (its object is "row_" and this number).</summary>
     public int NewRow => _rows.Count - 1;
 
+    /// <param name="accounts">The remembered accounts, newest first.</param>
+    /// <param name="lastUsed">The account signed in with last, picked at the start; the newest when null.</param>
     /// <param name="onDone">The account signed in with, or null when the player declined; called once.</param>
     /// <param name="makeAccount">Makes the account of a typed name.</param>
-    internal static SignInPage Open(World world, IReadOnlyList<StoreAccount> accounts,
+    internal static SignInPage Open(World world, IReadOnlyList<StoreAccount> accounts, StoreAccount? lastUsed,
         Action<StoreAccount?> onDone, Func<string, StoreAccount> makeAccount)
     {
-        int shown = Math.Min(accounts.Count, ShownAccounts);
+        var listed = Listed(accounts, lastUsed);
+        int shown = listed.Count;
         // The card grows with the rows: a header, one row per account and the new-account row, the buttons.
         float height = HeaderHeight + (shown + 1) * RowStep + FooterHeight;
         StorePageParts.Open<SignInPage>(world, ObjectName, new Vector2(CardWidth, height), out var page, out var card);
-        page._accounts = accounts;
+        page._accounts = listed;
         page._onDone = onDone;
         page._makeAccount = makeAccount;
         page.Build(card, shown, height / 2);
+        page.Pick(lastUsed != null && listed.IndexOf(lastUsed) is >= 0 and var row ? row : shown > 0 ? 0 : page.NewRow);
         return page;
+    }
+
+    /// <summary>The newest <see cref="ShownAccounts"/> accounts; the last used takes the last place when it is older.</summary>
+    static List<StoreAccount> Listed(IReadOnlyList<StoreAccount> accounts, StoreAccount? lastUsed)
+    {
+        var listed = accounts.Take(ShownAccounts).ToList();
+        if (lastUsed != null && !listed.Contains(lastUsed) && accounts.Contains(lastUsed)) listed[^1] = lastUsed;
+        return listed;
     }
 
     void Build(SceneObject card, int shown, float top)
@@ -87,7 +101,6 @@ public sealed class SignInPage : Behaviour
         _hint = Label(card, "hint", "", 36, new Vector2(0, bottom + 250), new Vector2(820, 60), Faint);
         CancelButton = Button(card, "btn_cancel", CancelLabel, new Vector2(-200, bottom + 120), new Vector2(340, 120), Quiet, Ink, Cancel);
         AuthoriseButton = Button(card, "btn_authorise", AuthoriseLabel, new Vector2(200, bottom + 120), new Vector2(340, 120), Accent, Color.White, Authorise);
-        Pick(shown > 0 ? 0 : NewRow);
     }
 
     SceneObject AddRow(SceneObject card, int index, StoreAccount? account, float firstRowY)
@@ -104,7 +117,7 @@ public sealed class SignInPage : Behaviour
         if (row < 0 || row >= _rows.Count) return;
         _picked = row;
         for (int i = 0; i < _rows.Count; i++) _rows[i].Fill.Color = i == row ? RowPicked : Row;
-        Hint(row == NewRow ? TypingHint : "", Faint);
+        Hint(row == NewRow ? TypingHint : PickedHint, Faint);
         ShowName();
     }
 
@@ -117,13 +130,14 @@ public sealed class SignInPage : Behaviour
 
     protected override void Update()
     {
-        if (_done || _picked != NewRow) return;
+        if (_done) return;
         var input = World.Input;
         if (input.IsKeyPressed(Key.Enter))
         {
             Authorise();
             return;
         }
+        if (_picked != NewRow) return;
         bool changed = false;
         if (input.IsKeyPressed(Key.Backspace) && _typed.Length > 0)
         {

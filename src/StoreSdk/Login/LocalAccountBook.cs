@@ -35,7 +35,15 @@ public sealed class LocalAccountBook
     public IReadOnlyList<StoreAccount> Accounts => Data.accounts;
 
     /// <summary>The logged-in account; null when nobody is.</summary>
-    public StoreAccount? Current => Data.current.Length == 0 ? null : Data.accounts.Find(a => a.unionId == Data.current);
+    public StoreAccount? Current => Find(Data.current);
+
+    /// <summary>
+    /// The account signed in with last, kept across sign-outs; null when it is no longer in the book.
+    /// A file from before this was kept names the logged-in account instead, if any.
+    /// </summary>
+    public StoreAccount? LastUsed => Data.lastUsed.Length == 0 ? Current : Find(Data.lastUsed);
+
+    StoreAccount? Find(string unionId) => unionId.Length == 0 ? null : Data.accounts.Find(a => a.unionId == unionId);
 
     /// <summary>A new account named <paramref name="name"/> (trimmed, at most <see cref="MaxNameLength"/> characters).</summary>
     public StoreAccount Add(string name)
@@ -52,7 +60,7 @@ public sealed class LocalAccountBook
     public void SignIn(StoreAccount account)
     {
         if (!Data.accounts.Contains(account)) throw new ArgumentException("the account is not in the book", nameof(account));
-        Data.current = account.unionId;
+        Data.current = Data.lastUsed = account.unionId;
         Save();
     }
 
@@ -78,6 +86,7 @@ public sealed class LocalAccountBook
     {
         file.accounts ??= new List<StoreAccount>();
         file.current ??= "";
+        file.lastUsed ??= "";
         int dropped = file.accounts.RemoveAll(a => a == null || !IsId(a.unionId) || !IsId(a.openId) || !IsId(a.objectId));
         if (dropped > 0) EngineLog.Error($"store file {FilePath}: {dropped} account(s) without proper ids skipped");
         foreach (var a in file.accounts) a.name ??= "";
@@ -87,6 +96,8 @@ public sealed class LocalAccountBook
     internal sealed class AccountsFile
     {
         public string current { get; set; } = "";
+        /// <summary>The union id of the account signed in with last; "" in files from before it was kept.</summary>
+        public string lastUsed { get; set; } = "";
         public List<StoreAccount> accounts { get; set; } = new();
     }
 }

@@ -88,6 +88,65 @@ public sealed class LocalLoginServicesTests
         Assert.Null(game.World.Find(SignInPage.ObjectName));
     }
 
+    /// <summary>An accounts file of accounts named by <paramref name="names"/> (newest first, union id "u" + name); a null <paramref name="lastUsed"/> leaves the field out, as older files do.</summary>
+    static void WriteAccounts(string names, string current, string? lastUsed)
+    {
+        var accounts = names.Length == 0 ? [] : names.Split(',').Select(n => $$"""{ "name": "{{n}}", "unionId": "u{{n}}", "openId": "o{{n}}", "objectId": "b{{n}}" }""");
+        string last = lastUsed == null ? "" : "\"lastUsed\": \"" + lastUsed + "\", ";
+        Directory.CreateDirectory(Path.GetDirectoryName(LocalAccountBook.FilePath)!);
+        File.WriteAllText(LocalAccountBook.FilePath, $$"""{ "current": "{{current}}", {{last}}"accounts": [ {{string.Join(", ", accounts)}} ] }""");
+    }
+
+    [Theory]
+    [InlineData("", "", null, "new")]
+    [InlineData("Ann", "", "uAnn", "Ann")]
+    [InlineData("Kid,Ann,Bo", "", "uAnn", "Ann")]             // the last used is not the newest
+    [InlineData("Kid,Ann,Bo", "", "uGone", "Kid")]            // the last used is no longer in the book: the newest
+    [InlineData("Kid,Ann,Bo", "uAnn", null, "Ann")]           // a file from before: the logged-in account
+    [InlineData("Kid,Ann,Bo", "", null, "Kid")]               // a file from before, logged out: the newest
+    [InlineData("E,D,C,B,A", "", "uA", "A")]                  // older than the four listed: it takes the last place
+    public void The_sign_in_page_picks_the_account_used_last(string names, string current, string? lastUsed, string picked)
+    {
+        using var game = new GameWorld();
+        WriteAccounts(names, current, lastUsed);
+        var cloud = new LocalCloudAccounts(new LocalAccountBook());
+        cloud.LoginWithStore();
+        var page = cloud.Page!;
+
+        if (picked == "new") Assert.Equal(page.NewRow, page.Picked);
+        else Assert.Equal(picked, game.World.Find(SignInPage.ObjectName + "/card/row_" + page.Picked + "/name")!.GetComponent<Tolvane.Engine.UI.UILabel>()!.Text);
+        Assert.Equal(Math.Min(names.Split(',', StringSplitOptions.RemoveEmptyEntries).Length, SignInPage.ShownAccounts), page.NewRow);
+    }
+
+    [Fact]
+    public void Enter_signs_in_with_the_picked_row_and_the_next_page_picks_it_again()
+    {
+        using var game = new GameWorld();
+        var book = new LocalAccountBook();
+        var ann = book.Add("Ann");
+        book.Add("Kid");
+        var cloud = new LocalCloudAccounts(book);
+
+        var first = cloud.LoginWithStore();
+        game.Click(game.World.Find(SignInPage.ObjectName + "/card/row_1")!);
+        Assert.Equal(1, cloud.Page!.Picked);
+        Press(game, Key.Enter);
+        Assert.Equal(ann.objectId, first.Result!.ObjectId);
+        Assert.Null(game.World.Find(SignInPage.ObjectName));
+
+        // Switching account logs out; the restarted store still offers Ann first.
+        new LocalStoreLogin(book).Logout();
+        var restarted = new LocalAccountBook();
+        Assert.Null(restarted.Current);
+        var again = new LocalCloudAccounts(restarted);
+        var second = again.LoginWithStore();
+        Assert.Equal(1, again.Page!.Picked);
+        Assert.Equal(SignInPage.PickedHint, game.World.Find(SignInPage.ObjectName + "/card/hint")!.GetComponent<Tolvane.Engine.UI.UILabel>()!.Text);
+        Press(game, Key.Enter);
+        Assert.Equal(ann.objectId, second.Result!.ObjectId);
+        Assert.Equal(ann.unionId, restarted.Current!.unionId);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("null")]
