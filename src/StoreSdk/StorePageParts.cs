@@ -17,6 +17,7 @@ internal static class StorePageParts
     public static readonly Color Quiet = new(0.78f, 0.8f, 0.83f);
     public static readonly Color Row = new(0.92f, 0.93f, 0.94f);
     public static readonly Color RowPicked = new(0.83f, 0.95f, 0.96f);
+    public static readonly Color Warning = Color.FromHex("E0524A");
 
     /// <summary>A page root above every game layer that takes every touch, with a shade and a card of <paramref name="cardSize"/>.</summary>
     public static SceneObject Open<T>(World world, string name, Vector2 cardSize, out T page, out SceneObject card) where T : Behaviour, new()

@@ -25,7 +25,6 @@ public sealed class SignInPage : Behaviour
     public const string NeedNameHint = "请先输入新账号的名字";
     /// <summary>Remembered accounts shown, newest first.</summary>
     public const int ShownAccounts = 4;
-    static readonly Color Warning = Color.FromHex("E0524A");
 
     public const string TypingHint = "输入字母或数字作为名字，按 Enter 即可登录";
     public const string PickedHint = "按 Enter 用所选账号登录";

@@ -73,15 +73,17 @@ public abstract class CommunityPage : Behaviour
         return button;
     }
 
-    /// <summary>An editable line in a white box with a thin border.</summary>
+    /// <summary>An editable line in a white box with a thin border, its character count under the box's right end.</summary>
     protected TextLine Line(SceneObject parent, Vector2 position, Vector2 size, string hint, string text)
     {
         var border = StorePageParts.Box(parent, "line", position, size, Color.FromHex("C9CED6"));
         var inside = StorePageParts.Box(border, "inside", Vector2.Zero, size - new Vector2(6, 6), Color.White);
         var label = StorePageParts.Label(inside, "text", "", 42, Vector2.Zero, size - new Vector2(50, 20), StorePageParts.Ink, TextAnchor.MiddleLeft);
         label.Overflow = TextOverflow.ShrinkToFit;
+        var counter = StorePageParts.Label(border, "counter", "", 34, new Vector2(0, -size.Y / 2 - 32), new Vector2(size.X - 10, 48), StorePageParts.Faint, TextAnchor.MiddleRight);
         var line = border.AddComponent<TextLine>();
         line.Label = label;
+        line.Counter = counter;
         line.Hint = hint;
         line.Text = text;
         return line;

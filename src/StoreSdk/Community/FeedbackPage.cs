@@ -5,7 +5,11 @@ using Tolvane.Engine.UI;
 
 namespace Tolvane.StoreSdk.Community;
 
-/// <summary>The store's feedback page, a shortcut page: a line typed on the keyboard and "提交".</summary>
+/// <summary>
+/// The store's feedback page, a shortcut page: a line typed on the keyboard, with its count of
+/// the characters allowed, and "提交". What the page said last (a warning, thanks) goes once the
+/// player types again.
+/// </summary>
 public sealed class FeedbackPage : CommunityPage
 {
     public const string SubmitLabel = "提交";
@@ -26,7 +30,8 @@ public sealed class FeedbackPage : CommunityPage
         _submit = submit;
         StorePageParts.Label(Body, "intro", "遇到了问题，或有好的建议？\n写下来告诉我们，每一条都会认真看。", 44, new Vector2(0, 520), new Vector2(900, 200), StorePageParts.Ink);
         Text = Line(Body, new Vector2(0, 300), new Vector2(900, 160), "在这里输入反馈内容", "");
-        Message = StorePageParts.Label(Body, "message", "", 40, new Vector2(0, 150), new Vector2(900, 80), StorePageParts.Accent);
+        Text.Edited += () => Say("", StorePageParts.Accent);
+        Message = StorePageParts.Label(Body, "message", "", 40, new Vector2(0, 130), new Vector2(900, 80), StorePageParts.Accent);
         StorePageParts.Button(Body, "btn_close", CloseLabel, new Vector2(-230, -20), new Vector2(380, 130), StorePageParts.Faint, Color.White, close);
         SubmitButton = StorePageParts.Button(Body, "btn_submit", SubmitLabel, new Vector2(230, -20), new Vector2(380, 130), StorePageParts.Accent, Color.White, Submit);
     }
@@ -36,15 +41,21 @@ public sealed class FeedbackPage : CommunityPage
         string text = Text.Text.Trim();
         if (text.Length == 0)
         {
-            Message.Text = EmptyText;
+            Say(EmptyText, StorePageParts.Warning);
             return;
         }
         if (_submit?.Invoke(text) != true)
         {
-            Message.Text = "反馈没有保存成功，请稍后再试";
+            Say("反馈没有保存成功，请稍后再试", StorePageParts.Warning);
             return;
         }
-        Message.Text = ThanksText;
+        Say(ThanksText, StorePageParts.Accent);
         Text.Text = "";
+    }
+
+    void Say(string text, Color color)
+    {
+        Message.Text = text;
+        Message.Color = color;
     }
 }

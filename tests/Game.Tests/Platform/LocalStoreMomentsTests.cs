@@ -132,6 +132,33 @@ public sealed class LocalStoreMomentsTests : IDisposable
     }
 
     [Fact]
+    public void The_feedback_line_shows_its_count_toward_the_limit_and_typing_takes_the_warning_away()
+    {
+        store.DirectlyOpen(MomentOrientation.Portrait, MomentPage.Shortcut, new Dictionary<string, string> { [MomentPage.SceneIdKey] = "scene-7" });
+        Frame();
+        var page = Assert.IsType<FeedbackPage>(store.Page);
+        var counter = page.Owner.FindChild("body/line/counter")!.GetComponent<UILabel>()!;
+        Assert.Equal("0/60", counter.Text);
+
+        Click(page.SubmitButton);
+        Assert.Equal(FeedbackPage.EmptyText, page.Message.Text);
+        Frame(new InputFrame { Text = "球" });
+        Assert.Equal(("", "1/60"), (page.Message.Text, counter.Text));
+
+        Frame(new InputFrame { Text = new string('卡', 70) });
+        Assert.Equal((60, "60/60"), (page.Text.Length, counter.Text));
+        Assert.Equal(Color.FromHex("E0524A"), counter.Color); // full: the count says why typing stops
+
+        Frame(new InputFrame { Pressed = Keys(Key.Backspace) });
+        Assert.Equal("59/60", counter.Text);
+        Assert.NotEqual(Color.FromHex("E0524A"), counter.Color);
+        // The last place takes one whole character from outside the basic plane, never half of one.
+        Frame(new InputFrame { Text = "😀😀" });
+        Assert.Equal((60, "60/60"), (page.Text.Length, counter.Text));
+        Assert.EndsWith("卡😀", page.Text.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Closing_with_confirmation_waits_for_the_answer()
     {
         PostPage();
