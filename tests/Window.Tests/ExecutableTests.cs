@@ -50,6 +50,40 @@ public class ExecutableTests
         Assert.False(File.Exists(Path.Combine(dir, "files", "data", WindowViewData.SaveCfgName + ".byte")));
     }
 
+    [SkippableFact]
+    public void A_reward_s_tip_shows_over_the_game_once_the_advert_page_has_closed()
+    {
+        Skip.IfNot(WindowHost.DisplayAvailable(), WindowHost.NoDisplayMessage);
+        string dir = TempDir();
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+        const string Close = "RewardVideoPage/backdrop/btn_close";
+        // The giant-paddle advert of the mode selection, watched to its end and closed; the tip holds
+        // its place from 0.2 s to 0.8 s after the close.
+        File.WriteAllLines(Path.Combine(dir, "s.txt"), ["login Mia 20s", "press LoginCanvas/EnterGameButton", "waitview main 20s", "wait 2s",
+            "press RootMiddle/main/bk/gameselect/btn_sel7", "waitfor " + Close, "screenshot " + Shot("page"), "press " + Close, "wait 0.4s",
+            "screenshot " + Shot("tip"), "wait 3s", "screenshot " + Shot("after"), "quit 0"]);
+
+        var (code, output) = RunGame(dir, "--size", "540x960", "--script", Path.Combine(dir, "s.txt"));
+
+        Assert.True(code == 0, output);
+        int page = TipInk(Shot("page")), tip = TipInk(Shot("tip")), after = TipInk(Shot("after"));
+        Assert.True(tip > 300 && page < 20 && after < 20, $"tip ink: {page} under the page, {tip} after the close, {after} once gone");
+    }
+
+    /// <summary>Pixels of the fly tip's gold text in the band where a tip holds, a third of the screen from the top.</summary>
+    static int TipInk(string shot)
+    {
+        var image = ImageCodec.TryDecode(File.ReadAllBytes(shot))!;
+        int count = 0, band = image.Height / 3;
+        for (int y = band - 40; y < band + 40; y++)
+            for (int x = image.Width / 2 - 220; x < image.Width / 2 + 220; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.R8 > 220 && c.G8 > 190 && c.B8 is > 50 and < 150) count++;
+            }
+        return count;
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_how_to_run_and_exits()
     {
