@@ -46,5 +46,5 @@ public static class StoreServices
     public static ICloudAccounts CloudAccounts { get; set; } = new LocalCloudAccounts(LocalAccounts);
 
     /// <summary>Age verification; the local store's until something else is installed.</summary>
-    public static IAntiAddiction AntiAddiction { get; set; } = new LocalAntiAddiction();
+    public static IAntiAddiction AntiAddiction { get; set; } = new LocalAntiAddiction(LocalAccounts);
 }

@@ -117,7 +117,7 @@ public sealed class SaveFuzzTests : IDisposable
 
     // The store's own JSON files: accounts and verification birth years.
     [Theory]
-    [InlineData(LocalAccountBook.FileName, "{\"current\":\"u1\",\"lastUsed\":\"u1\",\"accounts\":[{\"name\":\"Mia\",\"unionId\":\"u1\",\"openId\":\"o1\",\"objectId\":\"b1\"}]}")]
+    [InlineData(LocalAccountBook.FileName, "{\"current\":\"u1\",\"lastPlayed\":\"u1\",\"accounts\":[{\"name\":\"Mia\",\"unionId\":\"u1\",\"openId\":\"o1\",\"objectId\":\"b1\"}]}")]
     [InlineData(LocalAntiAddiction.FileName, "{\"u1\":1990,\"u2\":2012}")]
     public void A_mutated_store_file_loads_or_is_set_aside_and_stays_as_it_was(string fileName, string seed)
     {
@@ -130,7 +130,7 @@ public sealed class SaveFuzzTests : IDisposable
             if (fileName == LocalAccountBook.FileName)
             {
                 var book = new LocalAccountBook();
-                _ = (book.Accounts.Count, book.Current?.Profile, book.LastUsed?.Profile);
+                _ = (book.Accounts.Count, book.Current?.Profile, book.LastPlayed?.Profile);
             }
             else
             {

@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.StoreSdk.Login;
 
 namespace Tolvane.StoreSdk.AntiAddiction;
 
@@ -6,7 +7,8 @@ namespace Tolvane.StoreSdk.AntiAddiction;
 /// The age verification of the local store. The first time a player is verified the store's
 /// verification page asks for the birth year; the answer is kept per player in
 /// "store/verification.json" under the data folder. Adults pass (500); minors pass only within
-/// <see cref="MinorPlayTime"/> and are limited (1100) outside it. With
+/// <see cref="MinorPlayTime"/> and are limited (1100) outside it. A pass is noted in the local
+/// account book, whose sign-in page then offers that account first. With
 /// <see cref="AnswerNetworkError"/> set every start answers 1200.
 /// </summary>
 public sealed class LocalAntiAddiction : IAntiAddiction
@@ -15,10 +17,14 @@ public sealed class LocalAntiAddiction : IAntiAddiction
     public const string PassMessage = "已通过实名认证";
     public const string NetworkMessage = "网络连接失败，请稍后再试";
 
+    readonly LocalAccountBook? _accounts;
     Dictionary<string, int>? _birthYears;
     AntiAddictionConfig? _config;
     Action<int, string>? _callback;
     VerificationPage? _page;
+
+    /// <param name="accounts">The book told of the players let in; none when verifying for another store.</param>
+    public LocalAntiAddiction(LocalAccountBook? accounts = null) => _accounts = accounts;
 
     public static string FilePath => StoreFile.PathOf(FileName);
 
@@ -51,7 +57,7 @@ public sealed class LocalAntiAddiction : IAntiAddiction
         }
         if (BirthYears.TryGetValue(userIdentifier, out int year))
         {
-            Judge(year);
+            Judge(userIdentifier, year);
             return;
         }
         _page = VerificationPage.Open(World.Current, World.Current.Clock.Now.Year, _config.ShowSwitchAccount, (choice, birthYear) =>
@@ -64,7 +70,7 @@ public sealed class LocalAntiAddiction : IAntiAddiction
                 default:
                     BirthYears[userIdentifier] = birthYear;
                     StoreFile.Write(FilePath, BirthYears, StoreJsonContext.Default.DictionaryStringInt32);
-                    Judge(birthYear);
+                    Judge(userIdentifier, birthYear);
                     break;
             }
         });
@@ -75,10 +81,14 @@ public sealed class LocalAntiAddiction : IAntiAddiction
     /// <summary>Forgets what was read, so the next start reads the file again (a restart).</summary>
     public void Reload() => _birthYears = null;
 
-    void Judge(int birthYear)
+    void Judge(string userIdentifier, int birthYear)
     {
         var now = World.Current.Clock.Now;
-        if (MinorPlayTime.IsAdult(birthYear, now) || MinorPlayTime.Allows(now)) Answer(AntiAddictionCodes.LoginSuccess, PassMessage);
+        if (MinorPlayTime.IsAdult(birthYear, now) || MinorPlayTime.Allows(now))
+        {
+            _accounts?.Played(userIdentifier);
+            Answer(AntiAddictionCodes.LoginSuccess, PassMessage);
+        }
         else Answer(AntiAddictionCodes.AgeLimit, MinorPlayTime.RuleText);
     }
 

@@ -29,7 +29,7 @@ public sealed class LocalCloudAccounts : ICloudAccounts
     {
         var answer = new StorePending<CloudUser>();
         _page?.Cancel();
-        _page = SignInPage.Open(World.Current, _book.Accounts, _book.LastUsed, account =>
+        _page = SignInPage.Open(World.Current, _book.Accounts, _book.LastPlayed, account =>
         {
             _page = null;
             if (account == null)

@@ -10,7 +10,7 @@ using static Tolvane.StoreSdk.StorePageParts;
 namespace Tolvane.StoreSdk.Cloud;
 
 /// <summary>
-/// The local store's sign-in page: the remembered accounts to pick from, the one signed in with
+/// The local store's sign-in page: the remembered accounts to pick from, the one that played
 /// last picked at the start, and a row for a new account whose name is typed on the keyboard
 /// (letters and digits; Backspace deletes). Enter or "授权登录" signs in with the picked row,
 /// "取消" declines.
@@ -49,13 +49,13 @@ public sealed class SignInPage : Behaviour
     public int NewRow => _rows.Count - 1;
 
     /// <param name="accounts">The remembered accounts, newest first.</param>
-    /// <param name="lastUsed">The account signed in with last, picked at the start; the newest when null.</param>
+    /// <param name="lastPlayed">The account that played last, picked at the start; the newest when null.</param>
     /// <param name="onDone">The account signed in with, or null when the player declined; called once.</param>
     /// <param name="makeAccount">Makes the account of a typed name.</param>
-    internal static SignInPage Open(World world, IReadOnlyList<StoreAccount> accounts, StoreAccount? lastUsed,
+    internal static SignInPage Open(World world, IReadOnlyList<StoreAccount> accounts, StoreAccount? lastPlayed,
         Action<StoreAccount?> onDone, Func<string, StoreAccount> makeAccount)
     {
-        var listed = Listed(accounts, lastUsed);
+        var listed = Listed(accounts, lastPlayed);
         int shown = listed.Count;
         // The card grows with the rows: a header, one row per account and the new-account row, the buttons.
         float height = HeaderHeight + (shown + 1) * RowStep + FooterHeight;
@@ -64,15 +64,15 @@ public sealed class SignInPage : Behaviour
         page._onDone = onDone;
         page._makeAccount = makeAccount;
         page.Build(card, shown, height / 2);
-        page.Pick(lastUsed != null && listed.IndexOf(lastUsed) is >= 0 and var row ? row : shown > 0 ? 0 : page.NewRow);
+        page.Pick(lastPlayed != null && listed.IndexOf(lastPlayed) is >= 0 and var row ? row : shown > 0 ? 0 : page.NewRow);
         return page;
     }
 
-    /// <summary>The newest <see cref="ShownAccounts"/> accounts; the last used takes the last place when it is older.</summary>
-    static List<StoreAccount> Listed(IReadOnlyList<StoreAccount> accounts, StoreAccount? lastUsed)
+    /// <summary>The newest <see cref="ShownAccounts"/> accounts; the one that played last takes the last place when it is older.</summary>
+    static List<StoreAccount> Listed(IReadOnlyList<StoreAccount> accounts, StoreAccount? lastPlayed)
     {
         var listed = accounts.Take(ShownAccounts).ToList();
-        if (lastUsed != null && !listed.Contains(lastUsed) && accounts.Contains(lastUsed)) listed[^1] = lastUsed;
+        if (lastPlayed != null && !listed.Contains(lastPlayed) && accounts.Contains(lastPlayed)) listed[^1] = lastPlayed;
         return listed;
     }
 

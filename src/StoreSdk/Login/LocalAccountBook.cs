@@ -38,10 +38,11 @@ public sealed class LocalAccountBook
     public StoreAccount? Current => Find(Data.current);
 
     /// <summary>
-    /// The account signed in with last, kept across sign-outs; null when it is no longer in the book.
-    /// A file from before this was kept names the logged-in account instead, if any.
+    /// The account that last got into the game (signed in and let in by age verification), kept
+    /// across sign-outs; null when it is no longer in the book. Without one (a file from before it
+    /// was kept, or nobody let in yet) the logged-in account, if any.
     /// </summary>
-    public StoreAccount? LastUsed => Data.lastUsed.Length == 0 ? Current : Find(Data.lastUsed);
+    public StoreAccount? LastPlayed => Data.lastPlayed.Length == 0 ? Current : Find(Data.lastPlayed);
 
     StoreAccount? Find(string unionId) => unionId.Length == 0 ? null : Data.accounts.Find(a => a.unionId == unionId);
 
@@ -60,7 +61,15 @@ public sealed class LocalAccountBook
     public void SignIn(StoreAccount account)
     {
         if (!Data.accounts.Contains(account)) throw new ArgumentException("the account is not in the book", nameof(account));
-        Data.current = Data.lastUsed = account.unionId;
+        Data.current = account.unionId;
+        Save();
+    }
+
+    /// <summary>The account of <paramref name="unionId"/> was let in to play; an id not in the book changes nothing.</summary>
+    public void Played(string unionId)
+    {
+        if (Find(unionId) == null || Data.lastPlayed == unionId) return;
+        Data.lastPlayed = unionId;
         Save();
     }
 
@@ -86,7 +95,7 @@ public sealed class LocalAccountBook
     {
         file.accounts ??= new List<StoreAccount>();
         file.current ??= "";
-        file.lastUsed ??= "";
+        file.lastPlayed ??= "";
         int dropped = file.accounts.RemoveAll(a => a == null || !IsId(a.unionId) || !IsId(a.openId) || !IsId(a.objectId));
         if (dropped > 0) EngineLog.Error($"store file {FilePath}: {dropped} account(s) without proper ids skipped");
         foreach (var a in file.accounts) a.name ??= "";
@@ -96,8 +105,8 @@ public sealed class LocalAccountBook
     internal sealed class AccountsFile
     {
         public string current { get; set; } = "";
-        /// <summary>The union id of the account signed in with last; "" in files from before it was kept.</summary>
-        public string lastUsed { get; set; } = "";
+        /// <summary>The union id of the account that last got into the game; "" in files from before it was kept.</summary>
+        public string lastPlayed { get; set; } = "";
         public List<StoreAccount> accounts { get; set; } = new();
     }
 }

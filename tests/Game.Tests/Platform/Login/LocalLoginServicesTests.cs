@@ -88,11 +88,11 @@ public sealed class LocalLoginServicesTests
         Assert.Null(game.World.Find(SignInPage.ObjectName));
     }
 
-    /// <summary>An accounts file of accounts named by <paramref name="names"/> (newest first, union id "u" + name); a null <paramref name="lastUsed"/> leaves the field out, as older files do.</summary>
-    static void WriteAccounts(string names, string current, string? lastUsed)
+    /// <summary>An accounts file of accounts named by <paramref name="names"/> (newest first, union id "u" + name); a null <paramref name="lastPlayed"/> leaves the field out, as older files do.</summary>
+    static void WriteAccounts(string names, string current, string? lastPlayed)
     {
         var accounts = names.Length == 0 ? [] : names.Split(',').Select(n => $$"""{ "name": "{{n}}", "unionId": "u{{n}}", "openId": "o{{n}}", "objectId": "b{{n}}" }""");
-        string last = lastUsed == null ? "" : "\"lastUsed\": \"" + lastUsed + "\", ";
+        string last = lastPlayed == null ? "" : "\"lastPlayed\": \"" + lastPlayed + "\", ";
         Directory.CreateDirectory(Path.GetDirectoryName(LocalAccountBook.FilePath)!);
         File.WriteAllText(LocalAccountBook.FilePath, $$"""{ "current": "{{current}}", {{last}}"accounts": [ {{string.Join(", ", accounts)}} ] }""");
     }
@@ -100,15 +100,16 @@ public sealed class LocalLoginServicesTests
     [Theory]
     [InlineData("", "", null, "new")]
     [InlineData("Ann", "", "uAnn", "Ann")]
-    [InlineData("Kid,Ann,Bo", "", "uAnn", "Ann")]             // the last used is not the newest
-    [InlineData("Kid,Ann,Bo", "", "uGone", "Kid")]            // the last used is no longer in the book: the newest
+    [InlineData("Kid,Ann,Bo", "", "uAnn", "Ann")]             // the one who played last is not the newest
+    [InlineData("Kid,Ann,Bo", "uKid", "uAnn", "Ann")]         // signed in since, but never let in
+    [InlineData("Kid,Ann,Bo", "", "uGone", "Kid")]            // no longer in the book: the newest
     [InlineData("Kid,Ann,Bo", "uAnn", null, "Ann")]           // a file from before: the logged-in account
     [InlineData("Kid,Ann,Bo", "", null, "Kid")]               // a file from before, logged out: the newest
     [InlineData("E,D,C,B,A", "", "uA", "A")]                  // older than the four listed: it takes the last place
-    public void The_sign_in_page_picks_the_account_used_last(string names, string current, string? lastUsed, string picked)
+    public void The_sign_in_page_picks_the_account_that_played_last(string names, string current, string? lastPlayed, string picked)
     {
         using var game = new GameWorld();
-        WriteAccounts(names, current, lastUsed);
+        WriteAccounts(names, current, lastPlayed);
         var cloud = new LocalCloudAccounts(new LocalAccountBook());
         cloud.LoginWithStore();
         var page = cloud.Page!;
@@ -119,32 +120,44 @@ public sealed class LocalLoginServicesTests
     }
 
     [Fact]
-    public void Enter_signs_in_with_the_picked_row_and_the_next_page_picks_it_again()
+    public void Enter_signs_in_with_the_picked_row_and_a_refused_minor_does_not_take_the_adult_s_place()
     {
-        using var game = new GameWorld();
+        using var game = new GameWorld(); // a Friday afternoon: minors are refused
+        Directory.CreateDirectory(Path.GetDirectoryName(LocalAntiAddiction.FilePath)!);
+        File.WriteAllText(LocalAntiAddiction.FilePath, """{ "uAnn": 1990, "uKid": 2015 }""");
+        WriteAccounts("Kid,Ann", "", null);
         var book = new LocalAccountBook();
-        var ann = book.Add("Ann");
-        book.Add("Kid");
         var cloud = new LocalCloudAccounts(book);
+        var verifier = new LocalAntiAddiction(book);
+        var codes = new List<int>();
+        verifier.Init(new AntiAddictionConfig("client", false, true), (code, _) => codes.Add(code));
 
-        var first = cloud.LoginWithStore();
-        game.Click(game.World.Find(SignInPage.ObjectName + "/card/row_1")!);
+        string SignIn(int? row)
+        {
+            var answer = cloud.LoginWithStore();
+            if (row is int r) game.Click(game.World.Find(SignInPage.ObjectName + "/card/row_" + r)!);
+            Press(game, Key.Enter);
+            Assert.Null(game.World.Find(SignInPage.ObjectName));
+            var account = book.Current!;
+            Assert.Equal(account.objectId, answer.Result!.ObjectId);
+            verifier.Start(account.unionId);
+            game.Frames(1);
+            new LocalStoreLogin(book).Logout();
+            return account.name;
+        }
+
+        Assert.Equal("Ann", SignIn(row: 1));
+        Assert.Equal("Kid", SignIn(row: 0));
+        Assert.Equal([AntiAddictionCodes.LoginSuccess, AntiAddictionCodes.AgeLimit], codes);
+
+        // A restarted store still offers Ann, the one let in last, and Enter alone signs her in.
+        book.Reload();
+        var page = cloud.LoginWithStore();
         Assert.Equal(1, cloud.Page!.Picked);
-        Press(game, Key.Enter);
-        Assert.Equal(ann.objectId, first.Result!.ObjectId);
-        Assert.Null(game.World.Find(SignInPage.ObjectName));
-
-        // Switching account logs out; the restarted store still offers Ann first.
-        new LocalStoreLogin(book).Logout();
-        var restarted = new LocalAccountBook();
-        Assert.Null(restarted.Current);
-        var again = new LocalCloudAccounts(restarted);
-        var second = again.LoginWithStore();
-        Assert.Equal(1, again.Page!.Picked);
         Assert.Equal(SignInPage.PickedHint, game.World.Find(SignInPage.ObjectName + "/card/hint")!.GetComponent<Tolvane.Engine.UI.UILabel>()!.Text);
         Press(game, Key.Enter);
-        Assert.Equal(ann.objectId, second.Result!.ObjectId);
-        Assert.Equal(ann.unionId, restarted.Current!.unionId);
+        Assert.Equal("Ann", book.Current!.name);
+        Assert.True(page.Succeeded);
     }
 
     [Theory]
