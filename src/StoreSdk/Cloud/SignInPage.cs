@@ -64,7 +64,8 @@ public sealed class SignInPage : Behaviour
         page._onDone = onDone;
         page._makeAccount = makeAccount;
         page.Build(card, shown, height / 2);
-        page.Pick(lastPlayed != null && listed.IndexOf(lastPlayed) is >= 0 and var row ? row : shown > 0 ? 0 : page.NewRow);
+        int lastRow = lastPlayed == null ? -1 : listed.IndexOf(lastPlayed);
+        page.Pick(lastRow >= 0 ? lastRow : shown > 0 ? 0 : page.NewRow);
         return page;
     }
 
