@@ -44,6 +44,14 @@ sealed class MainEndPanel
 
     public void Hide() => MainView.SetShown(root, false);
 
+    public bool Shown => root is { ActiveSelf: true };
+
+    /// <summary>The result line the panel says.</summary>
+    public string Result => info?.Text ?? "";
+
+    /// <summary>Shows the panel again as it was, after the pause screen stood in for it.</summary>
+    public void Reopen() => MainView.SetShown(root, true);
+
     /// <summary>Closes the panel and takes its result away, as when a game begins again.</summary>
     public void Clear()
     {
