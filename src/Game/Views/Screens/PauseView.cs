@@ -8,24 +8,25 @@ namespace Tolvane.Game.Views.Screens;
 
 /// <summary>
 /// Shown over a paused game: continue it, or abandon it and go back to the mode selection.
-/// Over an ended game it stands in for the end panel, under the end's title and result, and its
-/// first button leads back to that panel.
+/// Over an ended game it stands in for the end panel, under that panel's title and result, and
+/// its first button leads back to the panel.
 /// </summary>
 public sealed class PauseView : BaseView
 {
     public const string PausedTitle = "游戏暂停";
-    public const string EndedTitle = "游戏结束";
     public const string ContinueText = "继续游戏";
     public const string BackText = "返回";
 
+    readonly string title = PausedTitle;
     readonly string? endResult;
     readonly Action? backToEnd;
 
     public PauseView() => resPath = TagForView.GetResPath(TagForView.PauseView);
 
-    /// <summary>The pause screen over an ended game that says <paramref name="result"/>; <paramref name="back"/> shows the end panel again.</summary>
-    public PauseView(string result, Action back) : this()
+    /// <summary>The pause screen over an ended game whose panel reads <paramref name="endTitle"/> and <paramref name="result"/>; <paramref name="back"/> shows that panel again.</summary>
+    public PauseView(string endTitle, string result, Action back) : this()
     {
+        title = endTitle;
         endResult = result;
         backToEnd = back;
     }
@@ -35,7 +36,7 @@ public sealed class PauseView : BaseView
     public override void Init()
     {
         ConsoleLog.Info("PauseView Init");
-        SetLabel("bk/gamepause/text_title", OverEndedGame ? EndedTitle : PausedTitle);
+        SetLabel("bk/gamepause/text_title", title);
         Bind("bk/gamepause/btn_continue", BtnContinueClick);
         SetLabel("bk/gamepause/btn_continue/text_continue", OverEndedGame ? BackText : ContinueText);
         Bind("bk/gamepause/btn_home", BtnHomeClick);

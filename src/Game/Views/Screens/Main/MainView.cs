@@ -191,7 +191,7 @@ public class MainView : PlayView
     // Over an ended game the pause button stays as the way home, so Escape and P lead there too.
     protected override bool PauseOffered => GameRunning || (btnPause is { ActiveInHierarchy: true } && PauseManager.Instance is { isPaused: false });
 
-    /// <summary>Over an ended game the pause screen takes the end panel's place until it closes: one title, the end's.</summary>
+    /// <summary>Over an ended game the pause screen takes the end panel's place until it closes: one title, the panel's.</summary>
     protected override void Pause()
     {
         if (GameRunning || end is not { Shown: true } panel)
@@ -200,7 +200,7 @@ public class MainView : PlayView
             return;
         }
         panel.Hide();
-        OpenPauseScreen(new PauseView(panel.Result, panel.Reopen));
+        OpenPauseScreen(new PauseView(panel.Title, panel.Result, panel.Reopen));
     }
 
     public void BtnBigBanClick()

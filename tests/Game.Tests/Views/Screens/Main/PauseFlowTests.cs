@@ -195,10 +195,11 @@ public sealed class PauseFlowTests : IDisposable
     {
         ReachEnd(end);
         string result = w.Text("gameend/text_info");
+        Assert.Equal([end == "level won" ? "第1关" : MainEndPanel.EndTitle], RibbonTitles());
 
         if (byEscape) Frame(Keys(Key.Escape));
         else w.Press("btn_pause");
-        Assert.Equal([PauseView.EndedTitle], RibbonTitles());
+        Assert.Equal([end == "level won" ? "第1关" : MainEndPanel.EndTitle], RibbonTitles());
         Assert.Equal(result, w.Scene.World.Find(PausePath + "text_info")!.GetComponent<UILabel>()!.Text);
         Assert.Null(w.Scene.World.Find(PausePath + "img_icon"));
 
@@ -207,7 +208,7 @@ public sealed class PauseFlowTests : IDisposable
         Frame();
         Assert.False(PauseShown || Paused);
         Assert.True(w.Shown("gameend"), end);
-        Assert.Equal([PauseView.EndedTitle], RibbonTitles());
+        Assert.Equal(result, w.Text("gameend/text_info"));
     }
 
     void ReachEnd(string end)
