@@ -128,8 +128,7 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
             Data.RecordDataCG(Data.curSelectLevel, gkSec, countFuHuo, ref newRecord);
         }
         BallMgr.DestroyAllBall();
-        // A cleared level offers the way home beside the next level, under what it achieved.
-        Screen.End?.Show(restartShown: true, reviveShown: !isWin, homeShown: isWin);
+        Screen.End?.Show(restartShown: true, reviveShown: !isWin, homeShown: false);
         if (isWin) Screen.End?.ShowClear(Data.curSelectLevel, gkSec, Data.BestSeconds(Data.curSelectLevel), countFuHuo, newRecord);
         GiantPaddle?.ShowButton(false);
         Screen.ShowResult();

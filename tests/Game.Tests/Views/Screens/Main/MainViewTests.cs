@@ -110,9 +110,9 @@ public sealed class MainViewTests
 
         Assert.True(w.Shown("gameend"));
         Assert.Equal((info, restart), (w.Text("gameend/text_info"), w.Text("gameend/btn_restart/text_restart")));
-        // A cleared level offers the way home beside the next level.
+        // The way home is the pause screen's, after every end.
         bool cleared = mode == MainView.CGModel && isWin;
-        Assert.Equal((true, revive, cleared), (w.Shown("gameend/btn_restart"), w.Shown("gameend/btn_fuhuo"), w.Shown("gameend/btn_backhome")));
+        Assert.Equal((true, revive, false), (w.Shown("gameend/btn_restart"), w.Shown("gameend/btn_fuhuo"), w.Shown("gameend/btn_backhome")));
         Assert.Equal(cleared, w.Shown("gameend/stats"));
         Assert.Equal(isWin, w.Main.isWin);
         if (mode == MainView.CGModel) Assert.Equal(isWin, w.Record.warRecordDic.GetValueOrDefault(7) == "7-95-1");
