@@ -26,7 +26,7 @@ public sealed class LocalStoreUpdate : IStoreUpdate
             prompt.Close();
             if (_prompt == prompt) _prompt = null;
             onCancel();
-        });
+        }, cancels: true);
         _prompt = prompt;
     }
 
