@@ -90,7 +90,8 @@ public sealed class StoreDialog
     /// <summary>Escape as the dialog's cancel; the game's screens below never see it, as they see no touch.</summary>
     sealed class EscapeKey : Behaviour
     {
-        public Action? Pressed { get; set; }
+        // Not a template setting: the dialog sets it, and dialogs are never cloned.
+        public Action? Pressed { get; internal set; }
 
         protected override void Update()
         {
