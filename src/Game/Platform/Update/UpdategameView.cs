@@ -13,9 +13,9 @@ namespace Tolvane.Game.Platform.Update;
 /// </summary>
 public sealed class UpdategameView : BaseView
 {
-    public const string QuitTitle = "退出游戏";
-    public const string QuitQuestion = "新版本安装后才能继续游戏，\n现在退出游戏吗？";
+    /// <summary>The quit question's title and its yes, as the screen's own quit button reads.</summary>
     public const string QuitLabel = "退出游戏";
+    public const string QuitQuestion = "新版本安装后才能继续游戏，\n现在退出游戏吗？";
     public const string StayLabel = "返回";
 
     UIImage? progress;
@@ -24,9 +24,6 @@ public sealed class UpdategameView : BaseView
     UpdateScreenFlow? flow;
 
     public UpdategameView() => resPath = TagForView.GetResPath(TagForView.UpdategameView);
-
-    /// <summary>The screen's check; null once the screen is gone.</summary>
-    public UpdateScreenFlow? Flow => flow;
 
     public override void Init()
     {
@@ -54,7 +51,7 @@ public sealed class UpdategameView : BaseView
     public override bool OnKey(Key key)
     {
         if (key != Key.Escape || flow is not { HoldsForUpdate: true }) return false;
-        var ask = new MessageView { title = QuitTitle, info = QuitQuestion };
+        var ask = new MessageView { title = QuitLabel, info = QuitQuestion };
         ask.SetBtnText(QuitLabel, StayLabel);
         ask.SetAgreeCB(() => flow?.BtnQuitClick());
         ViewManager.Instance?.ShowView(TagForView.MessageView, ask, RootType.Middle);

@@ -18,8 +18,8 @@ using static UpdateCheckWorld;
 public sealed class UpdateScreenHoldTests : IDisposable
 {
     const string Hold = "RootMiddle/updategame/bk/hold/";
-    public const string UpdateButton = Hold + "btn_update";
-    public const string QuitButton = Hold + "btn_quit";
+    const string UpdateButton = Hold + "btn_update";
+    const string QuitButton = Hold + "btn_quit";
 
     readonly BootWorld boot = new();
 
@@ -67,7 +67,7 @@ public sealed class UpdateScreenHoldTests : IDisposable
 
         Escape();
         var ask = Assert.IsType<MessageView>(ViewManager.Instance!.GetView(TagForView.MessageView));
-        Assert.Equal(UpdategameView.QuitTitle, ask.title);
+        Assert.Equal(UpdategameView.QuitLabel, ask.title);
         Escape();
         Assert.False(boot.Showing(TagForView.MessageView));
         Assert.False(World.QuitRequested);
