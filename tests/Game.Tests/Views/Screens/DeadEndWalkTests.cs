@@ -7,7 +7,6 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Platform.Update;
 using Tolvane.Game.Support;
-using Tolvane.Game.Tests.Platform.Login;
 using Tolvane.Game.Tests.Platform.Update;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Services;
