@@ -4,6 +4,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Play;
 
 namespace Tolvane.Game.Support;
 
@@ -78,7 +79,7 @@ public static class CommonTool
     public static float GetBanLength()
     {
         if (StartUp.BigBan) return 2000;
-        int w = World.Current.Screen.Width;
+        int w = (int)FieldUnits.Width;
         var record = DataOpera.Instance.mainViewData;
         if (record.curSelectGuanka == 11) return w / 5;
         int min = w / 5, max = w / 2;
