@@ -205,7 +205,7 @@ public abstract class FieldController : Behaviour
         return true;
     }
 
-    /// <summary>Camera over the screen (one unit a pixel, origin bottom-left) and the walls on its edges.</summary>
+    /// <summary>Camera over the field (1920 units high, origin bottom-left) and the walls on its edges.</summary>
     protected void FitCameraAndWalls()
     {
         if (cameraTerrain != null)

@@ -13,9 +13,6 @@ public static class FieldUnits
 {
     public const float Height = CfgCommonLogic.ReferenceResolutionHeight;
 
-    /// <summary>Screen pixels of one field unit.</summary>
-    public static float PixelsPerUnit => World.Current.Screen.Height / Height;
-
     /// <summary>The field's width in units: the screen's width at the field's scale.</summary>
     public static float Width => World.Current.Screen.Width * Height / World.Current.Screen.Height;
 

@@ -73,8 +73,8 @@ public static class CommonTool
     public const long BanMaxLengthAchieveXM = 15000;
 
     /// <summary>
-    /// Paddle length in pixels: a fifth of the screen width, growing linearly to a half with the
-    /// bought bonus (level mode always a fifth). Not clamped: a bonus above the maximum is longer.
+    /// Paddle length in field units: a fifth of the field's width (216 on a 9 : 16 screen), growing
+    /// linearly to a half with the bought bonus (level mode always a fifth). Not clamped: a bonus above the maximum is longer.
     /// </summary>
     public static float GetBanLength()
     {

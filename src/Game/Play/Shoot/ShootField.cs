@@ -6,7 +6,8 @@ using Tolvane.Engine.UI;
 namespace Tolvane.Game.Play.Shoot;
 
 /// <summary>
-/// The shooting field in canvas units under its game root: balls fired from the gun, falling
+/// The shooting field in canvas units under its game root (the 1080 × 1920 reference scaled to
+/// the screen, so it plays the same at every size): balls fired from the gun, falling
 /// bricks with hit points, their movement and their hits. Pieces come from two pools and go back to them.
 /// </summary>
 public sealed class ShootField
