@@ -17,6 +17,8 @@ public sealed class DialogHintTests
     [InlineData(TagForView.TeachView, 720, 1280)]
     [InlineData(TagForView.CommontipView, 540, 960)]
     [InlineData(TagForView.CommontipView, 720, 1280)]
+    [InlineData(TagForView.ExchangeView, 540, 960)]
+    [InlineData(TagForView.ExchangeView, 720, 1280)]
     public void The_close_hint_lies_on_the_screen_clear_of_every_label(string dialog, int width, int height)
     {
         using var w = new AchieveWorld();
@@ -24,7 +26,9 @@ public sealed class DialogHintTests
         Open(w, dialog);
         w.Main.Frames(4); // the dialog has popped in
 
-        var hint = w.Node("RootMiddle/" + dialog + "/text_close").GetComponent<UILabel>()!;
+        var dialogLabels = new List<UILabel>();
+        w.Node("RootMiddle/" + dialog).GetComponentsInChildren(dialogLabels);
+        var hint = Assert.Single(dialogLabels, l => l.Owner.Name == "text_close");
         Assert.Equal("点击空白处关闭", hint.Text);
         var at = Rect(hint);
         Assert.True(at.X >= 0 && at.Y >= 0 && at.XMax <= width && at.YMax <= height, $"the hint at {at} leaves the {width}x{height} screen");
@@ -49,6 +53,11 @@ public sealed class DialogHintTests
             case TagForView.CommontipView:
                 w.Open();
                 w.Press(AchieveWorld.Screen + "bk/text_xminfo/btn_question");
+                break;
+            // The points exchange, over the achievement list.
+            case TagForView.ExchangeView:
+                w.Open();
+                w.Press(AchieveWorld.Screen + "bk/btn_exchage");
                 break;
         }
         w.Main.Frames(1);
