@@ -52,7 +52,7 @@ public sealed class DragMoveCG : FieldController
         PlacePaddle();
         FindBallTemplate();
         BallMgr.DestroyAllBall();
-        NewBall("");
+        NewServeBall();
         PrepareForPlay();
         ShowingMainView?.UpdateTextHappyCG();
         StartRun();
@@ -68,7 +68,7 @@ public sealed class DragMoveCG : FieldController
         ClearPlay();
         // The layout first: the ball takes the size of the level it serves into.
         CreateCubeGrid();
-        NewBall("");
+        NewServeBall();
         PrepareForPlay();
         StartRun();
         totalSec = 0;
@@ -79,7 +79,7 @@ public sealed class DragMoveCG : FieldController
     public void FuHuo()
     {
         ClearPlay();
-        NewBall("");
+        NewServeBall();
         ClearBottomZone();
         StartRun();
         fuhuoCount = CommonTool.AddCapped(fuhuoCount, 1);

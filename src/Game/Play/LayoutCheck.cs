@@ -56,6 +56,7 @@ public sealed class LayoutCheck
         var field = (first ? LevelGame.Start(level, layoutText) : LevelGame.Field) ?? throw new InvalidOperationException("the scene has no level field");
         if (!first) field.Begin(layoutText);
         field.stallBreaker = false;
+        field.Serve();
         int bricks = field.cubeList.Count;
         if (bricks == 0) return "no bricks";
         float dt = GameTime.FixedStep;

@@ -54,6 +54,7 @@ public sealed class FairPlayTests : IDisposable
         StartUp.AlwaysLogToFile = true;
         w.World.Random = new LayoutCheck.ServeRandom(-0.7f, new SeededRandom(3));
         var field = LevelGame.Start(1, Loop)!;
+        field.Serve();
         int bricks = field.cubeList.Count;
         for (int i = 0; i < 60 * 50 && field.cubeList.Count == bricks; i++)
         {
