@@ -55,9 +55,9 @@ public sealed class DragMoveCG : FieldController
         NewServeBall();
         PrepareForPlay();
         ShowingMainView?.UpdateTextHappyCG();
-        StartRun();
         totalSec = 0;
         fuhuoCount = 0;
+        StartRun();
         ApplyTimeScaleTest();
     }
 
@@ -70,9 +70,9 @@ public sealed class DragMoveCG : FieldController
         CreateCubeGrid();
         NewServeBall();
         PrepareForPlay();
-        StartRun();
         totalSec = 0;
         fuhuoCount = 0;
+        StartRun();
     }
 
     /// <summary>Revive: one new ball and the bottom zone cleared; the seconds played so far stay in <see cref="totalSec"/>.</summary>
@@ -140,11 +140,13 @@ public sealed class DragMoveCG : FieldController
         GameDone(true);
     }
 
+    /// <summary>A run begins; its clock shows at once (the time so far), as it stands while the serve waits.</summary>
     void StartRun()
     {
         BeginRun();
         BeginDragMoveCGTime = PlaySeconds;
         shownSec = -1;
+        UpdateTime();
     }
 
     /// <summary>The clock label changes once a second; it is only written then.</summary>

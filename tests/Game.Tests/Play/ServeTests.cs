@@ -146,11 +146,18 @@ public sealed class ServeTests : IDisposable
         Assert.Single(BallMgr.Balls);
 
         w.PressField();
+        for (int i = 0; i < 3 * Second; i++)
+        {
+            field.Transform.LocalPosition = field.Transform.LocalPosition with { X = BallMgr.Balls[0].Transform.LocalPosition.X };
+            w.Frames(1);
+        }
         LoseBall(field);
         w.Press("gameend/btn_restart");
         w.Frames(5 * Second);
         Assert.True(field.ServeWaiting && HintShown, "the restart served at once");
         Assert.False(w.Shown("gameend"));
+        // The restarted level's clock stands at nothing, not at the last game's time.
+        if (field is DragMoveCG) Assert.False(w.Shown("gameinfo_cg/text_time_cg"));
     }
 
     [Fact]
