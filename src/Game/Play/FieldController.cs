@@ -168,7 +168,8 @@ public abstract class FieldController : Behaviour
         Vector3 turned = Turn(direction, degrees);
         // A flat ball is turned towards the vertical, never flatter: a shallow path is a stall of its own.
         if (MathF.Abs(turned.Y) < MathF.Abs(direction.Y)) turned = Turn(direction, -degrees);
-        LogHelp.xLog("stall: no brick hit for " + StallSeconds + " s, the paddle turns the ball from " + direction + " to " + turned);
+        // The text is built only for a log that someone reads: play allocates nothing.
+        if (LogHelp.IsOn()) LogHelp.xLog("stall: no brick hit for " + StallSeconds + " s, the paddle turns the ball from " + direction + " to " + turned);
         return turned;
     }
 
