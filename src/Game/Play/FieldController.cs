@@ -210,7 +210,10 @@ public abstract class FieldController : Behaviour
     /// <summary>Height of a waiting ball's centre: on the paddle's top.</summary>
     float ServeRestY => StandPosY + screenHeight * BanHeightRate / 2 + brickWidth / 2;
 
-    /// <summary>The waiting ball rides on the paddle; a press on the field (not on a button), a drag or a paddle key serves it.</summary>
+    /// <summary>
+    /// The waiting ball rides on the paddle; a press on the field (not on a button or panel), a
+    /// drag that moves the paddle (from anywhere, the panel under it too) or a paddle key serves it.
+    /// </summary>
     void WaitForServe()
     {
         DragPaddle();
@@ -223,7 +226,9 @@ public abstract class FieldController : Behaviour
     {
         var input = World.Input;
         if (KeyAxis(input) != 0) return true;
-        return input.TouchCount > 0 && input.GetTouch(0).Phase == Engine.Input.TouchPhase.Began && !UIEvents.IsPointerOverUI(World);
+        if (input.TouchCount == 0) return false;
+        var phase = input.GetTouch(0).Phase;
+        return phase == Engine.Input.TouchPhase.Moved || (phase == Engine.Input.TouchPhase.Began && !UIEvents.IsPointerOverUI(World));
     }
 
     /// <summary>The mode's per-frame work while its game runs (rows, clock).</summary>

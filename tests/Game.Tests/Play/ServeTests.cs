@@ -86,6 +86,7 @@ public sealed class ServeTests : IDisposable
     {
         { "press on the field", true },
         { "drag on the field", true },
+        { "drag from the level panel", true },
         { "key Left", true },
         { "key D", true },
         { "press on the level panel", false },
@@ -100,12 +101,8 @@ public sealed class ServeTests : IDisposable
         switch (input)
         {
             case "press on the field": w.PressField(); break;
-            case "drag on the field":
-                Frame(new InputFrame { PointerPosition = mid, PointerDown = false });
-                Frame(new InputFrame { PointerPosition = mid, PointerDown = true });
-                Frame(new InputFrame { PointerPosition = mid + new Vector2(120, 0), PointerDown = true });
-                Frame(new InputFrame { PointerPosition = mid + new Vector2(120, 0), PointerDown = false });
-                break;
+            case "drag on the field": Drag(mid); break;
+            case "drag from the level panel": Drag(w.Scene.Centre(MainWorld.Bk + "gameinfo_cg/text_guanka_cg")); break;
             case "key Left": Frame(new InputFrame { Held = Keys(Key.Left) }); break;
             case "key D": Frame(new InputFrame { Held = Keys(Key.D) }); break;
             case "press on the level panel": w.Press("gameinfo_cg/text_guanka_cg"); break;
@@ -175,6 +172,14 @@ public sealed class ServeTests : IDisposable
         w.Frames(1);
         Assert.False(field.ServeWaiting);
         Assert.Equal(2, BallMgr.Balls.Count(b => b.IsLive));
+    }
+
+    void Drag(Vector2 from)
+    {
+        Frame(new InputFrame { PointerPosition = from, PointerDown = false });
+        Frame(new InputFrame { PointerPosition = from, PointerDown = true });
+        Frame(new InputFrame { PointerPosition = from + new Vector2(120, 0), PointerDown = true });
+        Frame(new InputFrame { PointerPosition = from + new Vector2(120, 0), PointerDown = false });
     }
 
     void LoseBall(FieldController field)
