@@ -38,6 +38,7 @@ public class ClassicFieldBench
         _world = _bench.World;
         MainScene.Build(_world, MainScene.FrameTemplate, MainScene.FieldTemplate);
         var field = ClassicGame.Start()!;
+        field.Serve();
         field.Difficulty = 45;
         for (int i = 0; i < 7; i++) field.AddCube();
         for (int i = 1; i < BallMgr.MaxBallCount; i++) field.NewBall("");

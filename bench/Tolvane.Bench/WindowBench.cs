@@ -91,6 +91,8 @@ static class WindowBench
     {
         if (stage == Stage.Classic) main.BtnSelClick(BallMgr.ClassicMode);
         else if (stage == Stage.Level50) main.CGBegin(50);
+        // The player's first press: the ball waiting on the paddle flies.
+        (ClassicGame.Field is { gamebegin: true } classic ? classic : (FieldController?)LevelGame.Field)?.Serve();
         for (int i = 0; i < 10; i++) host.RunFrame(session);
         if (stage == Stage.Classic && ClassicGame.Field is { } field)
         {

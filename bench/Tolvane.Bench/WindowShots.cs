@@ -56,12 +56,14 @@ static class WindowShots
             main.BtnSelClick(BallMgr.ClassicMode);
             Frames(10);
             var field = ClassicGame.Field ?? throw new InvalidOperationException("no classic field");
+            field.Serve();
             field.BigBan(true);
             while (BallMgr.GetCurBllCount() < 20) field.NewBall("");
             Frames(60);
             Save(renderer, world, Path.Combine(dir, "classic.png"));
             main.LeaveGame();
             main.CGBegin(50);
+            LevelGame.Field?.Serve();
             Frames(10);
             Save(renderer, world, Path.Combine(dir, "level50.png"));
             return 0;

@@ -30,7 +30,7 @@ WARM_UP_FRAMES = 600
 
 
 def script(seconds):
-    lines = ["login Mia", "press LoginCanvas/EnterGameButton", "waitview main 30s", "classic", "wait 1s"]
+    lines = ["login Mia", "press LoginCanvas/EnterGameButton", "waitview main 30s", "classic", "click 540 960", "wait 1s"]
     rounds = int(seconds / ROUND_SECONDS) + 1
     body = "".join(ROUND.format(power=POWERS[i % len(POWERS)]) for i in range(rounds))
     return "\n".join(lines) + "\n" + body + "quit 0\n"

@@ -129,7 +129,7 @@ public class ExecutableTests
         const string marker = "no picture for screenshot";
         // A giant paddle keeps the ball for the first seconds; the lost focus then holds the game on
         // its pause screen, so no end of a game saves the bricks before the quit does.
-        File.WriteAllLines(Path.Combine(dir, "s.txt"), ["login Mia 20s", "press LoginCanvas/EnterGameButton", "waitview main 20s", "press RootMiddle/main/bk/gameselect/btn_sel4", "power big", "wait 8s", "focus lost", "screenshot mark.png", "wait 100000s"]);
+        File.WriteAllLines(Path.Combine(dir, "s.txt"), ["login Mia 20s", "press LoginCanvas/EnterGameButton", "waitview main 20s", "press RootMiddle/main/bk/gameselect/btn_sel4", "click 540 960", "power big", "wait 8s", "focus lost", "screenshot mark.png", "wait 100000s"]);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tolvane.dll"), "--headless", "--script", Path.Combine(dir, "s.txt"), "--data-dir", dir })
             psi.ArgumentList.Add(a);

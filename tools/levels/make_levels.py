@@ -6,12 +6,17 @@ Layouts are authored for a 1440 × 2560 screen. Difficulty rises three ways: sma
 ball, split balls), and from level 6 fixed side wings that narrow the lane.
 Every layout is played by the level field's own rules (tools/LevelCheck) before it is kept:
 for a sweep of serve slants, with the paddle under the ball, the ball must reach a brick within
-20 s and the serve's first flight must meet no bar; a refused layout is made again with lower,
-shorter wings.
+20 s and the serve's first flight must meet no bar; with the paddle left where the game puts it,
+the serve must not be lost within 1.5 s; and a tracking player's clear must take at most 150 s
+and not over twice its neighbours' mean. A layout refused for its serve is made again with its
+lowest rows lifted (then dropped); one refused for its clear time without the bricks that stood
+last (and their mirror images: where the ball goes least, mostly the top corners); one refused
+otherwise with lower, shorter wings.
 Run: python3 tools/levels/make_levels.py
 """
 import os
 import random
+import re
 import subprocess
 import sys
 
@@ -135,9 +140,9 @@ SHAPES = [full, pyramid, stripes, diamond, checker, funnel, heart, pillars, cros
           frame, wave, towers, smile, rings]
 
 
-# The served ball starts at the screen centre this high (reference pixels) at the latest: the paddle
-# line is at a fifth of the height and the ball starts 100 screen pixels above it, which is 100 or
-# more reference pixels on any screen up to 2560 pixels tall.
+# Where the wings' clearance is measured from (reference pixels): the paddle line is at a fifth of
+# the height and the served ball rises from the paddle's top. The cone is a first guess that keeps
+# the wings' look; the play check has the last word on the serve's first flight.
 SERVE_Y = 512 + 100
 MARGIN = 12
 
@@ -189,7 +194,23 @@ def helpers_for(level):
     return (1, 0) if level % 2 == 0 else (0, 1)
 
 
-def layout(level, variant=0):
+def lifted(cells, lift):
+    """The layout's floor raised for a serve a still paddle would lose: lift 1 closes the gap row
+    under the shape, each further lift drops the lowest row."""
+    if lift == 0:
+        return cells
+    rows = sorted({r for r, _ in cells})
+    gaps = [r for r in range(rows[0], rows[-1]) if r not in rows]
+    if gaps:
+        g = gaps[-1]
+        cells = {(r - 1 if r > g else r, c) for r, c in cells}
+    for _ in range(lift - 1):
+        low = max(r for r, _ in cells)
+        cells = {(r, c) for r, c in cells if r != low}
+    return cells
+
+
+def layout(level, variant=0, lift=0, dropped=frozenset()):
     size, cols, gap = tier_of(level)
     rows = rows_for(level)
     shape = SHAPES[(level - 1) % len(SHAPES)]
@@ -200,6 +221,7 @@ def layout(level, variant=0):
     while len(cells) < target and extra < 3:
         cells |= {(rows + 1 + extra, c) for c in range(cols)}
         extra += 1
+    cells = lifted(cells, lift) - dropped
     pitch = size + gap
     left = (WIDTH - (cols * size + (cols - 1) * gap)) / 2 + size / 2
     rng = random.Random(level * 7919)
@@ -225,10 +247,10 @@ def layout(level, variant=0):
     return lines
 
 
-def write(level, variant):
+def write(level, variant, lift, dropped):
     path = os.path.join(OUT, f"cg{level}.txt")
     with open(path, "w", encoding="utf-8", newline="\n") as f:
-        f.write("\n".join(layout(level, variant)) + "\n")
+        f.write("\n".join(layout(level, variant, lift, frozenset(dropped))) + "\n")
     return path
 
 
@@ -240,29 +262,48 @@ def play_check(paths):
         sys.exit("layout check failed to run:\n" + out.stderr + out.stdout)
     refused = {}
     for line in out.stdout.splitlines():
-        name, _, verdict = line.partition(": ")
-        if name.startswith("cg") and verdict != "ok":
+        name, sep, verdict = line.partition(": ")
+        if sep and name.startswith("cg") and verdict != "ok":
             refused[int(name[2:])] = verdict
-    return refused
+    table = out.stdout[out.stdout.find("level "):]
+    return refused, table
 
 
 def main():
     os.makedirs(OUT, exist_ok=True)
     variants = {level: 0 for level in range(1, 51)}
-    todo = list(variants)
-    while todo:
-        refused = play_check([write(level, variants[level]) for level in todo])
-        todo = []
+    lifts = {level: 0 for level in range(1, 51)}
+    dropped = {level: set() for level in range(1, 51)}
+    # Every round checks all levels: a clear time is judged against its neighbours'.
+    while True:
+        refused, table = play_check([write(level, variants[level], lifts[level], dropped[level]) for level in variants])
+        if not refused:
+            print(table)
+            return
         for level, why in sorted(refused.items()):
-            if variants[level] >= MAX_VARIANT:
-                sys.exit(f"cg{level}: no variant passes the play check: {why}")
-            print(f"cg{level} variant {variants[level]} refused: {why[:160]}")
-            variants[level] += 1
-            todo.append(level)
+            print(f"cg{level} variant {variants[level]} lift {lifts[level]} dropped {len(dropped[level])} refused: {why[:200]}")
+            last = LAST_BRICKS.search(why)
+            if "serve is lost" in why:
+                if lifts[level] >= MAX_LIFT:
+                    sys.exit(f"cg{level}: no lift saves the serve: {why}")
+                lifts[level] += 1
+            elif last:
+                if len(dropped[level]) >= MAX_DROPPED:
+                    sys.exit(f"cg{level}: too many bricks dropped for its clear time: {why}")
+                cols = tier_of(level)[1]
+                for r, c in re.findall(r"cube_(\d+)_(\d+)", last.group(1)):
+                    dropped[level] |= {(int(r), int(c)), (int(r), cols - 1 - int(c))}
+            else:
+                if variants[level] >= MAX_VARIANT:
+                    sys.exit(f"cg{level}: no variant passes the play check: {why}")
+                variants[level] += 1
 
 
 CHECKER = os.path.join(os.path.dirname(__file__), "..", "LevelCheck")
 MAX_VARIANT = 6
+MAX_LIFT = 3
+MAX_DROPPED = 30
+LAST_BRICKS = re.compile(r"last bricks ([^)]*)\)")
 
 
 if __name__ == "__main__":

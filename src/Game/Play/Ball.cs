@@ -76,20 +76,37 @@ public sealed class Ball : Behaviour
         countOfVerticalMove = countOfHorizontalMove = 0;
     }
 
-    /// <summary>Arms a ball cloned from the template; the launch is applied at the next fixed step.</summary>
+    /// <summary>Arms a ball cloned from the template 100 pixels above (posX, posY); the launch is applied at the next fixed step.</summary>
     public void StartBall(float posX, float posY, float brickWidth, BallType bt, int sheIndex)
     {
+        Rest(posX, posY + 100, brickWidth, bt);
+        Launch(bt, sheIndex);
+    }
+
+    /// <summary>
+    /// Puts the ball at (posX, posY) at its size, not live: it neither moves, falls nor touches
+    /// until <see cref="Launch"/> (a serve waiting on the paddle).
+    /// </summary>
+    public void Rest(float posX, float posY, float brickWidth, BallType bt = BallType.BigBall)
+    {
+        begin = false;
+        startBallFirst = Vector3.Zero;
         countOfVerticalMove = countOfHorizontalMove = 0;
         ballType = bt == BallType.SanBall ? BallType.BigBall : bt;
-        Vector3 r = World.Random.OnUnitSphere();
-        float x = sheIndex == -1 ? r.X : CommonTool.MapIndexToRange(sheIndex, 0, BallSheCount - 1, -5, 5);
-        float y = bt == BallType.SanBall ? r.Y : 1f;
-        startBallFirst = new Vector3(x, y, 0);
         Transform.LocalScale = new Vector3(brickWidth, brickWidth, brickWidth);
         ballHalfWidth = brickWidth * 0.5f;
         var root = World.Find("TerrainRoot");
         if (root != null) Transform.SetParent(root.Transform, worldPositionStays: true);
-        Transform.LocalPosition = new Vector3(posX, posY + 100, 0);
+        Transform.LocalPosition = new Vector3(posX, posY, 0);
+    }
+
+    /// <summary>Sends the ball from where it is: up with a random slant, a shooting ball's fan angle, or (split) any way.</summary>
+    public void Launch(BallType bt = BallType.BigBall, int sheIndex = -1)
+    {
+        Vector3 r = World.Random.OnUnitSphere();
+        float x = sheIndex == -1 ? r.X : CommonTool.MapIndexToRange(sheIndex, 0, BallSheCount - 1, -5, 5);
+        float y = bt == BallType.SanBall ? r.Y : 1f;
+        startBallFirst = new Vector3(x, y, 0);
         begin = true;
     }
 

@@ -45,7 +45,7 @@ public sealed class DragMove : FieldController
         FindBallTemplate();
         BallMgr.DestroyAllBall();
         BallMgr.ResetLevel();
-        NewBall("");
+        NewServeBall();
         PrepareForPlay();
         ShowingMainView?.UpdateTextHappy();
         BeginRun();
@@ -57,7 +57,7 @@ public sealed class DragMove : FieldController
     {
         ClearPlay();
         BallMgr.ResetLevel();
-        NewBall("");
+        NewServeBall();
         cubeDelCount = 0;
         difficulty = 1;
         CreateCubeGrid(cubeRow, cubeCol);
@@ -68,7 +68,7 @@ public sealed class DragMove : FieldController
     public void FuHuo()
     {
         ClearPlay();
-        NewBall("");
+        NewServeBall();
         ClearBottomZone();
         BeginRun();
     }

@@ -52,12 +52,12 @@ public sealed class DragMoveCG : FieldController
         PlacePaddle();
         FindBallTemplate();
         BallMgr.DestroyAllBall();
-        NewBall("");
+        NewServeBall();
         PrepareForPlay();
         ShowingMainView?.UpdateTextHappyCG();
-        StartRun();
         totalSec = 0;
         fuhuoCount = 0;
+        StartRun();
         ApplyTimeScaleTest();
     }
 
@@ -68,18 +68,18 @@ public sealed class DragMoveCG : FieldController
         ClearPlay();
         // The layout first: the ball takes the size of the level it serves into.
         CreateCubeGrid();
-        NewBall("");
+        NewServeBall();
         PrepareForPlay();
-        StartRun();
         totalSec = 0;
         fuhuoCount = 0;
+        StartRun();
     }
 
     /// <summary>Revive: one new ball and the bottom zone cleared; the seconds played so far stay in <see cref="totalSec"/>.</summary>
     public void FuHuo()
     {
         ClearPlay();
-        NewBall("");
+        NewServeBall();
         ClearBottomZone();
         StartRun();
         fuhuoCount = CommonTool.AddCapped(fuhuoCount, 1);
@@ -140,11 +140,13 @@ public sealed class DragMoveCG : FieldController
         GameDone(true);
     }
 
+    /// <summary>A run begins; its clock shows at once (the time so far), as it stands while the serve waits.</summary>
     void StartRun()
     {
         BeginRun();
         BeginDragMoveCGTime = PlaySeconds;
         shownSec = -1;
+        UpdateTime();
     }
 
     /// <summary>The clock label changes once a second; it is only written then.</summary>

@@ -4,6 +4,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.Field;
 using Tolvane.Engine.Physics;
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Screens.Main;
@@ -131,6 +132,11 @@ public abstract class FieldController : Behaviour
         }
         // A paused frame (time scale 0) plays nothing: no drag, no row, no clock.
         if (World.Time.FrameDelta <= 0) return;
+        if (ServeWaiting)
+        {
+            WaitForServe();
+            return;
+        }
         PlaySeconds += World.Time.FrameDelta;
         if (StopWhenNoBall()) return;
         DragPaddle();
@@ -162,7 +168,8 @@ public abstract class FieldController : Behaviour
         Vector3 turned = Turn(direction, degrees);
         // A flat ball is turned towards the vertical, never flatter: a shallow path is a stall of its own.
         if (MathF.Abs(turned.Y) < MathF.Abs(direction.Y)) turned = Turn(direction, -degrees);
-        LogHelp.xLog("stall: no brick hit for " + StallSeconds + " s, the paddle turns the ball from " + direction + " to " + turned);
+        // The text is built only for a log that someone reads: play allocates nothing.
+        if (LogHelp.IsOn()) LogHelp.xLog("stall: no brick hit for " + StallSeconds + " s, the paddle turns the ball from " + direction + " to " + turned);
         return turned;
     }
 
@@ -170,6 +177,58 @@ public abstract class FieldController : Behaviour
     {
         float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
         return new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, 0);
+    }
+
+    /// <summary>The ball of a start, restart or revive, resting on the paddle until the player serves it.</summary>
+    Ball? _serveBall;
+
+    /// <summary>
+    /// A ball waits on the paddle for the player's first press, drag or paddle key. Play has not
+    /// begun meanwhile: <see cref="PlaySeconds"/> stands, so no row comes and no clock runs.
+    /// </summary>
+    public bool ServeWaiting => gamebegin && _serveBall is { IsLive: false, Owner.ActiveSelf: true };
+
+    /// <summary>Launches the waiting ball from where it sits on the paddle, up with the usual random slant; nothing when none waits.</summary>
+    public void Serve()
+    {
+        if (!ServeWaiting) return;
+        _serveBall!.Launch();
+        _serveBall = null;
+    }
+
+    /// <summary>One ordinary ball resting on the paddle, launched by <see cref="Serve"/>.</summary>
+    protected void NewServeBall()
+    {
+        var ball = SpawnBall(shooting: false);
+        if (ball == null) return;
+        Vector3 paddle = Transform.LocalPosition;
+        ball.Rest(paddle.X, ServeRestY, brickWidth);
+        BallMgr.AddBall(ball, BallType.BigBall);
+        _serveBall = ball;
+    }
+
+    /// <summary>Height of a waiting ball's centre: on the paddle's top.</summary>
+    float ServeRestY => StandPosY + screenHeight * BanHeightRate / 2 + brickWidth / 2;
+
+    /// <summary>
+    /// The waiting ball rides on the paddle; a press on the field (not on a button or panel), a
+    /// drag that moves the paddle (from anywhere, the panel under it too) or a paddle key serves it.
+    /// </summary>
+    void WaitForServe()
+    {
+        DragPaddle();
+        KeyPaddle();
+        if (_serveBall is { } ball) ball.Transform.LocalPosition = new Vector3(Transform.LocalPosition.X, ServeRestY, 0);
+        if (ServePressed()) Serve();
+    }
+
+    bool ServePressed()
+    {
+        var input = World.Input;
+        if (KeyAxis(input) != 0) return true;
+        if (input.TouchCount == 0) return false;
+        var phase = input.GetTouch(0).Phase;
+        return phase == Engine.Input.TouchPhase.Moved || (phase == Engine.Input.TouchPhase.Began && !UIEvents.IsPointerOverUI(World));
     }
 
     /// <summary>The mode's per-frame work while its game runs (rows, clock).</summary>
@@ -182,6 +241,7 @@ public abstract class FieldController : Behaviour
         StopShootBall();
         PaddleHome();
         BallMgr.DestroyAllBall();
+        _serveBall = null;
     }
 
     /// <summary>Leaving the mode: no balls, no bricks, no powers; the ball speed back to its start.</summary>
@@ -189,6 +249,7 @@ public abstract class FieldController : Behaviour
     {
         gamebegin = false;
         BallMgr.DestroyAllBall();
+        _serveBall = null;
         BallMgr.ResetLevel();
         ResetBigBan();
         StopShootBall();

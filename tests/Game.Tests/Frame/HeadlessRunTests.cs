@@ -40,7 +40,7 @@ public class HeadlessRunTests
         var start = boot.Game.Clock.Now;
 
         var (code, failure) = Run(boot, "waitview main 60s", "press RootMiddle/main/bk/gameselect/btn_sel_cg",
-            "waitview gk 2s", "press RootMiddle/gk/bk/gameselect/btn_sel1", "wait 7.5s", "clearlevel", "wait 4s", "quit 0");
+            "waitview gk 2s", "press RootMiddle/gk/bk/gameselect/btn_sel1", "click 540 960", "wait 7.5s", "clearlevel", "wait 4s", "quit 0");
 
         Assert.True(code == 0, failure);
         // Stored from disk: a clear of the seconds played within those 7.5 s, not 0 ("never cleared").

@@ -26,12 +26,14 @@ public sealed class BallTests
         using var w = new PlayWorld();
         var field = w.StartClassic();
         var ball = w.FirstBall;
-        Assert.Equal(new Vector3(field.StandPosX, field.StandPosY + 100, 0), ball.Transform.LocalPosition);
+        // Served from where it sat: on the paddle's top.
+        var start = new Vector3(field.StandPosX, field.StandPosY + field.screenHeight * FieldController.BanHeightRate / 2 + field.brickWidth / 2, 0);
+        Assert.Equal(start, ball.Transform.LocalPosition);
         w.Steps();
         Vector3 d = ball.reflectionDirection;
         Assert.Equal(1f, d.Y);
         Assert.InRange(d.X, -1f, 1f);
-        Vector3 expected = new Vector3(field.StandPosX, field.StandPosY + 100, 0) + 2 * w.StepLength * d;
+        Vector3 expected = start + 2 * w.StepLength * d;
         Assert.Equal(expected.X, ball.Transform.LocalPosition.X, 3);
         Assert.Equal(expected.Y, ball.Transform.LocalPosition.Y, 3);
         Assert.Equal(field.brickWidth / 2, ball.Radius);

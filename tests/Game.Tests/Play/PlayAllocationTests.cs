@@ -64,7 +64,9 @@ public sealed class PlayAllocationTests
         var restart = w.Scene.Centre(MainWorld.Bk + "gameend/btn_restart");
         string pressed = FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(restart));
         Assert.True(field.gamebegin, "the restart began no game");
-        return string.Join(" ", losing, panel, pressed).Trim();
+        string served = FrameAllocations.Allocating(i => i < 1, _ => w.PressField());
+        Assert.False(field.ServeWaiting, "the press on the field served no ball");
+        return string.Join(" ", losing, panel, pressed, served).Trim();
     }
 
     [Fact]
@@ -81,6 +83,7 @@ public sealed class PlayAllocationTests
         startUp.Enabled = false;
         startUp.SaveMainViewDataTime = w.Scene.World.Clock.Now;
         w.Press("gameselect/btn_sel4");
+        w.PressField();
         w.Frames(1);
         var field = w.Field;
         // A minute of play first: pools, lists, caches and the save buffers reach the sizes this
@@ -138,6 +141,7 @@ public sealed class PlayAllocationTests
         DataOpera.Instance.achieveViewData.InitValue();
         var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
         w.Press("gameselect/btn_sel4");
+        w.PressField();
         w.Frames(1);
         var field = w.Field;
         // Two seconds with the paddle under the ball: the field, the ball and the labels in view drawn once.

@@ -40,8 +40,13 @@ public sealed class PlayWorld : IDisposable
     public MainViewData Record => DataOpera.Instance.mainViewData;
     public string LogText => File.Exists(Game.DataDir + "xxlog.txt") ? File.ReadAllText(Game.DataDir + "xxlog.txt") : "";
 
-    /// <summary>A classic game as the main screen starts it.</summary>
-    public DragMove StartClassic() => ClassicGame.Start()!;
+    /// <summary>A classic game as the main screen starts it, served at once as by the player's first press.</summary>
+    public DragMove StartClassic()
+    {
+        var field = ClassicGame.Start()!;
+        field.Serve();
+        return field;
+    }
 
     /// <summary>Frames of exactly one fixed step each, the wall clock moving along.</summary>
     public void Steps(int count = 1) => Frames(count, 0.02f);

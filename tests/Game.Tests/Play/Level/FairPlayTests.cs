@@ -21,11 +21,15 @@ public sealed class FairPlayTests : IDisposable
         return Path.Combine(dir.FullName, "assets", "bundles", "ckcfg", "cg" + level + ".txt");
     }
 
-    public static TheoryData<int> Levels() => new(Enumerable.Range(1, 50));
-
-    [Theory, MemberData(nameof(Levels))]
-    public void Every_shipped_layout_passes_the_check_by_play(int level) =>
-        Assert.Empty(new LayoutCheck(w.World).Check(File.ReadAllText(LayoutFile(level)), level));
+    [Fact]
+    public void Every_shipped_layout_passes_the_check_by_play_and_their_clear_times_keep_in_line()
+    {
+        var check = new LayoutCheck(w.World);
+        var reports = Enumerable.Range(1, 50).Select(level => check.Judge(File.ReadAllText(LayoutFile(level)), level)).ToList();
+        var faults = reports.Select((r, i) => (Level: i + 1, r.Faults)).Where(r => r.Faults.Count > 0).Select(r => "cg" + r.Level + ": " + string.Join("; ", r.Faults));
+        Assert.Empty(faults);
+        Assert.Empty(LayoutCheck.OutOfLine(reports.Select(r => r.ClearSeconds).ToList()).Select(i => "cg" + (i + 1)));
+    }
 
     /// <summary>A row of 11 bricks along the top.</summary>
     static readonly string TopRow = string.Concat(Enumerable.Range(0, 11).Select(i => $"cube_0_{i}#p:{100 + 124 * i},2385#s:110,110#mat:brick\n"));
@@ -35,10 +39,14 @@ public sealed class FairPlayTests : IDisposable
 
     static readonly string BarOverServe = "banH#p:720,727#s:488,34#a:476,964,710,744\n" + TopRow;
 
+    /// <summary>A full row just above the serve: a slanted serve comes straight back beside a paddle left at home, about a second after its launch.</summary>
+    static readonly string LowRow = string.Concat(Enumerable.Range(0, 11).Select(i => $"cube_0_{i}#p:{100 + 124 * i},1000#s:110,110#mat:brick\n"));
+
     public static TheoryData<string, string, string> Unfair() => new()
     {
         { "a bar right over the serve", BarOverServe, "slant 0: the serve's first flight is turned back by a bar" },
         { "a loop between the paddle and two bars", Loop, "slant -0.7: the serve's first flight is turned back by a bar at y 1502, then no brick reached in 20 s" },
+        { "a low row that sends the serve past a paddle left alone", LowRow, "slant 0.5: the serve is lost 0.9 s after its launch" },
     };
 
     [Theory, MemberData(nameof(Unfair))]
@@ -49,11 +57,28 @@ public sealed class FairPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_fair_layout_gets_a_clear_time_and_a_serve_safe_without_the_paddle()
+    {
+        var report = new LayoutCheck(w.World).Judge(TopRow);
+        Assert.Empty(report.Faults);
+        Assert.InRange(report.ClearSeconds, 1f, LayoutCheck.MaxClearSeconds);
+    }
+
+    [Theory]
+    [InlineData(new float[] { 20, 22, 50, 24, 26 }, new[] { 2 })]
+    [InlineData(new float[] { 20, 22, 40, 24, 26 }, new int[0])]
+    [InlineData(new float[] { 45, 20, 22 }, new[] { 0 })]
+    [InlineData(new float[] { 20, 30, 45, 70, 100 }, new int[0])]
+    public void A_clear_time_over_twice_its_neighbours_mean_is_out_of_the_rising_line(float[] seconds, int[] outOfLine) =>
+        Assert.Equal(outOfLine, LayoutCheck.OutOfLine(seconds));
+
+    [Fact]
     public void A_serve_that_loops_between_paddle_and_bars_is_turned_out_of_the_loop_and_reaches_a_brick()
     {
         StartUp.AlwaysLogToFile = true;
         w.World.Random = new LayoutCheck.ServeRandom(-0.7f, new SeededRandom(3));
         var field = LevelGame.Start(1, Loop)!;
+        field.Serve();
         int bricks = field.cubeList.Count;
         for (int i = 0; i < 60 * 50 && field.cubeList.Count == bricks; i++)
         {

@@ -20,6 +20,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         w.Press("gameselect/btn_sel_cg");
         w.Scene.Click("RootMiddle/" + TagForView.GkView + "/bk/gameselect/btn_sel1");
+        w.PressField();
         return LevelGame.Field ?? throw new InvalidOperationException("no level field showing");
     }
 

@@ -23,6 +23,7 @@ public class MainView : PlayView
     public const int MaxLevel = 50;
 
     public const string TerrainRootPath = "TerrainRoot";
+    public const string ServeHintText = "拖动挡板发球";
 
     public readonly MainViewData selfData;
     public bool isWin;
@@ -34,7 +35,7 @@ public class MainView : PlayView
     MainEndPanel? end;
     ClassicInfoPanel? classicInfo;
     LevelInfoPanel? levelInfo;
-    SceneObject? gameselect, btnPause, gamelevel;
+    SceneObject? gameselect, btnPause, gamelevel, serveHint;
     SceneObject? terrainRoot, ban, banCG;
 
     public MainView()
@@ -82,6 +83,10 @@ public class MainView : PlayView
         classicInfo = new ClassicInfoPanel(this, BtnBigBanClick);
         levelInfo = new LevelInfoPanel(this, BtnBigBanClick);
 
+        serveHint = Node("bk/serve_hint");
+        Label("bk/serve_hint/text", ServeHintText);
+        SetShown(serveHint, false);
+
         gamelevel = Node("bk/gamelevel");
         Bind("bk/gamelevel/btn_lv1", () => CGBegin(1));
         Label("bk/gamelevel/btn_lv1/text_lv1", "1");
@@ -109,7 +114,7 @@ public class MainView : PlayView
         end = null;
         classicInfo = null;
         levelInfo = null;
-        gameselect = btnPause = gamelevel = null;
+        gameselect = btnPause = gamelevel = serveHint = null;
         terrainRoot = ban = banCG = null;
     }
 
@@ -183,6 +188,9 @@ public class MainView : PlayView
     }
 
     // ---- play ----
+
+    /// <summary>The serve hint shows while a ball waits on the paddle, over a pause too, and goes at the launch.</summary>
+    public override void Update() => SetShown(serveHint, Mode?.Field is { ServeWaiting: true });
 
     /// <summary>A classic game or a level is being played and not paused.</summary>
     public override bool GameRunning => Mode?.Field is { gamebegin: true } && PauseManager.Instance is { isPaused: false };

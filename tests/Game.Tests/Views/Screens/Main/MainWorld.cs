@@ -74,10 +74,14 @@ public sealed class MainWorld : IDisposable
         Service.Ad!.SendLoaded();
     }
 
-    /// <summary>Plays with the paddle held at the left edge until the end panel shows.</summary>
+    /// <summary>A press on the open field (mid-screen, clear of every panel and button): the waiting ball is served.</summary>
+    public void PressField() => Scene.Click(new Vector2(Scene.World.Screen.Width / 2f, Scene.World.Screen.Height / 2f));
+
+    /// <summary>Serves the waiting ball, then plays with the paddle held at the left edge until the end panel shows.</summary>
     public void PlayUntilLost(int maxFrames = 4000)
     {
         var field = Field;
+        field.Serve();
         for (int i = 0; i < maxFrames && !Shown("gameend"); i++)
         {
             field.Transform.LocalPosition = field.banStartEdgePos;

@@ -44,11 +44,15 @@ public sealed class PauseFlowTests : IDisposable
         return set;
     }
 
+    /// <summary>A game of the mode begun; a brick game's ball served by a press on the field.</summary>
     void Start(string mode)
     {
         switch (mode)
         {
-            case "classic": w.Press("gameselect/btn_sel4"); break;
+            case "classic":
+                w.Press("gameselect/btn_sel4");
+                w.PressField();
+                break;
             case "level": StartLevel(1); break;
             case "shooting": w.Press("gameselect/btn_sel_sj"); break;
         }
@@ -58,6 +62,7 @@ public sealed class PauseFlowTests : IDisposable
     DragMoveCG StartLevel(int level)
     {
         w.Main.CGBegin(level);
+        w.PressField();
         return LevelGame.Field ?? throw new InvalidOperationException("no level field showing");
     }
 
