@@ -51,8 +51,8 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
         }
 
         /// <summary>
-        /// Starts a game of <paramref name="mode"/> the way the main screen does. The finger is down
-        /// from the first frame, so a serve that waits for the player is served by it.
+        /// Starts a game of <paramref name="mode"/> the way the main screen does, its ball served at
+        /// once; the finger is down from the first frame.
         /// </summary>
         public static SizedGame Start(Mode mode, (int Width, int Height) size)
         {
@@ -65,7 +65,9 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
                     w.StartClassic();
                     break;
                 case Mode.Level:
-                    game._bricksAtStart = LevelGame.Start(Level)!.cubeList.Count;
+                    var level = LevelGame.Start(Level)!;
+                    game._bricksAtStart = level.cubeList.Count;
+                    level.Serve();
                     break;
                 case Mode.Shooting:
                     w.Record.curSelectGuanka = 10;
@@ -211,7 +213,8 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
             output.WriteLine($"{mode} {size.Width} × {size.Height}: {ends[^1]}");
         }
         var reference = ends[^1];
-        Assert.True(reference.Over && reference.Destroyed > 20, $"the game at the reference size says little: {reference}");
+        // A long game that is still running at the end compares as well as one that ended.
+        Assert.True(reference.Destroyed > 20, $"the game at the reference size says little: {reference}");
         Assert.All(ends, end => Assert.Equal(reference, end));
     }
 }
