@@ -11,13 +11,13 @@ public static class ImageCodec
 
     /// <summary>
     /// As <see cref="TryDecode(ReadOnlySpan{byte})"/>, but a picture whose header tells more than
-    /// <paramref name="maxPixels"/> pixels is refused before anything is decoded: a few kilobytes
-    /// can claim gigabytes of pixels.
+    /// <paramref name="maxPixels"/> pixels, or a PNG with a chunk longer than the data, is refused
+    /// before anything is decoded: a few kilobytes can claim gigabytes.
     /// </summary>
     public static Image? TryDecode(ReadOnlySpan<byte> data, long maxPixels)
     {
         if (data.IsEmpty) return null;
-        if (maxPixels < int.MaxValue && !(PixelsTold(data) is { } pixels && pixels <= maxPixels)) return null;
+        if (maxPixels < int.MaxValue && !WithinLimit(data, maxPixels)) return null;
         if (PngFastPath.TryDecode(data) is { } png) return png;
         try
         {
@@ -29,6 +29,9 @@ public static class ImageCodec
             return null;
         }
     }
+
+    static bool WithinLimit(ReadOnlySpan<byte> data, long maxPixels) =>
+        PixelsTold(data) is { } pixels && pixels <= maxPixels && (!PngFastPath.IsPng(data) || PngFastPath.ChunksInside(data));
 
     /// <summary>Width times height as the header tells them; null when there is no header the decoder knows.</summary>
     static long? PixelsTold(ReadOnlySpan<byte> data)

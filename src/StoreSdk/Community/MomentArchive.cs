@@ -91,7 +91,8 @@ public static class MomentArchive
     {
         try
         {
-            using var document = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
+            // As text first: bytes that are not UTF-8 become replacement characters instead of failing a string's read.
+            using var document = JsonDocument.Parse(System.Text.Encoding.UTF8.GetString(json), new JsonDocumentOptions { MaxDepth = 8 });
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("time", out var time) || time.ValueKind != JsonValueKind.String || !time.TryGetDateTime(out var at))
