@@ -189,6 +189,17 @@ public static class DataFiles
     /// <summary>Whether the file is there; false also when that cannot be told.</summary>
     public static bool Exists(string path) => File.Exists(path);
 
+    public static bool FolderExists(string path) => Directory.Exists(path);
+
+    /// <summary>Gives a whole folder its new name in one step; the new name must not be taken.</summary>
+    public static bool TryMoveFolder(string from, string to) => Try("move to " + to + " the folder", from, () => Directory.Move(from, to));
+
+    /// <summary>Deletes the folder and all in it if it is there; true when it is gone.</summary>
+    public static bool TryDeleteFolder(string path) => Try("delete folder", path, () =>
+    {
+        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+    });
+
     static bool Try(string what, string path, Action operation)
     {
         try

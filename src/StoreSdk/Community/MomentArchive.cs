@@ -22,31 +22,24 @@ public static class MomentArchive
     public static string MomentsFolder => Path.Combine(World.Current.Paths.PersistentDataPath, "store", "moments");
     public static string FeedbackFolder => Path.Combine(World.Current.Paths.PersistentDataPath, "store", "feedback");
 
-    /// <summary>Keeps a post; throws <see cref="IOException"/> (or access errors) when it cannot, leaving nothing half-written behind.</summary>
-    public static SavedMoment SavePost(IReadOnlyList<string> imagePaths, string text, DateTime now)
+    /// <summary>Keeps a post; null when it cannot (the file error is told), leaving nothing half-written behind.</summary>
+    public static SavedMoment? SavePost(IReadOnlyList<string> imagePaths, string text, DateTime now)
     {
         string folder = NewName(MomentsFolder, now, "");
         string temp = folder + ".tmp";
-        try
+        var pictures = new List<string>();
+        bool kept = DataFiles.TryCreateDirectory(temp);
+        for (int i = 0; kept && i < imagePaths.Count; i++)
         {
-            Directory.CreateDirectory(temp);
-            var pictures = new List<string>();
-            for (int i = 0; i < imagePaths.Count; i++)
-            {
-                string name = "picture" + (i + 1) + PictureExtension(imagePaths[i]);
-                File.Copy(imagePaths[i], Path.Combine(temp, name));
-                pictures.Add(name);
-            }
-            File.WriteAllText(Path.Combine(temp, PostFile), JsonSerializer.Serialize(new PostEntry { text = text, time = now, pictures = pictures }, Json));
-            Directory.Move(temp, folder);
-            return new SavedMoment(folder, text, now, pictures);
+            pictures.Add("picture" + (i + 1) + PictureExtension(imagePaths[i]));
+            kept = DataFiles.TryCopy(imagePaths[i], Path.Combine(temp, pictures[i]));
         }
-        catch
-        {
-            try { if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true); }
-            catch (IOException) { }
-            throw;
-        }
+        kept = kept
+            && DataFiles.TryReplaceText(Path.Combine(temp, PostFile), JsonSerializer.Serialize(new PostEntry { text = text, time = now, pictures = pictures }, Json))
+            && DataFiles.TryMoveFolder(temp, folder);
+        if (kept) return new SavedMoment(folder, text, now, pictures);
+        DataFiles.TryDeleteFolder(temp);
+        return null;
     }
 
     /// <summary>A post.json holds a sentence and a few names: anything bigger is not one.</summary>
@@ -164,22 +157,19 @@ public static class MomentArchive
         return shown.ToString();
     }
 
-    /// <summary>Keeps one feedback with the scene it was given from; gives the file's path.</summary>
-    public static string SaveFeedback(string sceneId, string text, DateTime now)
+    /// <summary>Keeps one feedback with the scene it was given from; gives the file's path, or null when it cannot be written (the file error is told).</summary>
+    public static string? SaveFeedback(string sceneId, string text, DateTime now)
     {
-        Directory.CreateDirectory(FeedbackFolder);
+        if (!DataFiles.TryCreateDirectory(FeedbackFolder)) return null;
         string file = NewName(FeedbackFolder, now, ".json");
-        string temp = file + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(new FeedbackEntry { sceneId = sceneId, text = text, time = now }, Json));
-        File.Move(temp, file);
-        return file;
+        return DataFiles.TryReplaceText(file, JsonSerializer.Serialize(new FeedbackEntry { sceneId = sceneId, text = text, time = now }, Json)) ? file : null;
     }
 
     static string NewName(string folder, DateTime now, string extension)
     {
         string stem = Path.Combine(folder, now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture));
         string path = stem + extension;
-        for (int n = 2; Directory.Exists(path) || File.Exists(path); n++) path = stem + "-" + n + extension;
+        for (int n = 2; DataFiles.Exists(path) || DataFiles.FolderExists(path); n++) path = stem + "-" + n + extension;
         return path;
     }
 
