@@ -34,6 +34,21 @@ public class ScrollViewTests
             Ui.Frame();
         }
 
+        /// <summary>A scroll cue down the viewport's right edge: a bar as tall as the viewport, its handle with no height of its own.</summary>
+        public UIRect AddScrollBar()
+        {
+            var bar = Ui.Add("bar", View.Owner.Transform, size: new(12, 0)).GetComponent<UIRect>()!;
+            bar.AnchorMin = new Vector2(1, 0);
+            bar.AnchorMax = new Vector2(1, 1);
+            var handle = Ui.Add("handle", bar.Transform, size: new(0, 0)).GetComponent<UIRect>()!;
+            handle.AnchorMin = new Vector2(0, 0);
+            handle.AnchorMax = new Vector2(1, 1);
+            View.ScrollBar = bar;
+            View.ScrollHandle = handle;
+            Ui.Frame();
+            return handle;
+        }
+
         /// <summary>A point on the item while the content is at the top.</summary>
         public static Vector2 OnItem => UiFixture.Screen(540, 960 + 400 - 100);
 
@@ -158,5 +173,49 @@ public class ScrollViewTests
         list.Ui.Up();
         Assert.Equal(1, log.Clicked);
         Assert.Equal(0, list.Content.AnchoredPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(2000, 1f, true, 0.6f, 1f)]    // top of the content in view: the handle at the bar's top, 800 of 2000 long
+    [InlineData(2000, 0.5f, true, 0.3f, 0.7f)]
+    [InlineData(2000, 0f, true, 0f, 0.4f)]
+    [InlineData(801, 1f, true, 0f, 1f)]       // one unit more than fits: still a cue
+    [InlineData(800, 1f, false, 0f, 0f)]      // content that fits needs no cue
+    [InlineData(300, 1f, false, 0f, 0f)]
+    [InlineData(100000, 0f, true, 0f, 0.08f)] // a very long content keeps a handle in sight
+    public void The_scroll_cue_shows_only_over_more_content_than_fits_and_where_the_view_is(float height, float position, bool shown, float handleBottom, float handleTop)
+    {
+        using var list = new List();
+        var handle = list.AddScrollBar();
+        list.Content.SizeDelta = new Vector2(0, height);
+        list.View.VerticalNormalizedPosition = position;
+        list.Ui.Frame();
+
+        Assert.Equal(shown, list.View.ScrollBar!.Owner.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal(handleBottom, handle.AnchorMin.Y, 2);
+        Assert.Equal(handleTop, handle.AnchorMax.Y, 2);
+    }
+
+    [Fact]
+    public void The_scroll_handle_follows_a_drag_and_the_cue_goes_when_the_content_shrinks()
+    {
+        using var list = new List();
+        var handle = list.AddScrollBar();
+        float top = handle.ScreenRect.Y;
+        list.Ui.Down(List.OnItem);
+        list.Ui.MoveTo(List.OnItem - new Vector2(0, 300));
+        list.Ui.Up();
+        // The handle (320 of the bar's 800) goes down its 480 as the content goes up its 1200.
+        float scrolled = list.Content.AnchoredPosition.Y;
+        Assert.True(scrolled > 200, $"{scrolled}");
+        Assert.Equal(top + scrolled / 1200 * 480, handle.ScreenRect.Y, 1);
+
+        list.Content.SizeDelta = new Vector2(0, 600);
+        list.Ui.Frame();
+        Assert.False(list.View.ScrollBar!.Owner.ActiveSelf);
+        list.Content.SizeDelta = new Vector2(0, 2000);
+        list.Ui.Frame();
+        Assert.True(list.View.ScrollBar!.Owner.ActiveSelf);
     }
 }

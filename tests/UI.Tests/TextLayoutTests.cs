@@ -66,6 +66,27 @@ public class TextLayoutTests
             foreach (var line in layout.Lines) Assert.True(line.Width <= width + 0.01f, $"{why}: line of {line.Width} in {width}");
     }
 
+    public static TheoryData<string, string, string, string> PathCases() => new()
+    {
+        { "a path breaks after its separators, never at the hyphens of its names",
+            "/tmp/tolvane-first-hour/files/store", "/tmp/tolvane-first-ho", "/tmp/|tolvane-first-hour/|files/store" },
+        { "a hyphen met before the first separator is taken back", "ab-cd/efgh-ij", "ab-cd/efgh-i", "ab-cd/|efgh-ij" },
+        { "backslashes as well", @"C:\Games\tolvane-data\store", @"C:\Games\tolvane-d", @"C:\Games\|tolvane-data\store" },
+        { "a path after Chinese text breaks at its separators too", "页面：/tmp/a-b/c", "页面：/tmp/a", "页面：/tmp/|a-b/c" },
+        { "hyphenated words outside paths still break at the hyphen", "well-known words", "well-kno", "well-|known |words" },
+        { "a slash before a digit is no break", "ab 1/2", "ab 1/", "ab |1/2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PathCases))]
+    public void Wraps_paths_at_their_separators(string why, string text, string fits, string expected)
+    {
+        float width = WidthOf(fits) + 1;
+        var layout = new TextLayout();
+        layout.Update(text, Settings(width));
+        Assert.True(expected == LinesOf(layout, text), $"{why}: got {LinesOf(layout, text)}");
+    }
+
     [Fact]
     public void Without_wrapping_a_long_line_stays_whole()
     {

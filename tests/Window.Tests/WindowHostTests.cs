@@ -301,12 +301,14 @@ public class WindowHostTests
         var reference = new RenderTexture(w, h, "reference");
         Image? bakedPixels = null, referencePixels = null;
 
+        // The field counts 1920 units from bottom to top, whatever the screen's pixels.
+        const float u = 1920f / h;
         RunWindow(w, h, world =>
         {
             var cam = world.CreateObject("camera");
-            cam.Transform.Position = new Vector3(w / 2f, h / 2f, -10);
+            cam.Transform.Position = new Vector3(w / 2f * u, h / 2f * u, -10);
             var camera = cam.AddComponent<Camera>();
-            camera.OrthographicSize = h / 2f;
+            camera.OrthographicSize = h / 2f * u;
             camera.Background = Color.Black;
             camera.TargetTexture = baked;
             var backdrop = world.CreateObject("backdrop");
@@ -316,8 +318,8 @@ public class WindowHostTests
             foreach (var (at, radius, color) in balls)
             {
                 var o = world.CreateObject("ball");
-                o.Transform.Position = new Vector3(at.X, h - at.Y, 0);
-                o.Transform.LocalScale = new Vector3(radius * 2, radius * 2, 1);
+                o.Transform.Position = new Vector3(at.X * u, (h - at.Y) * u, 0);
+                o.Transform.LocalScale = new Vector3(radius * 2 * u, radius * 2 * u, 1);
                 var s = o.AddComponent<ShapeRenderer>();
                 s.Kind = ShapeKind.Sphere;
                 s.SortingOrder = 10;

@@ -80,9 +80,12 @@ public sealed class PhysicsWorld
                 if (!Narrow(ref a, ref b, out Vector3 point, out Vector3 normalToA)) continue;
                 long key = PairKey(a.Collider.Id, b.Collider.Id);
                 _touchingNext.Add(key);
-                if (!_touching.Contains(key)) _events.Add(new PendingContact(a.Collider, b.Collider, point, normalToA));
+                if (!_touching.Contains(key)) _events.Add(new PendingContact(a.Collider, b.Collider, point, normalToA, i, j));
             }
         }
+        // In the order of the colliders, not of the hash's cells: touches begun in one step then
+        // come in the same order whatever the screen's size, and so do the bounces they cause.
+        if (_events.Count > 1) _events.Sort(ByShapes);
 
         (_touching, _touchingNext) = (_touchingNext, _touching);
         RememberPositions();
@@ -240,7 +243,10 @@ public sealed class PhysicsWorld
         public Bounds SweepBounds;
     }
 
-    readonly record struct PendingContact(Collider A, Collider B, Vector3 Point, Vector3 NormalToA);
+    readonly record struct PendingContact(Collider A, Collider B, Vector3 Point, Vector3 NormalToA, int ShapeA, int ShapeB);
+
+    static readonly Comparison<PendingContact> ByShapes = static (x, y) =>
+        x.ShapeA != y.ShapeA ? x.ShapeA.CompareTo(y.ShapeA) : x.ShapeB.CompareTo(y.ShapeB);
 }
 
 internal readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)

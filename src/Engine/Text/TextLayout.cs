@@ -114,6 +114,10 @@ public sealed class TextLayout
         float maxWidth = s.Wrap && s.BoxSize.X > 0 ? s.BoxSize.X : float.PositiveInfinity;
         float tab = s.TabStop > 0 ? s.TabStop : size * 4;
         int lineStart = 0, breakAt = -1, prevCp = 0, prevGlyph = 0;
+        // The last break not after a hyphen, and whether the word so far is a path: a path's
+        // hyphens are inside its names, so its lines break at its separators instead.
+        int firmBreakAt = -1;
+        bool pathWord = false;
         float x = 0;
 
         foreach (Rune rune in text.EnumerateRunes())
@@ -123,15 +127,15 @@ public sealed class TextLayout
             {
                 EndLine(lineStart, _glyphs.Count);
                 lineStart = _glyphs.Count;
-                x = 0; breakAt = -1; prevCp = 0; prevGlyph = 0;
+                x = 0; breakAt = firmBreakAt = -1; prevCp = 0; prevGlyph = 0; pathWord = false;
                 continue;
             }
             if (cp == '\t')
             {
                 float stop = (MathF.Floor(x / tab + 1e-4f) + 1) * tab;
                 _glyphs.Add(new PlacedGlyph(TabGlyph, x, 0, stop - x, false));
-                x = stop; prevCp = cp; prevGlyph = 0;
-                breakAt = _glyphs.Count;
+                x = stop; prevCp = cp; prevGlyph = 0; pathWord = false;
+                breakAt = firmBreakAt = _glyphs.Count;
                 continue;
             }
             if (cp < 0x20 || cp == 0x7F) continue;
@@ -140,7 +144,17 @@ public sealed class TextLayout
             float advance = info.Advance * size;
             float kern = s.Kerning && prevGlyph > 0 && info.Index > 0 ? font.GetKerning(prevGlyph, info.Index) * size : 0;
             bool blank = IsSpace(cp);
-            if (prevCp != 0 && LineBreaking.CanBreakBetween(prevCp, cp)) breakAt = _glyphs.Count;
+            if (blank || LineBreaking.IsWide(cp)) pathWord = false;
+            else if (LineBreaking.IsPathSeparator(cp) && !pathWord)
+            {
+                pathWord = true;
+                breakAt = firmBreakAt;
+            }
+            if (prevCp != 0 && LineBreaking.CanBreakBetween(prevCp, cp) && !(pathWord && prevCp == '-'))
+            {
+                breakAt = _glyphs.Count;
+                if (prevCp != '-') firmBreakAt = breakAt;
+            }
 
             float gx = x + kern;
             if (!blank && gx + advance > maxWidth + Epsilon && _glyphs.Count > lineStart)
@@ -148,7 +162,7 @@ public sealed class TextLayout
                 int cut = breakAt > lineStart ? breakAt : _glyphs.Count;
                 EndLine(lineStart, cut);
                 lineStart = cut;
-                breakAt = -1;
+                breakAt = firmBreakAt = -1;
                 // The glyphs after the break point start the new line.
                 float shift = cut < _glyphs.Count ? _glyphs[cut].X : gx;
                 for (int i = cut; i < _glyphs.Count; i++) _glyphs[i] = _glyphs[i] with { X = _glyphs[i].X - shift };

@@ -8,6 +8,9 @@ namespace Tolvane.Engine.UI;
 /// the viewport stays at the top). The viewport clips the content; put the view on the
 /// viewport object or set <see cref="Viewport"/>. Sideways drags are left to what lies inside.
 /// Scrolling runs on real time, so it works while the game is paused.
+/// A <see cref="ScrollBar"/> with its <see cref="ScrollHandle"/> tells that there is more to see:
+/// the bar shows only while the content is taller than the viewport, and the handle spans the
+/// share of the bar that the viewport shows of the content, where it shows it.
 /// </summary>
 public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IDragFilter
 {
@@ -20,6 +23,12 @@ public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
     public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Canvas units per wheel notch.</summary>
     public float WheelStep { get; set; } = 120f;
+    /// <summary>The scroll cue's track: shown only while the content overflows the viewport. None: no cue.</summary>
+    public UIRect? ScrollBar { get; set; }
+    /// <summary>The cue's handle inside <see cref="ScrollBar"/>; its vertical anchors are set every frame, so give it no height of its own.</summary>
+    public UIRect? ScrollHandle { get; set; }
+    /// <summary>The smallest share of the bar the handle takes, so that it stays in sight beside a very long content.</summary>
+    public float MinHandleShare { get; set; } = 0.08f;
 
     float _velocity;
     bool _dragging;
@@ -86,12 +95,32 @@ public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
         {
             _velocity = _dragging ? _velocity : 0;
             ScrollBy(0); // content may have been resized
-            return;
         }
-        float dt = World.Time.UnscaledDeltaTime;
-        float wanted = _velocity * dt;
-        float moved = ScrollBy(wanted);
-        _velocity = MathF.Abs(moved - wanted) > 0.001f ? 0 : _velocity * MathF.Pow(DecelerationRate, dt);
+        else
+        {
+            float dt = World.Time.UnscaledDeltaTime;
+            float wanted = _velocity * dt;
+            float moved = ScrollBy(wanted);
+            _velocity = MathF.Abs(moved - wanted) > 0.001f ? 0 : _velocity * MathF.Pow(DecelerationRate, dt);
+        }
+        ShowScrollCue();
+    }
+
+    /// <summary>Whether there is more content than the viewport shows (by more than half a unit).</summary>
+    public bool Overflows => Bounds(out float low, out float high) && high - low > 0.5f;
+
+    void ShowScrollCue()
+    {
+        if (ScrollBar == null) return;
+        bool overflows = Overflows;
+        if (ScrollBar.Owner.ActiveSelf != overflows) ScrollBar.Owner.SetActive(overflows);
+        if (!overflows || ScrollHandle == null) return;
+        var viewport = Viewport ?? Owner.GetComponent<UIRect>()!;
+        float share = Math.Clamp(viewport.ScreenRect.Height / Content!.ScreenRect.Height, Math.Clamp(MinHandleShare, 0f, 1f), 1f);
+        // The handle's top is at the bar's top with the content's top in view, its bottom at the bar's bottom with the content's bottom.
+        float bottom = (1f - share) * VerticalNormalizedPosition;
+        ScrollHandle.AnchorMin = ScrollHandle.AnchorMin with { Y = bottom };
+        ScrollHandle.AnchorMax = ScrollHandle.AnchorMax with { Y = bottom + share };
     }
 
     /// <summary>Moves the content up by <paramref name="units"/>, as far as the bounds allow; returns the move made.</summary>

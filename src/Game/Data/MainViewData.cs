@@ -267,6 +267,9 @@ public sealed class MainViewData : DataBase
         SaveData();
     }
 
+    /// <summary>The best time of <paramref name="level"/> in seconds; 0 when it was never cleared.</summary>
+    public int BestSeconds(int level) => warRecordDic.TryGetValue(level, out var stored) ? StoredSeconds(stored) : 0;
+
     // An unreadable entry counts as never cleared.
     static int StoredSeconds(string record)
     {

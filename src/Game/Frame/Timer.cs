@@ -22,6 +22,11 @@ public sealed class Timer : Behaviour
     public bool isEnd;
     public bool isIgnoreTimeScale = true;
     public bool isRepeate;
+    /// <summary>
+    /// A repeat starts its next period where the last one was due, not at the completing frame:
+    /// a beat (a gun's shots) keeps its rate whatever the frames' lengths.
+    /// </summary>
+    public bool keepsBeat;
     public float now;
     public float downNow;
     public bool isDownNow;
@@ -109,8 +114,9 @@ public sealed class Timer : Behaviour
         updateEvent?.Invoke(isDownNow ? downNow : now);
         if (now <= timeTarget) return;
         onCompleted?.Invoke();
-        if (isRepeate) reStartTimer();
-        else destory();
+        if (!isRepeate) destory();
+        else if (keepsBeat) timeStart += timeTarget;
+        else reStartTimer();
     }
 
     // Coming back to the foreground resumes every paused timer, also one paused by game code.

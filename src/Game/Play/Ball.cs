@@ -129,7 +129,7 @@ public sealed class Ball : Behaviour
             Move();
             startBallFirst = Vector3.Zero;
         }
-        float w = World.Screen.Width, h = World.Screen.Height, r = ballHalfWidth;
+        float w = FieldUnits.Width, h = FieldUnits.Height, r = ballHalfWidth;
         Vector3 p = Transform.LocalPosition;
         bool edge = false;
         if (p.Y > h - r + EdgeSlack)
@@ -268,7 +268,7 @@ public sealed class Ball : Behaviour
     {
         float t = Math.Clamp(BallMgr.LerpSpeed * World.Time.DeltaTime, 0f, 1f);
         Vector3 p = Transform.LocalPosition;
-        float step = (BallMgr.BallLevel + BallMgr.RealBallInitSpeed) / 2560f * World.Screen.Height;
+        float step = (BallMgr.BallLevel + BallMgr.RealBallInitSpeed) / 2560f * FieldUnits.Height;
         Vector3 target = p + new Vector3(reflectionDirection.X * step, reflectionDirection.Y * step, 0);
         p += (target - p) * t;
         p.Z = 0;

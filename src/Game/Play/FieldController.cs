@@ -205,7 +205,7 @@ public abstract class FieldController : Behaviour
         return true;
     }
 
-    /// <summary>Camera over the screen (one unit a pixel, origin bottom-left) and the walls on its edges.</summary>
+    /// <summary>Camera over the field (1920 units high, origin bottom-left) and the walls on its edges.</summary>
     protected void FitCameraAndWalls()
     {
         if (cameraTerrain != null)
@@ -219,8 +219,8 @@ public abstract class FieldController : Behaviour
 
     protected void ReadScreen()
     {
-        screenWidth = World.Screen.Width;
-        screenHeight = World.Screen.Height;
+        screenWidth = FieldUnits.Width;
+        screenHeight = FieldUnits.Height;
         LogHelp.xLog("屏幕右上角坐标: (" + screenWidth + ", " + screenHeight + ")");
     }
 
@@ -263,7 +263,7 @@ public abstract class FieldController : Behaviour
         var touch = input.GetTouch(0);
         if (touch.Phase == Engine.Input.TouchPhase.Began) touchStartPosition = touch.Position;
         if (touch.Phase != Engine.Input.TouchPhase.Moved) return;
-        simulatedMouseX = (touch.Position.X - touchStartPosition.X) * mobileSensitivity;
+        simulatedMouseX = FieldUnits.FromPixels(touch.Position.X - touchStartPosition.X) * mobileSensitivity;
         touchStartPosition = touch.Position;
         Vector3 p = Transform.LocalPosition;
         bool inside = p.X > 0 && p.X < endPosX;

@@ -147,7 +147,7 @@ public sealed class FieldBackdrop : Behaviour, IShapeDecoration
 
     protected override void Awake()
     {
-        float w = World.Screen.Width, h = World.Screen.Height;
+        float w = FieldUnits.Width, h = FieldUnits.Height;
         Transform.LocalPosition = new Vector3(w / 2, h / 2, 10);
         Transform.LocalScale = new Vector3(w, h, 1);
         if (Owner.GetComponent<ShapeRenderer>() is { } r) r.Decoration = this;

@@ -18,6 +18,10 @@ public static class PointsExchange
     public const string SpeedThresholdTip = "大于1000积分才可兑换";
     public const string SpeedDoneTip = "兑换成功!恭喜球速增加!";
 
+    /// <summary>What each exchange costs, shown on its button before it is pressed.</summary>
+    public static readonly string BanCostText = "花费:全部积分(至少" + MinPointsForBan + ")";
+    public static readonly string SpeedCostText = "花费:每级" + PointsPerSpeedLevel + "积分";
+
     /// <summary>All points go into paddle length (past the cap they are lost) and the points are cleared.</summary>
     public static string ExchangeBan()
     {

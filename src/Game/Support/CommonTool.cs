@@ -4,6 +4,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Play;
 
 namespace Tolvane.Game.Support;
 
@@ -72,13 +73,13 @@ public static class CommonTool
     public const long BanMaxLengthAchieveXM = 15000;
 
     /// <summary>
-    /// Paddle length in pixels: a fifth of the screen width, growing linearly to a half with the
-    /// bought bonus (level mode always a fifth). Not clamped: a bonus above the maximum is longer.
+    /// Paddle length in field units: a fifth of the field's width (216 on a 9 : 16 screen), growing
+    /// linearly to a half with the bought bonus (level mode always a fifth). Not clamped: a bonus above the maximum is longer.
     /// </summary>
     public static float GetBanLength()
     {
         if (StartUp.BigBan) return 2000;
-        int w = World.Current.Screen.Width;
+        int w = (int)FieldUnits.Width;
         var record = DataOpera.Instance.mainViewData;
         if (record.curSelectGuanka == 11) return w / 5;
         int min = w / 5, max = w / 2;

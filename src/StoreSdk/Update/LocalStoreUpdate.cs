@@ -10,7 +10,7 @@ namespace Tolvane.StoreSdk.Update;
 public sealed class LocalStoreUpdate : IStoreUpdate
 {
     public const string Title = "发现新版本";
-    public const string Message = "有更新的版本可用，请更新后继续游戏。";
+    public const string Message = "有更新的版本可用，\n请更新后继续游戏。";
     public const string UpdateLabel = "更新";
     public const string CancelLabel = "取消";
 
@@ -26,7 +26,7 @@ public sealed class LocalStoreUpdate : IStoreUpdate
             prompt.Close();
             if (_prompt == prompt) _prompt = null;
             onCancel();
-        });
+        }, cancels: true);
         _prompt = prompt;
     }
 

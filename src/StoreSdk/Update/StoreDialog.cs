@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
@@ -8,7 +9,7 @@ namespace Tolvane.StoreSdk.Update;
 
 /// <summary>
 /// A store page drawn over the game on a canvas of its own, above every game layer; it takes
-/// every touch while it shows, as the store's pages do over a game.
+/// every touch while it shows, as the store's pages do over a game. Escape presses its cancel button.
 /// </summary>
 public sealed class StoreDialog
 {
@@ -25,6 +26,7 @@ public sealed class StoreDialog
     readonly SceneObject _root;
     readonly SceneObject _panel;
     readonly UILabel _message;
+    readonly EscapeKey _escape;
     readonly List<UIButton> _buttons = new();
     bool _closed;
 
@@ -33,6 +35,7 @@ public sealed class StoreDialog
         _root = root;
         _panel = panel;
         _message = message;
+        _escape = root.AddComponent<EscapeKey>();
     }
 
     public static StoreDialog Open(World world, string name, string title, string message)
@@ -56,9 +59,10 @@ public sealed class StoreDialog
 
     public void SetMessage(string text) => _message.Text = text;
 
-    /// <summary>Buttons line up along the bottom of the panel in the order they are added.</summary>
-    public UIButton AddButton(string label, Action onClick)
+    /// <summary>Buttons line up along the bottom of the panel in the order they are added; Escape presses the one that <paramref name="cancels"/>.</summary>
+    public UIButton AddButton(string label, Action onClick, bool cancels = false)
     {
+        if (cancels) _escape.Pressed = onClick;
         var world = _root.World;
         var obj = world.CreateObject("btn_" + _buttons.Count, _panel.Transform);
         var rect = obj.AddComponent<UIRect>();
@@ -81,6 +85,18 @@ public sealed class StoreDialog
         if (_closed) return;
         _closed = true;
         _root.Destroy();
+    }
+
+    /// <summary>Escape as the dialog's cancel; the game's screens below never see it, as they see no touch.</summary>
+    sealed class EscapeKey : Behaviour
+    {
+        // Not a template setting: the dialog sets it, and dialogs are never cloned.
+        public Action? Pressed { get; internal set; }
+
+        protected override void Update()
+        {
+            if (World.Input.IsKeyPressed(Key.Escape)) Pressed?.Invoke();
+        }
     }
 
     static UILabel Label(World world, SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box)

@@ -62,6 +62,22 @@ public sealed class TimerTests : IDisposable
         Assert.False(t.isEnd);
     }
 
+    /// <summary>Frames 20 µs short of 1/60 s, as a real window's may be: twelve fall short of 0.2 s, so each period takes a thirteenth.</summary>
+    [Theory]
+    [InlineData(false, 276)]  // restarting from the completing frame: 4.6 a second
+    [InlineData(true, 299)]   // the beat: five a second, all of the 59.93 s
+    public void A_repeating_timer_that_keeps_its_beat_loses_no_period_to_the_frames(bool keepsBeat, int expected)
+    {
+        var t = Start(0.2f, repeat: true);
+        t.keepsBeat = keepsBeat;
+        for (int i = 0; i < 3600; i++)
+        {
+            _frame++;
+            _w.Frames(1, 1 / 60f - 0.00002f);
+        }
+        Assert.Equal(expected, _completions.Count);
+    }
+
     // Frames of 1/60 s, as the game runs; a float clock loses them as uptime grows.
     void Frames60(int count)
     {

@@ -176,6 +176,37 @@ public sealed class PlayAllocationTests
         Assert.True(allocating == "", first + ": " + allocating);
     }
 
+    /// <summary>Shooting play, its gun turned at the lowest brick, allocates nothing once warm: shots, hits and new groups placed clear of the bricks falling.</summary>
+    [Fact]
+    public void Warm_shooting_play_allocates_nothing_per_frame()
+    {
+        using var w = new Shoot.ShootWorld();
+        var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        var view = w.Shoot;
+        for (int i = 0; i < 1800; i++) AimFrame(w, view, screen);
+        Assert.False(view.gameover, "the game ended while warming up");
+        string allocating = FrameAllocations.Allocating(i => i < 1200 && !view.gameover, _ => AimFrame(w, view, screen));
+        Assert.False(view.gameover, "the game ended while measuring");
+        Assert.True(allocating == "", allocating);
+    }
+
+    /// <summary>A frame of shooting with the gun turned at the lowest brick, drawn.</summary>
+    static void AimFrame(Shoot.ShootWorld w, Game.Views.Screens.ShootmainView view, IRenderer screen)
+    {
+        var bricks = view.field!.Bricks;
+        if (bricks.Count > 0)
+        {
+            var lowest = bricks[0].brick.Transform.LocalPosition;
+            for (int i = 1; i < bricks.Count; i++)
+                if (bricks[i].brick.Transform.LocalPosition.Y < lowest.Y) lowest = bricks[i].brick.Transform.LocalPosition;
+            float angle = -MathF.Atan2(lowest.X - view.field.size.X / 2, lowest.Y - view.field.gunTopPosY) * 180 / MathF.PI;
+            // The finger where the gun's angle is that.
+            view.RotateTowardsPoint(new Vector2(w.Scene.World.Screen.Width * (40 - angle) / 80, 0));
+        }
+        w.Scene.World.Frame(Dt, default);
+        w.Scene.World.Draw(screen);
+    }
+
     /// <summary>A frame with the paddle under the lowest ball, drawn.</summary>
     static void FollowFrame(MainWorld w, DragMove field, IRenderer screen)
     {

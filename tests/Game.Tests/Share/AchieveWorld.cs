@@ -24,9 +24,9 @@ public sealed class AchieveWorld : IDisposable
         new() { id = 101, des = "同时拥有3个球", img = "achieve_balls", score = 40, isguhui = 1, title = "多球达人" },
     ];
 
-    public AchieveWorld()
+    public AchieveWorld(int width = 720, int height = 1280)
     {
-        Main = new MainWorld();
+        Main = new MainWorld(width, height);
         Main.Scene.Game.WithTable(Table);
         FlyTip.Show = Tips.Add;
         Achieve.ClearData();

@@ -9,21 +9,27 @@ public class ExchangeViewTests
 {
     const string Bk = AchieveWorld.Exchange + "bk/";
 
-    static AchieveWorld OpenExchange(long bricks)
+    static AchieveWorld OpenExchange(long bricks, int width = 720, int height = 1280)
     {
-        var w = new AchieveWorld();
+        var w = new AchieveWorld(width, height);
         w.Record.allDelCubeCount = bricks;
         w.Open().Press(AchieveWorld.Screen + "bk/btn_exchage");
         return w;
     }
 
-    [Fact]
-    public void The_screen_shows_the_points_the_paddle_length_and_the_speed_bonus()
+    /// <summary>The length is in field units, a fifth of the field's 1080, whatever the window's pixels.</summary>
+    [Theory]
+    [InlineData(630, 1120)]
+    [InlineData(720, 1280)]
+    [InlineData(540, 960)]
+    public void The_screen_shows_the_points_the_paddle_length_the_speed_bonus_and_the_costs(int width, int height)
     {
-        using var w = OpenExchange(600);
+        using var w = OpenExchange(600, width, height);
         Assert.Equal("积分: 600", w.Text(Bk + "text_xminfo"));
-        Assert.Equal("当前板子长度:144", w.Text(Bk + "btn_ban/text_baninfo"));       // a fifth of 720
+        Assert.Equal("当前板子长度:216", w.Text(Bk + "btn_ban/text_baninfo"));
         Assert.Equal("当前初始球速加成:0", w.Text(Bk + "btn_speed/text_speedinfo"));
+        Assert.Equal("花费:全部积分(至少500)", w.Text(Bk + "btn_ban/text_bancost"));
+        Assert.Equal("花费:每级1000积分", w.Text(Bk + "btn_speed/text_speedcost"));
         Assert.Equal("点击空白处关闭", w.Text(Bk + "text_close"));
     }
 
@@ -34,18 +40,18 @@ public class ExchangeViewTests
         w.Press(Bk + "btn_ban");
 
         Assert.Equal(["兑换成功!恭喜板子变长!"], w.Tips);
-        Assert.Equal("当前板子长度:252", w.Text(Bk + "btn_ban/text_baninfo"));    // half way from 144 to 360
+        Assert.Equal("当前板子长度:378", w.Text(Bk + "btn_ban/text_baninfo"));    // half way from 216 to 540
         Assert.Equal("积分: 0", w.Text(Bk + "text_xminfo"));
         Assert.Equal("积分: 0", w.Text(AchieveWorld.Screen + "bk/text_xminfo"));
         Assert.Equal("经典模式Tolvane数量: 0", w.Text(AchieveWorld.Screen + "bk/text_xminfo2"));
     }
 
     [Fact]
-    public void A_paddle_length_between_pixels_shows_two_decimals()
+    public void A_paddle_length_between_whole_units_shows_two_decimals()
     {
         using var w = new AchieveWorld();
         w.Record.addBanLength = 100;
-        Assert.Equal("当前板子长度:145.44", ExchangeView.BanInfo());
+        Assert.Equal("当前板子长度:218.16", ExchangeView.BanInfo());
     }
 
     [Fact]

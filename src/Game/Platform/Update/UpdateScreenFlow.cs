@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolvane.Engine;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
@@ -10,7 +11,8 @@ namespace Tolvane.Game.Platform.Update;
 /// What the update screen does while it shows: it preloads the atlases, runs the page check and
 /// a short progress timer, and lets the player into the game when the check and the preloading
 /// are both over or the timer runs out — unless a newer version is required, which holds the
-/// player at "请更新游戏". The screen draws <see cref="FillAmount"/> and <see cref="Label"/>.
+/// player at "请更新游戏" with two ways on: the store's update prompt again, or quitting the game.
+/// The screen draws <see cref="FillAmount"/>, <see cref="Label"/> and <see cref="HoldsForUpdate"/>.
 /// </summary>
 public sealed class UpdateScreenFlow
 {
@@ -21,6 +23,7 @@ public sealed class UpdateScreenFlow
 
     readonly Action _startMainGame;
     readonly Action _closeScreen;
+    readonly Action _quitGame;
     readonly PreLoadStarter _preLoad;
 
     public UpdategameViewData? selfData;
@@ -35,10 +38,12 @@ public sealed class UpdateScreenFlow
     /// <param name="startMainGame">The start-up component's <c>StartMainGame</c>.</param>
     /// <param name="closeScreen">Destroys the update screen.</param>
     /// <param name="preLoad">Preloading of the common atlases; <see cref="PreLoadAtlas.PreLoad"/> unless a test sets it.</param>
-    public UpdateScreenFlow(Action startMainGame, Action closeScreen, PreLoadStarter? preLoad = null)
+    /// <param name="quitGame">Ends the program through its usual quit, which saves the progress; the world's quit request unless a test sets it.</param>
+    public UpdateScreenFlow(Action startMainGame, Action closeScreen, PreLoadStarter? preLoad = null, Action? quitGame = null)
     {
         _startMainGame = startMainGame;
         _closeScreen = closeScreen;
+        _quitGame = quitGame ?? (static () => World.Current.RequestQuit());
         _preLoad = preLoad ?? PreLoadAtlas.PreLoad;
         allUpdateSec = StartUp.Channel == ChannelSelect.WebGl ? 1f : 3f;
     }
@@ -46,6 +51,9 @@ public sealed class UpdateScreenFlow
     /// <summary>The progress bar's fill, 0 … 1; at 1 nothing can let the player in any more.</summary>
     public float FillAmount { get; private set; }
     public string Label { get; private set; } = "";
+
+    /// <summary>A newer version is required: the player stays here, with the update and the quit buttons.</summary>
+    public bool HoldsForUpdate { get; private set; }
 
     public void Init()
     {
@@ -90,6 +98,7 @@ public sealed class UpdateScreenFlow
                 LogHelp.xLog("UpdategameView NeedUpdate:" + msg);
                 FillAmount = 1;
                 Label = NeedUpdateLabel;
+                HoldsForUpdate = true;
                 DestroyProgressTimer();
                 selfData!.RecordNeedUpdate();
                 UpdateMgr.Instance.StartUpdate();
@@ -161,6 +170,19 @@ public sealed class UpdateScreenFlow
         UpdateProgressTimer = null;
     }
 
+    /// <summary>Opens the store's update prompt again.</summary>
+    public void BtnUpdateClick()
+    {
+        LogHelp.xLog("UpdategameView BtnUpdateClick");
+        UpdateMgr.Instance.StartUpdate();
+    }
+
+    public void BtnQuitClick()
+    {
+        LogHelp.xLog("UpdategameView BtnQuitClick");
+        _quitGame();
+    }
+
     public void BtnCloseClick()
     {
         LogHelp.xLog("UpdategameView btnCloseClick");
@@ -176,6 +198,6 @@ public sealed class UpdateScreenFlow
         DestroyProgressTimer();
         if (UpdateMgr.Exists) UpdateMgr.Instance.StopGetVersion();
         selfData = null;
-        HanldeUpdateStepDone = PreLoadDone = UpdateProgressTimerDone = UpdateError = false;
+        HanldeUpdateStepDone = PreLoadDone = UpdateProgressTimerDone = UpdateError = HoldsForUpdate = false;
     }
 }

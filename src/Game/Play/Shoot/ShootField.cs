@@ -6,7 +6,8 @@ using Tolvane.Engine.UI;
 namespace Tolvane.Game.Play.Shoot;
 
 /// <summary>
-/// The shooting field in canvas units under its game root: balls fired from the gun, falling
+/// The shooting field in canvas units under its game root (the 1080 × 1920 reference scaled to
+/// the screen, so it plays the same at every size): balls fired from the gun, falling
 /// bricks with hit points, their movement and their hits. Pieces come from two pools and go back to them.
 /// </summary>
 public sealed class ShootField
@@ -33,6 +34,8 @@ public sealed class ShootField
     // Spares, so a shot or a group allocates nothing once the field has warmed up.
     readonly Stack<Bullet> spareBullets = new(PoolSize);
     readonly Stack<MonsterBrick> spareBricks = new(PoolSize);
+    /// <summary>Stretches of a row taken by bricks already falling, in order, reused by every group.</summary>
+    readonly List<Vector2> taken = new(PoolSize);
 
     public ShootField(SceneObject ball, Transform ballroot, SceneObject brick, Transform brickroot, Transform gameroot, Vector2 size)
     {
@@ -40,6 +43,12 @@ public sealed class ShootField
         opBrick = new ObjPool(brick, PoolSize, brickroot);
         this.gameroot = gameroot;
         this.size = size;
+        // As many as the pools hold objects: a field growing to that many pieces makes none in play.
+        for (int i = 0; i < PoolSize; i++)
+        {
+            spareBullets.Push(new Bullet());
+            spareBricks.Push(new MonsterBrick());
+        }
     }
 
     public IReadOnlyList<Bullet> Bullets => shootBallList;
@@ -57,16 +66,35 @@ public sealed class ShootField
         shootBallList.Add(bullet);
     }
 
-    /// <summary>One to <see cref="maxCountOfBrickGroup"/> bricks at the top, each next one half a brick lower.</summary>
+    /// <summary>
+    /// One to <see cref="maxCountOfBrickGroup"/> bricks at the top, each next one half a brick
+    /// lower, none over a brick already falling: all fall alike, so bricks never overlap. A brick
+    /// whose row has no room left is not placed.
+    /// </summary>
     public void SpawnGroup()
     {
         var random = World.Current.Random;
         int n = random.Range(1, maxCountOfBrickGroup + 1);
         for (int i = 1; i <= n; i++)
         {
-            float x = random.Range(brickSize / 2, size.X - brickSize / 2);
-            AddBrick(new Vector2(x, size.Y - brickSize * i * 0.5f), random.Range(1, maxBrickHp + 1));
+            float y = size.Y - brickSize * i * 0.5f;
+            float room = Room(y);
+            float draw = random.Range(0f, room);
+            int hp = random.Range(1, maxBrickHp + 1);
+            if (room > 0) AddBrick(new Vector2(ShootRules.FreeX(brickSize / 2, size.X - brickSize / 2, taken, draw), y), hp);
         }
+    }
+
+    /// <summary>The length of the free stretches for a brick centre at height <paramref name="y"/>; <see cref="taken"/> holds the rest.</summary>
+    float Room(float y)
+    {
+        taken.Clear();
+        foreach (var b in brickList)
+        {
+            var p = b.brick.Transform.LocalPosition;
+            if (MathF.Abs(p.Y - y) < brickSize) ShootRules.InsertStretch(taken, new Vector2(p.X - brickSize, p.X + brickSize));
+        }
+        return ShootRules.FreeLength(brickSize / 2, size.X - brickSize / 2, taken);
     }
 
     public MonsterBrick AddBrick(Vector2 at, int hp)

@@ -32,4 +32,43 @@ public static class ShootRules
     }
 
     public static bool OutOfField(Vector2 p, Vector2 field) => p.X < 0 || p.X > field.X || p.Y < 0 || p.Y > field.Y;
+
+    /// <summary>Adds a taken stretch (X from, Y to) keeping the list in order of its starts.</summary>
+    public static void InsertStretch(List<Vector2> taken, Vector2 stretch)
+    {
+        int i = taken.Count;
+        while (i > 0 && taken[i - 1].X > stretch.X) i--;
+        taken.Insert(i, stretch);
+    }
+
+    /// <summary>How much of <paramref name="from"/> … <paramref name="to"/> the ordered taken stretches leave free.</summary>
+    public static float FreeLength(float from, float to, List<Vector2> taken)
+    {
+        float free = 0, cursor = from;
+        foreach (var t in taken)
+        {
+            if (t.X > cursor) free += MathF.Min(t.X, to) - cursor;
+            cursor = MathF.Max(cursor, t.Y);
+            if (cursor >= to) return free;
+        }
+        return free + MathF.Max(0, to - cursor);
+    }
+
+    /// <summary>The point <paramref name="draw"/> along the free stretches of <paramref name="from"/> … <paramref name="to"/> (0 … their length).</summary>
+    public static float FreeX(float from, float to, List<Vector2> taken, float draw)
+    {
+        float cursor = from;
+        foreach (var t in taken)
+        {
+            if (t.X > cursor)
+            {
+                float end = MathF.Min(t.X, to);
+                if (draw <= end - cursor) return cursor + draw;
+                draw -= end - cursor;
+            }
+            cursor = MathF.Max(cursor, t.Y);
+            if (cursor >= to) return to;
+        }
+        return MathF.Min(cursor + draw, to);
+    }
 }

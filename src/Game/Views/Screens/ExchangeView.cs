@@ -24,9 +24,11 @@ public sealed class ExchangeView : BaseView
         Bind("bk/btn_ban", BtnBanClick);
         SetLabel("bk/btn_ban/text_ban", "兑换为板子长度");
         textBanInfo = Find<UILabel>("bk/btn_ban/text_baninfo");
+        SetLabel("bk/btn_ban/text_bancost", PointsExchange.BanCostText);
         Bind("bk/btn_speed", BtnSpeedClick);
         SetLabel("bk/btn_speed/text_speed", "兑换为初始球速");
         textSpeedInfo = Find<UILabel>("bk/btn_speed/text_speedinfo");
+        SetLabel("bk/btn_speed/text_speedcost", PointsExchange.SpeedCostText);
         Bind("bk/btn_other", BtnOtherClick);
         SetLabel("bk/btn_other/text_other", "其他兑换");
         UpdatePoints();
@@ -34,6 +36,7 @@ public sealed class ExchangeView : BaseView
         UpdateSpeedInfo();
     }
 
+    /// <summary>The paddle's length in field units, the same number at every screen size.</summary>
     public static string BanInfo() =>
         "当前板子长度:" + Math.Round((double)CommonTool.GetBanLength(), 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
 

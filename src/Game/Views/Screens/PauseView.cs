@@ -6,18 +6,47 @@ using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Screens;
 
-/// <summary>Shown over a paused game: continue it, or abandon it and go back to the mode selection.</summary>
+/// <summary>
+/// Shown over a paused game: continue it, or abandon it and go back to the mode selection.
+/// Over an ended game it stands in for the end panel, under that panel's title and result, and
+/// its first button leads back to the panel.
+/// </summary>
 public sealed class PauseView : BaseView
 {
+    public const string PausedTitle = "游戏暂停";
+    public const string ContinueText = "继续游戏";
+    public const string BackText = "返回";
+
+    readonly string title = PausedTitle;
+    readonly string? endResult;
+    readonly Action? backToEnd;
+
     public PauseView() => resPath = TagForView.GetResPath(TagForView.PauseView);
+
+    /// <summary>The pause screen over an ended game whose panel reads <paramref name="endTitle"/> and <paramref name="result"/>; <paramref name="back"/> shows that panel again.</summary>
+    public PauseView(string endTitle, string result, Action back) : this()
+    {
+        title = endTitle;
+        endResult = result;
+        backToEnd = back;
+    }
+
+    public bool OverEndedGame => backToEnd != null;
 
     public override void Init()
     {
         ConsoleLog.Info("PauseView Init");
+        SetLabel("bk/gamepause/text_title", title);
         Bind("bk/gamepause/btn_continue", BtnContinueClick);
-        SetLabel("bk/gamepause/btn_continue/text_continue", "继续游戏");
+        SetLabel("bk/gamepause/btn_continue/text_continue", OverEndedGame ? BackText : ContinueText);
         Bind("bk/gamepause/btn_home", BtnHomeClick);
         SetLabel("bk/gamepause/btn_home/text_home", "返回主页");
+        if (!OverEndedGame) return;
+        // The result takes the pause mark's place, and the way back points back.
+        Node("bk/gamepause/img_icon")?.SetActive(false);
+        if (Label("bk/gamepause/text_info", endResult ?? "") is { } info) info.Owner.SetActive(true);
+        Node("bk/gamepause/btn_continue/icon")?.SetActive(false);
+        Node("bk/gamepause/btn_continue/icon_back")?.SetActive(true);
     }
 
     public override void OnShow(bool update) => base.OnShow(false);
@@ -34,6 +63,7 @@ public sealed class PauseView : BaseView
     {
         ConsoleLog.Info("BtnContinueClick");
         PauseManager.Instance?.ResumeGame();
+        backToEnd?.Invoke();
         BtnCloseClick();
     }
 

@@ -17,10 +17,12 @@ public abstract class PlayView : BaseView
     protected virtual bool PauseOffered => GameRunning;
 
     /// <summary>The pause button.</summary>
-    protected virtual void Pause()
+    protected virtual void Pause() => OpenPauseScreen(new PauseView());
+
+    protected static void OpenPauseScreen(PauseView pause)
     {
         PauseManager.Instance?.PauseGame();
-        ViewManager.Instance?.ShowView(TagForView.PauseView, new PauseView(), RootType.Middle);
+        ViewManager.Instance?.ShowView(TagForView.PauseView, pause, RootType.Middle);
     }
 
     public override bool OnKey(Key key)

@@ -116,6 +116,9 @@ public sealed class ShootmainView : PlayView
     {
         var timer = Timer.createTimer(name);
         timer.startTiming(gap, true, tick, null, false, true, true, 0f, false, true);
+        // Five shots and one group a second at any frame rate: frames of a real window end a
+        // hair before or after each period, and restarting from the completing frame lost 8 % of the shots.
+        timer.keepsBeat = true;
         return timer;
     }
 

@@ -18,8 +18,10 @@ public class LocalStoreUpdateTests
         world.Frame(GameWorld.Step, new InputFrame { PointerDown = false, PointerPosition = at });
     }
 
-    [Fact]
-    public void The_prompt_says_where_to_get_the_update_and_cancel_calls_back_and_closes_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_prompt_says_where_to_get_the_update_and_cancel_calls_back_and_closes_it(bool byEscape)
     {
         using var game = new GameWorld();
         int cancels = 0;
@@ -32,7 +34,13 @@ public class LocalStoreUpdateTests
         Assert.Contains(LocalStoreSite.Folder, message.Text);
         Assert.Equal(0, cancels);
 
-        Click(game.World, "StoreUpdatePrompt/panel/btn_1");
+        if (byEscape)
+        {
+            var escape = new InputFrame();
+            escape.Pressed.Add(Key.Escape);
+            game.World.Frame(GameWorld.Step, escape);
+        }
+        else Click(game.World, "StoreUpdatePrompt/panel/btn_1");
         game.Frames(1);
         Assert.Equal(1, cancels);
         Assert.Null(game.World.Find("StoreUpdatePrompt"));

@@ -70,6 +70,17 @@ public sealed class UpdateCheckWorld : IDisposable
         Game.Dispose();
     }
 
+    /// <summary>
+    /// A newer version on top of the local store's page of the build's own app id, as README's
+    /// edit makes it: the next update screen holds the player.
+    /// </summary>
+    public static void PublishNewerOnLocalSite()
+    {
+        string page = LocalStoreSite.PagePath(TapUpdateComp.appId);
+        Directory.CreateDirectory(Path.GetDirectoryName(page)!);
+        File.WriteAllText(page, PageOf(Item("1.0.4(5)2024-06-01"), Item("1.0.3(4)2024-05-01")));
+    }
+
     /// <summary>An all-info page whose version items hold the given inner markup, in order.</summary>
     public static string PageOf(params string[] items) =>
         "<html><body><div class=\"app__intro\">" +

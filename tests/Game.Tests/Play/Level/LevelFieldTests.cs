@@ -41,11 +41,13 @@ public sealed class LevelFieldTests : IDisposable
     [InlineData(1080, 1920, 1)]
     [InlineData(540, 960, 30)]
     [InlineData(1080, 1920, 50)]
-    public void A_level_is_built_from_its_layout_scaled_to_the_screen(int width, int height, int level)
+    public void A_level_is_built_from_its_layout_in_field_units_at_every_size(int width, int height, int level)
     {
         using var world = width == 1080 ? null : new PlayWorld(width, height);
         var field = Start(level);
-        float wr = width / 1440f, hr = height / 2560f;
+        // The field is 1080 × 1920 units on every 9 : 16 screen; its camera scales them to the pixels.
+        float wr = 1080 / 1440f;
+        Assert.Equal(960, Engine.World.Current.Find("CameraTerrain")!.GetComponent<Engine.Field.Camera>()!.OrthographicSize);
         string firstBrick = Layout(level).Split('\n').First(l => l.StartsWith("cube_", StringComparison.Ordinal));
         float size = float.Parse(firstBrick.Split("#s:")[1].Split(',')[0], CultureInfo.InvariantCulture);
 
@@ -54,7 +56,7 @@ public sealed class LevelFieldTests : IDisposable
         Assert.Equal(field.banList.Count, field.banRectInfoList.Count);
         Assert.Equal(size * wr, field.brickWidth, 3);
         Assert.Equal(new Vector3(size * wr, size * wr, 50), field.cubeList[0].Transform.LocalScale);
-        Assert.Equal(height / 5f, field.StandPosY);
+        Assert.Equal(1920 / 5f, field.StandPosY);
         Assert.Equal(field.brickWidth, BallMgr.Balls[0].Radius * 2, 3);
         Assert.All(field.banRectInfoList, r => Assert.Equal(9, r.Length));
         if (field.banList.Count > 0)
@@ -64,7 +66,7 @@ public sealed class LevelFieldTests : IDisposable
             Assert.Equal((rect[4], rect[5]), (bar.LocalPosition.X, bar.LocalPosition.Y));
             Assert.Equal(rect[0] + rect[1], 2 * bar.LocalPosition.X, 2);
             Assert.Equal((rect[7], rect[8]), (bar.LocalScale.X, bar.LocalScale.Y));
-            Assert.True(rect[2] < rect[3] && rect[3] < height);
+            Assert.True(rect[2] < rect[3] && rect[3] < 1920);
         }
         Assert.True(field.gamebegin);
         Assert.Equal(1, BallMgr.GetCurBllCount());

@@ -122,6 +122,33 @@ public sealed class ShootFieldTests
         Assert.Equal(new HashSet<int> { 1, 2 }, sizes);
     }
 
+    /// <summary>Groups twice as often as the game sends them, so rows run out of room: no two bricks ever overlap, and groups still come in twos.</summary>
+    [Fact]
+    public void Bricks_are_never_placed_over_one_another()
+    {
+        using var w = new ShootWorld();
+        var field = EmptyField(w);
+        int placed = 0, groups = 0, overlaps = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            int before = field.Bricks.Count;
+            field.SpawnGroup();
+            groups++;
+            placed += field.Bricks.Count - before;
+            for (int k = 0; k < 4; k++)
+                if (field.Step(Dt)) field.Clear();
+            for (int a = 0; a < field.Bricks.Count; a++)
+                for (int b = a + 1; b < field.Bricks.Count; b++)
+                {
+                    var pa = field.Bricks[a].brick.Transform.LocalPosition;
+                    var pb = field.Bricks[b].brick.Transform.LocalPosition;
+                    if (MathF.Abs(pa.X - pb.X) < field.brickSize && MathF.Abs(pa.Y - pb.Y) < field.brickSize) overlaps++;
+                }
+        }
+        Assert.Equal(0, overlaps);
+        Assert.InRange(placed, groups * 1.2, groups * 2);
+    }
+
     [Fact]
     public void A_revive_clears_the_lower_half_and_keeps_the_upper_bricks_with_their_points()
     {

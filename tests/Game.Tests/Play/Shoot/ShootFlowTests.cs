@@ -50,13 +50,15 @@ public sealed class ShootFlowTests
     {
         using var w = new ShootWorld();
         w.Field.Clear();
-        w.Frames(9); // 1.125 s in frames of 1/8 s: shots at 0.25 s, 0.5 s, 0.75 s and 1 s; the first group after 1 s
-        Assert.Equal(4, w.Field.Bullets.Count);
+        // 1.125 s in frames of 1/8 s: the shots due at 0.2, 0.4, 0.6, 0.8 and 1 s come in the first
+        // frame past each (0.25, 0.5, 0.625, 0.875, 1.125 s), so none is lost to the frames; the first group after 1 s.
+        w.Frames(9);
+        Assert.Equal(5, w.Field.Bullets.Count);
         Assert.InRange(w.Field.Bricks.Count, 1, 2);
         PauseManager.Instance!.PauseGame();
         int bricks = w.Field.Bricks.Count;
         w.Frames(40);
-        Assert.Equal((4, bricks), (w.Field.Bullets.Count, w.Field.Bricks.Count));
+        Assert.Equal((5, bricks), (w.Field.Bullets.Count, w.Field.Bricks.Count));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tolvane.Game.Play.Shoot;
 using Tolvane.Game.Tests.Support;
@@ -52,4 +53,25 @@ public sealed class ShootRulesTests
     [InlineData(10f, 1920.1f, true)]
     public void A_ball_leaves_the_field_once_its_centre_is_outside(float x, float y, bool outside) =>
         Assert.Equal(outside, ShootRules.OutOfField(new Vector2(x, y), new Vector2(1080, 1920)));
+
+    /// <summary>A row from 75 to 1005 with bricks taking the stretches given as "from-to" pairs.</summary>
+    [Theory]
+    [InlineData("", 930f, 0f, 75f)]
+    [InlineData("", 930f, 930f, 1005f)]
+    [InlineData("200-500 400-700", 430f, 125f, 200f)]    // the first free stretch ends where a brick begins
+    [InlineData("400-700 200-500", 430f, 126f, 701f)]    // and the next starts where the last one ends, in whatever order they came
+    [InlineData("0-300 900-1200", 600f, 0f, 300f)]        // stretches beyond the row's ends count only inside it
+    [InlineData("0-300 900-1200", 600f, 600f, 900f)]
+    [InlineData("0-600 500-1100", 0f, 0f, 1005f)]         // no room: the field places no brick
+    public void A_new_brick_is_drawn_over_the_free_stretches_of_its_row(string stretches, float free, float draw, float x)
+    {
+        var taken = new List<Vector2>();
+        foreach (var pair in stretches.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var ends = pair.Split('-');
+            ShootRules.InsertStretch(taken, new Vector2(float.Parse(ends[0], CultureInfo.InvariantCulture), float.Parse(ends[1], CultureInfo.InvariantCulture)));
+        }
+        Assert.Equal(free, ShootRules.FreeLength(75, 1005, taken), 3);
+        Assert.Equal(x, ShootRules.FreeX(75, 1005, taken, draw), 3);
+    }
 }

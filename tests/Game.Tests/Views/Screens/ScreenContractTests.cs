@@ -19,7 +19,7 @@ namespace Tolvane.Game.Tests.Views.Screens;
 public sealed partial class ScreenContractTests
 {
     /// <summary>The view each screen tag is opened with, as the game opens it.</summary>
-    static readonly Dictionary<string, Func<BaseView>> Screens = new()
+    internal static readonly Dictionary<string, Func<BaseView>> Screens = new()
     {
         [TagForView.MainView] = () => new MainView(),
         [TagForView.PauseView] = () => new PauseView(),
@@ -54,7 +54,7 @@ public sealed partial class ScreenContractTests
     }
 
     /// <summary>Tags with no screen template in the bundles, and why.</summary>
-    static readonly Dictionary<string, string> NoScreen = new()
+    internal static readonly Dictionary<string, string> NoScreen = new()
     {
         [TagForView.XxxxxView] = "a placeholder tag that no code opens",
         [TagForView.LoginView] = "login is a scene of its own (scene_login); nothing opens a screen under this tag",
@@ -63,9 +63,11 @@ public sealed partial class ScreenContractTests
     };
 
     /// <summary>Every tag constant of <see cref="TagForView"/> (not its path constants).</summary>
-    public static TheoryData<string> Tags => new(typeof(TagForView).GetFields(BindingFlags.Public | BindingFlags.Static)
+    internal static IEnumerable<string> TagTexts() => typeof(TagForView).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.IsLiteral && f.Name.EndsWith("View", StringComparison.Ordinal))
-        .Select(f => (string)f.GetRawConstantValue()!));
+        .Select(f => (string)f.GetRawConstantValue()!);
+
+    public static TheoryData<string> Tags => new(TagTexts());
 
     static bool Shipped(string tag) => File.Exists(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", tag));
 

@@ -129,6 +129,7 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
         }
         BallMgr.DestroyAllBall();
         Screen.End?.Show(restartShown: true, reviveShown: !isWin, homeShown: false);
+        if (isWin) Screen.End?.ShowClear(Data.curSelectLevel, gkSec, Data.BestSeconds(Data.curSelectLevel), countFuHuo, newRecord);
         GiantPaddle?.ShowButton(false);
         Screen.ShowResult();
         if (StartUp.DragMoveCGAutoTest)

@@ -6,15 +6,21 @@ using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Screens.Main;
 
-/// <summary>The main screen's panel at the end of a game: the result line and the restart, revive and home buttons.</summary>
+/// <summary>
+/// The main screen's panel at the end of a game: the title, the result line, what a cleared level
+/// achieved, and the restart, revive and home buttons. The panel fits the rows it shows.
+/// </summary>
 sealed class MainEndPanel
 {
+    public const string EndTitle = "游戏结束";
     public const string RestartText = "重新开始";
     public const string NextLevelText = "下一关";
     public const string LostText = "很遗憾，你输了";
+    public const string BestCaption = "最佳";
+    public const string NewBestCaption = "新纪录!";
 
-    readonly SceneObject? root, restart, revive, home;
-    readonly UILabel? info, restartText;
+    readonly SceneObject? root, restart, revive, home, clear;
+    readonly UILabel? title, info, restartText, time, best, bestCaption, revives;
 
     public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome)
     {
@@ -28,21 +34,51 @@ sealed class MainEndPanel
         view.Label("bk/gameend/btn_fuhuo/text_fuhuo", "原地复活");
         home = view.Button("bk/gameend/btn_backhome", onHome);
         view.Label("bk/gameend/btn_backhome/text_backhome", "返回主页");
+        title = view.Label("bk/gameend/text_title", EndTitle);
+        clear = view.Node("bk/gameend/stats");
+        time = view.Label("bk/gameend/stats/time/text_value", "");
+        view.Label("bk/gameend/stats/time/text_caption", "用时");
+        best = view.Label("bk/gameend/stats/best/text_value", "");
+        bestCaption = view.Label("bk/gameend/stats/best/text_caption", BestCaption);
+        revives = view.Label("bk/gameend/stats/fuhuo/text_value", "");
+        view.Label("bk/gameend/stats/fuhuo/text_caption", "复活");
     }
 
     /// <summary>The restart button leads to the next level rather than the same game again.</summary>
     public bool OffersNextLevel => restartText?.Text == NextLevelText;
 
-    /// <summary>Opens the panel with the buttons that are shown.</summary>
+    /// <summary>Opens the panel under the end's title with the buttons that are shown.</summary>
     public void Show(bool restartShown, bool reviveShown, bool homeShown)
     {
+        MainView.SetText(title, EndTitle);
+        MainView.SetShown(clear, false);
         MainView.SetShown(root, true);
         MainView.SetShown(restart, restartShown);
         MainView.SetShown(revive, reviveShown);
         MainView.SetShown(home, homeShown);
     }
 
+    /// <summary>A cleared level: its number on the ribbon, and the time, the best time and the revives it took.</summary>
+    public void ShowClear(int level, int seconds, int bestSeconds, int reviveCount, bool newRecord)
+    {
+        MainView.SetText(title, "第" + level + "关");
+        MainView.SetText(time, TimeHelp.FormatTime(seconds, false));
+        MainView.SetText(best, TimeHelp.FormatTime(bestSeconds, false));
+        MainView.SetText(bestCaption, newRecord ? NewBestCaption : BestCaption);
+        MainView.SetText(revives, reviveCount + "次");
+        MainView.SetShown(clear, true);
+    }
+
     public void Hide() => MainView.SetShown(root, false);
+
+    public bool Shown => root is { ActiveSelf: true };
+
+    /// <summary>The title and the result line the panel says.</summary>
+    public string Title => title?.Text ?? EndTitle;
+    public string Result => info?.Text ?? "";
+
+    /// <summary>Shows the panel again as it was, after the pause screen stood in for it.</summary>
+    public void Reopen() => MainView.SetShown(root, true);
 
     /// <summary>Closes the panel and takes its result away, as when a game begins again.</summary>
     public void Clear()

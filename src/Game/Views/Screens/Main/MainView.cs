@@ -190,6 +190,18 @@ public class MainView : PlayView
     // Over an ended game the pause button stays as the way home, so Escape and P lead there too.
     protected override bool PauseOffered => GameRunning || (btnPause is { ActiveInHierarchy: true } && PauseManager.Instance is { isPaused: false });
 
+    /// <summary>Over an ended game the pause screen takes the end panel's place until it closes: one title, the panel's.</summary>
+    protected override void Pause()
+    {
+        if (GameRunning || end is not { Shown: true } panel)
+        {
+            base.Pause();
+            return;
+        }
+        panel.Hide();
+        OpenPauseScreen(new PauseView(panel.Title, panel.Result, panel.Reopen));
+    }
+
     public void BtnBigBanClick()
     {
         if (selfData.bigBanCount <= 0)

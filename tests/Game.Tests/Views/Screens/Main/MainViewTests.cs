@@ -110,10 +110,80 @@ public sealed class MainViewTests
 
         Assert.True(w.Shown("gameend"));
         Assert.Equal((info, restart), (w.Text("gameend/text_info"), w.Text("gameend/btn_restart/text_restart")));
+        // The way home is the pause screen's, after every end.
+        bool cleared = mode == MainView.CGModel && isWin;
         Assert.Equal((true, revive, false), (w.Shown("gameend/btn_restart"), w.Shown("gameend/btn_fuhuo"), w.Shown("gameend/btn_backhome")));
+        Assert.Equal(cleared, w.Shown("gameend/stats"));
         Assert.Equal(isWin, w.Main.isWin);
         if (mode == MainView.CGModel) Assert.Equal(isWin, w.Record.warRecordDic.GetValueOrDefault(7) == "7-95-1");
     }
+
+    /// <summary>End states of the panel, each as the last end of a game leaves it.</summary>
+    public static TheoryData<string> PanelStates => new() { "classic won", "classic lost", "level won", "level lost", "last level won" };
+
+    [Theory, MemberData(nameof(PanelStates))]
+    public void The_end_panel_fits_the_rows_it_shows_with_no_empty_band(string end)
+    {
+        using var w = new MainWorld();
+        switch (end)
+        {
+            case "classic won" or "classic lost":
+                w.Record.curSelectGuanka = BallMgr.ClassicMode;
+                w.Main.GameDone(end == "classic won", 12, 3, 4, 2, 0, false);
+                break;
+            case "last level won":
+                w.Main.CGBegin(MainView.MaxLevel);
+                w.Main.GameDoneCG(true, 80, 0);
+                w.CloseLevelCard();
+                w.Press("gameend/btn_restart");
+                break;
+            default:
+                w.Record.curSelectGuanka = MainView.CGModel;
+                w.Record.curSelectLevel = 7;
+                w.Main.GameDoneCG(end == "level won", 95, 1);
+                break;
+        }
+        w.Frames(4); // popped in
+
+        float unit = w.Scene.World.Screen.Height / 1920f;
+        var panel = Rect(w, "gameend/panel");
+        var rows = new[] { "text_info", "stats", "btn_restart", "btn_fuhuo", "btn_backhome" }
+            .Where(r => w.Shown("gameend/" + r)).Select(r => Rect(w, "gameend/" + r)).OrderBy(r => r.Y).ToList();
+        var edges = new List<float> { panel.Y };
+        foreach (var r in rows) edges.AddRange([r.Y, r.YMax]);
+        edges.Add(panel.YMax);
+        // The title ribbon takes the first 120 units; no other band of the panel is left empty.
+        for (int i = 0; i + 1 < edges.Count; i += 2)
+            Assert.True(edges[i + 1] - edges[i] <= 130 * unit, $"{end}: {(edges[i + 1] - edges[i]) / unit:0} empty units in the panel");
+    }
+
+    static Tolvane.Engine.Rendering.RectF Rect(MainWorld w, string path) =>
+        w.Scene.Object(MainWorld.Bk + path).GetComponent<Tolvane.Engine.UI.UIRect>()!.ScreenRect;
+
+    [Fact]
+    public void A_cleared_level_tells_its_time_its_best_time_and_its_revives()
+    {
+        using var w = new MainWorld();
+        w.Record.curSelectGuanka = MainView.CGModel;
+        w.Record.curSelectLevel = 7;
+        w.Record.warRecordDic[7] = "7-80-2";
+
+        w.Main.GameDoneCG(true, 95, 1);
+        Assert.Equal(("第7关", "01:35", "01:20", "最佳", "1次"), Stats(w));
+        w.CloseLevelCard();
+
+        w.Main.GameDoneCG(true, 62, 0);
+        Assert.Equal(("第7关", "01:02", "01:02", "新纪录!", "0次"), Stats(w));
+        w.CloseLevelCard();
+
+        // The next end of another kind says nothing of the level.
+        w.Main.GameDoneCG(false, 30, 0);
+        Assert.Equal(("游戏结束", false), (w.Text("gameend/text_title"), w.Shown("gameend/stats")));
+    }
+
+    static (string, string, string, string, string) Stats(MainWorld w) => (w.Text("gameend/text_title"),
+        w.Text("gameend/stats/time/text_value"), w.Text("gameend/stats/best/text_value"),
+        w.Text("gameend/stats/best/text_caption"), w.Text("gameend/stats/fuhuo/text_value"));
 
     [Fact]
     public void Next_level_after_the_last_one_offers_only_the_way_home()

@@ -25,9 +25,9 @@ public sealed class MainWorld : IDisposable
 {
     public const string Bk = "RootMiddle/" + TagForView.MainView + "/bk/";
 
-    public MainWorld()
+    public MainWorld(int width = 720, int height = 1280)
     {
-        Scene = new ViewScene();
+        Scene = new ViewScene(width: width, height: height);
         Scene.World.Network = new FixedNetworkStatus();
         FlyTip.Show = Tips.Add;
         StoreServices.Adverts = Service;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
 using Tolvane.Game.Tests.Support;
@@ -168,6 +169,46 @@ public sealed class PauseFlowTests : IDisposable
         Assert.False(PauseShown || Paused);
         Assert.Equal((true, false, false), (w.Shown("gameselect"), w.Shown("gameend"), w.Shown("btn_pause")));
         Assert.Null(w.Scene.World.Find(MainView.TerrainRootPath));
+    }
+
+    /// <summary>The titles of the ribbons showing on the screens' layer, top to bottom of the tree.</summary>
+    List<string> RibbonTitles()
+    {
+        var images = new List<UIImage>();
+        w.Scene.World.Find("RootMiddle")!.GetComponentsInChildren(images);
+        return images.Where(i => i.Sprite?.Name == "ribbon_title")
+            .Select(i => i.Owner.Transform.Parent!.Owner.FindChild("text_title")!.GetComponent<UILabel>()!.Text)
+            .ToList();
+    }
+
+    [Fact]
+    public void Over_a_running_game_the_pause_screen_has_the_one_ribbon_of_a_pause()
+    {
+        Start("level");
+        Frame(Keys(Key.Escape));
+        Assert.Equal([PauseView.PausedTitle], RibbonTitles());
+        Assert.Equal(PauseView.ContinueText, w.Scene.World.Find(PausePath + "btn_continue/text_continue")!.GetComponent<UILabel>()!.Text);
+    }
+
+    [Theory, MemberData(nameof(EndStates))]
+    public void Over_every_end_of_a_game_the_pause_screen_has_the_one_ribbon_of_the_end_and_leads_back_to_the_panel(string end, bool byEscape)
+    {
+        ReachEnd(end);
+        string result = w.Text("gameend/text_info");
+        Assert.Equal([end == "level won" ? "第1关" : MainEndPanel.EndTitle], RibbonTitles());
+
+        if (byEscape) Frame(Keys(Key.Escape));
+        else w.Press("btn_pause");
+        Assert.Equal([end == "level won" ? "第1关" : MainEndPanel.EndTitle], RibbonTitles());
+        Assert.Equal(result, w.Scene.World.Find(PausePath + "text_info")!.GetComponent<UILabel>()!.Text);
+        Assert.Null(w.Scene.World.Find(PausePath + "img_icon"));
+
+        if (byEscape) Frame(Keys(Key.Escape));
+        else Continue();
+        Frame();
+        Assert.False(PauseShown || Paused);
+        Assert.True(w.Shown("gameend"), end);
+        Assert.Equal(result, w.Text("gameend/text_info"));
     }
 
     void ReachEnd(string end)
