@@ -174,7 +174,9 @@ public sealed class Mutator
                 obj.Remove(target.GetPropertyName());
                 break;
             case 1 when parent is JsonArray array:
-                for (int i = _random.Next(1, 2000); i > 0; i--) array.Add(target.DeepClone());
+                // Only as many copies as fit under the cap: a node of 100,000 characters repeated 2,000 times runs out of memory first.
+                int copies = Math.Min(_random.Next(1, 2000), MaxLength / (target.ToJsonString().Length + 1));
+                for (int i = copies; i > 0; i--) array.Add(target.DeepClone());
                 break;
             default:
                 target.ReplaceWith(Replacement());

@@ -1,5 +1,6 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Hosts.Window;
+using Tolvane.Engine.Rendering;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Support;
@@ -7,6 +8,7 @@ using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Achievements;
 using Tolvane.StoreSdk.Adverts;
 using Tolvane.StoreSdk.AntiAddiction;
+using Tolvane.StoreSdk.Community;
 using Tolvane.StoreSdk.Login;
 using Xunit;
 
@@ -187,6 +189,59 @@ public sealed class SaveFuzzTests : IDisposable
             if ((again.Shown, again.Rewarded) != (ledger.Shown, ledger.Rewarded) || ledger.Shown < 0 || ledger.Rewarded < 0)
                 throw new InvalidOperationException($"the ledger came back as {again.Shown}/{again.Rewarded}");
         }, cases: 1000);
+    }
+
+    /// <summary>A post folder holding a picture, a pipe and links out, read through its post.json as the posts page reads it.</summary>
+    string PostFolder()
+    {
+        string folder = Path.Combine(MomentArchive.MomentsFolder, "20250314-140307-000");
+        Directory.CreateDirectory(folder);
+        ImageCodec.SavePng(new Image(9, 16), Path.Combine(folder, "picture1.png"));
+        if (!OperatingSystem.IsWindows())
+        {
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "fifo"))) mkfifo.WaitForExit();
+            File.CreateSymbolicLink(Path.Combine(folder, "zero"), "/dev/zero");
+        }
+        File.CreateSymbolicLink(Path.Combine(folder, "out.png"), Path.Combine(DataDir, "out.png"));
+        return folder;
+    }
+
+    static void ReadPosts()
+    {
+        foreach (var post in MomentArchive.Posts())
+            if (MomentArchive.FirstPicture(post) is { } picture && picture.Width * (long)picture.Height > MomentArchive.MaxPicturePixels)
+                throw new InvalidOperationException("a picture over the limit was decoded");
+    }
+
+    [Fact]
+    public void A_mutated_post_lists_or_is_skipped_and_opens_nothing_outside_its_folder()
+    {
+        string file = Path.Combine(PostFolder(), MomentArchive.PostFile);
+        byte[][] seeds =
+        [
+            .. new[] { "picture1.png", "fifo", "zero", "out.png", "/dev/zero", "../../../data/efjGY347kf.byte", "/etc/passwd", "a\u0000b" }
+                .Select(name => System.Text.Encoding.UTF8.GetBytes("{\"text\":\"轻松拿捏，成功通关！\",\"time\":\"2025-03-14T14:03:07\",\"pictures\":[\"" + name + "\"]}")),
+            "{\"text\":null,\"time\":\"2025-03-14T14:03:07\",\"pictures\":[null,7,\"picture1.png\"]}"u8.ToArray(),
+        ];
+        FuzzHarness.Run("store-post", seeds, bytes =>
+        {
+            File.WriteAllBytes(file, bytes);
+            ReadPosts();
+        }, cases: 10000);
+    }
+
+    [Fact]
+    public void A_mutated_post_picture_decodes_within_its_limit_or_is_not_shown()
+    {
+        string folder = PostFolder();
+        File.WriteAllText(Path.Combine(folder, MomentArchive.PostFile), "{\"text\":\"a\",\"time\":\"2025-03-14T14:03:07\",\"pictures\":[\"picture1.png\"]}");
+        string picture = Path.Combine(folder, "picture1.png");
+        byte[][] seeds = [File.ReadAllBytes(picture), ImageCodec.EncodePng(new Image(300, 200))];
+        FuzzHarness.Run("store-post-picture", seeds, bytes =>
+        {
+            File.WriteAllBytes(picture, bytes);
+            ReadPosts();
+        }, cases: 1500);
     }
 
     public void Dispose()

@@ -13,6 +13,8 @@ public enum FileRead
     Unreadable,
     /// <summary>The file holds more than the reader takes (<see cref="DataFiles.MaxReadBytes"/>); its content counts as damaged.</summary>
     TooLarge,
+    /// <summary>The name is not a plain file name, or names a link, folder, pipe, device or empty file: nothing was opened.</summary>
+    NotAFile,
 }
 
 /// <summary>
@@ -73,6 +75,68 @@ public static class DataFiles
     }
 
     /// <summary>
+    /// Reads a file whose name comes from outside input (a store file's member): only a plain name
+    /// (no folder part, no "..", no control character) of a regular file directly inside
+    /// <paramref name="folder"/>, of 1 to <paramref name="maxBytes"/> bytes, is opened. A link is
+    /// not followed. Pipes and devices tell a size of 0, so they are refused before an open that
+    /// would wait for a writer or never end; the read stops past the size told. Not reported: the
+    /// caller says once what it skipped.
+    /// </summary>
+    public static FileRead TryReadFileIn(string folder, string name, long maxBytes, out byte[] bytes)
+    {
+        bytes = [];
+        if (!IsPlainName(name)) return FileRead.NotAFile;
+        string path = Path.Combine(folder, name);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null || (info.Attributes != (FileAttributes)(-1) && (info.Attributes & (FileAttributes.Directory | FileAttributes.ReparsePoint | FileAttributes.Device)) != 0))
+                return FileRead.NotAFile;
+            if (!info.Exists) return FileRead.Missing;
+            if (info.Length == 0) return FileRead.NotAFile;
+            if (info.Length > maxBytes) return FileRead.TooLarge;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            var read = new byte[info.Length];
+            int filled = 0;
+            for (int n; filled < read.Length && (n = stream.Read(read, filled, read.Length - filled)) > 0;) filled += n;
+            // Grown or shrunk since it was looked at: not the file that was checked.
+            if (filled != read.Length || stream.ReadByte() != -1) return FileRead.TooLarge;
+            bytes = read;
+            return FileRead.Read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return FileRead.Missing;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return FileRead.Unreadable;
+        }
+    }
+
+    /// <summary>A name that stays inside whatever folder it is joined to, on every system.</summary>
+    public static bool IsPlainName(string? name) =>
+        !string.IsNullOrEmpty(name) && name.Length <= 255 && name is not ("." or "..")
+        && !name.Any(static c => c is '/' or '\\' or ':' || char.IsControl(c));
+
+    /// <summary>The folders directly inside <paramref name="path"/>, links to folders left out; false when it cannot be listed (none there is an empty list).</summary>
+    public static bool TryListFolders(string path, out IReadOnlyList<string> folders)
+    {
+        folders = [];
+        try
+        {
+            var info = new DirectoryInfo(path);
+            if (!info.Exists) return true;
+            folders = info.GetDirectories().Where(static d => d.LinkTarget == null).Select(static d => d.FullName).ToList();
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Replaces the file whole: the bytes go to a temporary file beside it, are flushed to disk and
     /// renamed over the old file, so a crash or a full disk leaves the previous file as it was.
     /// With <paramref name="backupPath"/>, the previous file stays there as well.
@@ -124,6 +188,17 @@ public static class DataFiles
 
     /// <summary>Whether the file is there; false also when that cannot be told.</summary>
     public static bool Exists(string path) => File.Exists(path);
+
+    public static bool FolderExists(string path) => Directory.Exists(path);
+
+    /// <summary>Gives a whole folder its new name in one step; the new name must not be taken.</summary>
+    public static bool TryMoveFolder(string from, string to) => Try("move to " + to + " the folder", from, () => Directory.Move(from, to));
+
+    /// <summary>Deletes the folder and all in it if it is there; true when it is gone.</summary>
+    public static bool TryDeleteFolder(string path) => Try("delete folder", path, () =>
+    {
+        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+    });
 
     static bool Try(string what, string path, Action operation)
     {

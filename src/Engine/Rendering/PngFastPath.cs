@@ -53,6 +53,18 @@ static class PngFastPath
         return Unfilter(filtered, width, height, channels);
     }
 
+    public static bool IsPng(ReadOnlySpan<byte> data) => data.StartsWith(Signature);
+
+    /// <summary>Whether every chunk up to the end chunk lies inside the data: the general decoder makes room for whatever length a chunk tells.</summary>
+    public static bool ChunksInside(ReadOnlySpan<byte> png)
+    {
+        for (int at = Signature.Length; ;)
+        {
+            if (!NextChunk(png, ref at, out uint type, out _)) return false;
+            if (type == Iend) return true;
+        }
+    }
+
     static bool NextChunk(ReadOnlySpan<byte> png, ref int at, out uint type, out ReadOnlySpan<byte> data)
     {
         type = 0;

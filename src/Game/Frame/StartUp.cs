@@ -146,12 +146,16 @@ public sealed class StartUp : Behaviour
         ViewManager.Instance?.ShowView(TagForView.MainView, new MainView(), RootType.Middle);
     }
 
-    /// <summary>Fetches the player's avatar into the cache once; a cached one is never fetched again.</summary>
+    /// <summary>Fetches the player's avatar into the account's cache file once; a cached one is never fetched again for that account.</summary>
     internal static void LoadUserAvatar()
     {
-        string path = PathHelp.GetInternalCacheSavePath(ShareCardView.AvatarFile);
+        if (AvatarCache.CurrentPath() is not { } path)
+        {
+            LogHelp.xLogError("LoadUserAvatar: no account signed in");
+            return;
+        }
         LogHelp.xLog("avatarPath= " + path + ",CommonTool.Avatar=" + CommonTool.Avatar);
-        if (File.Exists(path)) return;
+        if (DataFiles.Exists(path)) return;
         if (string.IsNullOrEmpty(CommonTool.Avatar))
         {
             LogHelp.xLogError("CommonTool.Avatar = null:");

@@ -16,6 +16,8 @@ public sealed class LocalStoreAchievements : IStoreAchievements, IDisposable
     public const int NotInitialised = 1;
     public const int UnreadableFile = 2;
     public const int BadId = 3;
+    /// <summary>The game's ids are a few digits; a longer one is no achievement of it.</summary>
+    public const int MaxIdLength = 64;
 
     readonly Dictionary<string, DateTime> _reached = new(64, StringComparer.Ordinal);
     readonly Queue<(StoreAchievementRecord?, StoreError?)> _answers = new(8);
@@ -88,7 +90,7 @@ public sealed class LocalStoreAchievements : IStoreAchievements, IDisposable
     (StoreAchievementRecord?, StoreError?) ReachNow(string id)
     {
         if (!_initialised) return (null, new StoreError(NotInitialised, "achievements not initialised"));
-        if (string.IsNullOrWhiteSpace(id)) return (null, new StoreError(BadId, "empty achievement id"));
+        if (string.IsNullOrWhiteSpace(id) || id.Length > MaxIdLength) return (null, new StoreError(BadId, "empty or overlong achievement id"));
         if (_reached.TryGetValue(id, out var earlier)) return (new StoreAchievementRecord(id, true, earlier), null);
         var now = World.Current.Clock.Now;
         _reached[id] = now;
@@ -117,6 +119,7 @@ public sealed class LocalStoreAchievements : IStoreAchievements, IDisposable
             foreach (var e in entries)
             {
                 if (e == null || string.IsNullOrWhiteSpace(e.id)) throw new JsonException("an entry without an id");
+                if (e.id.Length > MaxIdLength) throw new JsonException("an id of " + e.id.Length + " characters");
                 _reached[e.id] = e.reachedAt;
             }
             return null;

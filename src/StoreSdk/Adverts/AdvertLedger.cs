@@ -24,7 +24,8 @@ internal sealed class AdvertLedger
         try
         {
             var ledger = JsonSerializer.Deserialize<AdvertLedger>(text) ?? throw new JsonException("no ledger");
-            if (ledger.Shown < 0 || ledger.Rewarded < 0) throw new JsonException("a negative count");
+            // Every reward follows a showing, so no more can be rewarded than shown.
+            if (ledger.Shown < 0 || ledger.Rewarded < 0 || ledger.Rewarded > ledger.Shown) throw new JsonException("counts out of range");
             return ledger;
         }
         catch (JsonException e)

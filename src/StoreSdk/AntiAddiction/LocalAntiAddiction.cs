@@ -8,7 +8,8 @@ namespace Tolvane.StoreSdk.AntiAddiction;
 /// verification page asks for the birth year; the answer is kept per player in
 /// "store/verification.json" under the data folder. Adults pass (500); minors pass only within
 /// <see cref="MinorPlayTime"/> and are limited (1100) outside it. A pass is noted in the local
-/// account book, whose sign-in page then offers that account first. With
+/// account book, whose sign-in page then offers that account first. A kept year outside a human
+/// lifetime (<see cref="MinorPlayTime.IsBirthYear"/>) is asked again. With
 /// <see cref="AnswerNetworkError"/> set every start answers 1200.
 /// </summary>
 public sealed class LocalAntiAddiction : IAntiAddiction
@@ -57,8 +58,12 @@ public sealed class LocalAntiAddiction : IAntiAddiction
         }
         if (BirthYears.TryGetValue(userIdentifier, out int year))
         {
-            Judge(userIdentifier, year);
-            return;
+            if (MinorPlayTime.IsBirthYear(year, World.Current.Clock.Now))
+            {
+                Judge(userIdentifier, year);
+                return;
+            }
+            EngineLog.Warning($"store file {FilePath}: birth year {year} is no one's; the player is asked again");
         }
         _page = VerificationPage.Open(World.Current, World.Current.Clock.Now.Year, _config.ShowSwitchAccount, (choice, birthYear) =>
         {

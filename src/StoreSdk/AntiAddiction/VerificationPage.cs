@@ -24,7 +24,6 @@ public sealed class VerificationPage : Behaviour
     public const string CloseLabel = "关闭";
     /// <summary>Years before the current one the page starts at.</summary>
     public const int StartAge = 20;
-    public const int OldestAge = 100;
 
     static readonly Vector2 CardSize = new(900, 1120);
     static readonly int[] Steps = [-10, -1, 1, 10];
@@ -78,7 +77,7 @@ public sealed class VerificationPage : Behaviour
 
     public void SetYear(int year)
     {
-        BirthYear = Math.Clamp(year, _thisYear - OldestAge, _thisYear);
+        BirthYear = Math.Clamp(year, _thisYear - MinorPlayTime.OldestAge, _thisYear);
         _yearLabel.Text = BirthYear + " 年";
         int age = _thisYear - BirthYear;
         _ageLabel.Text = age >= MinorPlayTime.AdultAge ? $"今年满 {age} 周岁 · 成年" : $"今年满 {age} 周岁 · 未成年";

@@ -47,15 +47,8 @@ public sealed class LocalStoreMoments : IStoreMoments
 
     void PublishNow(List<string> images, string text)
     {
-        try
-        {
-            var saved = MomentArchive.SavePost(images, text, World.Current.Clock.Now);
-            Notify(MomentCode.PublishSuccess, saved.Folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Notify(MomentCode.PublishFail, e.Message);
-        }
+        if (MomentArchive.SavePost(images, text, World.Current.Clock.Now) is { } saved) Notify(MomentCode.PublishSuccess, saved.Folder);
+        else Notify(MomentCode.PublishFail, "the post cannot be kept");
         ClosePage();
     }
 
@@ -73,17 +66,13 @@ public sealed class LocalStoreMoments : IStoreMoments
 
     bool SaveFeedback(string sceneId, string text)
     {
-        try
+        if (MomentArchive.SaveFeedback(sceneId, text, World.Current.Clock.Now) == null)
         {
-            MomentArchive.SaveFeedback(sceneId, text, World.Current.Clock.Now);
-            Notify(MomentCode.SceneEvent, "feedback " + sceneId);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning("feedback not saved: " + e.Message);
+            EngineLog.Warning("feedback not saved");
             return false;
         }
+        Notify(MomentCode.SceneEvent, "feedback " + sceneId);
+        return true;
     }
 
     public void Open(MomentOrientation orientation) => ShowMyPostsAsPage();

@@ -34,7 +34,7 @@ public sealed class MyPostsPage : CommunityPage
     {
         var row = StorePageParts.Box(Body, "row" + RowCount, new Vector2(0, y), new Vector2(960, RowHeight), Color.White);
         var thumb = StorePageParts.Box(row, "picture", new Vector2(-400, 0), new Vector2(140, 250), Color.FromHex("DDE1E7"));
-        if (post.Pictures.Count > 0 && Thumbnail(Path.Combine(post.Folder, post.Pictures[0])) is { } texture)
+        if (Thumbnail(post) is { } texture)
         {
             var image = thumb.AddComponent<UIRawImage>();
             image.Texture = texture;
@@ -46,21 +46,13 @@ public sealed class MyPostsPage : CommunityPage
     }
 
     // A picture shrunk to a few dozen pixels wide, so a list of large shots stays light.
-    static Texture? Thumbnail(string path)
+    static Texture? Thumbnail(SavedMoment post)
     {
-        try
-        {
-            if (ImageCodec.TryDecode(File.ReadAllBytes(path)) is not { } image) return null;
-            int step = Math.Max(1, image.Width / 140);
-            var small = new Image(Math.Max(1, image.Width / step), Math.Max(1, image.Height / step));
-            for (int y = 0; y < small.Height; y++)
-                for (int x = 0; x < small.Width; x++) small.SetPixel(x, y, image.GetPixel(x * step, y * step));
-            return new Texture(small, Path.GetFileName(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning("post picture unreadable: " + e.Message);
-            return null;
-        }
+        if (MomentArchive.FirstPicture(post) is not { } image) return null;
+        int step = Math.Max(1, image.Width / 140);
+        var small = new Image(Math.Max(1, image.Width / step), Math.Max(1, image.Height / step));
+        for (int y = 0; y < small.Height; y++)
+            for (int x = 0; x < small.Width; x++) small.SetPixel(x, y, image.GetPixel(x * step, y * step));
+        return new Texture(small, "post thumbnail");
     }
 }

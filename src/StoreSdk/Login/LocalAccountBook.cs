@@ -87,8 +87,11 @@ public sealed class LocalAccountBook
 
     static string NewId() => Guid.NewGuid().ToString("N");
 
+    /// <summary>The book's ids are 32 characters; a longer one was not made here (and would make a file name too long).</summary>
+    public const int MaxIdLength = 64;
+
     // Ids name files (the avatar pictures), so only letters and digits pass.
-    static bool IsId(string? id) => !string.IsNullOrEmpty(id) && id.All(char.IsAsciiLetterOrDigit);
+    static bool IsId(string? id) => !string.IsNullOrEmpty(id) && id.Length <= MaxIdLength && id.All(char.IsAsciiLetterOrDigit);
 
     // Entries without usable ids cannot be logged into; they are dropped with a line, the rest kept.
     static AccountsFile Checked(AccountsFile file)
@@ -98,7 +101,7 @@ public sealed class LocalAccountBook
         file.lastPlayed ??= "";
         int dropped = file.accounts.RemoveAll(a => a == null || !IsId(a.unionId) || !IsId(a.openId) || !IsId(a.objectId));
         if (dropped > 0) EngineLog.Error($"store file {FilePath}: {dropped} account(s) without proper ids skipped");
-        foreach (var a in file.accounts) a.name ??= "";
+        foreach (var a in file.accounts) a.name = a.name is { Length: > MaxNameLength } overlong ? overlong[..MaxNameLength] : a.name ?? "";
         return file;
     }
 

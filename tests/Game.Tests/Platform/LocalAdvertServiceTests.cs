@@ -40,6 +40,26 @@ public sealed class LocalAdvertServiceTests
         public void Dispose() => Adverts.Dispose();
     }
 
+    // Counts a hand-edited file may hold: only a showing can be rewarded, and no count is negative.
+    [Theory]
+    [InlineData("{\"Shown\":3,\"Rewarded\":2}", 3, 2)]
+    [InlineData("{\"Shown\":2147483647,\"Rewarded\":2147483647}", int.MaxValue, int.MaxValue)]
+    [InlineData("{\"Shown\":1,\"Rewarded\":5}", 0, 0)]
+    [InlineData("{\"Shown\":-1,\"Rewarded\":0}", 0, 0)]
+    [InlineData("{\"Shown\":2147483648,\"Rewarded\":0}", 0, 0)]
+    public void Ledger_counts_out_of_range_start_again_and_the_file_is_kept_aside(string content, int shown, int rewarded)
+    {
+        using var game = new GameWorld();
+        string path = game.Root + "/files/store/adverts.json";
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, content);
+
+        var ledger = AdvertLedger.Load();
+
+        Assert.Equal((shown, rewarded), (ledger.Shown, ledger.Rewarded));
+        Assert.Equal(shown == 0, File.Exists(path + ".damaged"));
+    }
+
     [Fact]
     public void A_load_answers_after_a_short_moment_on_the_main_loop()
     {

@@ -47,6 +47,7 @@ public class LocalStoreAchievementsTests
 
     [Theory]
     [InlineData(false, "", "refused 3")]            // an empty id
+    [InlineData(false, "1234567890123456789012345678901234567890123456789012345678901234567890", "refused 3")]
     [InlineData(true, "5", "refused 1")]            // before the data is loaded
     public void Bad_requests_are_answered_with_an_error(bool skipInit, string id, string heard)
     {
@@ -71,6 +72,7 @@ public class LocalStoreAchievementsTests
     [InlineData("[{\"id\":\"101\",\"reachedAt\":1e39}]")]
     [InlineData("[{\"id\":7}]")]
     [InlineData("{\"id\":\"101\"}")]
+    [InlineData("[{\"id\":\"1234567890123456789012345678901234567890123456789012345678901234567890\",\"reachedAt\":\"2025-01-01T00:00:00\"}]")]
     public void A_damaged_file_fails_the_start_and_is_left_as_it_was(string content)
     {
         using var game = new GameWorld();

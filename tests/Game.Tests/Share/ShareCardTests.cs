@@ -3,6 +3,7 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Share;
+using Tolvane.Game.Support;
 using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Services;
@@ -74,19 +75,29 @@ public sealed class ShareCardTests : IDisposable
         Assert.False(w.Node(ShareWorld.Level + "bk/achieve/img_achieve").FindChild("img_avatar")!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_cached_avatar_replaces_the_frame()
+    // The face cached for account a1: shown to a1 only, never on another account's card.
+    [Theory]
+    [InlineData("a1", true)]
+    [InlineData("b2", false)]
+    [InlineData("", false)]
+    public void A_cached_avatar_replaces_the_frame_only_for_its_own_account(string signedIn, bool shown)
     {
         var avatar = new Image(20, 20);
         for (int y = 0; y < 20; y++)
             for (int x = 0; x < 20; x++) avatar.SetPixel(x, y, Color.White);
-        Directory.CreateDirectory(Path.GetDirectoryName(w.CachePath("avatar.png"))!);
-        ImageCodec.SavePng(avatar, w.CachePath("avatar.png"));
+        ImageCodec.SavePng(avatar, w.CachePath(AvatarCache.FileName("a1")));
+        CommonTool.AddUser(signedIn, "小明", "");
 
         w.OpenLevelCard(1);
 
-        Assert.Equal(ShareCardView.Clear, w.Get<UIImage>(ShareWorld.Level + "bk/achieve/img_achieve").Color);
+        if (!shown)
+        {
+            Assert.Equal(Color.White, w.Get<UIImage>(ShareWorld.Level + "bk/achieve/img_achieve").Color);
+            Assert.False(w.Node(ShareWorld.Level + "bk/achieve/img_achieve").FindChild("img_avatar")!.ActiveSelf);
+            return;
+        }
         var picture = w.Get<UIRawImage>(ShareWorld.Level + "bk/achieve/img_achieve/img_avatar");
+        Assert.Equal(ShareCardView.Clear, w.Get<UIImage>(ShareWorld.Level + "bk/achieve/img_achieve").Color);
         Assert.Equal((20, 20), (picture.Texture!.Width, picture.Texture.Height));
         // Cut round for the round frame.
         Assert.Equal((0, 255), (picture.Texture.Pixels!.GetPixel(0, 0).A8, picture.Texture.Pixels.GetPixel(10, 10).A8));

@@ -27,7 +27,9 @@ public sealed class ShareSupportTests : IDisposable
         game.Dispose();
     }
 
-    string Avatar => game.Root + "/cache/avatar.png";
+    string Avatar => CachedFace("u1");
+
+    string CachedFace(string objectId) => game.Root + "/cache/" + AvatarCache.FileName(objectId);
 
     void Pump(Func<bool> done)
     {
@@ -58,6 +60,40 @@ public sealed class ShareSupportTests : IDisposable
         game.Frames(20);
         Assert.DoesNotContain("LoadUserAvatar succ!", lines);
         Assert.Equal(3, ImageCodec.TryDecode(File.ReadAllBytes(Avatar))!.Width);
+    }
+
+    [Fact]
+    public void Each_account_caches_its_own_face_and_none_is_fetched_twice()
+    {
+        string first = game.Root + "/first.png", second = game.Root + "/second.png";
+        ImageCodec.SavePng(new Image(3, 3), first);
+        ImageCodec.SavePng(new Image(6, 6), second);
+
+        CommonTool.AddUser("u1", "小明", new Uri(first).AbsoluteUri);
+        StartUp.LoadUserAvatar();
+        Pump(() => File.Exists(CachedFace("u1")));
+        // The next player on this machine gets their own picture, not the first one's.
+        CommonTool.AddUser("u2", "小红", new Uri(second).AbsoluteUri);
+        StartUp.LoadUserAvatar();
+        Pump(() => File.Exists(CachedFace("u2")));
+        Assert.Equal([3, 6], new[] { "u1", "u2" }.Select(id => ImageCodec.TryDecode(File.ReadAllBytes(CachedFace(id)))!.Width));
+
+        // Back to the first: its cached face is kept, nothing is fetched.
+        lines.Clear();
+        CommonTool.AddUser("u1", "小明", new Uri(second).AbsoluteUri);
+        StartUp.LoadUserAvatar();
+        game.Frames(20);
+        Assert.DoesNotContain("LoadUserAvatar succ!", lines);
+        Assert.Equal(3, ImageCodec.TryDecode(File.ReadAllBytes(CachedFace("u1")))!.Width);
+        Assert.Matches("^avatar-[0-9a-f]{16}\\.png$", AvatarCache.FileName("../../etc/passwd\0"));
+    }
+
+    [Fact]
+    public void Nobody_signed_in_caches_nothing()
+    {
+        StartUp.LoadUserAvatar();
+        Assert.Contains(lines, l => l.StartsWith("error:LoadUserAvatar: no account signed in", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(game.Root + "/cache") && Directory.EnumerateFiles(game.Root + "/cache", "avatar*").Any());
     }
 
     [Theory]

@@ -26,7 +26,6 @@ public abstract class ShareCardView : BaseView
 
     public const string CaptureFailTip = "无法访问设备路径，请自行截图分享";
     public const string WriteFailTip = "无法访问设备路径，请自行截图分享.";
-    public const string AvatarFile = "avatar.png";
     public static readonly Color Clear = new(0, 0, 0, 0);
 
     protected SceneObject? bk, btn_share;
@@ -65,10 +64,10 @@ public abstract class ShareCardView : BaseView
 
     void LoadUserAvatar()
     {
-        string path = PathHelp.GetInternalCacheSavePath(AvatarFile);
-        bool exists = File.Exists(path);
+        string? path = AvatarCache.CurrentPath();
+        bool exists = path != null && DataFiles.Exists(path);
         LogHelp.xLog("avatarPath:" + path + ", exist:" + exists);
-        avatarTexture = exists && ImageLoader.Instance?.LoadAvatar(path) is { } loaded ? Round(loaded) : null;
+        avatarTexture = exists && ImageLoader.Instance?.LoadAvatar(path!) is { } loaded ? Round(loaded) : null;
         if (avatarTexture != null)
         {
             if (img_achieve != null) img_achieve.Color = Clear;

@@ -196,6 +196,21 @@ public sealed class LocalLoginServicesTests
         Assert.Contains("without proper ids skipped", game.ErrorText);
     }
 
+    [Fact]
+    public void Overlong_ids_are_skipped_and_overlong_names_cut()
+    {
+        using var game = new GameWorld();
+        Directory.CreateDirectory(Path.GetDirectoryName(LocalAccountBook.FilePath)!);
+        string longId = new('a', LocalAccountBook.MaxIdLength + 1);
+        File.WriteAllText(LocalAccountBook.FilePath, "{ \"accounts\": ["
+            + "{ \"name\": \"" + new string('名', 5000) + "\", \"unionId\": \"u1\", \"openId\": \"o1\", \"objectId\": \"b1\" },"
+            + "{ \"name\": \"Long\", \"unionId\": \"" + longId + "\", \"openId\": \"o2\", \"objectId\": \"b2\" } ] }");
+
+        var account = Assert.Single(new LocalAccountBook().Accounts);
+        Assert.Equal(new string('名', LocalAccountBook.MaxNameLength), account.name);
+        Assert.Contains("1 account(s) without proper ids skipped", game.ErrorText);
+    }
+
     static (LocalAntiAddiction Service, List<int> Codes) Verifier(bool offerSwitch = true)
     {
         var service = new LocalAntiAddiction();
@@ -232,6 +247,46 @@ public sealed class LocalLoginServicesTests
         restarted.Start("union-2");
         Assert.NotNull(restarted.Page);
     }
+
+    // Years a hand-edited or damaged file may hold; the clock is in 2025.
+    [Theory]
+    [InlineData(int.MinValue, false, 0)]
+    [InlineData(int.MaxValue, false, 0)]
+    [InlineData(1904, false, 0)]                                  // 121 this year: no one
+    [InlineData(2026, false, 0)]                                  // not born yet
+    [InlineData(1905, true, AntiAddictionCodes.LoginSuccess)]     // 120
+    [InlineData(2025, true, AntiAddictionCodes.AgeLimit)]         // born this year
+    public void A_kept_birth_year_outside_a_lifetime_asks_the_player_again(int kept, bool believed, int expected)
+    {
+        using var game = new GameWorld();
+        Directory.CreateDirectory(Path.GetDirectoryName(LocalAntiAddiction.FilePath)!);
+        File.WriteAllText(LocalAntiAddiction.FilePath, "{\"union-1\":" + kept + "}");
+        var (service, codes) = Verifier();
+
+        service.Start("union-1");
+        game.Frames(1);
+
+        Assert.Equal(!believed, service.Page != null);
+        Assert.Equal(believed ? [expected] : [], codes);
+        if (believed) return;
+        Assert.Contains("birth year " + kept + " is no one's", game.ErrorText);
+        // The page offers only years of a lifetime, and the answer replaces the kept one.
+        service.Page!.SetYear(kept);
+        Assert.InRange(service.Page.BirthYear, 2025 - MinorPlayTime.OldestAge, 2025);
+        service.Page.SetYear(1990);
+        game.Click(service.Page.SubmitButton.Owner);
+        game.Frames(1);
+        Assert.Equal([AntiAddictionCodes.LoginSuccess], codes);
+        Assert.Contains("1990", File.ReadAllText(LocalAntiAddiction.FilePath));
+    }
+
+    [Theory]
+    [InlineData(2007, true)]
+    [InlineData(2008, false)]
+    [InlineData(int.MinValue, true)]     // a plain subtraction overflows into a negative age
+    [InlineData(int.MaxValue, false)]
+    public void Adulthood_is_18_this_year_without_overflow(int birthYear, bool adult) =>
+        Assert.Equal(adult, MinorPlayTime.IsAdult(birthYear, new DateTime(2025, 3, 14)));
 
     [Theory]
     [InlineData(true, AntiAddictionCodes.SwitchAccount)]
