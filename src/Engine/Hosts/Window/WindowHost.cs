@@ -272,7 +272,7 @@ public sealed class WindowHost : IHost, IDisposable
         meter.DrawDone();
         Raylib.EndDrawing();
         AllocProbe.End(probe, "window drawing");
-        meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World));
+        meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World), renderer.LiveTextures, renderer.TextureBytes);
         return true;
     }
 
