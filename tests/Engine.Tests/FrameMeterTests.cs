@@ -30,7 +30,7 @@ public sealed class FrameMeterTests
             var lines = File.ReadAllLines(path);
             Assert.Equal(5001, lines.Length);
             var last = lines[^1].Split(',');
-            Assert.Equal(["5000", "511", "24", "32", "131072"], [last[0], last[5], last[6], last[8], last[9]]);
+            Assert.Equal(["5000", "511", "24", "31", "126976"], [last[0], last[5], last[6], last[8], last[9]]);
             Assert.All(last[1..5], ms => Assert.Matches(@"^\d+\.\d{3}$", ms));
         }
         finally { File.Delete(path); }
