@@ -267,6 +267,7 @@ public sealed class WindowHost : IHost, IDisposable
         session.Draw(renderer);
         renderer.EndScreen();
         if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
+        if (session.TakeMemoryReportRequest()) Console.WriteLine(session.MemoryLine(renderer.LiveTextures, renderer.TextureBytes));
         if (!toWindow) Blit(renderer, box);
         meter.DrawOverlay();
         meter.DrawDone();
