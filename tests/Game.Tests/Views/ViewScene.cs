@@ -17,9 +17,9 @@ namespace Tolvane.Game.Tests.Views;
 /// <summary>The game scene built from the shipped bundles, with a pointer to press and drag screen objects.</summary>
 public sealed class ViewScene : IDisposable
 {
-    public ViewScene(RecordingAudio? audio = null)
+    public ViewScene(RecordingAudio? audio = null, int screenWidth = 720, int screenHeight = 1280)
     {
-        Game = new GameWorld(shippedAssets: true, audio: audio);
+        Game = new GameWorld(shippedAssets: true, audio: audio, screenWidth: screenWidth, screenHeight: screenHeight);
         MainScene.Build(World, MainScene.FrameTemplate, MainScene.FieldTemplate, MainScene.ViewsTemplate);
         Frames(1);
     }

@@ -109,7 +109,8 @@ public abstract class ShareCardView : BaseView
     public static Vector2 PictureSize(Vector2 background)
     {
         float widest = background.Y * CfgCommonLogic.ReferenceResolutionWidth / CfgCommonLogic.ReferenceResolutionHeight;
-        return new Vector2(MathF.Min(background.X, widest), background.Y);
+        // Whole pixels: a canvas's size in units comes out a hair under the whole number.
+        return new Vector2(MathF.Round(MathF.Min(background.X, widest)), MathF.Round(background.Y));
     }
 
     /// <summary>The player's name and the time; a card of a player without a name says who it is for anyway.</summary>

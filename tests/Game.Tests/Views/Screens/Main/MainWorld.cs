@@ -25,9 +25,9 @@ public sealed class MainWorld : IDisposable
 {
     public const string Bk = "RootMiddle/" + TagForView.MainView + "/bk/";
 
-    public MainWorld()
+    public MainWorld(int screenWidth = 720, int screenHeight = 1280)
     {
-        Scene = new ViewScene();
+        Scene = new ViewScene(screenWidth: screenWidth, screenHeight: screenHeight);
         Scene.World.Network = new FixedNetworkStatus();
         FlyTip.Show = Tips.Add;
         StoreServices.Adverts = Service;
