@@ -13,8 +13,8 @@ namespace Tolvane.Window.Tests;
 public partial class ShareMemoryTests
 {
     const int Cycles = 20;
-    // The list of posts shows at most five: after five posts every cycle does the same work.
-    const int WarmUpCycles = 5;
+    // The list of posts shows at most five: from the sixth cycle on every cycle does the same work.
+    const int WarmUpCycles = 6;
     const double RssSlackMib = 30;
 
     static readonly string[] Cycle =
@@ -50,11 +50,8 @@ public partial class ShareMemoryTests
             "login Mia", "press LoginCanvas/EnterGameButton", "waitview main 20s",
             "press RootMiddle/main/bk/gameselect/btn_sel_cg", "waitview gk 5s",
         };
-        for (int i = 0; i < WarmUpCycles + Cycles; i++)
-        {
-            script.AddRange(Cycle);
-            if (i >= WarmUpCycles) script.Add("memory");
-        }
+        // Every cycle ends in the same state, measured after a full collection as the cycles before.
+        for (int i = 0; i < WarmUpCycles + Cycles; i++) script.AddRange([.. Cycle, "memory"]);
         File.WriteAllLines(Path.Combine(dir, "share.txt"), script);
 
         var psi = new ProcessStartInfo("dotnet");
@@ -70,7 +67,8 @@ public partial class ShareMemoryTests
         var samples = MemoryLine().Matches(stdout)
             .Select(m => (Rss: double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), Textures: int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
             .ToList();
-        Assert.Equal(Cycles, samples.Count);
+        Assert.Equal(WarmUpCycles + Cycles, samples.Count);
+        samples = samples[WarmUpCycles..];
         string all = string.Join(", ", samples.Select(s => $"{s.Textures} textures {s.Rss:F0} MiB"));
         Assert.True(samples.All(s => s.Textures == samples[0].Textures), all);
         Assert.True(samples.Max(s => s.Rss) <= samples[0].Rss + RssSlackMib, all);
