@@ -21,7 +21,7 @@ public sealed class FrameMeterTests
                     meter.LogicDone();
                     meter.DrawDone();
                     long before = GC.GetAllocatedBytesForCurrentThread();
-                    meter.EndFrame(draws: 12 + i % 900, balls: i % 25);
+                    meter.EndFrame(draws: 12 + i % 900, balls: i % 25, textures: 30 + i % 7, textureBytes: (30 + i % 7) * 4096L);
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     if (bytes > 0 && i > 0) dirty.Add($"frame {i}: {bytes} B");
                 }
@@ -30,7 +30,7 @@ public sealed class FrameMeterTests
             var lines = File.ReadAllLines(path);
             Assert.Equal(5001, lines.Length);
             var last = lines[^1].Split(',');
-            Assert.Equal(["5000", "511", "24"], [last[0], last[5], last[6]]);
+            Assert.Equal(["5000", "511", "24", "31", "126976"], [last[0], last[5], last[6], last[8], last[9]]);
             Assert.All(last[1..5], ms => Assert.Matches(@"^\d+\.\d{3}$", ms));
         }
         finally { File.Delete(path); }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Scripting;
@@ -27,7 +29,8 @@ public sealed class HostUnavailableException(string message) : Exception(message
 /// <summary>
 /// One run of the game as a host drives it: each frame the host reads its devices, calls
 /// <see cref="Frame"/>, draws with <see cref="Draw"/> (window host only) and then serves
-/// <see cref="TakeScreenshotRequest"/>. The script, when there is one, replaces the device input.
+/// <see cref="TakeScreenshotRequest"/> and <see cref="TakeMemoryReportRequest"/>. The script, when
+/// there is one, replaces the device input.
 /// </summary>
 public sealed class GameSession
 {
@@ -46,6 +49,7 @@ public sealed class GameSession
     public int ExitCode => Script is { Failed: true } ? Script.ExitCode : World.QuitRequested ? World.ExitCode : Script?.ExitCode ?? 0;
 
     string? _screenshot;
+    bool _memoryReport;
 
     public void Frame(float realDelta, InputFrame deviceInput)
     {
@@ -55,6 +59,7 @@ public sealed class GameSession
             var probe = AllocProbe.Begin();
             input = Script.NextFrame(World, realDelta);
             if (Script.TakeScreenshot() is { } path) _screenshot = path;
+            _memoryReport |= Script.TakeMemoryReport();
             AllocProbe.End(probe, "script");
         }
         World.Frame(realDelta, input);
@@ -72,6 +77,29 @@ public sealed class GameSession
         _screenshot = null;
         return p;
     }
+
+    /// <summary>Whether the script asked for a memory line after this frame, once.</summary>
+    public bool TakeMemoryReportRequest()
+    {
+        bool asked = _memoryReport;
+        _memoryReport = false;
+        return asked;
+    }
+
+    /// <summary>
+    /// The line a memory request gets: the process's resident memory, the managed heap and the
+    /// textures the renderer holds, for runs that repeat a path and look for what stays. The heap
+    /// is compacted first, so garbage not yet collected does not count.
+    /// </summary>
+    public string MemoryLine(int textures, long textureBytes)
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"memory: frame {World.Time.FrameCount}, rss {Environment.WorkingSet / Mib:F1} MiB, managed {GC.GetGCMemoryInfo().HeapSizeBytes / Mib:F1} MiB, textures {textures}, {textureBytes / Mib:F1} MiB");
+    }
+
+    const double Mib = 1024 * 1024;
 
     public void Quit() => World.SendApplicationQuit();
 }

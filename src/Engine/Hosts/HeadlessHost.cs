@@ -38,6 +38,8 @@ public sealed class HeadlessHost : IHost
             session.Frame(delta, default);
             if (session.TakeScreenshotRequest() is { } path)
                 Log.WriteLine($"headless run: no picture for screenshot '{path}'");
+            // Headless, nothing is uploaded.
+            if (session.TakeMemoryReportRequest()) Console.WriteLine(session.MemoryLine(0, 0));
         }
         session.Quit();
         return session.ExitCode;

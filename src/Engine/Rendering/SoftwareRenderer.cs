@@ -186,7 +186,8 @@ public sealed class SoftwareRenderer : IRenderer
 
     static Image Copy(Image image) => new(image.Width, image.Height, (byte[])image.Rgba.Clone());
 
-    Image? PixelsOf(Texture texture) => texture is RenderTexture rt ? _targets.GetValueOrDefault(rt) : texture.Pixels;
+    // A released texture is not drawn, as on the GPU.
+    Image? PixelsOf(Texture texture) => texture.IsReleased ? null : texture is RenderTexture rt ? _targets.GetValueOrDefault(rt) : texture.Pixels;
 
     // The part of the pixel [p − ½, p + ½] inside [min, max].
     static float Coverage1D(float p, float min, float max) => Math.Clamp(MathF.Min(p + 0.5f, max) - MathF.Max(p - 0.5f, min), 0, 1);

@@ -4,8 +4,9 @@ public enum TextureFilter { Bilinear, Point }
 
 /// <summary>
 /// A picture the renderer can draw. Its pixels stay in memory; the window host uploads them
-/// to the GPU on first use and again whenever <see cref="Version"/> changes. Headless runs
-/// never upload anything.
+/// to the GPU on first use and again whenever <see cref="Version"/> changes, and keeps the GPU
+/// copy until the texture's owner releases it (<see cref="Release"/>). Headless runs never
+/// upload anything.
 /// </summary>
 public class Texture
 {
@@ -35,6 +36,23 @@ public class Texture
     /// <summary>Renderer-owned handle; the engine never reads it.</summary>
     internal object? NativeHandle { get; set; }
     internal int UploadedVersion { get; set; } = -1;
+    /// <summary>The renderer's list that holds the GPU copy; null while there is none.</summary>
+    internal UploadedTextures? UploadedTo { get; set; }
+
+    /// <summary>Released by its owner: never drawn or uploaded again.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// The owner is done with the picture (a page closed, a capture replaced): the renderer frees
+    /// its GPU copy at its next frame. Only the one owner calls it, on the main thread; textures
+    /// drawn by many (atlases, glyph pages) are never released.
+    /// </summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        UploadedTo?.Released(this);
+    }
 
     public Texture(Image pixels, string name = "")
     {

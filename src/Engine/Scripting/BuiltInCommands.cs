@@ -3,7 +3,7 @@ using Tolvane.Engine.Input;
 
 namespace Tolvane.Engine.Scripting;
 
-/// <summary>wait, click, down, move, up, drag, key, hold, focus, screenshot, quit.</summary>
+/// <summary>wait, click, down, move, up, drag, key, hold, focus, screenshot, memory, quit.</summary>
 internal static class BuiltInCommands
 {
     public static void Register(ScriptRunner r)
@@ -19,6 +19,7 @@ internal static class BuiltInCommands
         r.Register("hold", Hold);
         r.Register("focus", Focus);
         r.Register("screenshot", Screenshot);
+        r.Register("memory", Memory);
         r.Register("quit", Quit);
     }
 
@@ -181,6 +182,18 @@ internal static class BuiltInCommands
     {
         ctx.RequestScreenshot(path);
         // The picture is taken after this frame is drawn.
+        yield return true;
+    }
+
+    static Func<ScriptContext, IEnumerable<bool>> Memory(ScriptArgs a)
+    {
+        a.Expect(0, 0);
+        return MemorySteps;
+    }
+
+    static IEnumerable<bool> MemorySteps(ScriptContext ctx)
+    {
+        ctx.RequestMemoryReport();
         yield return true;
     }
 

@@ -32,6 +32,8 @@ public sealed class ScriptContext
     /// <summary>The key counts as held down in the frame being prepared.</summary>
     public void HoldKey(Key key) => Runner.HeldKeys.Add(key);
     public void RequestScreenshot(string path) => Runner.ScreenshotPath = path;
+    /// <summary>The host writes a line of the process's memory and the textures it holds, after this frame is drawn.</summary>
+    public void RequestMemoryReport() => Runner.MemoryReportAsked = true;
     public void Quit(int code) => Runner.Stop(code, failed: false);
     /// <summary>Ends the run with a failure naming this line.</summary>
     public void Fail(string message) => Runner.Fail(message);
@@ -104,7 +106,7 @@ public sealed class ScriptRunner
     readonly Dictionary<string, CommandFactory> _commands = new(StringComparer.OrdinalIgnoreCase);
     readonly List<(int Line, Func<ScriptContext, IEnumerable<bool>> MakeSteps)> _lines = new();
     // An iterator hands out itself only on the thread that made it; elsewhere each line would start with a copy.
-    IEnumerable<bool>[]? _steps;
+    IEnumerable<bool>?[]? _steps;
     readonly ScriptContext _context;
     int _index = -1;
     IEnumerator<bool>? _current;
@@ -113,6 +115,7 @@ public sealed class ScriptRunner
     internal string? PendingText;
     internal KeySet HeldKeys;
     internal string? ScreenshotPath;
+    internal bool MemoryReportAsked;
 
     public ScriptRunner()
     {
@@ -184,7 +187,7 @@ public sealed class ScriptRunner
                 _index++;
                 if (_index >= _lines.Count) { Stop(0, failed: false); break; }
                 _currentLine = _lines[_index].Line;
-                _current = _steps[_index].GetEnumerator();
+                _current = _steps[_index]!.GetEnumerator();
             }
             bool more;
             try
@@ -196,7 +199,13 @@ public sealed class ScriptRunner
                 Fail(e.Message);
                 break;
             }
-            if (!more) { _current = null; continue; }
+            if (!more)
+            {
+                // A finished line lets go of what its steps hold (the object it pressed, a page).
+                _current = null;
+                _steps[_index] = null;
+                continue;
+            }
             // true: this command needs another frame.
             if (_current.Current) break;
         }
@@ -210,9 +219,9 @@ public sealed class ScriptRunner
         };
     }
 
-    IEnumerable<bool>[] StepsOfEveryLine()
+    IEnumerable<bool>?[] StepsOfEveryLine()
     {
-        var steps = new IEnumerable<bool>[_lines.Count];
+        var steps = new IEnumerable<bool>?[_lines.Count];
         for (int i = 0; i < steps.Length; i++) steps[i] = _lines[i].MakeSteps(_context);
         return steps;
     }
@@ -222,6 +231,13 @@ public sealed class ScriptRunner
         var p = ScreenshotPath;
         ScreenshotPath = null;
         return p;
+    }
+
+    internal bool TakeMemoryReport()
+    {
+        bool asked = MemoryReportAsked;
+        MemoryReportAsked = false;
+        return asked;
     }
 
     internal void Stop(int code, bool failed)

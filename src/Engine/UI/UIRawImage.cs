@@ -5,11 +5,44 @@ namespace Tolvane.Engine.UI;
 /// <summary>
 /// Shows a whole texture, or the part <see cref="UvRect"/> picks (0…1, origin top-left), such as
 /// an avatar or a capture set at run time. Without a texture it is a plain coloured rectangle.
+/// A texture given with <see cref="ShowOwned"/> is the image's own: released when another
+/// replaces it and when the image goes.
 /// </summary>
 public sealed class UIRawImage : UIGraphic
 {
-    public Texture? Texture { get; set; }
+    [Cloned] Texture? _texture;
+    // Not cloned: a copy of the image shows the picture but leaves it to the original's owner.
+    Texture? _owned;
+
+    /// <summary>A texture someone else owns (an atlas, a bundle's picture); setting it releases the image's own.</summary>
+    public Texture? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (_owned != null && _owned != value)
+            {
+                _owned.Release();
+                _owned = null;
+            }
+            _texture = value;
+        }
+    }
+
     public RectF UvRect { get; set; } = new(0, 0, 1, 1);
+
+    /// <summary>Shows a texture made for this image alone (a decoded file, a capture); the image releases it.</summary>
+    public void ShowOwned(Texture? texture)
+    {
+        Texture = texture;
+        _owned = texture;
+    }
+
+    internal override void OnRemoved()
+    {
+        _owned?.Release();
+        _owned = null;
+    }
 
     protected internal override void Draw(in UIDrawArgs args)
     {

@@ -11,6 +11,7 @@ namespace Tolvane.Game.Share;
 /// Renders a screen layer off screen and reads it back: the layer's camera (and the layer's
 /// canvas, which it draws) is pointed at a render texture, and after 0.2 s of real time — long
 /// enough for the layer's pieces to have settled — the texture is read into <see cref="resultTex"/>.
+/// The render texture is the capture's own and is released with it.
 /// </summary>
 public sealed class UICapture
 {
@@ -57,6 +58,8 @@ public sealed class UICapture
         var world = World.Current;
         world.RequestRender(renderer =>
         {
+            // Destroyed before the draw came.
+            if (target.IsReleased) return;
             canvas?.Render(renderer);
             var pixels = renderer.ReadPixels(target);
             // Back on the main loop: the answer may change the scene, which a draw pass must not.
@@ -80,6 +83,7 @@ public sealed class UICapture
         if (uiCamera != null && uiCamera.TargetTexture == renderTexture) uiCamera.TargetTexture = cameraBefore;
         if (layer != null && layer.TargetTexture == renderTexture) layer.TargetTexture = layerBefore;
         layer = null;
+        renderTexture?.Release();
         renderTexture = null;
     }
 }

@@ -88,7 +88,7 @@ public sealed class SignInPage : Behaviour
         {
             var row = AddRow(card, i, _accounts[i], firstRowY);
             var face = Add(row, "avatar", new Vector2(-RowSize.X / 2 + 75, 0), new Vector2(96, 96)).AddComponent<UIRawImage>();
-            face.Texture = new Texture(AvatarPicture.Draw(_accounts[i].unionId), "avatar");
+            face.ShowOwned(new Texture(AvatarPicture.Draw(_accounts[i].unionId), "avatar"));
             face.RaycastTarget = false;
             Label(row, "name", _accounts[i].name, 46, new Vector2(70, 0), new Vector2(RowSize.X - 200, 80), Ink, TextAnchor.MiddleLeft);
         }

@@ -39,7 +39,7 @@ public sealed class MomentPostPage : CommunityPage
         var frame = StorePageParts.Box(Body, "picture_frame", new Vector2(0, 270), PictureBox + new Vector2(24, 24), Color.White);
         var picture = StorePageParts.Add(frame, "picture", Vector2.Zero, PictureBox);
         Picture = picture.AddComponent<UIRawImage>();
-        Picture.Texture = LoadPicture(picturePath);
+        Picture.ShowOwned(LoadPicture(picturePath));
         if (Picture.Texture == null)
         {
             Picture.Color = Color.FromHex("DDE1E7");

@@ -37,7 +37,7 @@ public sealed class MyPostsPage : CommunityPage
         if (Thumbnail(post) is { } texture)
         {
             var image = thumb.AddComponent<UIRawImage>();
-            image.Texture = texture;
+            image.ShowOwned(texture);
             thumb.GetComponent<UIRect>()!.SizeDelta = MomentPostPage.Fit(texture, new Vector2(140, 250));
         }
         var text = StorePageParts.Label(row, "text", post.Text, 40, new Vector2(90, 30), new Vector2(720, 180), StorePageParts.Ink, TextAnchor.UpperLeft);

@@ -111,6 +111,31 @@ public sealed class LocalStoreMomentsTests : IDisposable
     }
 
     [Fact]
+    public void Every_picture_the_pages_showed_is_released_once_they_go_and_none_before()
+    {
+        MomentArchive.SavePost([Picture()], "第一条", game.Clock.Now);
+        var post = PostPage();
+        var pictures = new List<UIRawImage>();
+        Texture Shown(UIRawImage image) => image.Texture ?? throw new InvalidOperationException("no picture on " + image.Owner.Name);
+        var shown = new List<Texture> { Shown(post.Picture) };
+
+        Click(post.MyPostsButton);
+        var list = Assert.IsType<MyPostsPage>(store.Page);
+        list.Owner.GetComponentsInChildren(pictures);
+        shown.AddRange(pictures.Select(Shown));
+        Assert.Equal(2, shown.Count);
+        Assert.False(shown[1].IsReleased, "the list's thumbnail went while the list shows");
+        Click(list.Owner.FindChild("bar/btn_bar")!.GetComponent<UIButton>()!);
+        var again = Assert.IsType<MomentPostPage>(store.Page);
+        shown.Add(Shown(again.Picture));
+        Assert.False(shown[2].IsReleased);
+        Click(again.CancelButton);
+        Frame();
+
+        Assert.All(shown, t => Assert.True(t.IsReleased, t.Name + " kept after its page went"));
+    }
+
+    [Fact]
     public void The_feedback_page_keeps_what_was_typed_with_the_scene_id()
     {
         store.DirectlyOpen(MomentOrientation.Portrait, MomentPage.Shortcut, new Dictionary<string, string> { [MomentPage.SceneIdKey] = "scene-7" });

@@ -104,6 +104,28 @@ public sealed class ShareCardTests : IDisposable
     }
 
     [Fact]
+    public void A_share_releases_the_capture_s_target_and_the_card_s_avatar_but_not_the_render_layer()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(w.CachePath("avatar.png"))!);
+        ImageCodec.SavePng(new Image(20, 20), w.CachePath("avatar.png"));
+        w.OpenLevelCard(1);
+        var avatar = w.Get<UIRawImage>(ShareWorld.Level + "bk/achieve/img_achieve/img_avatar").Texture!;
+        var camera = w.Main.Scene.Root.renderCamera!;
+        var layer = camera.TargetTexture!;
+
+        w.Main.Scene.Click(ShareWorld.Level + "bk/btn_share");
+        var capture = camera.TargetTexture!;
+        Assert.NotSame(layer, capture);
+        Assert.False(avatar.IsReleased || capture.IsReleased, "released while the card is captured");
+        w.Main.Frames(6);
+
+        Assert.Single(w.Moments.Posts);
+        Assert.True(capture.IsReleased && avatar.IsReleased);
+        Assert.Same(layer, camera.TargetTexture);
+        Assert.False(layer.IsReleased);
+    }
+
+    [Fact]
     public void Closing_by_the_background_resumes_the_game_at_once()
     {
         w.OpenLevelCard(1);

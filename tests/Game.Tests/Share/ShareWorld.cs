@@ -18,9 +18,9 @@ public sealed class ShareWorld : IDisposable
     public const string Level = "RootMiddle/" + TagForView.GkwinView + "/";
     public const string Record = "RootMiddle/" + TagForView.WarrecordView + "/";
 
-    public ShareWorld()
+    public ShareWorld(int screenWidth = 720, int screenHeight = 1280)
     {
-        Main = new MainWorld();
+        Main = new MainWorld(screenWidth, screenHeight);
         StoreServices.Moments = Moments;
         StartUp.AlwaysLogToFile = true;
         Main.Scene.Game.WithTable(GameWorld.AllRows());

@@ -7,18 +7,19 @@ namespace Tolvane.Engine.Hosts.Window;
 
 /// <summary>
 /// Times each frame's parts — logic, drawing, present (the swap and, when capped, the wait for
-/// the next frame) — and counts draws, balls and the bytes the main thread allocated. F3 shows
+/// the next frame) — and counts draws, balls, the bytes the main thread allocated and the textures
+/// the renderer holds on the GPU (count and bytes: a picture whose owner went must not stay). F3 shows
 /// the last frame's figures over the game; <see cref="CsvVariable"/> names a file that gets a
 /// line per frame. Neither allocates while it runs.
 /// </summary>
 public sealed class FrameMeter : IDisposable
 {
     public const string CsvVariable = "TOLVANE_FRAME_CSV";
-    const string CsvHeader = "frame,frame_ms,logic_ms,draw_ms,present_ms,draws,balls,allocated_bytes";
+    const string CsvHeader = "frame,frame_ms,logic_ms,draw_ms,present_ms,draws,balls,allocated_bytes,textures,texture_bytes";
 
     readonly FileStream? _csv;
-    readonly char[] _line = new char[160];
-    readonly byte[] _text = new byte[160];
+    readonly char[] _line = new char[192];
+    readonly byte[] _text = new byte[192];
     long _start, _logicEnd, _drawEnd, _allocStart, _frame;
     Sample _last;
 
@@ -43,7 +44,8 @@ public sealed class FrameMeter : IDisposable
 
     public bool OverlayShown { get; set; }
 
-    readonly record struct Sample(double FrameMs, double LogicMs, double DrawMs, double PresentMs, int Draws, int Balls, long Allocated);
+    readonly record struct Sample(double FrameMs, double LogicMs, double DrawMs, double PresentMs, int Draws, int Balls, long Allocated,
+        int Textures, long TextureBytes);
 
     public void BeginFrame()
     {
@@ -56,11 +58,12 @@ public sealed class FrameMeter : IDisposable
     public void DrawDone() => _drawEnd = Stopwatch.GetTimestamp();
 
     /// <summary>After the picture is shown: the frame's figures are complete.</summary>
-    public void EndFrame(int draws, int balls)
+    public void EndFrame(int draws, int balls, int textures, long textureBytes)
     {
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
-        _last = new Sample(Ms(_start, end), Ms(_start, _logicEnd), Ms(_logicEnd, _drawEnd), Ms(_drawEnd, end), draws, balls, allocated);
+        _last = new Sample(Ms(_start, end), Ms(_start, _logicEnd), Ms(_logicEnd, _drawEnd), Ms(_drawEnd, end), draws, balls, allocated,
+            textures, textureBytes);
         _frame++;
         if (_csv == null) return;
         int n = Format(_line.AsSpan(0, _line.Length - 1), csv: true);
@@ -79,13 +82,14 @@ public sealed class FrameMeter : IDisposable
         _text[bytes] = 0;
         fixed (byte* text = _text)
         {
-            // Two lines, so the figures fit a portrait window; the box follows the text's width.
-            Raylib.DrawRectangle(0, 0, 16 + Raylib.MeasureText((sbyte*)text, OverlayFontSize), 2 * OverlayFontSize + 16, new Color(0, 0, 0, 180));
+            // Short lines, so the figures fit a portrait window; the box follows the text's width.
+            Raylib.DrawRectangle(0, 0, 16 + Raylib.MeasureText((sbyte*)text, OverlayFontSize), OverlayLines * OverlayFontSize + 16, new Color(0, 0, 0, 180));
             Raylib.DrawText((sbyte*)text, 8, 6, OverlayFontSize, Color.Lime);
         }
     }
 
-    const int OverlayFontSize = 20;
+    const int OverlayFontSize = 20, OverlayLines = 3;
+    const double Mib = 1024 * 1024;
 
     int Format(Span<char> into, bool csv)
     {
@@ -97,8 +101,10 @@ public sealed class FrameMeter : IDisposable
         line = csv
             ? line.Num(_frame).Text(",").Num(s.FrameMs, "F3").Text(",").Num(s.LogicMs, "F3").Text(",").Num(s.DrawMs, "F3")
                 .Text(",").Num(s.PresentMs, "F3").Text(",").Num(s.Draws).Text(",").Num(s.Balls).Text(",").Num(s.Allocated)
+                .Text(",").Num(s.Textures).Text(",").Num(s.TextureBytes)
             : line.Num(fps, "F0").Text(" fps ").Num(s.FrameMs, "F1").Text(" ms  logic ").Num(s.LogicMs, "F2").Text(" draw ").Num(s.DrawMs, "F2")
-                .Text(" present ").Num(s.PresentMs, "F2").Text("\ndraws ").Num(s.Draws).Text(" balls ").Num(s.Balls).Text(" alloc ").Num(s.Allocated).Text(" B");
+                .Text(" present ").Num(s.PresentMs, "F2").Text("\ndraws ").Num(s.Draws).Text(" balls ").Num(s.Balls).Text(" alloc ").Num(s.Allocated).Text(" B")
+                .Text("\ntextures ").Num(s.Textures).Text(" ").Num(s.TextureBytes / Mib, "F1").Text(" MiB");
         return line.Length;
     }
 

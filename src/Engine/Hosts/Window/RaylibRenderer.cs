@@ -13,8 +13,9 @@ namespace Tolvane.Engine.Hosts.Window;
 /// <summary>
 /// <see cref="IRenderer"/> on raylib. The game screen is the window itself, or a render texture
 /// when the window has another size; user render textures are bound in its place and the
-/// screen is bound again after. Textures are uploaded on first use and whenever their pixels change;
-/// they can only exist once the window does.
+/// screen is bound again after. Textures are uploaded on first use and whenever their pixels change,
+/// and freed at the first frame after their owner released them; they can only exist once the
+/// window does.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -40,7 +41,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public TextureFilter AppliedFilter;
     }
 
-    readonly List<Texture> _uploaded = new(64);
+    static readonly Action<object> FreeCopy = Free;
+
+    readonly UploadedTextures _uploads = new();
     readonly Texture _blank = new(new Image(1, 1), "blank");
     RectF[] _clips = new RectF[8];
     int _clipCount;
@@ -107,6 +110,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Shapes and textures drawn since the screen was last bound.</summary>
     public int Draws { get; private set; }
 
+    /// <summary>Textures with a GPU copy (the game screen's own target aside), and their bytes.</summary>
+    public int LiveTextures => _uploads.Count;
+    public long TextureBytes => _uploads.Bytes;
+
     void Drawn()
     {
         Draws++;
@@ -120,6 +127,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void BeginScreen(bool toWindow)
     {
+        // The frame before is drawn: no batched shape still samples a released texture.
+        _uploads.FreeReleased(FreeCopy);
         _toWindow = toWindow;
         Draws = 0;
         if (!toWindow) Raylib.BeginTextureMode(ScreenTarget);
@@ -326,7 +335,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginTarget(RenderTexture target)
     {
         if (_boundTarget != null) throw new InvalidOperationException("render targets do not nest");
-        var gpu = Gpu(target)!;
+        var gpu = Gpu(target) ?? throw new InvalidOperationException("the target " + target.Name + " was released");
         if (_clipCount > 0) Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(gpu.Target);
@@ -362,8 +371,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void RefreshCopy(RenderTexture target, RectF area)
     {
-        if (!target.DrawnFromCopy || _boundTarget != null) return;
-        var gpu = Gpu(target)!;
+        if (!target.DrawnFromCopy || _boundTarget != null || Gpu(target) is not { } gpu) return;
         // Whole pixels, inside the target.
         int x0 = Math.Max(0, (int)MathF.Floor(area.X)), y0 = Math.Max(0, (int)MathF.Floor(area.Y));
         int x1 = Math.Min(target.Width, (int)MathF.Ceiling(area.XMax)), y1 = Math.Min(target.Height, (int)MathF.Ceiling(area.YMax));
@@ -391,8 +399,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public Image ReadPixels(RenderTexture target)
     {
+        if (Gpu(target) is not { } gpu) return new Image(target.Width, target.Height);
         Rlgl.DrawRenderBatchActive();
-        return ReadBack(Gpu(target)!.Target.Texture);
+        return ReadBack(gpu.Target.Texture);
     }
 
     static Image ReadBack(Texture2D texture) => ToImage(Raylib.LoadImageFromTexture(texture), flip: true);
@@ -416,16 +425,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     GpuTexture? Gpu(Texture texture)
     {
+        if (texture.IsReleased) return null;
         var gpu = texture.NativeHandle as GpuTexture;
         if (gpu == null)
         {
             gpu = Create(texture);
             if (gpu == null) return null;
-            texture.NativeHandle = gpu;
+            _uploads.Add(texture, gpu);
             // What changed is in the first upload.
             texture.TakeChangedRows();
             texture.UploadedVersion = texture.Version;
-            _uploaded.Add(texture);
         }
         else if (!gpu.IsTarget && texture.UploadedVersion != texture.Version)
         {
@@ -498,19 +507,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return gpu;
     }
 
+    static void Free(object copy)
+    {
+        var gpu = (GpuTexture)copy;
+        if (gpu.IsTarget) Raylib.UnloadRenderTexture(gpu.Target);
+        if (!gpu.IsTarget || gpu.CopyFramebuffer != 0) Raylib.UnloadTexture(gpu.Texture);
+        if (gpu.CopyFramebuffer != 0) Rlgl.UnloadFramebuffer(gpu.CopyFramebuffer);
+    }
+
     /// <summary>Frees every GPU copy and forgets it, so the textures can be uploaded to another window.</summary>
     public void Dispose()
     {
-        foreach (var t in _uploaded)
-        {
-            if (t.NativeHandle is not GpuTexture gpu) continue;
-            if (gpu.IsTarget) Raylib.UnloadRenderTexture(gpu.Target);
-            if (!gpu.IsTarget || gpu.CopyFramebuffer != 0) Raylib.UnloadTexture(gpu.Texture);
-            if (gpu.CopyFramebuffer != 0) Rlgl.UnloadFramebuffer(gpu.CopyFramebuffer);
-            t.NativeHandle = null;
-            t.UploadedVersion = -1;
-        }
-        _uploaded.Clear();
+        _uploads.FreeAll(FreeCopy);
         if (_screen.Id != 0) Raylib.UnloadRenderTexture(_screen);
         _screen = default;
     }

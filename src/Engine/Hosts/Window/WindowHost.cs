@@ -267,12 +267,13 @@ public sealed class WindowHost : IHost, IDisposable
         session.Draw(renderer);
         renderer.EndScreen();
         if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
+        if (session.TakeMemoryReportRequest()) Console.WriteLine(session.MemoryLine(renderer.LiveTextures, renderer.TextureBytes));
         if (!toWindow) Blit(renderer, box);
         meter.DrawOverlay();
         meter.DrawDone();
         Raylib.EndDrawing();
         AllocProbe.End(probe, "window drawing");
-        meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World));
+        meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World), renderer.LiveTextures, renderer.TextureBytes);
         return true;
     }
 

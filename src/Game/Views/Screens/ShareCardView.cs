@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
+using Tolvane.Game.Config;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Share;
@@ -73,7 +74,7 @@ public abstract class ShareCardView : BaseView
             if (img_achieve != null) img_achieve.Color = Clear;
             if (img_avatar != null)
             {
-                img_avatar.Texture = avatarTexture;
+                img_avatar.ShowOwned(avatarTexture);
                 img_avatar.Owner.SetActive(true);
             }
             return;
@@ -97,6 +98,18 @@ public abstract class ShareCardView : BaseView
                 image.Rgba[i] = (byte)(image.Rgba[i] * cover);
             }
         return new Texture(image, avatar.Name);
+    }
+
+    /// <summary>
+    /// The picture of a card whose background is <paramref name="background"/> units: the card is
+    /// laid out on the portrait reference screen, and a wider window widens only its background,
+    /// so the picture is no wider than the reference shape at the background's height.
+    /// </summary>
+    public static Vector2 PictureSize(Vector2 background)
+    {
+        float widest = background.Y * CfgCommonLogic.ReferenceResolutionWidth / CfgCommonLogic.ReferenceResolutionHeight;
+        // Whole pixels: a canvas's size in units comes out a hair under the whole number.
+        return new Vector2(MathF.Round(MathF.Min(background.X, widest)), MathF.Round(background.Y));
     }
 
     /// <summary>The player's name and the time; a card of a player without a name says who it is for anyway.</summary>
@@ -135,7 +148,8 @@ public abstract class ShareCardView : BaseView
             LogHelp.xLog("bk_height = " + size.Y);
             uiCapture?.Destroy();
             uiCapture = new UICapture();
-            uiCapture.Init((int)size.X, (int)size.Y, root!.renderCamera, ResultTexDoneCB);
+            var picture = PictureSize(size);
+            uiCapture.Init((int)picture.X, (int)picture.Y, root!.renderCamera, ResultTexDoneCB);
         }
         catch (InvalidOperationException e)
         {
