@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
@@ -40,6 +41,10 @@ internal static class StorePageParts
         root.AddComponent<UIBlocker>();
         return root;
     }
+
+    /// <summary>Esc on the page of <paramref name="root"/> does <paramref name="cancel"/>, what its cancel or close button does.</summary>
+    public static void OnEscape(SceneObject root, Action cancel) =>
+        (root.GetComponent<EscapeKey>() ?? root.AddComponent<EscapeKey>()).Pressed = cancel;
 
     /// <summary>A rectangle filled with <paramref name="color"/>.</summary>
     public static SceneObject Box(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
@@ -85,5 +90,41 @@ internal static class StorePageParts
         button.Clicked += onClick;
         Label(obj, "text", text, 46, Vector2.Zero, size, ink);
         return button;
+    }
+
+    /// <summary>
+    /// Esc as a store page's cancel. Only the page on top takes it (the highest sort order, the
+    /// newest within one), as only it takes the pointer; a page on top without a cancel swallows
+    /// it. The game's screens below see no key while a page blocks them.
+    /// </summary>
+    public sealed class EscapeKey : Behaviour
+    {
+        // Not a template setting: the page sets it, and pages are never cloned.
+        public Action? Pressed { get; internal set; }
+
+        protected override void Update()
+        {
+            if (Pressed != null && World.Input.IsKeyPressed(Key.Escape) && IsOnTop()) Pressed();
+        }
+
+        bool IsOnTop()
+        {
+            int order = SortOrderOf(Owner);
+            bool newer = false;
+            foreach (var root in World.Roots)
+            {
+                if (root == Owner)
+                {
+                    newer = true;
+                    continue;
+                }
+                if (!root.ActiveInHierarchy || root.GetComponent<EscapeKey>() is not { IsDestroyed: false }) continue;
+                int other = SortOrderOf(root);
+                if (other > order || (other == order && newer)) return false;
+            }
+            return true;
+        }
+
+        static int SortOrderOf(SceneObject root) => root.GetComponent<Canvas>()?.SortOrder ?? 0;
     }
 }

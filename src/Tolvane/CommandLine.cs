@@ -13,15 +13,26 @@ sealed record CommandLine
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 
-    public const string Usage = """
+    /// <summary>The options, and the folder the saves are kept in with them (<paramref name="dataFolder"/>).</summary>
+    public static string Usage(string dataFolder) => $"""
         Usage: Tolvane [options]
           --headless          run without a window (no picture, no sound)
           --script FILE       play the commands of FILE (wait, click, drag, key, screenshot, quit, ...)
           --size WxH          game screen size in pixels, for example 720x1280
-          --data-dir DIR      keep saves, logs and cache under DIR instead of ~/.local/share/Tolvane
+          --data-dir DIR      keep saves, logs and cache under DIR instead of the data folder
           --version           print the version and exit
           --help              print this text and exit
+        An option's value may also follow an '=', as in --size=720x1280.
+        Data folder: {dataFolder}
         """;
+
+    /// <summary>Options that take a value, as the next argument or after '='.</summary>
+    static readonly Dictionary<string, Func<CommandLine, string, CommandLine>> Valued = new(StringComparer.Ordinal)
+    {
+        ["--script"] = (cl, v) => cl with { ScriptPath = v },
+        ["--data-dir"] = (cl, v) => cl with { DataDir = v },
+        ["--size"] = WithSize,
+    };
 
     /// <summary>Reads the arguments; an error names the bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -30,13 +41,18 @@ sealed record CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            int equals = a.StartsWith("--", StringComparison.Ordinal) ? a.IndexOf('=', StringComparison.Ordinal) : -1;
+            string name = equals < 0 ? a : a[..equals];
+            if (Valued.TryGetValue(name, out var with))
+            {
+                string value = equals >= 0 ? a[(equals + 1)..] : i + 1 < args.Count ? args[++i] : "";
+                cl = with(cl, value.Length > 0 ? value : throw new ArgumentException($"{name} needs a value"));
+                continue;
+            }
+            if (equals >= 0 && name is "--headless" or "--help" or "--version") throw new ArgumentException($"{name} takes no value");
             cl = a switch
             {
                 "--headless" => cl with { Headless = true },
-                "--script" => cl with { ScriptPath = Value() },
-                "--data-dir" => cl with { DataDir = Value() },
-                "--size" => WithSize(cl, Value()),
                 "--help" or "-h" => cl with { ShowHelp = true },
                 "--version" => cl with { ShowVersion = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),

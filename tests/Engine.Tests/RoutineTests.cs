@@ -154,22 +154,24 @@ public class RoutineTests
 
 public class AwaitTests
 {
+    /// <summary>Awaits a task the test finishes, from another thread, between two frames.</summary>
     sealed class Awaiter : Behaviour
     {
+        public readonly TaskCompletionSource Gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public int AwaitedInFrame = -1;
         public int ResumedInFrame = -1;
         public int ResumedOnThread = -1;
-        bool _started;
 
         protected internal override void Update()
         {
-            if (_started) return;
-            _started = true;
+            if (AwaitedInFrame >= 0) return;
+            AwaitedInFrame = World.Time.FrameCount;
             _ = WaitThenNote();
         }
 
         async Task WaitThenNote()
         {
-            await Task.Delay(5);
+            await Gate.Task;
             ResumedInFrame = World.Time.FrameCount;
             ResumedOnThread = Environment.CurrentManagedThreadId;
         }
@@ -181,12 +183,19 @@ public class AwaitTests
         using var tw = new TestWorld();
         var a = tw.World.CreateObject("a").AddComponent<Awaiter>();
         int frameThread = Environment.CurrentManagedThreadId;
-        for (int i = 0; i < 400 && a.ResumedInFrame < 0; i++)
-        {
-            tw.Frames(1);
-            System.Threading.Thread.Sleep(1);
-        }
-        Assert.True(a.ResumedInFrame > 1, "the await never came back");
+        tw.Frames(3);
+        Assert.True(a.AwaitedInFrame >= 0 && a.ResumedInFrame < 0, "resumed before the task was done");
+
+        // Finished on a worker: the continuation is posted to the frame's dispatcher at once and waits there for a frame.
+        var worker = new Thread(a.Gate.SetResult);
+        worker.Start();
+        worker.Join();
+        Assert.Equal(-1, a.ResumedInFrame);
+        int next = tw.World.Time.FrameCount + 1;
+        tw.Frames(1);
+
+        Assert.Equal(next, a.ResumedInFrame);
+        Assert.True(a.ResumedInFrame > a.AwaitedInFrame);
         Assert.Equal(frameThread, a.ResumedOnThread);
         Assert.NotSame(tw.World.MainLoop, SynchronizationContext.Current); // the frame put the outer context back
     }

@@ -16,7 +16,11 @@ public class CommandLineTests
         { ["--script", "/dev/zero"], "larger than" },
         { ["--script", "/nonexistent/script.txt"], "script.txt" },
         { ["--size", "10x10"], "--size" },
+        { ["--size=10x10"], "--size" },
+        { ["--data-dir="], "--data-dir needs a value" },
+        { ["--headless=yes"], "--headless takes no value" },
         { ["--frobnicate"], "unknown option" },
+        { ["--frobnicate=1"], "unknown option" },
     };
 
     [Theory]
@@ -27,6 +31,39 @@ public class CommandLineTests
         Assert.True(run.Code == 2, $"exit {run.Code}: {run.Output}");
         Assert.Contains(said, run.Stderr);
         Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    /// <summary>Every option with a value takes it after '=' too, as GNU programs do.</summary>
+    [Fact]
+    public void Values_after_an_equals_sign_are_taken()
+    {
+        string dir = GameProcess.TempDir("equals");
+        try
+        {
+            string script = GameProcess.MainScreenScript(dir), data = Path.Combine(dir, "data");
+            var run = GameProcess.Run(GameProcess.BuiltFolder, ["--headless", "--size=540x960", "--script=" + script, "--data-dir=" + data]);
+            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Stderr}");
+            Assert.True(File.Exists(Path.Combine(data, "files", "data", "xxlog.txt")), "the log is not under the --data-dir given after '='");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>The help names the folder the saves would go to: --data-dir's, else $XDG_DATA_HOME's, else the home's.</summary>
+    [Theory]
+    [InlineData(null, "/tmp/tolvane-xdg", "/tmp/tolvane-xdg/Tolvane")]
+    [InlineData("/tmp/tolvane-given", "/tmp/tolvane-xdg", "/tmp/tolvane-given")]
+    [InlineData(null, null, "/.local/share/Tolvane")]
+    public void Help_prints_the_data_folder_in_use(string? dataDir, string? xdg, string expected)
+    {
+        string[] args = dataDir == null ? ["--help"] : ["--help", "--data-dir", dataDir];
+        var run = GameProcess.Run(GameProcess.BuiltFolder, args, env: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg });
+        Assert.Equal(0, run.Code);
+        var line = run.Stdout.Split('\n').Single(l => l.StartsWith("Data folder: ", StringComparison.Ordinal));
+        Assert.EndsWith(expected, line.TrimEnd());
+        if (xdg == null) Assert.StartsWith("Data folder: " + Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), line);
     }
 
     [Fact]

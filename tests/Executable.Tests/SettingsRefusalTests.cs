@@ -25,6 +25,7 @@ public class SettingsRefusalTests
         { "the file cut short", ShippedSettings[..ShippedSettings.IndexOf("4lOULvP1", StringComparison.Ordinal)], "tolvane.settings.json line 14: not valid JSON, at setting 'SaltAfter'", [] },
         { "a salt of the wrong form", ShippedSettings.Replace("2dc599ca5daa7ce68cf4f8d31c7d82e5", "2dc599ca5daa7ce68cf4f8d31c7d82e5f"), "tolvane.settings.json line 13: setting 'SaltBefore' must be 32 lowercase hexadecimal digits", [] },
         { "a key from the environment", ShippedSettings, "environment variable TOLVANE_SAVEIV: setting 'SaveIV' must be 16 ASCII characters", [("TOLVANE_SAVEIV", "Gek9G1GMkOnntsgfX")] },
+        { "a key from the environment, not in capitals", ShippedSettings, "environment variable TOLVANE_SaveKey: setting 'SaveKey' must be 16 ASCII characters", [("TOLVANE_SaveKey", "short")] },
     };
 
     [Theory]

@@ -18,7 +18,7 @@ public class FileReaderFuzzTests
         .Select(p => (p.Name, p.Value.ToString())).Where(p => p.Item2.Length >= 8 && !p.Item2.StartsWith("http", StringComparison.Ordinal)).ToArray();
 
     /// <summary>Loads the settings; a refusal that quotes eight characters running of a secret fails the case.</summary>
-    static void LoadQuotingNothing(string path, Func<string, string?> environment)
+    static void LoadQuotingNothing(string path, IReadOnlyDictionary<string, string> environment)
     {
         try
         {
@@ -43,7 +43,7 @@ public class FileReaderFuzzTests
             FuzzHarness.Run("settings", [ShippedSettings], bytes =>
             {
                 File.WriteAllBytes(path, bytes);
-                LoadQuotingNothing(path, _ => null);
+                LoadQuotingNothing(path, new Dictionary<string, string>());
             }, cases: 1500);
         }
         finally
@@ -60,7 +60,7 @@ public class FileReaderFuzzTests
         {
             // The case's length picks the variable, so every secret's variable gets its share.
             string variable = "TOLVANE_" + Secrets[text.Length % Secrets.Length].Name.ToUpperInvariant();
-            LoadQuotingNothing(path, v => v == variable ? text : null);
+            LoadQuotingNothing(path, new Dictionary<string, string> { [variable] = text });
         }, cases: 1000);
     }
 

@@ -33,6 +33,20 @@ public class HarnessTests
         Assert.Contains("allocated", failure.Message);
     }
 
+    /// <summary>A node of a megabyte repeated in its array, or any edit of an input near the cap, stays under the cap while it grows.</summary>
+    [Fact]
+    public void Edits_never_grow_an_input_past_the_cap()
+    {
+        byte[][] big = [Encoding.UTF8.GetBytes("[\"" + new string('x', 1 << 20) + "\"]"), new byte[Mutator.MaxLength - 100]];
+        var mutator = new Mutator(3);
+        for (int i = 0; i < 60; i++)
+        {
+            Assert.True(mutator.MutateJson(big[0]) is not { } json || json.Length <= Mutator.MaxLength, "a repeated node passed the cap");
+            Assert.True(mutator.RepeatRange(big[1]).Length <= Mutator.MaxLength, "a repeated range passed the cap");
+            Assert.True(mutator.DeepNesting(big[1]).Length <= Mutator.MaxLength, "the nesting passed the cap");
+        }
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_inputs()
     {

@@ -15,7 +15,10 @@ public sealed class Mutator
 
     public Mutator(int seed) => _random = new Random(seed);
 
-    /// <summary>Longest input made: 8 MB, beyond any file the game ships or page it reads.</summary>
+    /// <summary>
+    /// Longest input made: 8 MB, beyond any file the game ships or page it reads. The edits that
+    /// grow an input check it before they grow it, so no case builds gigabytes only to drop them.
+    /// </summary>
     public const int MaxLength = 8 << 20;
 
     /// <summary>Numbers that break readers: beyond float and int ranges, not finite, negative, tiny.</summary>
@@ -102,7 +105,7 @@ public sealed class Mutator
         if (data.Length == 0) return data;
         int start = _random.Next(data.Length), length = 1 + _random.Next(Math.Min(256, data.Length - start));
         int times = _random.Next(4) == 0 ? 2 + _random.Next(20_000) : 2 + _random.Next(50);
-        times = Math.Min(times, 4_000_000 / length);
+        times = Math.Min(times, Math.Min(4_000_000, Room(data)) / length + 1);
         var result = new List<byte>(data.Length + length * times);
         result.AddRange(data.AsSpan(0, start + length));
         for (int i = 1; i < times; i++) result.AddRange(data.AsSpan(start, length));
@@ -132,6 +135,7 @@ public sealed class Mutator
     {
         string opener = Openers[_random.Next(Openers.Length)];
         int depth = _random.Next(3) switch { 0 => 100 + _random.Next(1000), 1 => 10_000, _ => 100_000 };
+        depth = Math.Min(depth, Room(data) / (opener.Length + Closer(opener).Length));
         var text = new StringBuilder(opener.Length * depth * 2);
         for (int i = 0; i < depth; i++) text.Append(opener);
         if (_random.Next(2) == 0) text.Insert(text.Length, Closer(opener), depth);
@@ -174,8 +178,8 @@ public sealed class Mutator
                 obj.Remove(target.GetPropertyName());
                 break;
             case 1 when parent is JsonArray array:
-                // Only as many copies as fit under the cap: a node of 100,000 characters repeated 2,000 times runs out of memory first.
-                int copies = Math.Min(_random.Next(1, 2000), MaxLength / (target.ToJsonString().Length + 1));
+                // Each copy adds the node's size: the copies stop at the cap instead of being made and then dropped.
+                int copies = Math.Min(_random.Next(1, 2000), Room(data) / (Encoding.UTF8.GetByteCount(target.ToJsonString()) + 1));
                 for (int i = copies; i > 0; i--) array.Add(target.DeepClone());
                 break;
             default:
@@ -203,6 +207,9 @@ public sealed class Mutator
         if (node is JsonObject obj) foreach (var (_, child) in obj) { if (child != null) Collect(child, into); }
         else if (node is JsonArray array) foreach (var child in array) { if (child != null) Collect(child, into); }
     }
+
+    /// <summary>Bytes an edit may still add to <paramref name="data"/> before the input passes <see cref="MaxLength"/>.</summary>
+    static int Room(byte[] data) => Math.Max(0, MaxLength - data.Length);
 
     static bool IsDigit(byte b) => b is >= (byte)'0' and <= (byte)'9';
 }

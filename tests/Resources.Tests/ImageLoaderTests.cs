@@ -20,11 +20,7 @@ public class ImageLoaderTests
         Texture? got = null;
         string? failed = null;
         loader.LoadImgFromUrl(new Uri(path).AbsoluteUri, t => got = t, e => failed = e);
-        for (int i = 0; i < 120 && got == null && failed == null; i++)
-        {
-            Thread.Sleep(5);
-            env.World.Frame(1 / 60f, default);
-        }
+        env.FramesUntil(() => got != null || failed != null);
 
         if (error == null)
         {
@@ -42,11 +38,7 @@ public class ImageLoaderTests
         var loader = env.World.CreateObject("ImageLoader").AddComponent<ImageLoader>();
         string? failed = null;
         loader.LoadImgFromUrl(new Uri(Path.Combine(env.Root, "none.png")).AbsoluteUri, _ => { }, e => failed = e);
-        for (int i = 0; i < 120 && failed == null; i++)
-        {
-            Thread.Sleep(5);
-            env.World.Frame(1 / 60f, default);
-        }
+        env.FramesUntil(() => failed != null);
         Assert.NotNull(failed);
     }
 }

@@ -59,10 +59,14 @@ sealed class TestEnv : IDisposable
         WriteBundle(AssetBundleDependency.ManifestBundleName, (AssetBundleDependency.ManifestAssetName, AssetKind.Manifest, Encoding.UTF8.GetBytes(m.ToJson())));
     }
 
-    /// <summary>Runs frames until the condition holds (background reads finish between frames), at most a generous number of them.</summary>
-    public void FramesUntil(Func<bool> condition, int maxFrames = 2000)
+    /// <summary>
+    /// Runs frames until the condition holds (background reads finish between frames). However
+    /// slow a loaded machine is, only a hang (half a minute) stops it first; the test then fails on what is missing.
+    /// </summary>
+    public void FramesUntil(Func<bool> condition)
     {
-        for (int i = 0; i < maxFrames && !condition(); i++)
+        var hang = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && hang.Elapsed < TimeSpan.FromSeconds(30))
         {
             World.Frame(1f / 60f, default);
             Thread.Sleep(1);

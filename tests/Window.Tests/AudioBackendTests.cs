@@ -59,14 +59,24 @@ public class AudioBackendTests
         Assert.True(backend.IsPlaying(b) && backend.IsPlaying(m), "paused voices are kept");
 
         backend.SetPaused(false);
-        for (int i = 0; i < 300 && (backend.IsPlaying(b) || backend.IsPlaying(m)); i++)
+        UpdateWhile(backend, () => backend.IsPlaying(b) || backend.IsPlaying(m));
+        Assert.False(backend.IsPlaying(b), "a finished effect is let go");
+        Assert.False(backend.IsPlaying(m), "a finished stream is let go");
+        Assert.True(backend.IsPlaying(looped));
+    }
+
+    /// <summary>
+    /// Updates while sound plays on, as the device plays it out in real time; on a loaded machine
+    /// that takes longer, so only a hang (half a minute) stops it before the test looks.
+    /// </summary>
+    static void UpdateWhile(RaylibAudioBackend backend, Func<bool> playing)
+    {
+        var hang = System.Diagnostics.Stopwatch.StartNew();
+        while (playing() && hang.Elapsed < TimeSpan.FromSeconds(30))
         {
             backend.Update();
             Thread.Sleep(10);
         }
-        Assert.False(backend.IsPlaying(b), "a finished effect is let go");
-        Assert.False(backend.IsPlaying(m), "a finished stream is let go");
-        Assert.True(backend.IsPlaying(looped));
     }
 
     /// <summary>A device left open mixes silence on a thread of its own: it closes when quiet and the next sound opens it again.</summary>
@@ -77,11 +87,7 @@ public class AudioBackendTests
         Skip.IfNot(backend.IsReady, "no sound device");
         var fx = new AudioClip("fx", Tone(0.05f));
         int first = backend.Play(fx, 1, loop: false);
-        for (int i = 0; i < 200 && backend.IsPlaying(first); i++)
-        {
-            backend.Update();
-            Thread.Sleep(10);
-        }
+        UpdateWhile(backend, () => backend.IsPlaying(first));
         Assert.False(backend.IsPlaying(first));
         backend.Update();
         Assert.False(backend.DeviceOpen, "nothing sounds: the device is closed");

@@ -95,6 +95,7 @@ public sealed class DataFolderTests : IDisposable
         var run = Run();
 
         AssertPlayedAndToldOnce(run);
+        Assert.True(Count(run.Errors, "file error") == 1, "one line for the folder, not one per file:\n" + run.Errors);
         Assert.Equal(before, Saves());
         if (folder.StartsWith("a file", StringComparison.Ordinal)) Assert.Equal("not a folder", File.ReadAllText(Data));
         else if (folder.Contains("parent")) Assert.False(Directory.Exists(Data));

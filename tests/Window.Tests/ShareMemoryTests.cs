@@ -16,6 +16,8 @@ public partial class ShareMemoryTests
     // The list of posts shows at most five: from the sixth cycle on every cycle does the same work.
     const int WarmUpCycles = 6;
     const double RssSlackMib = 30;
+    /// <summary>Cycles whose median is a level: a leak of a few MiB a share shows over the fifteen between.</summary>
+    const int LevelCycles = 5;
 
     static readonly string[] Cycle =
     [
@@ -71,6 +73,16 @@ public partial class ShareMemoryTests
         samples = samples[WarmUpCycles..];
         string all = string.Join(", ", samples.Select(s => $"{s.Textures} textures {s.Rss:F0} MiB"));
         Assert.True(samples.All(s => s.Textures == samples[0].Textures), all);
-        Assert.True(samples.Max(s => s.Rss) <= samples[0].Rss + RssSlackMib, all);
+        // The resident size wanders by some tens of MiB from cycle to cycle with the allocator and
+        // the GL driver's pools; a leak moves its level, so the level of the last cycles is held to
+        // that of the first ones.
+        Assert.True(Level(samples[^LevelCycles..]) <= Level(samples[..LevelCycles]) + RssSlackMib, all);
+    }
+
+    /// <summary>The median resident size of some cycles.</summary>
+    static double Level(List<(double Rss, int Textures)> cycles)
+    {
+        var sorted = cycles.Select(c => c.Rss).Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 }

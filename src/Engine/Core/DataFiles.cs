@@ -21,11 +21,14 @@ public enum FileRead
 /// Every operation on the files the game and the store keep (saves, log, cache, store files).
 /// None throws: a failure is answered with false and reported through <see cref="Report"/> once
 /// per file, until an operation on that file succeeds again, so a save that keeps failing is told
-/// once and not at every attempt. Safe on any thread: the <see cref="FileWriter"/> thread uses it.
+/// once and not at every attempt. Failures to change files are also told once per folder (the
+/// nearest one that is there), until something in it is changed again: a folder the game may not
+/// write is one line, not one per file. Safe on any thread: the <see cref="FileWriter"/> thread uses it.
 /// </summary>
 public static class DataFiles
 {
     static readonly UTF8Encoding Utf8NoBom = new(false);
+    /// <summary>Files that failed, and folders (their keys end in a separator) that changes failed in.</summary>
     static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
 
     /// <summary>No file the game keeps comes near this; a bigger one is not read into memory.</summary>
@@ -69,7 +72,7 @@ public static class DataFiles
         }
         catch (Exception e) when (IsFileError(e))
         {
-            if (report) Failed("read", path, e);
+            if (report) Failed("read", path, e, folderWide: false);
             return FileRead.Unreadable;
         }
     }
@@ -226,13 +229,34 @@ public static class DataFiles
 
     static void Succeeded(string path)
     {
-        lock (Failing) Failing.Remove(Key(path));
+        lock (Failing)
+        {
+            if (Failing.Count == 0) return;
+            string key = Key(path);
+            Failing.Remove(key);
+            // The folders it lies in work again.
+            Failing.RemoveWhere(k => k[^1] == Path.DirectorySeparatorChar && key.StartsWith(k, StringComparison.Ordinal));
+        }
     }
 
-    static void Failed(string what, string path, Exception e)
+    /// <summary>Told when the file has not failed since it last worked and, for a change (<paramref name="folderWide"/>), nothing in its folder has either.</summary>
+    static void Failed(string what, string path, Exception e, bool folderWide = true)
     {
+        string? folder = folderWide ? FolderKey(path) : null;
         bool first;
-        lock (Failing) first = Failing.Add(Key(path));
+        lock (Failing)
+        {
+            first = Failing.Add(Key(path));
+            if (folder != null) first &= Failing.Add(folder);
+        }
         if (first) Report("file error: cannot " + what + " " + path + ": " + e.Message);
+    }
+
+    /// <summary>The nearest folder above <paramref name="path"/> that is there, ending in a separator; a missing folder's failures are its parent's.</summary>
+    static string FolderKey(string path)
+    {
+        string? folder = Path.GetDirectoryName(Key(path));
+        while (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) folder = Path.GetDirectoryName(folder);
+        return (string.IsNullOrEmpty(folder) ? "" : Key(folder)) + Path.DirectorySeparatorChar;
     }
 }

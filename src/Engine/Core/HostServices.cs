@@ -82,14 +82,17 @@ public sealed class SeededRandom : IRandomSource
 /// <summary>Where the game keeps its files.</summary>
 public sealed record AppPaths(string PersistentDataPath, string CachePath, string StreamingAssetsPath)
 {
-    /// <summary>$XDG_DATA_HOME/Tolvane (default ~/.local/share/Tolvane), or <paramref name="dataDir"/> when given.</summary>
+    /// <summary>The folder of <see cref="ForUser"/>: <paramref name="dataDir"/> when given, else $XDG_DATA_HOME/Tolvane (default ~/.local/share/Tolvane).</summary>
+    public static string UserRoot(string? dataDir) => dataDir ?? Path.Combine(
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
+        "Tolvane");
+
+    /// <summary>The saves under "files" and the cache under "cache" of <see cref="UserRoot"/>.</summary>
     public static AppPaths ForUser(string? dataDir, string streamingAssets)
     {
-        string root = dataDir ?? Path.Combine(
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
-            "Tolvane");
+        string root = UserRoot(dataDir);
         return new AppPaths(Path.Combine(root, "files"), Path.Combine(root, "cache"), streamingAssets);
     }
 }

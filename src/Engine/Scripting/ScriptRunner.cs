@@ -250,6 +250,7 @@ public sealed class ScriptRunner
 
     internal void Fail(string message)
     {
+        if (Finished) return; // the first failure is the one to tell
         FailureMessage = $"script line {_currentLine}: {message}";
         Log.WriteLine(FailureMessage);
         Stop(2, failed: true);

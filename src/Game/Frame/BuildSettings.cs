@@ -10,7 +10,7 @@ public sealed class BuildSettingsException(string message) : Exception(message);
 /// <summary>
 /// Values fixed for a build (store ids and keys, the save cipher, the store's web addresses),
 /// read from "tolvane.settings.json" beside the executable. An environment variable
-/// TOLVANE_NAME (the name in capitals) overrides a value. Every setting is checked for its form
+/// TOLVANE_NAME (the name in any case: TOLVANE_SAVEKEY or TOLVANE_SaveKey) overrides a value. Every setting is checked for its form
 /// when the file is loaded, so a broken build stops before anything runs. Secrets read here are
 /// never logged, and no error quotes the file: a JSON parser's message can hold the text around
 /// the fault, so only its line is used.
@@ -22,13 +22,25 @@ public sealed class BuildSettings
     public const string FileName = "tolvane.settings.json";
     const int MaxFileBytes = 64 * 1024;
 
-    readonly Dictionary<string, string> _values;
-    readonly Func<string, string?> _environment;
+    const string VariablePrefix = "TOLVANE_";
 
-    BuildSettings(Dictionary<string, string> values, Func<string, string?>? environment)
+    readonly Dictionary<string, string> _values;
+    readonly IReadOnlyDictionary<string, string> _environment;
+
+    BuildSettings(Dictionary<string, string> values, IReadOnlyDictionary<string, string>? environment)
     {
         _values = values;
-        _environment = environment ?? Environment.GetEnvironmentVariable;
+        _environment = environment ?? ProcessVariables();
+    }
+
+    /// <summary>The process's variables that may override a setting.</summary>
+    static Dictionary<string, string> ProcessVariables()
+    {
+        var variables = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
+            if (e.Key is string name && name.StartsWith(VariablePrefix, StringComparison.OrdinalIgnoreCase) && e.Value is string value)
+                variables[name] = value;
+        return variables;
     }
 
     static BuildSettings? _current;
@@ -50,12 +62,12 @@ public sealed class BuildSettings
 
     /// <summary>
     /// Reads and checks the file; throws <see cref="BuildSettingsException"/> naming the first fault.
-    /// <paramref name="environment"/> looks up the overriding variables (the process's own unless a test gives others).
+    /// <paramref name="environment"/> holds the overriding variables by name (the process's own unless a test gives others).
     /// </summary>
-    public static BuildSettings Load(string path, Func<string, string?>? environment = null) =>
+    public static BuildSettings Load(string path, IReadOnlyDictionary<string, string>? environment = null) =>
         environment == null && WorkAhead.TryTake<BuildSettings>(AheadKey(path), out var ahead) ? ahead : Read(path, environment);
 
-    static BuildSettings Read(string path, Func<string, string?>? environment)
+    static BuildSettings Read(string path, IReadOnlyDictionary<string, string>? environment)
     {
         string text;
         try
@@ -79,7 +91,7 @@ public sealed class BuildSettings
     /// <summary>Settings from JSON text, each checked only when read: for tests that give only some values.</summary>
     public static BuildSettings FromJson(string json) => Parse(json, FileName, null);
 
-    static BuildSettings Parse(string json, string path, Func<string, string?>? environment)
+    static BuildSettings Parse(string json, string path, IReadOnlyDictionary<string, string>? environment)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
@@ -116,26 +128,48 @@ public sealed class BuildSettings
         foreach (var form in Forms)
         {
             int line = Array.FindIndex(lines, l => Names(l, form.Name)) + 1;
-            Checked(form.Name, fromEnvironment => fromEnvironment ? "environment variable " + VariableName(form.Name)
+            Checked(form.Name, variable => variable != null ? "environment variable " + variable
                 : line > 0 ? $"{path} line {line}" : path);
         }
     }
 
     static bool Names(string line, string setting) => line.Contains('"' + setting + '"', StringComparison.Ordinal);
 
-    static string VariableName(string name) => "TOLVANE_" + name.ToUpperInvariant();
+    /// <summary>
+    /// The variable that overrides <paramref name="setting"/>: TOLVANE_ and the setting's name, in
+    /// any case, not empty. Two spellings set at once are refused, as either would be a guess.
+    /// </summary>
+    (string Name, string Value)? Override(string setting)
+    {
+        string wanted = VariablePrefix + setting;
+        (string Name, string Value)? found = null;
+        foreach (var (name, value) in _environment)
+        {
+            if (value.Length == 0 || !string.Equals(name, wanted, StringComparison.OrdinalIgnoreCase)) continue;
+            if (found is { } first)
+            {
+                var (a, b) = string.CompareOrdinal(first.Name, name) < 0 ? (first.Name, name) : (name, first.Name);
+                throw new BuildSettingsException($"environment variables {a} and {b}: both set setting '{setting}'; keep one");
+            }
+            found = (name, value);
+        }
+        return found;
+    }
 
     /// <summary>The value of a setting; a missing one, or one of the wrong form, is a broken build.</summary>
     public string Get(string name) => Checked(name, _ => FileName);
 
-    /// <summary>The value, checked when the setting is one of <see cref="Forms"/>; <paramref name="place"/> says where a bad one came from.</summary>
-    string Checked(string name, Func<bool, string> place)
+    /// <summary>
+    /// The value, checked when the setting is one of <see cref="Forms"/>; <paramref name="place"/>
+    /// says where a bad one came from, given the overriding variable's name or null for the file.
+    /// </summary>
+    string Checked(string name, Func<string?, string> place)
     {
-        string? fromEnvironment = _environment(VariableName(name)) is { Length: > 0 } env ? env : null;
-        string value = fromEnvironment ?? (_values.TryGetValue(name, out var v) ? v
-            : throw new BuildSettingsException($"{place(false)}: setting '{name}' is missing"));
+        var variable = Override(name);
+        string value = variable?.Value ?? (_values.TryGetValue(name, out var v) ? v
+            : throw new BuildSettingsException($"{place(null)}: setting '{name}' is missing"));
         if (Array.Find(Forms, f => f.Name == name) is { } form && !form.IsValid(value))
-            throw new BuildSettingsException($"{place(fromEnvironment != null)}: setting '{name}' must be {form.Description}");
+            throw new BuildSettingsException($"{place(variable?.Name)}: setting '{name}' must be {form.Description}");
         return value;
     }
 

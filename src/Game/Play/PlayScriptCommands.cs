@@ -1,4 +1,5 @@
 using Tolvane.Engine.Scripting;
+using Tolvane.Game.Platform;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 
@@ -34,15 +35,18 @@ public static class PlayScriptCommands
         return ctx => FromMainScreen(ctx, "level", main => main.CGBegin(level));
     }
 
-    /// <summary>
-    /// Starts the game as the main screen's buttons do. Run before the main screen is up, the
-    /// command waits for it: the tables and the save store come first, as in play.
-    /// </summary>
     static MainView? ShowingMainView() =>
         ViewManager.Instance is { } views && views.IsShowing(TagForView.MainView) ? views.GetView(TagForView.MainView) as MainView : null;
 
+    /// <summary>
+    /// Starts the game as the main screen's buttons do. At the top of a script the game is at the
+    /// login scene: the command passes it as a player would, then waits for the main screen (the
+    /// tables and the save store come first, as in play).
+    /// </summary>
     static IEnumerable<bool> FromMainScreen(ScriptContext ctx, string name, Action<MainView> start)
     {
+        if (LoginScriptCommands.AtLoginScene(ctx.World))
+            foreach (var step in LoginScriptCommands.IntoGame(ctx, name)) yield return step;
         float waited = 0;
         MainView? main;
         while ((main = ShowingMainView()) == null)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvane.Engine;
-using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
@@ -50,6 +49,12 @@ public sealed class RewardVideoPage : Behaviour
         page._onRewarded = onRewarded;
         page._onGone = onGone;
         page.Build();
+        // Escape is the page's cancel: a skip while it may be skipped, a close once it has ended; never a reward.
+        StorePageParts.OnEscape(root, () =>
+        {
+            if (page._ended) page.Close();
+            else page.Skip();
+        });
         listener?.OnAdShown();
         return page;
     }
@@ -112,12 +117,6 @@ public sealed class RewardVideoPage : Behaviour
 
     protected override void Update()
     {
-        // Escape is the page's cancel: a skip while it may be skipped, a close once it has ended; never a reward.
-        if (World.Input.IsKeyPressed(Key.Escape))
-        {
-            if (_ended) Close();
-            else Skip();
-        }
         if (_ended) return;
         _elapsed += World.Time.UnscaledDeltaTime;
         if (_elapsed >= SkipAfterSeconds) SkipButton.Owner.SetActive(true);

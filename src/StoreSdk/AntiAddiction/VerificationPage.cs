@@ -72,6 +72,7 @@ public sealed class VerificationPage : Behaviour
                 () => Finish(VerificationChoice.SwitchAccount));
         CloseButton = Button(card, "btn_close", CloseLabel, new Vector2(offerSwitchAccount ? 200 : 0, -410), new Vector2(340, 110), Quiet, Ink,
             () => Finish(VerificationChoice.Close));
+        OnEscape(Owner, () => Finish(VerificationChoice.Close));
         SetYear(_thisYear - StartAge);
     }
 

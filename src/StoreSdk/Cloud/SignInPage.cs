@@ -12,8 +12,8 @@ namespace Tolvane.StoreSdk.Cloud;
 /// <summary>
 /// The local store's sign-in page: the remembered accounts to pick from, the one that played
 /// last picked at the start, and a row for a new account whose name is typed on the keyboard
-/// (letters and digits; Backspace deletes). Enter or "授权登录" signs in with the picked row,
-/// "取消" declines.
+/// (letters and digits; Backspace deletes). Typing picks that row whatever row was picked.
+/// Enter or "授权登录" signs in with the picked row, "取消" or Esc declines.
 /// </summary>
 public sealed class SignInPage : Behaviour
 {
@@ -101,6 +101,7 @@ public sealed class SignInPage : Behaviour
         _hint = Label(card, "hint", "", 36, new Vector2(0, bottom + 250), new Vector2(820, 60), Faint);
         CancelButton = Button(card, "btn_cancel", CancelLabel, new Vector2(-200, bottom + 120), new Vector2(340, 120), Quiet, Ink, Cancel);
         AuthoriseButton = Button(card, "btn_authorise", AuthoriseLabel, new Vector2(200, bottom + 120), new Vector2(340, 120), Accent, Color.White, Authorise);
+        OnEscape(Owner, Cancel);
     }
 
     SceneObject AddRow(SceneObject card, int index, StoreAccount? account, float firstRowY)
@@ -137,9 +138,8 @@ public sealed class SignInPage : Behaviour
             Authorise();
             return;
         }
-        if (_picked != NewRow) return;
         bool changed = false;
-        if (input.IsKeyPressed(Key.Backspace) && _typed.Length > 0)
+        if (_picked == NewRow && input.IsKeyPressed(Key.Backspace) && _typed.Length > 0)
         {
             _typed = _typed[..^1];
             changed = true;
@@ -160,8 +160,10 @@ public sealed class SignInPage : Behaviour
         _hint.Color = color;
     }
 
+    /// <summary>A typed character starts a new account from whatever row is picked, as the new row's placeholder promises.</summary>
     bool Type(char c)
     {
+        if (_picked != NewRow) Pick(NewRow);
         if (_typed.Length >= LocalAccountBook.MaxNameLength) return false;
         _typed += c;
         return true;

@@ -95,7 +95,7 @@ public sealed class LocalStoreMoments : IStoreMoments
         {
             dialog.Close();
             Notify(MomentCode.CloseCancel, "");
-        });
+        }, cancels: true);
     }
 
     public void FetchNotification() => Notify(MomentCode.GetNoticeSuccess, "0");

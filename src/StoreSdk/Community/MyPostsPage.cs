@@ -19,6 +19,7 @@ public sealed class MyPostsPage : CommunityPage
     internal void Fill(IReadOnlyList<SavedMoment> posts, Action back)
     {
         BarButton("返回", back);
+        StorePageParts.OnEscape(Owner, back);
         if (posts.Count == 0)
         {
             StorePageParts.Label(Body, "empty", "还没有发布过动态", 46, new Vector2(0, 300), new Vector2(900, 100), StorePageParts.Faint);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tolvane.Engine;
-using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
@@ -26,7 +25,7 @@ public sealed class StoreDialog
     readonly SceneObject _root;
     readonly SceneObject _panel;
     readonly UILabel _message;
-    readonly EscapeKey _escape;
+    readonly StorePageParts.EscapeKey _escape;
     readonly List<UIButton> _buttons = new();
     bool _closed;
 
@@ -35,7 +34,7 @@ public sealed class StoreDialog
         _root = root;
         _panel = panel;
         _message = message;
-        _escape = root.AddComponent<EscapeKey>();
+        _escape = root.AddComponent<StorePageParts.EscapeKey>();
     }
 
     public static StoreDialog Open(World world, string name, string title, string message)
@@ -85,18 +84,6 @@ public sealed class StoreDialog
         if (_closed) return;
         _closed = true;
         _root.Destroy();
-    }
-
-    /// <summary>Escape as the dialog's cancel; the game's screens below never see it, as they see no touch.</summary>
-    sealed class EscapeKey : Behaviour
-    {
-        // Not a template setting: the dialog sets it, and dialogs are never cloned.
-        public Action? Pressed { get; internal set; }
-
-        protected override void Update()
-        {
-            if (World.Input.IsKeyPressed(Key.Escape)) Pressed?.Invoke();
-        }
     }
 
     static UILabel Label(World world, SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box)

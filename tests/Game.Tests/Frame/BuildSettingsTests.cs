@@ -42,7 +42,7 @@ public sealed class BuildSettingsTests : IDisposable
     [Fact]
     public void The_shipped_file_passes_every_check()
     {
-        var settings = BuildSettings.Load(Write(Shipped), _ => null);
+        var settings = BuildSettings.Load(Write(Shipped), NoVariables);
         Assert.Equal(16, settings.Get("SaveKey").Length);
         Assert.Equal(2858620, settings.GetLong("MediaId"));
     }
@@ -62,7 +62,7 @@ public sealed class BuildSettingsTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void A_malformed_file_is_refused_naming_file_line_and_setting_without_a_value(string fault, Func<string, string> damage, int line, string setting)
     {
-        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(damage(Shipped)), _ => null));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(damage(Shipped)), NoVariables));
         Assert.True(e.Message.Contains(BuildSettings.FileName + " line " + line + ":"), fault + ": " + e.Message);
         Assert.Contains("'" + setting + "'", e.Message);
         AssertNoValueIn(e.Message);
@@ -89,27 +89,40 @@ public sealed class BuildSettingsTests : IDisposable
     {
         string text = Edited(name, json);
         int line = Array.FindIndex(text.Split('\n'), l => l.Contains('"' + name + '"')) + 1;
-        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(text), _ => null));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(text), NoVariables));
         Assert.Equal($"{Path.Combine(_dir, BuildSettings.FileName)} line {line}: setting '{name}' must be {form}", e.Message);
     }
 
+    static readonly Dictionary<string, string> NoVariables = new();
+
     [Theory]
-    [InlineData("SaveKey", "tooshort")]
-    [InlineData("SaltBefore", "2dc599ca5daa7ce68cf4f8d31c7d82e")]
-    [InlineData("clientToken", "yx9yIAhiyGfPconKQpHwWFpH3fCDKiSzYvf1OfO1 ")]
-    public void An_environment_override_of_the_wrong_form_is_refused_naming_the_variable(string name, string value)
+    [InlineData("SaveKey", "TOLVANE_SAVEKEY", "tooshort")]
+    [InlineData("SaveKey", "TOLVANE_SaveKey", "short")]
+    [InlineData("SaltBefore", "TOLVANE_saltbefore", "2dc599ca5daa7ce68cf4f8d31c7d82e")]
+    [InlineData("clientToken", "TOLVANE_CLIENTTOKEN", "yx9yIAhiyGfPconKQpHwWFpH3fCDKiSzYvf1OfO1 ")]
+    public void An_environment_override_of_the_wrong_form_is_refused_naming_the_variable(string name, string variable, string value)
     {
-        string variable = "TOLVANE_" + name.ToUpperInvariant();
-        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(Shipped), v => v == variable ? value : null));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(Shipped), new Dictionary<string, string> { [variable] = value }));
         Assert.StartsWith("environment variable " + variable + ": setting '" + name + "' must be", e.Message);
         Assert.DoesNotContain(value, e.Message);
     }
 
-    [Fact]
-    public void A_good_environment_override_wins_over_the_file()
+    [Theory]
+    [InlineData("TOLVANE_SAVEKEY")]
+    [InlineData("TOLVANE_SaveKey")]
+    [InlineData("tolvane_savekey")]
+    public void A_good_environment_override_in_any_case_wins_over_the_file(string variable)
     {
-        var settings = BuildSettings.Load(Write(Shipped), v => v == "TOLVANE_SAVEKEY" ? "0123456789abcdef" : null);
+        var settings = BuildSettings.Load(Write(Shipped), new Dictionary<string, string> { [variable] = "0123456789abcdef", ["TOLVANE_SAVE"] = "x" });
         Assert.Equal("0123456789abcdef", settings.Get("SaveKey"));
+    }
+
+    [Fact]
+    public void Two_spellings_of_one_override_are_refused_naming_both_and_no_value()
+    {
+        var variables = new Dictionary<string, string> { ["TOLVANE_SaveKey"] = "0123456789abcdef", ["TOLVANE_SAVEKEY"] = "fedcba9876543210" };
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(Shipped), variables));
+        Assert.Equal("environment variables TOLVANE_SAVEKEY and TOLVANE_SaveKey: both set setting 'SaveKey'; keep one", e.Message);
     }
 
     [Theory]
@@ -117,14 +130,14 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("", "line 1: not valid JSON")]
     public void A_file_that_is_no_settings_object_is_refused(string text, string expected)
     {
-        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(text), _ => null));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(text), NoVariables));
         Assert.Contains(expected, e.Message);
     }
 
     [Fact]
     public void A_missing_setting_or_file_is_named()
     {
-        Assert.EndsWith("setting 'SaltAfter' is missing", Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(Edited("SaltAfter", null)), _ => null)).Message);
-        Assert.EndsWith("the build settings file is missing", Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Path.Combine(_dir, "none.json"), _ => null)).Message);
+        Assert.EndsWith("setting 'SaltAfter' is missing", Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Write(Edited("SaltAfter", null)), NoVariables)).Message);
+        Assert.EndsWith("the build settings file is missing", Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Path.Combine(_dir, "none.json"), NoVariables)).Message);
     }
 }

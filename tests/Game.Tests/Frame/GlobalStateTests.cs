@@ -28,7 +28,7 @@ public sealed class GlobalStateTests
         ["Tolvane.Engine.Resources.SpriteAtlasManager.AtlasRequested"] = "follows its subscribers' lifetime",
         // Files that failed, by path: each world keeps its data in a folder of its own.
         ["Tolvane.StoreSdk.StoreFile.Unreadable"] = "keyed by file path",
-        ["Tolvane.Engine.DataFiles.Failing"] = "keyed by file path",
+        ["Tolvane.Engine.DataFiles.Failing"] = "keyed by file and folder path",
         // Read-only collections filled once from code, never written after: tables.
         ["Tolvane.Game.Config.CommonQuestion.questionDesDic"] = "fixed table",
         ["Tolvane.Game.Views.Services.TagForView.EditorResPath"] = "fixed table",

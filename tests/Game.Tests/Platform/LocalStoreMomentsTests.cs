@@ -65,10 +65,14 @@ public sealed class LocalStoreMomentsTests : IDisposable
         Assert.StartsWith(MomentArchive.MomentsFolder, post.Folder);
     }
 
-    [Fact]
-    public void Cancelling_tells_cancelled_then_closed_and_keeps_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cancelling_tells_cancelled_then_closed_and_keeps_nothing(bool byEscape)
     {
-        Click(PostPage().CancelButton);
+        var page = PostPage();
+        if (byEscape) Frame(new InputFrame { Pressed = Keys(Key.Escape) });
+        else Click(page.CancelButton);
         Frame();
 
         Assert.Equal([MomentCode.PageAppear, MomentCode.PublishCancel, MomentCode.PageDisappear], codes);
@@ -181,6 +185,30 @@ public sealed class LocalStoreMomentsTests : IDisposable
         Frame(new InputFrame { Text = "😀😀" });
         Assert.Equal((60, "60/60"), (page.Text.Length, counter.Text));
         Assert.EndsWith("卡😀", page.Text.Text, StringComparison.Ordinal);
+    }
+
+    /// <summary>Esc reaches only the page on top: the confirmation over the post page, the list over nothing else.</summary>
+    [Fact]
+    public void Escape_closes_only_the_page_on_top()
+    {
+        var post = PostPage();
+        Click(post.MyPostsButton);
+        Frame(new InputFrame { Pressed = Keys(Key.Escape) });
+        Frame();
+        Assert.IsType<MomentPostPage>(store.Page);
+        Assert.Equal([MomentCode.PageAppear], codes);
+
+        store.CloseWithConfirmWindow("退出", "确定离开吗？");
+        Frame(new InputFrame { Pressed = Keys(Key.Escape) });
+        Frame();
+        Assert.Null(game.World.Find("MomentCloseConfirm"));
+        Assert.IsType<MomentPostPage>(store.Page);
+        Assert.Equal([MomentCode.PageAppear, MomentCode.CloseCancel], codes);
+
+        Frame(new InputFrame { Pressed = Keys(Key.Escape) });
+        Frame();
+        Assert.Null(store.Page);
+        Assert.Equal([MomentCode.PageAppear, MomentCode.CloseCancel, MomentCode.PublishCancel, MomentCode.PageDisappear], codes);
     }
 
     [Fact]

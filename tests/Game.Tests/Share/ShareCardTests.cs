@@ -106,8 +106,8 @@ public sealed class ShareCardTests : IDisposable
     [Fact]
     public void A_share_releases_the_capture_s_target_and_the_card_s_avatar_but_not_the_render_layer()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(w.CachePath("avatar.png"))!);
-        ImageCodec.SavePng(new Image(20, 20), w.CachePath("avatar.png"));
+        ImageCodec.SavePng(new Image(20, 20), w.CachePath(AvatarCache.FileName("a1")));
+        CommonTool.AddUser("a1", "小明", "");
         w.OpenLevelCard(1);
         var avatar = w.Get<UIRawImage>(ShareWorld.Level + "bk/achieve/img_achieve/img_avatar").Texture!;
         var camera = w.Main.Scene.Root.renderCamera!;

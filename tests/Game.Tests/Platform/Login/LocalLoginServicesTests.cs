@@ -88,6 +88,41 @@ public sealed class LocalLoginServicesTests
         Assert.Null(game.World.Find(SignInPage.ObjectName));
     }
 
+    /// <summary>Whatever row is picked, typing starts a new account, as the new row says; Esc declines as "取消" does.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Typing_on_the_sign_in_page_starts_a_new_account_from_any_row_and_escape_declines(int pickedFirst)
+    {
+        using var game = new GameWorld();
+        var book = new LocalAccountBook();
+        book.Add("Bo");
+        book.Add("Ann");
+        var cloud = new LocalCloudAccounts(book);
+
+        var answer = cloud.LoginWithStore();
+        var page = cloud.Page!;
+        page.Pick(pickedFirst);
+        Press(game, Key.Shift, Key.M);
+        Assert.Equal((page.NewRow, "M"), (page.Picked, page.TypedName));
+        Assert.Equal(SignInPage.TypingHint, game.World.Find(SignInPage.ObjectName + "/card/hint")!.GetComponent<Tolvane.Engine.UI.UILabel>()!.Text);
+        Press(game, Key.I);
+        Press(game, Key.Enter);
+        game.Frames(1);
+        Assert.Equal("Mi", answer.Result![CloudUser.NicknameField]);
+        Assert.Equal(["Mi", "Ann", "Bo"], book.Accounts.Select(a => a.name));
+
+        new LocalStoreLogin(book).Logout();
+        var declined = cloud.LoginWithStore();
+        Press(game, Key.A);
+        Press(game, Key.Escape);
+        game.Frames(1);
+        Assert.Equal(CloudErrors.LoginCancelled, declined.StoreError!.Code);
+        Assert.Null(game.World.Find(SignInPage.ObjectName));
+        Assert.Equal(3, book.Accounts.Count);
+    }
+
     /// <summary>An accounts file of accounts named by <paramref name="names"/> (newest first, union id "u" + name); a null <paramref name="lastPlayed"/> leaves the field out, as older files do.</summary>
     static void WriteAccounts(string names, string current, string? lastPlayed)
     {
@@ -289,16 +324,19 @@ public sealed class LocalLoginServicesTests
         Assert.Equal(adult, MinorPlayTime.IsAdult(birthYear, new DateTime(2025, 3, 14)));
 
     [Theory]
-    [InlineData(true, AntiAddictionCodes.SwitchAccount)]
-    [InlineData(false, AntiAddictionCodes.RealNameStop)]
-    public void Leaving_the_verification_page_answers_without_keeping_anything(bool switchAccount, int expected)
+    [InlineData("switch", AntiAddictionCodes.SwitchAccount)]
+    [InlineData("close", AntiAddictionCodes.RealNameStop)]
+    [InlineData("escape", AntiAddictionCodes.RealNameStop)]
+    public void Leaving_the_verification_page_answers_without_keeping_anything(string way, int expected)
     {
         using var game = new GameWorld();
         var (service, codes) = Verifier();
         service.Start("union-1");
         var page = service.Page!;
-        game.Click((switchAccount ? page.SwitchAccountButton! : page.CloseButton).Owner);
+        if (way == "escape") Press(game, Key.Escape);
+        else game.Click((way == "switch" ? page.SwitchAccountButton! : page.CloseButton).Owner);
         game.Frames(1);
+        Assert.Null(game.World.Find(VerificationPage.ObjectName));
         Assert.Equal([expected], codes);
         Assert.False(File.Exists(LocalAntiAddiction.FilePath));
     }

@@ -290,4 +290,20 @@ public sealed class DeadEndWalkTests
     [Theory]
     [MemberData(nameof(StorePageNames))]
     public void Every_store_page_has_a_button_that_closes_it(string name) => Walk(name, () => new MetPage(name));
+
+    /// <summary>Esc is every store page's cancel or close, as on the game's dialogs (the advert's takes a skip first).</summary>
+    [Theory]
+    [MemberData(nameof(StorePageNames))]
+    public void Escape_closes_every_store_page(string name)
+    {
+        using var met = new MetPage(name);
+        var escape = new InputFrame();
+        escape.Pressed.Add(Key.Escape);
+        for (int i = 0; i < MaxPresses && !met.LedOn(); i++)
+        {
+            met.World.Frame(GameWorld.Step, escape);
+            met.World.Frame(GameWorld.Step, default);
+        }
+        Assert.True(met.LedOn(), name + " is still open after Esc");
+    }
 }
