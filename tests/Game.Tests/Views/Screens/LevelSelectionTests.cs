@@ -58,6 +58,29 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Null(Button(offered + 1).Position);
     }
 
+    /// <summary>Without a cleared level the jump is hidden: the rows close up and the panel ends under the last.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_mode_panel_fits_the_buttons_it_shows_with_no_empty_band(int reachGK)
+    {
+        Open(reachGK);
+        w.Frames(4); // popped in
+
+        float unit = w.Scene.World.Screen.Height / 1920f;
+        var panel = Rect("bk/gameselect/panel");
+        var rows = new[] { "img_icon", "btn_sel1", "btn_sel2", "btn_sel3" }
+            .Select(r => View.ViewGo!.FindChild("bk/gameselect/" + r)!).Where(r => r.ActiveSelf)
+            .Select(r => r.GetComponent<UIRect>()!.ScreenRect).OrderBy(r => r.Y).ToList();
+        var gaps = new List<float> { rows[0].Y - panel.Y };
+        for (int i = 0; i + 1 < rows.Count; i++) gaps.Add(rows[i + 1].Y - rows[i].YMax);
+        gaps.Add(panel.YMax - rows[^1].YMax);
+        // The first gap holds the title ribbon; none other is wider than a button's margin.
+        Assert.All(gaps.Skip(1), g => Assert.True(g <= 120 * unit, $"{g / unit:0} empty units in the panel"));
+    }
+
+    Tolvane.Engine.Rendering.RectF Rect(string path) => View.ViewGo!.FindChild(path)!.GetComponent<UIRect>()!.ScreenRect;
+
     [Fact]
     public void The_grid_has_six_columns_150_apart_with_rows_going_down()
     {
