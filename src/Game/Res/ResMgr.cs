@@ -59,8 +59,11 @@ public sealed class ResMgr : SingletonComponent<ResMgr>
         if (ReadBuiltInModeText() is not { } text) return;
         ResourceLoadModeParser.Parse(text);
         int mode = ResourceLoadModeParser.resLoadMode;
-        if (mode != 0 && mode != (int)ResourceLoadMode.AssetBundle)
-            LogHelp.xLogError("resLoadMode = " + mode + " cannot load this install; the bundles are used");
+        if (mode == 0 || mode == (int)ResourceLoadMode.AssetBundle) return;
+        string line = "resLoadMode = " + mode + " cannot load this install; the bundles are used";
+        LogHelp.xLogError(line);
+        // The start-up clears the log file after this, so the error console keeps the line too.
+        Console.Error.WriteLine(ResourceLoadModeResource + ".txt: " + line);
     }
 
     /// <summary>
