@@ -200,9 +200,8 @@ public class ResMgrTests
     {
         using var env = new TestEnv();
         env.WriteText("pack", "assets/a.txt");
-        ResMgr.ReadBuiltInModeText = static () => "resLoadMode=2;";
         var mgr = env.StartResMgr();
-        Assert.Equal(ResourceLoadMode.RemoteAssetBundle, ResMgr.ResMode);
+        ResMgr.ResMode = ResourceLoadMode.RemoteAssetBundle;
         Assert.Null(mgr.LoadRes<TextAsset>("pack", ""));
     }
 

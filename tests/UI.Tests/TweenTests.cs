@@ -7,7 +7,7 @@ namespace Tolvane.UI.Tests;
 public class TweenTests
 {
     /// <summary>Rise and fade in over 0.2 s, hold 0.6 s, rise and fade out over 0.2 s.</summary>
-    static (TweenSequence Sequence, List<string> Log) FlyTip(UiFixture ui, UIImage bk, bool realTime)
+    static (TweenSequence Sequence, List<string> Log) FlyTip(UIImage bk, bool realTime)
     {
         var log = new List<string>();
         bk.Alpha = 0;
@@ -29,7 +29,7 @@ public class TweenTests
         using var ui = new UiFixture();
         var bk = ui.Add("bk").AddComponent<UIImage>();
         var rect = bk.Owner.GetComponent<UIRect>()!;
-        var (seq, log) = FlyTip(ui, bk, realTime: false);
+        var (seq, log) = FlyTip(bk, realTime: false);
         Assert.Equal(1.0f, seq.Duration, 4);
 
         ui.Frame(0.1f);
@@ -58,7 +58,7 @@ public class TweenTests
         using var ui = new UiFixture();
         var bk = ui.Add("bk").AddComponent<UIImage>();
         var rect = bk.Owner.GetComponent<UIRect>()!;
-        var (seq, log) = FlyTip(ui, bk, realTime: false);
+        var (seq, log) = FlyTip(bk, realTime: false);
         for (float t = 0; t < playedFor - 0.01f; t += 0.1f) ui.Frame(0.1f);
         if (kill) seq.Kill();
         ui.Frame(0.1f);
@@ -84,7 +84,7 @@ public class TweenTests
         using var ui = new UiFixture();
         ui.World.Time.TimeScale = 0;
         var bk = ui.Add("bk").AddComponent<UIImage>();
-        FlyTip(ui, bk, realTime);
+        FlyTip(bk, realTime);
         ui.Frame(0.1f);
         ui.Frame(0.1f);
         Assert.Equal(expectedY, bk.Owner.GetComponent<UIRect>()!.AnchoredPosition.Y, 2);

@@ -55,8 +55,6 @@ public abstract class Behaviour : Component
     /// <summary>Runs a routine on the main loop; it stops when this object is destroyed or deactivated.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine routine) => routine.Stop();
-
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Which lifecycle callbacks a type overrides, so the frame skips the rest.</summary>

@@ -17,8 +17,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
-    public int BehaviourCount => _all.Count;
-
     public void ComponentAdded(Component component)
     {
         component.OnAdded();

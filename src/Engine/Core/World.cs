@@ -112,19 +112,6 @@ public sealed class World : IDisposable
         return null;
     }
 
-    /// <summary>Every object with the given tag, active ones only.</summary>
-    public void FindWithTag(string tag, List<SceneObject> results)
-    {
-        foreach (var root in _roots) Collect(root, tag, results);
-
-        static void Collect(SceneObject o, string tag, List<SceneObject> results)
-        {
-            if (!o.ActiveInHierarchy) return;
-            if (o.Tag == tag) results.Add(o);
-            foreach (var c in o.Transform.Children) Collect(c.Owner, tag, results);
-        }
-    }
-
     /// <summary>The first active component of a type anywhere in the world.</summary>
     public T? FindComponent<T>() where T : class
     {

@@ -31,8 +31,6 @@ public sealed class InputState
 
     /// <summary>The pointer in screen pixels, origin top-left, y down (what the UI uses).</summary>
     public Vector2 PointerScreen => _frame.PointerPosition;
-    /// <summary>The pointer in field pixels, origin bottom-left, y up.</summary>
-    public Vector2 PointerField => ToField(_frame.PointerPosition);
     public bool PointerDown => _frame.PointerDown;
     public bool PointerPressedThisFrame => _frame.PointerDown && !_wasDownBefore;
     public bool PointerReleasedThisFrame => !_frame.PointerDown && _wasDownBefore;

@@ -19,9 +19,6 @@ public abstract class Collider : Component
 
     public bool Enabled { get; set; } = true;
 
-    /// <summary>The body on the same object, if any: such a collider moves and is tested against the others.</summary>
-    public Body? AttachedBody => Owner.GetComponent<Body>();
-
     internal bool IsLive => Enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
     internal override void OnAdded() => World.Physics.Add(this);

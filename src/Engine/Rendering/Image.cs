@@ -28,15 +28,4 @@ public sealed class Image
         Rgba[i] = c.R8; Rgba[i + 1] = c.G8; Rgba[i + 2] = c.B8; Rgba[i + 3] = c.A8;
     }
 
-    public void FlipVertical()
-    {
-        int stride = Width * 4;
-        var tmp = new byte[stride];
-        for (int top = 0, bottom = Height - 1; top < bottom; top++, bottom--)
-        {
-            Array.Copy(Rgba, top * stride, tmp, 0, stride);
-            Array.Copy(Rgba, bottom * stride, Rgba, top * stride, stride);
-            Array.Copy(tmp, 0, Rgba, bottom * stride, stride);
-        }
-    }
 }

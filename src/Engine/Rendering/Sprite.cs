@@ -23,9 +23,6 @@ public sealed class Sprite
     public bool HasBorder => Border != Vector4.Zero;
     public Vector2 Size => Rect.Size;
 
-    /// <summary>A sprite covering a whole texture (raw pictures, captures).</summary>
-    public static Sprite FromTexture(Texture texture, string? name = null) =>
-        new(name ?? texture.Name, texture, new RectF(0, 0, texture.Width, texture.Height));
 }
 
 /// <summary>One texture holding many sprites, found by name.</summary>
@@ -43,7 +40,6 @@ public sealed class SpriteAtlas
 
     public string Name { get; }
     public Texture Texture { get; }
-    public int SpriteCount => _sprites.Count;
     public IEnumerable<Sprite> Sprites => _sprites.Values;
 
     /// <summary>The sprite of that name, or null.</summary>

@@ -13,9 +13,6 @@ internal sealed class UploadedTextures
     public int Count => _live.Count;
     public long Bytes { get; private set; }
 
-    /// <summary>Textures released since the last <see cref="FreeReleased"/>, their copies not yet freed.</summary>
-    public int ReleasedCount => _released.Count;
-
     /// <summary>Keeps <paramref name="copy"/> as the texture's copy until the texture is released.</summary>
     public void Add(Texture texture, object copy)
     {

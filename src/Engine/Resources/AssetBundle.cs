@@ -106,8 +106,6 @@ public sealed class AssetBundle
 
     public bool Contains(string name) => IndexOf(name) >= 0;
 
-    public AssetKind? KindOf(string name) => IndexOf(name) is int i and >= 0 ? _entries[i].Kind : null;
-
     int IndexOf(string name)
     {
         for (int i = 0; i < _entries.Count; i++) if (_entries[i].Name == name) return i;

@@ -60,13 +60,6 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         return MathF.Exp(byWidth + (byHeight - byWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
     }
 
-    /// <summary>The canvas point (units, y up) under a screen point (pixels, y down).</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen)
-    {
-        float s = ScreenScale;
-        return new Vector2(screen.X / s, RealSize.Y - screen.Y / s);
-    }
-
     protected internal override void OnEnable()
     {
         World.AddDrawer(this);

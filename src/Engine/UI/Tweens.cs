@@ -222,10 +222,6 @@ public static class Tweens
     public static Tween Fade(UIGroup group, float to, float duration) =>
         Play(new ValueTween(() => new Vector4(group.Alpha), v => group.Alpha = v.X, new Vector4(to), duration), group.Owner);
 
-    public static Tween Colour(UIGraphic graphic, Color to, float duration) =>
-        Play(new ValueTween(() => new Vector4(graphic.Color.R, graphic.Color.G, graphic.Color.B, graphic.Color.A),
-            v => graphic.Color = new Color(v.X, v.Y, v.Z, v.W), new Vector4(to.R, to.G, to.B, to.A), duration), graphic.Owner);
-
     /// <summary>A tween that only waits (holds in sequences, delayed callbacks with <see cref="Tween.OnComplete"/>).</summary>
     public static Tween Delay(float seconds) => Play(new DelayTween(seconds), null);
 
@@ -268,8 +264,6 @@ internal sealed class TweenRunner
     }
 
     public static TweenRunner Of(World world) => Runners.GetValue(world, static w => new TweenRunner(w));
-
-    public int PlayingCount => _playing.Count;
 
     public void Add(Tween tween)
     {

@@ -25,13 +25,6 @@ public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPoin
 
     public bool IsInteractable => Interactable && IsActiveAndEnabled && UIGroup.AllowsInteraction(Owner);
 
-    public void ClearHandlers()
-    {
-        Pressed = null;
-        Released = null;
-        Clicked = null;
-    }
-
     void IPointerDownHandler.OnPointerDown(PointerEvent e)
     {
         if (!IsInteractable) return;

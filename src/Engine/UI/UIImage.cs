@@ -24,12 +24,6 @@ public class UIImage : UIGraphic
     public bool FillCenter { get; set; } = true;
     public Material? Material { get; set; }
 
-    /// <summary>Sizes the object to its sprite.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite != null && Owner.GetComponent<UIRect>() is { } r) r.SizeDelta = Sprite.Size;
-    }
-
     protected internal override void Draw(in UIDrawArgs args)
     {
         var color = EffectiveColor(args.Alpha);

@@ -58,8 +58,6 @@ public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
         }
     }
 
-    public void StopMovement() => _velocity = 0;
-
     public bool AcceptsDrag(Vector2 movement) => Vertical && MathF.Abs(movement.Y) >= MathF.Abs(movement.X);
 
     public void OnBeginDrag(PointerEvent e)

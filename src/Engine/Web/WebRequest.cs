@@ -44,7 +44,6 @@ public sealed class WebRequest : IDisposable, IWaitCondition
     public string Url { get; }
     public bool IsDone => _pending.IsDone;
     public WebResponse? Response => _pending.Result;
-    public bool IsDisposed => _disposed;
 
     /// <summary>
     /// Starts a GET; the answer comes through <see cref="OnDone"/>, a routine yield, or await.

@@ -69,13 +69,6 @@ public static class ByteHelp
         return b;
     }
 
-    public static byte[] Long2Byte(long value)
-    {
-        var b = new byte[longLen];
-        BinaryPrimitives.WriteInt64LittleEndian(b, value);
-        return b;
-    }
-
     /// <summary>The text of a fixed field: byte 0 its length, then the UTF-8 bytes.</summary>
     public static string Byte2String(ReadOnlySpan<byte> bs)
     {

@@ -169,14 +169,7 @@ public sealed class StartUp : Behaviour
         loader.LoadImgFromUrl(CommonTool.Avatar, texture =>
         {
             LogHelp.xLog("LoadUserAvatar succ!");
-            try
-            {
-                PNGGenerator.BuildPng(path, texture);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                LogHelp.xLogError("LoadUserAvatar fail: " + e.Message);
-            }
+            if (!PNGGenerator.BuildPng(path, texture)) LogHelp.xLogError("LoadUserAvatar fail: the picture was not written to " + path);
         }, error => LogHelp.xLogError("LoadUserAvatar fail: " + error));
     }
 

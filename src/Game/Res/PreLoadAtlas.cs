@@ -12,8 +12,6 @@ public static class PreLoadAtlas
 
     static PreLoadAtlas() => GlobalState.Register(typeof(PreLoadAtlas), Loaded.Clear);
 
-    public static IReadOnlyDictionary<string, SpriteAtlas> LoadedAtlas => Loaded;
-
     /// <summary><paramref name="loadSucc"/> once every atlas of the list is loaded; <paramref name="loadFail"/> once if one is missing.</summary>
     public static void PreLoad(Action? loadSucc, Action? loadFail)
     {

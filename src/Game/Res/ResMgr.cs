@@ -24,11 +24,14 @@ public sealed class ResMgr : SingletonComponent<ResMgr>
     public static bool isLuaBundle;
 
     /// <summary>Reads the built-in "ResourceLoadMode" text; null when the build has none. Tests replace it.</summary>
-    public static Func<string?> ReadBuiltInModeText = static () =>
+    public static Func<string?> ReadBuiltInModeText = ReadModeFile;
+
+    /// <summary>The text of "ResourceLoadMode.txt" beside the program, or null without one.</summary>
+    public static string? ReadModeFile()
     {
         string file = Path.Combine(AppContext.BaseDirectory, ResourceLoadModeResource + ".txt");
         return File.Exists(file) ? File.ReadAllText(file) : null;
-    };
+    }
 
     public readonly Dictionary<string, AssetBundle> AssetBundleDic = new(StringComparer.Ordinal);
     public readonly Queue<LoadResource> LoadResourceQueue = new();
@@ -45,20 +48,22 @@ public sealed class ResMgr : SingletonComponent<ResMgr>
         AssetBundleDependency.Instance.LoadMainManifest();
     }
 
+    /// <summary>
+    /// Bundles, whatever the built-in text says: every other mode loads nothing, and would stop an
+    /// installed program as damaged. A text that asks for one is logged.
+    /// </summary>
     static void ChooseMode()
     {
-        string? text = ReadBuiltInModeText();
         isLuaBundle = true;
-        if (text == null)
-        {
-            ResMode = ResourceLoadMode.AssetBundle;
-            return;
-        }
+        ResMode = ResourceLoadMode.AssetBundle;
+        if (ReadBuiltInModeText() is not { } text) return;
         ResourceLoadModeParser.Parse(text);
         int mode = ResourceLoadModeParser.resLoadMode;
-        if (mode != 0 && !Enum.IsDefined(typeof(ResourceLoadMode), mode))
-            LogHelp.xLogError("resLoadMode = " + mode + " is no mode; bundles are used");
-        ResMode = mode != 0 && Enum.IsDefined(typeof(ResourceLoadMode), mode) ? (ResourceLoadMode)mode : ResourceLoadMode.AssetBundle;
+        if (mode == 0 || mode == (int)ResourceLoadMode.AssetBundle) return;
+        string line = "resLoadMode = " + mode + " cannot load this install; the bundles are used";
+        LogHelp.xLogError(line);
+        // The start-up clears the log file after this, so the error console keeps the line too.
+        Console.Error.WriteLine(ResourceLoadModeResource + ".txt: " + line);
     }
 
     /// <summary>

@@ -27,8 +27,6 @@ public static class ResourceLoadModeParser
         resLoadMode = _setting.TryGetValue(ResLoadModeKey, out var mode) && int.TryParse(mode, NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) ? m : 0;
     }
 
-    public static string GetValue(string key) => _setting.GetValueOrDefault(key, "");
-
     /// <summary>Each setting as "key=value;".</summary>
     public static string ToText()
     {

@@ -4,7 +4,11 @@ using Tolvane.Engine.Resources;
 
 namespace Tolvane.Game.Res;
 
-/// <summary>Answers the engine's requests for a sprite atlas by name from the atlas bundle, while enabled.</summary>
+/// <summary>
+/// Answers the engine's requests for a sprite atlas by name from the atlas bundle, while enabled.
+/// The shipped scenes do not attach it: their templates name each sprite's atlas, which the
+/// template loader finds itself.
+/// </summary>
 public sealed class SpriteAtlasBinding : Behaviour
 {
     protected override void OnEnable() => SpriteAtlasManager.AtlasRequested += RequestAtlas;

@@ -1,3 +1,4 @@
+using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 
 namespace Tolvane.Game.Share;
@@ -10,23 +11,11 @@ public static class PNGGenerator
     /// <summary>
     /// Writes <paramref name="shareTex"/> to <paramref name="filePath"/> as PNG, replacing the file
     /// only once the whole picture is written; without a texture, an opaque red square instead.
-    /// The texture is the file's from then on: the caller lets it go. Throws the file system's
-    /// errors (<see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>).
+    /// The texture is the file's from then on: the caller lets it go. False when the file could not
+    /// be written (told on the error console by <see cref="DataFiles"/>), the old file left as it was.
     /// </summary>
-    public static void BuildPng(string filePath, Texture? shareTex)
-    {
-        var image = shareTex?.Pixels ?? Red();
-        string temp = filePath + ".tmp";
-        try
-        {
-            File.WriteAllBytes(temp, ImageCodec.EncodePng(image));
-            File.Move(temp, filePath, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-    }
+    public static bool BuildPng(string filePath, Texture? shareTex) =>
+        DataFiles.TryReplace(filePath, ImageCodec.EncodePng(shareTex?.Pixels ?? Red()));
 
     static Image Red()
     {

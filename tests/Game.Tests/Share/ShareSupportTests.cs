@@ -116,11 +116,24 @@ public sealed class ShareSupportTests : IDisposable
         Directory.CreateDirectory(game.Root + "/cache");
         File.WriteAllText(path, "old");
 
-        PNGGenerator.BuildPng(path, null);
+        Assert.True(PNGGenerator.BuildPng(path, null));
 
         var picture = ImageCodec.TryDecode(File.ReadAllBytes(path))!;
         Assert.Equal((256, 256), (picture.Width, picture.Height));
         Assert.Equal(Color.FromBytes(255, 0, 0), picture.GetPixel(128, 200));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_written_is_told_and_leaves_nothing_behind()
+    {
+        // A folder where the picture should go.
+        string path = game.Root + "/cache/share.png";
+        Directory.CreateDirectory(path);
+
+        Assert.False(PNGGenerator.BuildPng(path, null));
+
+        Assert.True(Directory.Exists(path));
         Assert.False(File.Exists(path + ".tmp"));
     }
 

@@ -22,8 +22,6 @@ public sealed class GkwinView : ShareCardView
 
     public GkwinView() => resPath = TagForView.GetResPath(TagForView.GkwinView);
 
-    public int CurGK => curGK;
-
     protected override IReadOnlyList<string> Sentences => ShareSentences.LevelCleared;
     protected override string CloseLog => "gkwinview btnCloseClick";
     protected override string DestroyLog => "GkwinView DestroyView";

@@ -169,7 +169,11 @@ public abstract class ShareCardView : BaseView
                 LogHelp.xLog("share filePath:" + path);
                 var texture = uiCapture?.resultTex;
                 if (uiCapture != null) uiCapture.resultTex = null;
-                PNGGenerator.BuildPng(path, texture);
+                if (!PNGGenerator.BuildPng(path, texture))
+                {
+                    NotWritten("the share picture was not written: " + path);
+                    return;
+                }
                 string sentence = ShareSentences.Pick(shareType, Sentences);
                 LogHelp.xLog("shareStr = " + sentence);
                 var tap = ShareMgr.Instance.GetTapShare() ?? throw new InvalidOperationException("the community is not on this channel");
@@ -178,13 +182,18 @@ public abstract class ShareCardView : BaseView
             }
             BtnCloseClick(true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
         {
-            LogHelp.xLogError("e.Message = " + e.Message);
-            FlyTip.Show(WriteFailTip);
-            // The mask of the capture would leave the open card without a way out.
-            ViewRoot.Instance?.HideBtnMask();
+            NotWritten(e.Message);
         }
+    }
+
+    static void NotWritten(string why)
+    {
+        LogHelp.xLogError("e.Message = " + why);
+        FlyTip.Show(WriteFailTip);
+        // The mask of the capture would leave the open card without a way out.
+        ViewRoot.Instance?.HideBtnMask();
     }
 
     /// <summary>Closes the card; without <paramref name="gotoActive"/> the game resumes at once, with it the post page's closing resumes it.</summary>

@@ -2,8 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Tolvane.Engine.Scripting;
 using Tolvane.Engine.UI;
-using Tolvane.Game.Config;
-using Tolvane.Game.Views.Screens;
 
 namespace Tolvane.Game.Views.Services;
 
@@ -127,24 +125,13 @@ public static class ViewScriptCommands
             ctx.Fail("show: the scene has no view manager");
             yield break;
         }
-        switch (tag)
+        if (TagForView.Row(tag) is not { Scripted: true, View: { } view } row)
         {
-            case TagForView.PauseView: views.ShowView(tag, new PauseView()); break;
-            case TagForView.SettingView: views.ShowView(tag, new SettingView()); break;
-            case TagForView.TeachView: views.ShowView(tag, new TeachView()); break;
-            case TagForView.WidgetsView: views.ShowView(tag, new WidgetsView()); break;
-            case TagForView.GmView: views.ShowView(tag, new GmView()); break;
-            case TagForView.MessageView: views.ShowView(tag, new MessageView { title = "提示", info = text }); break;
-            case TagForView.TopTipsView: views.RunHorseTips(text, 1); break;
-            case TagForView.CommontipView:
-                views.ShowViewNow(tag, new CommontipView());
-                if (views.GetView(tag) is CommontipView help)
-                    help.UpdateTextContent(text.Length > 0 ? text : CommonQuestion.GetDes(1) ?? "", false, true);
-                break;
-            default:
-                ctx.Fail($"show: '{tag}' cannot be opened from a script");
-                yield break;
+            ctx.Fail($"show: '{tag}' cannot be opened from a script");
+            yield break;
         }
+        if (row.ShowWithText is { } show) show(views, text);
+        else views.ShowView(tag, view());
         yield return true;
     }
 

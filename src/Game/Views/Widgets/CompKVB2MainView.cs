@@ -27,8 +27,6 @@ public sealed class CompKVB2MainView : CompKeyValueBtn
         set => resetTime = value;
     }
 
-    public bool CoolingDown => timer != null;
-
     public override void SetKeyValue(string key, int value)
     {
         base.SetKeyValue(key, value);

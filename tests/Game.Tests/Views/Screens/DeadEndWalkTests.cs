@@ -49,7 +49,7 @@ public sealed class DeadEndWalkTests
 
     /// <summary>Every tag of <see cref="TagForView"/> with a screen that holds the player.</summary>
     static IEnumerable<string> Holding() =>
-        ScreenContractTests.TagTexts().Where(tag => !ScreenContractTests.NoScreen.ContainsKey(tag) && !NotHolding.ContainsKey(tag));
+        ScreenContractTests.TagTexts().Where(tag => ScreenContractTests.HasScreen(tag) && !NotHolding.ContainsKey(tag));
 
     public static TheoryData<string> HoldingTags => new(Holding());
 
@@ -103,7 +103,7 @@ public sealed class DeadEndWalkTests
         {
             this.tag = tag;
             if (Meet.TryGetValue(tag, out var meet)) meet(scene);
-            else scene.Views.ShowViewNow(tag, ScreenContractTests.Screens[tag](), RootType.Middle);
+            else scene.Views.ShowViewNow(tag, ScreenContractTests.Open(tag), RootType.Middle);
             scene.Frames(2);
             Root = scene.Views.GetView(tag)?.ViewGo ?? throw new InvalidOperationException(tag + " did not open");
             before = Showing();

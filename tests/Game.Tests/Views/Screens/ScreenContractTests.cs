@@ -13,31 +13,21 @@ namespace Tolvane.Game.Tests.Views.Screens;
 
 /// <summary>
 /// Every screen tag opens from the shipped bundles without a missing template and without a path
-/// its view binds that the template lacks. A tag is either a screen here or listed, with its
-/// reason, as having none; a new tag that is neither fails.
+/// its view binds that the template lacks. Each row of the screen table either makes its screen or
+/// gives the reason it has none; a tag constant without a row fails.
 /// </summary>
 public sealed partial class ScreenContractTests
 {
-    /// <summary>The view each screen tag is opened with, as the game opens it.</summary>
-    internal static readonly Dictionary<string, Func<BaseView>> Screens = new()
+    /// <summary>The screens a test opens filled, as the game fills them; the others open as their row makes them.</summary>
+    static readonly Dictionary<string, Func<BaseView>> Filled = new()
     {
-        [TagForView.MainView] = () => new MainView(),
-        [TagForView.PauseView] = () => new PauseView(),
-        [TagForView.AchieveView] = () => new AchieveView(),
-        [TagForView.ExchangeView] = () => new ExchangeView(),
-        [TagForView.TeachView] = () => new TeachView(),
-        [TagForView.SettingView] = () => new SettingView(),
-        [TagForView.TopTipsView] = () => new TopTipsView("公告", 1),
-        [TagForView.CommontipView] = () => new CommontipView(),
-        [TagForView.MessageView] = () => new MessageView { title = "提示", info = "确定吗？" },
-        [TagForView.UpdategameView] = () => new UpdategameView(),
-        [TagForView.ShootmainView] = () => new ShootmainView(),
-        [TagForView.GkView] = () => new GkView(),
-        [TagForView.GmView] = () => new GmView(),
-        [TagForView.WidgetsView] = () => new WidgetsView(),
-        [TagForView.GkwinView] = () => LevelCard(),
-        [TagForView.WarrecordView] = () => RecordCard(),
+        [TagForView.GkwinView] = LevelCard,
+        [TagForView.WarrecordView] = RecordCard,
     };
+
+    /// <summary>The view a screen tag is opened with here.</summary>
+    internal static BaseView Open(string tag) =>
+        Filled.TryGetValue(tag, out var fill) ? fill() : TagForView.Row(tag)!.View!();
 
     static GkwinView LevelCard()
     {
@@ -53,19 +43,25 @@ public sealed partial class ScreenContractTests
         return card;
     }
 
-    /// <summary>Tags with no screen template in the bundles, and why.</summary>
-    internal static readonly Dictionary<string, string> NoScreen = new()
-    {
-        [TagForView.XxxxxView] = "a placeholder tag that no code opens",
-        [TagForView.LoginView] = "login is a scene of its own (scene_login); nothing opens a screen under this tag",
-        [TagForView.AdmonitorView] = "no code opens it: age verification runs in the login scene through the store service",
-        [TagForView.ShareView] = "no code opens it: the share cards open under gkwin and warrecord",
-    };
-
     /// <summary>Every tag constant of <see cref="TagForView"/> (not its path constants).</summary>
-    internal static IEnumerable<string> TagTexts() => typeof(TagForView).GetFields(BindingFlags.Public | BindingFlags.Static)
+    static IEnumerable<string> TagConstants() => typeof(TagForView).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.IsLiteral && f.Name.EndsWith("View", StringComparison.Ordinal))
         .Select(f => (string)f.GetRawConstantValue()!);
+
+    /// <summary>Every tag of the screen table.</summary>
+    internal static IEnumerable<string> TagTexts() => TagForView.Screens.Select(r => r.Tag);
+
+    /// <summary>Tags a screen opens under.</summary>
+    internal static bool HasScreen(string tag) => TagForView.Row(tag)?.NoScreen == null;
+
+    [Fact]
+    public void Every_tag_constant_has_one_row_and_every_row_a_screen_or_a_reason()
+    {
+        Assert.Equal(TagConstants().Order(), TagTexts().Order());
+        foreach (var row in TagForView.Screens)
+            Assert.True((row.View != null) != (row.NoScreen != null), row.Tag + ": a row either makes its screen or says why it has none");
+        Assert.All(TagForView.Screens.Where(r => r.Scripted), r => Assert.NotNull(r.View));
+    }
 
     public static TheoryData<string> Tags => new(TagTexts());
 
@@ -78,14 +74,14 @@ public sealed partial class ScreenContractTests
     [MemberData(nameof(Tags))]
     public void Every_tag_opens_its_screen_with_every_bound_path_or_is_listed_without_one(string tag)
     {
-        if (NoScreen.TryGetValue(tag, out var reason))
+        var row = TagForView.Row(tag)!;
+        if (row.NoScreen is { } reason)
         {
-            Assert.False(Shipped(tag), tag + " ships a template now; open it here instead of listing it (" + reason + ")");
+            Assert.False(Shipped(tag), tag + " ships a template now; give its row a screen instead of a reason (" + reason + ")");
             return;
         }
-        Assert.True(Screens.TryGetValue(tag, out var make), "the tag " + tag + " opens no screen here and is not listed as having none");
         using var scene = new ViewScene();
-        var view = make!();
+        var view = Open(tag);
         scene.Views.ShowViewNow(tag, view, tag == TagForView.TopTipsView ? RootType.Top : RootType.Middle);
         scene.Frames(2);
         var breaks = ContractBreak().Matches(scene.LogText).Select(m => m.Value).ToArray();
