@@ -110,7 +110,7 @@ public static class FieldRendering
     {
         Transform t = s.Transform;
         Vector3 scale = t.LossyScale;
-        Vector2 center = cam.FieldToTarget(t.Position, tw, th);
+        Vector2 center = cam.FieldToTarget(t.DrawnPosition, tw, th);
         Vector2 size = new(MathF.Abs(scale.X) * ppu, MathF.Abs(scale.Y) * ppu);
         if (size.X < 0.5f && size.Y < 0.5f) return false;
         // Pooled objects wait far off the field; their vertices would still cost the rasteriser.

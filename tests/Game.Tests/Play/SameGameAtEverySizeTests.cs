@@ -217,4 +217,18 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
         Assert.True(reference.Destroyed > 20, $"the game at the reference size says little: {reference}");
         Assert.All(ends, end => Assert.Equal(reference, end));
     }
+
+    /// <summary>
+    /// The ends these games have always had, at the reference size: drawing between fixed steps,
+    /// the cap on steps a frame and the frame cap change what is drawn, never what is played.
+    /// </summary>
+    [Theory]
+    [InlineData(Mode.Classic, false, 600.0, 290, 9)]
+    [InlineData(Mode.Level, true, 33.546875, 44, 0)]
+    [InlineData(Mode.Shooting, true, 234.71875, 323, 967)]
+    public void A_seeded_game_ends_as_it_always_has(Mode mode, bool over, double seconds, int destroyed, int marks)
+    {
+        using var game = SizedGame.Start(mode, Sizes[^1]);
+        Assert.Equal(new End(over, seconds, destroyed, marks), game.Play(600));
+    }
 }
