@@ -70,6 +70,7 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
         Audio = devices.Audio,
         Paths = paths,
     });
+    StartUp.FrameRate = options.FrameRate;
     GameBoot.Start(built, endAtOnceOnDamage: options.Headless);
     return built;
 }, out var refused);

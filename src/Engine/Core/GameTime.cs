@@ -41,8 +41,14 @@ public sealed class GameTime
     /// </summary>
     public float StepBlend { get; internal set; }
     public float FixedDeltaTime => FixedStep;
-    /// <summary>Frames per second the host aims at; 0 or less means as fast as possible.</summary>
+    /// <summary>
+    /// Frames per second the host aims at: a rate, <see cref="MonitorFrameRate"/> (the
+    /// monitor's refresh rate) or <see cref="UnlimitedFrameRate"/> (as fast as the display's
+    /// vertical sync lets). What moves in fixed steps is drawn between them, smooth at any rate.
+    /// </summary>
     public int TargetFrameRate { get; set; } = 60;
+    public const int UnlimitedFrameRate = 0;
+    public const int MonitorFrameRate = -1;
 
     public float TimeScale
     {

@@ -14,6 +14,10 @@ public static class FieldRendering
         public bool Dirty;
         public bool CamerasDirty;
         public int SpheresDrawn;
+        /// <summary>The first sphere the screen cameras drew this frame and where, in target pixels.</summary>
+        public ShapeRenderer? FirstSphere;
+        public Vector2 FirstSphereAt;
+        public float FirstSphereStep = float.NaN;
     }
 
     static readonly ConditionalWeakTable<World, Registry> Registries = new();
@@ -43,11 +47,20 @@ public static class FieldRendering
     /// <summary>Spheres (the balls) the screen cameras drew in the last frame.</summary>
     public static int SpheresDrawn(World w) => Of(w).SpheresDrawn;
 
+    /// <summary>
+    /// Pixels the first ball drawn moved on the screen since the frame before; NaN when no ball
+    /// was drawn in either or the first one is another (how smooth motion looks, frame by frame).
+    /// </summary>
+    public static float BallStep(World w) => Of(w).FirstSphereStep;
+
     /// <summary>Every active screen camera draws its view, lowest depth first.</summary>
     public static void DrawCameras(World w, IRenderer r)
     {
         var reg = Of(w);
         reg.SpheresDrawn = 0;
+        var lastSphere = reg.FirstSphere;
+        var lastAt = reg.FirstSphereAt;
+        reg.FirstSphere = null;
         if (reg.CamerasDirty)
         {
             reg.Cameras.Sort(ByDepth);
@@ -58,6 +71,7 @@ public static class FieldRendering
             var cam = reg.Cameras[i];
             if (cam.Enabled && cam.TargetTexture == null && cam.Owner.ActiveInHierarchy) DrawCamera(w, cam, r, toTarget: false);
         }
+        reg.FirstSphereStep = reg.FirstSphere != null && reg.FirstSphere == lastSphere ? Vector2.Distance(reg.FirstSphereAt, lastAt) : float.NaN;
     }
 
     /// <summary>
@@ -100,7 +114,15 @@ public static class FieldRendering
             if (!s.Enabled || s.IsDestroyed || !s.Owner.ActiveInHierarchy) continue;
             if ((cam.CullingMask & (1 << s.Owner.Layer)) == 0) continue;
             probe = AllocProbe.Begin();
-            if (DrawShape(s, cam, r, tw, th, ppu, !toTarget) && s.Kind == ShapeKind.Sphere) reg.SpheresDrawn++;
+            if (DrawShape(s, cam, r, tw, th, ppu, !toTarget) && s.Kind == ShapeKind.Sphere)
+            {
+                reg.SpheresDrawn++;
+                if (!toTarget && reg.FirstSphere == null)
+                {
+                    reg.FirstSphere = s;
+                    reg.FirstSphereAt = cam.FieldToTarget(s.Transform.DrawnPosition, tw, th);
+                }
+            }
             AllocProbe.End(probe, "draw", s);
         }
     }

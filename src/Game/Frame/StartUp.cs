@@ -31,6 +31,8 @@ public sealed class StartUp : Behaviour
     public static bool DebugModel;
     public static bool GMDebug;
     public static bool TimeScaleTest;
+    /// <summary>The frame cap the game runs at (<see cref="GameTime.TargetFrameRate"/>); the command line may choose another.</summary>
+    public static int FrameRate = 60;
     public static bool DragMoveDebugTest;
     public static bool DragMoveSkillTest;
     public static bool ContinueBigBan;
@@ -88,7 +90,7 @@ public sealed class StartUp : Behaviour
     {
         LoginDone = false;
         LogHelp.ClearLogFile();
-        World.Time.TargetFrameRate = 60;
+        World.Time.TargetFrameRate = FrameRate;
         DataOpera.Instance.Start();
         if (!DebugModel) InitBugReport();
         SoundManager.Instance.Start();
