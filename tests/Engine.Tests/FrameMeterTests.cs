@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tolvane.Engine.Hosts.Window;
 using Xunit;
 
@@ -22,7 +23,7 @@ public sealed class FrameMeterTests
                     meter.DrawDone();
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     meter.EndFrame(draws: 12 + i % 900, balls: i % 25, textures: 30 + i % 7, textureBytes: (30 + i % 7) * 4096L,
-                        ballStep: i % 2 == 0 ? 13.5f : float.NaN);
+                        ballStep: i % 2 == 0 ? 13.5f : float.NaN, ballAt: i % 2 == 0 ? new Vector2(100.25f, 7) : new Vector2(float.NaN));
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     if (bytes > 0 && i > 0) dirty.Add($"frame {i}: {bytes} B");
                 }
@@ -34,7 +35,8 @@ public sealed class FrameMeterTests
             Assert.Equal(["5000", "511", "24", "31", "126976"], [last[0], last[5], last[6], last[8], last[9]]);
             Assert.All(last[1..5], ms => Assert.Matches(@"^\d+\.\d{3}$", ms));
             // A frame with no ball on screen leaves the step empty.
-            Assert.Equal(("", "13.50"), (last[10], lines[^2].Split(',')[10]));
+            Assert.Equal(",,", string.Join(',', last[10..]));
+            Assert.Equal("13.50,100.25,7.00", string.Join(',', lines[^2].Split(',')[10..]));
         }
         finally { File.Delete(path); }
     }

@@ -53,6 +53,9 @@ public static class FieldRendering
     /// </summary>
     public static float BallStep(World w) => Of(w).FirstSphereStep;
 
+    /// <summary>Where, in screen pixels, the first ball was drawn this frame; NaN with none.</summary>
+    public static Vector2 BallDrawnAt(World w) => Of(w) is { FirstSphere: not null } reg ? reg.FirstSphereAt : new Vector2(float.NaN);
+
     /// <summary>Every active screen camera draws its view, lowest depth first.</summary>
     public static void DrawCameras(World w, IRenderer r)
     {

@@ -274,7 +274,7 @@ public sealed class WindowHost : IHost, IDisposable
         Raylib.EndDrawing();
         AllocProbe.End(probe, "window drawing");
         meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World), renderer.LiveTextures, renderer.TextureBytes,
-            FieldRendering.BallStep(session.World));
+            FieldRendering.BallStep(session.World), FieldRendering.BallDrawnAt(session.World));
         return true;
     }
 
