@@ -123,8 +123,8 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
             }
             var field = Field!;
             if (LowestFallingBallX() is not { } x) return;
-            // The paddle follows the finger's movement times banSpeed · Δt.
-            float want = (x - field.Transform.LocalPosition.X) / (field.banSpeed * Dt);
+            // The paddle follows the finger's movement.
+            float want = x - field.Transform.LocalPosition.X;
             float max = FingerSpeed * Dt;
             _finger.X += Math.Clamp(want, -max, max);
             if (_finger.X is >= 30 and <= ReferenceWidth - 30) return;
@@ -219,12 +219,14 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The ends these games have always had, at the reference size: drawing between fixed steps,
-    /// the cap on steps a frame and the frame cap change what is drawn, never what is played.
+    /// The ends these games have, at the reference size: drawing between fixed steps, the cap on
+    /// steps a frame and the frame cap change what is drawn, never what is played. (The paddle
+    /// follows the finger one to one; with the finger's movement scaled by 50 · Δt the same aim
+    /// ended classic at 290 bricks and the level at 33.546875 s.)
     /// </summary>
     [Theory]
-    [InlineData(Mode.Classic, false, 600.0, 290, 9)]
-    [InlineData(Mode.Level, true, 33.546875, 44, 0)]
+    [InlineData(Mode.Classic, false, 600.0, 294, 9)]
+    [InlineData(Mode.Level, true, 35.375, 44, 0)]
     [InlineData(Mode.Shooting, true, 234.71875, 323, 967)]
     public void A_seeded_game_ends_as_it_always_has(Mode mode, bool over, double seconds, int destroyed, int marks)
     {
