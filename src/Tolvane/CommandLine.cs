@@ -11,8 +11,8 @@ sealed record CommandLine
     public int Width { get; init; }
     public int Height { get; init; }
     public string? DataDir { get; init; }
-    /// <summary>The frame cap: a rate, <see cref="GameTime.MonitorFrameRate"/> or <see cref="GameTime.UnlimitedFrameRate"/>.</summary>
-    public int FrameRate { get; init; } = 60;
+    /// <summary>The frame cap chosen (kept in the settings for later starts): a rate, <see cref="GameTime.MonitorFrameRate"/> or <see cref="GameTime.UnlimitedFrameRate"/>.</summary>
+    public int? FrameRate { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 
@@ -23,8 +23,8 @@ sealed record CommandLine
           --script FILE       play the commands of FILE (wait, click, drag, key, screenshot, quit, ...)
           --size WxH          game screen size in pixels, for example 720x1280
           --data-dir DIR      keep saves, logs and cache under DIR instead of the data folder
-          --fps RATE          frame cap: 60 (the default), another rate from 30 to 500, monitor
-                              (the monitor's refresh rate) or unlimited (vertical sync)
+          --fps RATE          frame cap, kept for later starts: 60 (the default), another rate
+                              from 30 to 500, monitor (its refresh rate) or unlimited (vertical sync)
           --version           print the version and exit
           --help              print this text and exit
         An option's value may also follow an '=', as in --size=720x1280.
@@ -78,11 +78,15 @@ sealed record CommandLine
         return cl with { Width = w, Height = h };
     }
 
-    static CommandLine WithFrameRate(CommandLine cl, string value) => value switch
+    static CommandLine WithFrameRate(CommandLine cl, string value)
     {
-        "monitor" => cl with { FrameRate = GameTime.MonitorFrameRate },
-        "unlimited" => cl with { FrameRate = GameTime.UnlimitedFrameRate },
-        _ when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) && fps is >= 30 and <= 500 => cl with { FrameRate = fps },
-        _ => throw new ArgumentException($"--fps wants a rate from 30 to 500, monitor or unlimited, not '{value}'"),
-    };
+        int fps = value switch
+        {
+            "monitor" => GameTime.MonitorFrameRate,
+            "unlimited" => GameTime.UnlimitedFrameRate,
+            _ => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int rate) && rate > 0 ? rate : int.MinValue,
+        };
+        return GameTime.IsFrameCap(fps) ? cl with { FrameRate = fps }
+            : throw new ArgumentException($"--fps wants a rate from {GameTime.MinFrameRate} to {GameTime.MaxFrameRate}, monitor or unlimited, not '{value}'");
+    }
 }

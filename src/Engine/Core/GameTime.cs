@@ -49,6 +49,10 @@ public sealed class GameTime
     public int TargetFrameRate { get; set; } = 60;
     public const int UnlimitedFrameRate = 0;
     public const int MonitorFrameRate = -1;
+    public const int MinFrameRate = 30, MaxFrameRate = 500;
+
+    /// <summary>Whether <paramref name="fps"/> is a frame cap a host takes: a rate in range, the monitor's or unlimited.</summary>
+    public static bool IsFrameCap(int fps) => fps is MonitorFrameRate or UnlimitedFrameRate or (>= MinFrameRate and <= MaxFrameRate);
 
     public float TimeScale
     {
