@@ -256,11 +256,11 @@ public sealed class World : IDisposable
     }
 
     bool _droppingSteps;
-    const string StepsDroppedMessage = "frame behind: the fixed steps beyond 8 a frame are dropped until it catches up";
+    static readonly string StepsDroppedMessage = $"frame behind: the fixed steps beyond {GameTime.MaxStepsPerFrame} a frame are dropped until it catches up";
 
     void DropLateSteps()
     {
-        // A constant line: a stall is no reason for a frame to allocate.
+        // A line made once: a stall is no reason for a frame to allocate.
         if (!_droppingSteps) EngineLog.Warning(StepsDroppedMessage);
         // What is left of a step still counts toward the next frame's.
         Time.FixedAccumulator %= GameTime.FixedStep;
