@@ -81,6 +81,7 @@ public sealed class Transform
             return m;
         }
     }
+
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
