@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolvane.Engine;
 
 namespace Tolvane;
 
@@ -10,6 +11,8 @@ sealed record CommandLine
     public int Width { get; init; }
     public int Height { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>The frame cap chosen (kept in the settings for later starts): a rate, <see cref="GameTime.MonitorFrameRate"/> or <see cref="GameTime.UnlimitedFrameRate"/>.</summary>
+    public int? FrameRate { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 
@@ -20,6 +23,8 @@ sealed record CommandLine
           --script FILE       play the commands of FILE (wait, click, drag, key, screenshot, quit, ...)
           --size WxH          game screen size in pixels, for example 720x1280
           --data-dir DIR      keep saves, logs and cache under DIR instead of the data folder
+          --fps RATE          frame cap, kept for later starts: 60 (the default), another rate
+                              from 30 to 500, monitor (its refresh rate) or unlimited (vertical sync)
           --version           print the version and exit
           --help              print this text and exit
         An option's value may also follow an '=', as in --size=720x1280.
@@ -32,6 +37,7 @@ sealed record CommandLine
         ["--script"] = (cl, v) => cl with { ScriptPath = v },
         ["--data-dir"] = (cl, v) => cl with { DataDir = v },
         ["--size"] = WithSize,
+        ["--fps"] = WithFrameRate,
     };
 
     /// <summary>Reads the arguments; an error names the bad one.</summary>
@@ -70,5 +76,17 @@ sealed record CommandLine
             || w < 90 || h < 160 || w > 8192 || h > 8192)
             throw new ArgumentException($"--size wants WIDTHxHEIGHT in pixels (90x160 to 8192x8192), not '{value}'");
         return cl with { Width = w, Height = h };
+    }
+
+    static CommandLine WithFrameRate(CommandLine cl, string value)
+    {
+        int fps = value switch
+        {
+            "monitor" => GameTime.MonitorFrameRate,
+            "unlimited" => GameTime.UnlimitedFrameRate,
+            _ => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int rate) && rate > 0 ? rate : int.MinValue,
+        };
+        return GameTime.IsFrameCap(fps) ? cl with { FrameRate = fps }
+            : throw new ArgumentException($"--fps wants a rate from {GameTime.MinFrameRate} to {GameTime.MaxFrameRate}, monitor or unlimited, not '{value}'");
     }
 }

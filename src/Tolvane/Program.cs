@@ -70,6 +70,9 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
         Audio = devices.Audio,
         Paths = paths,
     });
+    // From the first frame; the game scene keeps it in the settings.
+    StartUp.FrameRateChosen = options.FrameRate;
+    if (options.FrameRate is { } fps) built.Time.TargetFrameRate = fps;
     GameBoot.Start(built, endAtOnceOnDamage: options.Headless);
     return built;
 }, out var refused);

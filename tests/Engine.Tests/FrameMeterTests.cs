@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tolvane.Engine.Hosts.Window;
 using Xunit;
 
@@ -21,7 +22,8 @@ public sealed class FrameMeterTests
                     meter.LogicDone();
                     meter.DrawDone();
                     long before = GC.GetAllocatedBytesForCurrentThread();
-                    meter.EndFrame(draws: 12 + i % 900, balls: i % 25, textures: 30 + i % 7, textureBytes: (30 + i % 7) * 4096L);
+                    meter.EndFrame(draws: 12 + i % 900, balls: i % 25, textures: 30 + i % 7, textureBytes: (30 + i % 7) * 4096L,
+                        ballStep: i % 2 == 0 ? 13.5f : float.NaN, ballAt: i % 2 == 0 ? new Vector2(100.25f, 7) : new Vector2(float.NaN));
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     if (bytes > 0 && i > 0) dirty.Add($"frame {i}: {bytes} B");
                 }
@@ -32,6 +34,9 @@ public sealed class FrameMeterTests
             var last = lines[^1].Split(',');
             Assert.Equal(["5000", "511", "24", "31", "126976"], [last[0], last[5], last[6], last[8], last[9]]);
             Assert.All(last[1..5], ms => Assert.Matches(@"^\d+\.\d{3}$", ms));
+            // A frame with no ball on screen leaves the step empty.
+            Assert.Equal(",,", string.Join(',', last[10..]));
+            Assert.Equal("13.50,100.25,7.00", string.Join(',', lines[^2].Split(',')[10..]));
         }
         finally { File.Delete(path); }
     }

@@ -52,6 +52,7 @@ public class TimeTests
         var c = tw.World.CreateObject("c").AddComponent<FixedCounter>();
         tw.Frames(1, dt: 5f);
         Assert.Equal(GameTime.MaxDeltaTime, tw.World.Time.FrameDelta, 5);
-        Assert.InRange(c.Steps, 16, 17);
+        // A third of a second is due, but one frame runs no more than the capped steps.
+        Assert.Equal(GameTime.MaxStepsPerFrame, c.Steps);
     }
 }

@@ -17,6 +17,8 @@ public class CommandLineTests
         { ["--script", "/nonexistent/script.txt"], "script.txt" },
         { ["--size", "10x10"], "--size" },
         { ["--size=10x10"], "--size" },
+        { ["--fps", "20"], "--fps wants a rate from 30 to 500" },
+        { ["--fps=fast"], "--fps wants" },
         { ["--data-dir="], "--data-dir needs a value" },
         { ["--headless=yes"], "--headless takes no value" },
         { ["--frobnicate"], "unknown option" },

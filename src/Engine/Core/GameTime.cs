@@ -10,6 +10,12 @@ public sealed class GameTime
 {
     public const float FixedStep = 0.02f;
     public const float MaxDeltaTime = 1f / 3f;
+    /// <summary>
+    /// Most fixed steps one frame runs (0.16 s of play); a frame further behind drops the rest,
+    /// so a stall cannot spiral. Eight, not fewer: an eighth-second frame (a slow machine's, and
+    /// the tests') still plays in full.
+    /// </summary>
+    public const int MaxStepsPerFrame = 8;
 
     float _timeScale = 1f;
     internal double FixedAccumulator;
@@ -27,9 +33,26 @@ public sealed class GameTime
     public double RealtimeSinceStartup { get; private set; }
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
+    /// <summary>Fixed steps run since the world started.</summary>
+    public long FixedSteps { get; internal set; }
+    /// <summary>
+    /// How far the frame is between the last fixed step and the next, 0…1 (the accumulator over
+    /// the step): what moves in fixed steps is drawn that far from its place before the last one.
+    /// </summary>
+    public float StepBlend { get; internal set; }
     public float FixedDeltaTime => FixedStep;
-    /// <summary>Frames per second the host aims at; 0 or less means as fast as possible.</summary>
+    /// <summary>
+    /// Frames per second the host aims at: a rate, <see cref="MonitorFrameRate"/> (the
+    /// monitor's refresh rate) or <see cref="UnlimitedFrameRate"/> (as fast as the display's
+    /// vertical sync lets). What moves in fixed steps is drawn between them, smooth at any rate.
+    /// </summary>
     public int TargetFrameRate { get; set; } = 60;
+    public const int UnlimitedFrameRate = 0;
+    public const int MonitorFrameRate = -1;
+    public const int MinFrameRate = 30, MaxFrameRate = 500;
+
+    /// <summary>Whether <paramref name="fps"/> is a frame cap a host takes: a rate in range, the monitor's or unlimited.</summary>
+    public static bool IsFrameCap(int fps) => fps is MonitorFrameRate or UnlimitedFrameRate or (>= MinFrameRate and <= MaxFrameRate);
 
     public float TimeScale
     {

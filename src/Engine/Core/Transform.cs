@@ -35,7 +35,53 @@ public sealed class Transform
         _parent = null;
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    /// <summary>
+    /// A position set inside a fixed step moves the object: it is drawn between where the step
+    /// found it and where it left it (<see cref="DrawnPosition"/>). Set anywhere else (made,
+    /// pooled, reset, laid out) it places it, drawn there at once.
+    /// </summary>
+    public Vector3 LocalPosition { get => _localPosition; set => SetLocalPosition(value); }
+
+    void SetLocalPosition(Vector3 value)
+    {
+        var time = Owner.World.Time;
+        if (!time.InFixedStep) _movedInStep = NotMoved;
+        else if (_movedInStep != time.FixedSteps)
+        {
+            _stepFrom = _localPosition;
+            _movedInStep = time.FixedSteps;
+        }
+        _localPosition = value;
+    }
+
+    const long NotMoved = -1;
+    /// <summary>The fixed step that last moved the object, and where that step found it.</summary>
+    long _movedInStep = NotMoved;
+    Vector3 _stepFrom;
+
+    /// <summary>Local position as drawn: between the last two fixed steps when the last one moved it.</summary>
+    public Vector3 DrawnLocalPosition
+    {
+        get
+        {
+            var time = Owner.World.Time;
+            return _movedInStep == time.FixedSteps ? Vector3.Lerp(_stepFrom, _localPosition, time.StepBlend) : _localPosition;
+        }
+    }
+
+    /// <summary>World position as drawn (<see cref="DrawnLocalPosition"/> of it and its parents).</summary>
+    public Vector3 DrawnPosition => _parent == null ? DrawnLocalPosition : Vector3.Transform(DrawnLocalPosition, _parent.DrawnLocalToWorld);
+
+    Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            Matrix4x4 m = LocalMatrixAt(DrawnLocalPosition);
+            for (var p = _parent; p != null; p = p._parent) m *= p.LocalMatrixAt(p.DrawnLocalPosition);
+            return m;
+        }
+    }
+
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
@@ -57,19 +103,18 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 LocalMatrix
+    public Matrix4x4 LocalMatrix => LocalMatrixAt(_localPosition);
+
+    Matrix4x4 LocalMatrixAt(Vector3 position)
     {
-        get
+        // Most field objects are unrotated: skip the rotation product for them.
+        if (_localRotation.IsIdentity)
         {
-            // Most field objects are unrotated: skip the rotation product for them.
-            if (_localRotation.IsIdentity)
-            {
-                var m = Matrix4x4.CreateScale(_localScale);
-                m.Translation = _localPosition;
-                return m;
-            }
-            return Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            var m = Matrix4x4.CreateScale(_localScale);
+            m.Translation = position;
+            return m;
         }
+        return Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(position);
     }
 
     public Matrix4x4 LocalToWorld
@@ -88,7 +133,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
-        set => _localPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal);
+        set => SetLocalPosition(_parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal));
     }
 
     public Quaternion Rotation
@@ -141,6 +186,8 @@ public sealed class Transform
         if (parent != null) parent._children.Add(this);
         else Owner.World.AttachRoot(Owner);
 
+        // Under another parent the place before the step means something else: drawn where it is.
+        _movedInStep = NotMoved;
         if (worldPositionStays)
         {
             Position = pos;

@@ -187,20 +187,7 @@ public sealed class World : IDisposable
         AllocProbe.End(probe, "input");
         Lifecycle.RunPendingStarts();
 
-        Time.FixedAccumulator += Time.FrameDelta;
-        while (Time.FixedAccumulator >= GameTime.FixedStep - 1e-6f)
-        {
-            Time.FixedAccumulator -= GameTime.FixedStep;
-            Time.FixedTime += GameTime.FixedStep;
-            Time.InFixedStep = true;
-            Lifecycle.RunFixedUpdate();
-            Time.InFixedStep = false;
-            probe = AllocProbe.Begin();
-            Physics.Step();
-            AllocProbe.End(probe, "contact pass");
-            Lifecycle.RunPendingStarts();
-        }
-        if (Time.FixedAccumulator < 0) Time.FixedAccumulator = 0;
+        RunFixedSteps();
 
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
@@ -219,6 +206,51 @@ public sealed class World : IDisposable
         probe = AllocProbe.Begin();
         Scenes.RunPendingLoad();
         AllocProbe.End(probe, "scene load");
+    }
+
+    /// <summary>
+    /// The fixed steps due this frame, at most <see cref="GameTime.MaxStepsPerFrame"/>: time
+    /// further behind is dropped, told once for each run of frames that drop some.
+    /// </summary>
+    void RunFixedSteps()
+    {
+        Time.FixedAccumulator += Time.FrameDelta;
+        int steps = 0;
+        bool dropped = false;
+        while (Time.FixedAccumulator >= GameTime.FixedStep - 1e-6f)
+        {
+            if (steps == GameTime.MaxStepsPerFrame)
+            {
+                DropLateSteps();
+                dropped = true;
+                break;
+            }
+            steps++;
+            Time.FixedAccumulator -= GameTime.FixedStep;
+            Time.FixedTime += GameTime.FixedStep;
+            Time.FixedSteps++;
+            Time.InFixedStep = true;
+            Lifecycle.RunFixedUpdate();
+            Time.InFixedStep = false;
+            var probe = AllocProbe.Begin();
+            Physics.Step();
+            AllocProbe.End(probe, "contact pass");
+            Lifecycle.RunPendingStarts();
+        }
+        _droppingSteps = dropped;
+        if (Time.FixedAccumulator < 0) Time.FixedAccumulator = 0;
+        Time.StepBlend = (float)Math.Min(1.0, Time.FixedAccumulator / GameTime.FixedStep);
+    }
+
+    bool _droppingSteps;
+    static readonly string StepsDroppedMessage = $"frame behind: the fixed steps beyond {GameTime.MaxStepsPerFrame} a frame are dropped until it catches up";
+
+    void DropLateSteps()
+    {
+        // A line made once: a stall is no reason for a frame to allocate.
+        if (!_droppingSteps) EngineLog.Warning(StepsDroppedMessage);
+        // What is left of a step still counts toward the next frame's.
+        Time.FixedAccumulator %= GameTime.FixedStep;
     }
 
     void EndOfFrame()

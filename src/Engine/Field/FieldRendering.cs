@@ -14,6 +14,10 @@ public static class FieldRendering
         public bool Dirty;
         public bool CamerasDirty;
         public int SpheresDrawn;
+        /// <summary>The first sphere the screen cameras drew this frame and where, in target pixels.</summary>
+        public ShapeRenderer? FirstSphere;
+        public Vector2 FirstSphereAt;
+        public float FirstSphereStep = float.NaN;
     }
 
     static readonly ConditionalWeakTable<World, Registry> Registries = new();
@@ -43,11 +47,23 @@ public static class FieldRendering
     /// <summary>Spheres (the balls) the screen cameras drew in the last frame.</summary>
     public static int SpheresDrawn(World w) => Of(w).SpheresDrawn;
 
+    /// <summary>
+    /// Pixels the first ball drawn moved on the screen since the frame before; NaN when no ball
+    /// was drawn in either or the first one is another (how smooth motion looks, frame by frame).
+    /// </summary>
+    public static float BallStep(World w) => Of(w).FirstSphereStep;
+
+    /// <summary>Where, in screen pixels, the first ball was drawn this frame; NaN with none.</summary>
+    public static Vector2 BallDrawnAt(World w) => Of(w) is { FirstSphere: not null } reg ? reg.FirstSphereAt : new Vector2(float.NaN);
+
     /// <summary>Every active screen camera draws its view, lowest depth first.</summary>
     public static void DrawCameras(World w, IRenderer r)
     {
         var reg = Of(w);
         reg.SpheresDrawn = 0;
+        var lastSphere = reg.FirstSphere;
+        var lastAt = reg.FirstSphereAt;
+        reg.FirstSphere = null;
         if (reg.CamerasDirty)
         {
             reg.Cameras.Sort(ByDepth);
@@ -58,6 +74,7 @@ public static class FieldRendering
             var cam = reg.Cameras[i];
             if (cam.Enabled && cam.TargetTexture == null && cam.Owner.ActiveInHierarchy) DrawCamera(w, cam, r, toTarget: false);
         }
+        reg.FirstSphereStep = reg.FirstSphere != null && reg.FirstSphere == lastSphere ? Vector2.Distance(reg.FirstSphereAt, lastAt) : float.NaN;
     }
 
     /// <summary>
@@ -100,7 +117,15 @@ public static class FieldRendering
             if (!s.Enabled || s.IsDestroyed || !s.Owner.ActiveInHierarchy) continue;
             if ((cam.CullingMask & (1 << s.Owner.Layer)) == 0) continue;
             probe = AllocProbe.Begin();
-            if (DrawShape(s, cam, r, tw, th, ppu, !toTarget) && s.Kind == ShapeKind.Sphere) reg.SpheresDrawn++;
+            if (DrawShape(s, cam, r, tw, th, ppu, !toTarget) && s.Kind == ShapeKind.Sphere)
+            {
+                reg.SpheresDrawn++;
+                if (!toTarget && reg.FirstSphere == null)
+                {
+                    reg.FirstSphere = s;
+                    reg.FirstSphereAt = cam.FieldToTarget(s.Transform.DrawnPosition, tw, th);
+                }
+            }
             AllocProbe.End(probe, "draw", s);
         }
     }
@@ -110,7 +135,7 @@ public static class FieldRendering
     {
         Transform t = s.Transform;
         Vector3 scale = t.LossyScale;
-        Vector2 center = cam.FieldToTarget(t.Position, tw, th);
+        Vector2 center = cam.FieldToTarget(t.DrawnPosition, tw, th);
         Vector2 size = new(MathF.Abs(scale.X) * ppu, MathF.Abs(scale.Y) * ppu);
         if (size.X < 0.5f && size.Y < 0.5f) return false;
         // Pooled objects wait far off the field; their vertices would still cost the rasteriser.

@@ -1,3 +1,4 @@
+using Tolvane.Engine;
 namespace Tolvane.Game.Data;
 
 /// <summary>Music and sound-effect switches and volumes (0 to 1).</summary>
@@ -10,11 +11,19 @@ public sealed class SettingViewData : DataBase
     public bool fxActive = true;
     public float bgmVolume = 0.5f;
     public float fxVolume = 0.5f;
+    /// <summary>The frame cap (<see cref="GameTime.TargetFrameRate"/>): a rate, the monitor's or unlimited.</summary>
+    public int frameRate = DefaultFrameRate;
+
+    const int DefaultFrameRate = 60;
 
     public override int Version => 1;
     protected override string SaveName => SaveCfgName;
 
-    public override bool Fit() => FitFinite(ref bgmVolume, 0f, 1f, 0.5f) & FitFinite(ref fxVolume, 0f, 1f, 0.5f);
+    public override bool Fit()
+    {
+        if (!GameTime.IsFrameCap(frameRate)) frameRate = DefaultFrameRate;
+        return FitFinite(ref bgmVolume, 0f, 1f, 0.5f) & FitFinite(ref fxVolume, 0f, 1f, 0.5f);
+    }
 
     public override void ClearData()
     {
@@ -22,6 +31,7 @@ public sealed class SettingViewData : DataBase
         fxActive = true;
         bgmVolume = 0.5f;
         fxVolume = 0.5f;
+        frameRate = DefaultFrameRate;
         SaveData();
     }
 }

@@ -31,6 +31,8 @@ public sealed class StartUp : Behaviour
     public static bool DebugModel;
     public static bool GMDebug;
     public static bool TimeScaleTest;
+    /// <summary>A frame cap chosen on the command line, kept in the settings; null: the one the settings hold.</summary>
+    public static int? FrameRateChosen;
     public static bool DragMoveDebugTest;
     public static bool DragMoveSkillTest;
     public static bool ContinueBigBan;
@@ -88,12 +90,22 @@ public sealed class StartUp : Behaviour
     {
         LoginDone = false;
         LogHelp.ClearLogFile();
-        World.Time.TargetFrameRate = 60;
         DataOpera.Instance.Start();
+        ApplyFrameRate(DataOpera.Instance.settingViewData);
         if (!DebugModel) InitBugReport();
         SoundManager.Instance.Start();
         LoginDone = true;
         if (!DebugModel) StartRoutine(TimeScaleGuard());
+    }
+
+    void ApplyFrameRate(SettingViewData settings)
+    {
+        if (FrameRateChosen is { } chosen && chosen != settings.frameRate)
+        {
+            settings.frameRate = chosen;
+            settings.SaveData();
+        }
+        World.Time.TargetFrameRate = settings.frameRate;
     }
 
     void StartAboutGameSystem()

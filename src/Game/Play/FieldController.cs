@@ -26,7 +26,6 @@ public abstract class FieldController : Behaviour
 
     public SceneObject? Brick, BrickYing, BrickLong, BrickShe, BrickSpeed;
     public SceneObject? cameraTerrain, wallRight, wallTop;
-    public float banSpeed = 50;
     public float StandPosX = 540;
     public float StandPosY = 300;
     public float endPosX = 1050;
@@ -316,7 +315,10 @@ public abstract class FieldController : Behaviour
         ScalePaddle(BigBanLength);
     }
 
-    /// <summary>The paddle follows the first finger's horizontal movement, kept within the screen.</summary>
+    /// <summary>
+    /// The paddle follows the first finger's horizontal movement one to one (times the
+    /// sensitivity), kept within the screen: it stays under the finger at any frame rate.
+    /// </summary>
     protected void DragPaddle()
     {
         var input = World.Input;
@@ -329,7 +331,7 @@ public abstract class FieldController : Behaviour
         Vector3 p = Transform.LocalPosition;
         bool inside = p.X > 0 && p.X < endPosX;
         if (!inside && !(p.X <= 0 && simulatedMouseX > 0) && !(p.X >= endPosX && simulatedMouseX < 0)) return;
-        p.X += simulatedMouseX * banSpeed * World.Time.DeltaTime;
+        p.X += simulatedMouseX;
         Transform.LocalPosition = p;
         if (p.X < 0) Transform.LocalPosition = banStartEdgePos;
         else if (p.X > endPosX) Transform.LocalPosition = banEndEdgePos;

@@ -1,3 +1,4 @@
+using Tolvane.Engine;
 using Tolvane.Engine.Hosts.Window;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
@@ -297,9 +298,25 @@ public sealed class UpdateAndSettingRecordTests : IDisposable
         var settings = DataOpera.Instance.settingViewData;
         settings.bgmActive = false;
         settings.bgmVolume = 1f;
+        settings.frameRate = 144;
         settings.ClearData();
         settings = GameWorld.Restart().settingViewData;
-        Assert.Equal((true, true, 0.5f, 0.5f), (settings.bgmActive, settings.fxActive, settings.bgmVolume, settings.fxVolume));
+        Assert.Equal((true, true, 0.5f, 0.5f, 60), (settings.bgmActive, settings.fxActive, settings.bgmVolume, settings.fxVolume, settings.frameRate));
+    }
+
+    /// <summary>A frame cap no host takes (a file edited by hand) reads as the default; the others are kept.</summary>
+    [Theory]
+    [InlineData(7, 60)]
+    [InlineData(-5, 60)]
+    [InlineData(501, 60)]
+    [InlineData(75, 75)]
+    [InlineData(GameTime.MonitorFrameRate, GameTime.MonitorFrameRate)]
+    public void A_frame_cap_out_of_range_reads_as_60(int saved, int read)
+    {
+        var settings = DataOpera.Instance.settingViewData;
+        settings.frameRate = saved;
+        Assert.True(settings.Fit());
+        Assert.Equal(read, settings.frameRate);
     }
 }
 

@@ -80,6 +80,23 @@ public class StartUpTests
         Assert.Null(ViewManager.Instance!.GetView(TagForView.UpdategameView));
     }
 
+    /// <summary>A frame cap chosen at launch is used and kept for later starts; none chosen, the kept one (first 60) holds.</summary>
+    [Theory]
+    [InlineData(null, 60)]
+    [InlineData(144, 144)]
+    [InlineData(GameTime.MonitorFrameRate, GameTime.MonitorFrameRate)]
+    [InlineData(GameTime.UnlimitedFrameRate, GameTime.UnlimitedFrameRate)]
+    public void The_frame_cap_chosen_at_launch_is_used_and_kept(int? chosen, int used)
+    {
+        // The world's statics start fresh (no choice) with it; the program sets the choice after.
+        using var boot = new BootWorld();
+        StartUp.FrameRateChosen = chosen;
+        boot.Build();
+        boot.PumpUntil(() => boot.Showing(TagForView.MainView));
+        Assert.Equal(used, boot.Game.World.Time.TargetFrameRate);
+        Assert.Equal(used, GameWorld.Restart().settingViewData.frameRate);
+    }
+
     [Fact]
     public void Tables_load_in_the_first_frame_and_the_update_screen_opens_once_then_the_main_screen()
     {

@@ -35,8 +35,8 @@ public sealed class ClassicGameplayTests
                 var input = new InputFrame { PointerDown = true, PointerPosition = _finger };
                 if (_down && Target() is { } x)
                 {
-                    // The paddle moves by the finger's movement times 50·Δt.
-                    _finger.X += (x - f.Transform.LocalPosition.X) / (f.banSpeed * dt);
+                    // The paddle moves by the finger's movement.
+                    _finger.X += x - f.Transform.LocalPosition.X;
                     input.PointerPosition = _finger;
                 }
                 _down = true;

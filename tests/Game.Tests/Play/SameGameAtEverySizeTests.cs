@@ -123,8 +123,8 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
             }
             var field = Field!;
             if (LowestFallingBallX() is not { } x) return;
-            // The paddle follows the finger's movement times banSpeed · Δt.
-            float want = (x - field.Transform.LocalPosition.X) / (field.banSpeed * Dt);
+            // The paddle follows the finger's movement.
+            float want = x - field.Transform.LocalPosition.X;
             float max = FingerSpeed * Dt;
             _finger.X += Math.Clamp(want, -max, max);
             if (_finger.X is >= 30 and <= ReferenceWidth - 30) return;
@@ -216,5 +216,21 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
         // A long game that is still running at the end compares as well as one that ended.
         Assert.True(reference.Destroyed > 20, $"the game at the reference size says little: {reference}");
         Assert.All(ends, end => Assert.Equal(reference, end));
+    }
+
+    /// <summary>
+    /// The ends these games have, at the reference size: drawing between fixed steps, the cap on
+    /// steps a frame and the frame cap change what is drawn, never what is played. (The paddle
+    /// follows the finger one to one; with the finger's movement scaled by 50 · Δt the same aim
+    /// ended classic at 290 bricks and the level at 33.546875 s.)
+    /// </summary>
+    [Theory]
+    [InlineData(Mode.Classic, false, 600.0, 294, 9)]
+    [InlineData(Mode.Level, true, 35.375, 44, 0)]
+    [InlineData(Mode.Shooting, true, 234.71875, 323, 967)]
+    public void A_seeded_game_ends_as_it_always_has(Mode mode, bool over, double seconds, int destroyed, int marks)
+    {
+        using var game = SizedGame.Start(mode, Sizes[^1]);
+        Assert.Equal(new End(over, seconds, destroyed, marks), game.Play(600));
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
@@ -15,7 +16,7 @@ namespace Tolvane.Engine.Hosts.Window;
 public sealed class FrameMeter : IDisposable
 {
     public const string CsvVariable = "TOLVANE_FRAME_CSV";
-    const string CsvHeader = "frame,frame_ms,logic_ms,draw_ms,present_ms,draws,balls,allocated_bytes,textures,texture_bytes";
+    const string CsvHeader = "frame,frame_ms,logic_ms,draw_ms,present_ms,draws,balls,allocated_bytes,textures,texture_bytes,ball_step_px,ball_x,ball_y";
 
     readonly FileStream? _csv;
     readonly char[] _line = new char[192];
@@ -43,9 +44,11 @@ public sealed class FrameMeter : IDisposable
     public static FrameMeter FromEnvironment() => new(Environment.GetEnvironmentVariable(CsvVariable));
 
     public bool OverlayShown { get; set; }
+    /// <summary>The frame cap in force, shown by F3 (0: none, vertical sync).</summary>
+    public int Cap { get; set; }
 
     readonly record struct Sample(double FrameMs, double LogicMs, double DrawMs, double PresentMs, int Draws, int Balls, long Allocated,
-        int Textures, long TextureBytes);
+        int Textures, long TextureBytes, float BallStep, Vector2 BallAt);
 
     public void BeginFrame()
     {
@@ -57,13 +60,16 @@ public sealed class FrameMeter : IDisposable
 
     public void DrawDone() => _drawEnd = Stopwatch.GetTimestamp();
 
-    /// <summary>After the picture is shown: the frame's figures are complete.</summary>
-    public void EndFrame(int draws, int balls, int textures, long textureBytes)
+    /// <summary>
+    /// After the picture is shown: the frame's figures are complete. <paramref name="ballStep"/>:
+    /// the first ball's move on screen, NaN with none; <paramref name="ballAt"/>: where it was drawn.
+    /// </summary>
+    public void EndFrame(int draws, int balls, int textures, long textureBytes, float ballStep, Vector2 ballAt)
     {
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _last = new Sample(Ms(_start, end), Ms(_start, _logicEnd), Ms(_logicEnd, _drawEnd), Ms(_drawEnd, end), draws, balls, allocated,
-            textures, textureBytes);
+            textures, textureBytes, ballStep, ballAt);
         _frame++;
         if (_csv == null) return;
         int n = Format(_line.AsSpan(0, _line.Length - 1), csv: true);
@@ -101,8 +107,8 @@ public sealed class FrameMeter : IDisposable
         line = csv
             ? line.Num(_frame).Text(",").Num(s.FrameMs, "F3").Text(",").Num(s.LogicMs, "F3").Text(",").Num(s.DrawMs, "F3")
                 .Text(",").Num(s.PresentMs, "F3").Text(",").Num(s.Draws).Text(",").Num(s.Balls).Text(",").Num(s.Allocated)
-                .Text(",").Num(s.Textures).Text(",").Num(s.TextureBytes)
-            : line.Num(fps, "F0").Text(" fps ").Num(s.FrameMs, "F1").Text(" ms  logic ").Num(s.LogicMs, "F2").Text(" draw ").Num(s.DrawMs, "F2")
+                .Text(",").Num(s.Textures).Text(",").Num(s.TextureBytes).Text(",").Px(s.BallStep).Text(",").Px(s.BallAt.X).Text(",").Px(s.BallAt.Y)
+            : (Cap > 0 ? line.Num(fps, "F0").Text("/").Num(Cap) : line.Num(fps, "F0").Text(" vsync")).Text(" fps ").Num(s.FrameMs, "F1").Text(" ms  logic ").Num(s.LogicMs, "F2").Text(" draw ").Num(s.DrawMs, "F2")
                 .Text(" present ").Num(s.PresentMs, "F2").Text("\ndraws ").Num(s.Draws).Text(" balls ").Num(s.Balls).Text(" alloc ").Num(s.Allocated).Text(" B")
                 .Text("\ntextures ").Num(s.Textures).Text(" ").Num(s.TextureBytes / Mib, "F1").Text(" MiB");
         return line.Length;
@@ -125,6 +131,9 @@ public sealed class FrameMeter : IDisposable
         }
 
         public Line Num(double value, string format) => Put(value.TryFormat(_into[_n..], out int n, format, CultureInfo.InvariantCulture), n);
+
+        /// <summary>Pixels, or nothing when there are none.</summary>
+        public Line Px(float px) => float.IsNaN(px) ? this : Num(px, "F2");
 
         public Line Num(long value) => Put(value.TryFormat(_into[_n..], out int n, default, CultureInfo.InvariantCulture), n);
 

@@ -239,7 +239,7 @@ public sealed class WindowHost : IHost, IDisposable
         int fps = session.World.Time.TargetFrameRate;
         if (fps != _appliedFps)
         {
-            Raylib.SetTargetFPS(Math.Max(0, fps));
+            meter.Cap = ApplyFrameCap(fps);
             _appliedFps = fps;
         }
         // The pointer is mapped with the box its events came in: before this frame's F11.
@@ -273,8 +273,23 @@ public sealed class WindowHost : IHost, IDisposable
         meter.DrawDone();
         Raylib.EndDrawing();
         AllocProbe.End(probe, "window drawing");
-        meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World), renderer.LiveTextures, renderer.TextureBytes);
+        meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World), renderer.LiveTextures, renderer.TextureBytes,
+            FieldRendering.BallStep(session.World), FieldRendering.BallDrawnAt(session.World));
         return true;
+    }
+
+    /// <summary>The frame cap raylib paces to, in frames a second (0: none, vertical sync on).</summary>
+    static int ApplyFrameCap(int fps)
+    {
+        if (fps == GameTime.MonitorFrameRate) fps = Math.Max(0, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        if (fps <= GameTime.UnlimitedFrameRate)
+        {
+            fps = 0;
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(fps);
+        return fps;
     }
 
     /// <summary>Frees the drawing and sound devices and closes the window; <see cref="Run"/> ends with it.</summary>
