@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolvane.Engine;
 
 namespace Tolvane;
 
@@ -13,8 +14,8 @@ sealed record CommandLine
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 
-    /// <summary>The options, and the folder the saves are kept in with them (<paramref name="dataFolder"/>).</summary>
-    public static string Usage(string dataFolder) => $"""
+    /// <summary>The options, and the folders the saves and the cache are kept in with them.</summary>
+    public static string Usage(UserFolders folders) => $"""
         Usage: Tolvane [options]
           --headless          run without a window (no picture, no sound)
           --script FILE       play the commands of FILE (wait, click, drag, key, screenshot, quit, ...)
@@ -23,7 +24,8 @@ sealed record CommandLine
           --version           print the version and exit
           --help              print this text and exit
         An option's value may also follow an '=', as in --size=720x1280.
-        Data folder: {dataFolder}
+        Data folder: {folders.Data}
+        Cache folder: {folders.Cache}
         """;
 
     /// <summary>Options that take a value, as the next argument or after '='.</summary>

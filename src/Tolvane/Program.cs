@@ -16,13 +16,13 @@ try
 catch (ArgumentException e)
 {
     Console.Error.WriteLine("Tolvane: " + e.Message);
-    Console.Error.WriteLine(CommandLine.Usage(AppPaths.UserRoot(null)));
+    Console.Error.WriteLine(CommandLine.Usage(UserFolders.ForUser(null)));
     return 2;
 }
 
 if (options.ShowHelp)
 {
-    Console.WriteLine(CommandLine.Usage(AppPaths.UserRoot(options.DataDir)));
+    Console.WriteLine(CommandLine.Usage(UserFolders.ForUser(options.DataDir)));
     return 0;
 }
 
