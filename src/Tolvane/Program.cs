@@ -40,7 +40,12 @@ if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } data
 }
 
 string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
+var folders = UserFolders.ForUser(options.DataDir);
+var paths = AppPaths.From(folders, streamingAssets);
+// Held to the end of the run; a second copy on the same folder only says so and ends, touching nothing there.
+using var folderLock = SaveFolderLock.Take(folders.Data);
+string? folderInUse = folderLock == null ? folders.Data : null;
+if (folderInUse != null) Console.Error.WriteLine(GameBoot.FolderInUseLine(folderInUse));
 ScriptRunner? script = null;
 // The window is made while the script and the settings are read and the world is built; a bad
 // script or settings file ends the run, with its own exit code, before the window shows.
@@ -52,7 +57,7 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     ScriptPath = options.ScriptPath,
     Title = "Tolvane",
     Background = GameBoot.SplashColour,
-    Placement = options.Headless ? null : new WindowPlacementSave(paths.PersistentDataPath),
+    Placement = options.Headless || folderInUse != null ? null : new WindowPlacementSave(paths.PersistentDataPath),
 }, devices =>
 {
     // Read and decoded on more workers meanwhile; each is waited for where first needed.
@@ -60,7 +65,7 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     GameBoot.LoadAhead(streamingAssets);
     var scriptRead = options.ScriptPath is { } scriptPath ? OwnThread.Run("script", () => ReadScript(scriptPath)) : null;
     BuildSettings.Current = LoadSettings(scriptRead);
-    DataOpera.ReadAhead(paths);
+    if (folderInUse == null) DataOpera.ReadAhead(paths);
     // Nothing is built for a script that cannot run.
     script = scriptRead?.GetAwaiter().GetResult();
     var built = new World(new WorldServices
@@ -70,7 +75,7 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
         Audio = devices.Audio,
         Paths = paths,
     });
-    GameBoot.Start(built, endAtOnceOnDamage: options.Headless);
+    GameBoot.Start(built, endAtOnceOnStop: options.Headless, folderInUse);
     return built;
 }, out var refused);
 if (opened is not { } open)
@@ -81,7 +86,8 @@ if (opened is not { } open)
 var (host, world) = open;
 
 int code;
-using (new QuitSignals(world)) code = host.Run(new GameSession(world, script));
+// A copy refused its folder plays no script: its screen is all the run is.
+using (new QuitSignals(world)) code = host.Run(new GameSession(world, folderInUse == null ? script : null));
 world.Dispose();
 return GameBoot.ExitCode(code);
 
