@@ -73,6 +73,22 @@ static class GameBoot
     public static string FolderInUseLine(string folder) =>
         $"Tolvane: another copy of the game is playing on the data folder {folder}; only one copy at a time can keep its saves there";
 
+    /// <summary>The file beside the executable the window's icon is read from (made by tools/ArtGen --icon).</summary>
+    public const string IconFile = "tolvane.png";
+
+    /// <summary>The window's icon; none (the system's default) when the file is missing or not a picture.</summary>
+    public static Image? WindowIcon()
+    {
+        try
+        {
+            return ImageCodec.TryDecode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, IconFile)), 512 * 512);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>A damaged install ends the run with its own code, whatever the script or the window said.</summary>
     public static int ExitCode(int runCode) => DamagedInstall.Current != null ? InstallFault.ExitCode : runCode;
 

@@ -57,6 +57,7 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     ScriptPath = options.ScriptPath,
     Title = "Tolvane",
     Background = GameBoot.SplashColour,
+    Icon = options.Headless ? null : GameBoot.WindowIcon(),
     Placement = options.Headless || folderInUse != null ? null : new WindowPlacementSave(paths.PersistentDataPath),
 }, devices =>
 {

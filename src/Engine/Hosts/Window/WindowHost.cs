@@ -143,6 +143,8 @@ public sealed class WindowHost : IHost, IDisposable
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
             throw new HostUnavailableException(OperatingSystem.IsLinux() ? NoDisplayMessage + " (the window did not open)" : NoWindowMessage);
+        // GLFW has no window icons on macOS (the bundle's shows there).
+        if (options.Icon is { } icon && !OperatingSystem.IsMacOS()) SetIcon(icon);
         if (!options.SizeGiven)
         {
             bool hadPlace = remembered != null;
@@ -167,6 +169,15 @@ public sealed class WindowHost : IHost, IDisposable
         FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>GLFW copies the pixels: the picture may go once the window has it.</summary>
+    static unsafe void SetIcon(Rendering.Image icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     void Show()
