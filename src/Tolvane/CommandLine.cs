@@ -13,6 +13,7 @@ sealed record CommandLine
     public string? DataDir { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
+    public bool InstallDesktop { get; init; }
 
     /// <summary>The options, and the folders the saves and the cache are kept in with them.</summary>
     public static string Usage(UserFolders folders) => $"""
@@ -21,6 +22,7 @@ sealed record CommandLine
           --script FILE       play the commands of FILE (wait, click, drag, key, screenshot, quit, ...)
           --size WxH          game screen size in pixels, for example 720x1280
           --data-dir DIR      keep saves, logs and cache under DIR instead of the data folder
+          --install-desktop   add the game to this Linux user's desktop menu (entry and icons) and exit
           --version           print the version and exit
           --help              print this text and exit
         An option's value may also follow an '=', as in --size=720x1280.
@@ -51,12 +53,13 @@ sealed record CommandLine
                 cl = with(cl, value.Length > 0 ? value : throw new ArgumentException($"{name} needs a value"));
                 continue;
             }
-            if (equals >= 0 && name is "--headless" or "--help" or "--version") throw new ArgumentException($"{name} takes no value");
+            if (equals >= 0 && name is "--headless" or "--help" or "--version" or "--install-desktop") throw new ArgumentException($"{name} takes no value");
             cl = a switch
             {
                 "--headless" => cl with { Headless = true },
                 "--help" or "-h" => cl with { ShowHelp = true },
                 "--version" => cl with { ShowVersion = true },
+                "--install-desktop" => cl with { InstallDesktop = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };
         }

@@ -73,15 +73,15 @@ static class GameBoot
     public static string FolderInUseLine(string folder) =>
         $"Tolvane: another copy of the game is playing on the data folder {folder}; only one copy at a time can keep its saves there";
 
-    /// <summary>The file beside the executable the window's icon is read from (made by tools/ArtGen --icon).</summary>
-    public const string IconFile = "tolvane.png";
+    /// <summary>The size of the window's icon, among the icons beside the executable.</summary>
+    const int WindowIconSize = 64;
 
     /// <summary>The window's icon; none (the system's default) when the file is missing or not a picture.</summary>
     public static Image? WindowIcon()
     {
         try
         {
-            return ImageCodec.TryDecode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, IconFile)), 512 * 512);
+            return ImageCodec.TryDecode(File.ReadAllBytes(DesktopEntry.IconPath(WindowIconSize)), WindowIconSize * WindowIconSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -33,6 +33,13 @@ if (options.ShowVersion)
     return 0;
 }
 
+if (options.InstallDesktop)
+{
+    var (installed, told) = DesktopEntry.Install();
+    (installed ? Console.Out : Console.Error).WriteLine(told);
+    return installed ? 0 : 2;
+}
+
 if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } dataDirProblem)
 {
     Console.Error.WriteLine($"Tolvane: --data-dir {options.DataDir}: {dataDirProblem}");

@@ -46,7 +46,7 @@ public sealed record UserFolders(string Data, string Cache)
                 return Kept('/', Join('/', home.Home, "Library", "Application Support", Name), home, folderExists);
             default:
                 return new UserFolders(
-                    Join('/', Absolute(home.XdgDataHome) ?? Join('/', home.Home, ".local", "share"), Name),
+                    Join('/', LinuxDataHome(home), Name),
                     Join('/', Absolute(home.XdgCacheHome) ?? Join('/', home.Home, ".cache"), Name));
         }
     }
@@ -64,6 +64,9 @@ public sealed record UserFolders(string Data, string Cache)
         if (!folderExists(data) && folderExists(earlier)) data = earlier;
         return new UserFolders(data, Join(separator, data, "cache"));
     }
+
+    /// <summary>$XDG_DATA_HOME, or ~/.local/share: where a Linux user's programs keep data, menu entries and icons.</summary>
+    public static string LinuxDataHome(UserHome home) => Absolute(home.XdgDataHome) ?? Join('/', home.Home, ".local", "share");
 
     static string? Absolute(string? path) => path is { Length: > 0 } && path[0] == '/' ? path : null;
 
