@@ -13,21 +13,43 @@ static class AppIcon
 
     const int DrawSize = 512;
 
-    /// <summary>Writes tolvane.ico (every size, PNG entries) and tolvane-SIZE.png for each size into <paramref name="folder"/>.</summary>
+    /// <summary>The sizes of the macOS icon file, each with its entry type.</summary>
+    static readonly (int Size, string Type)[] IcnsEntries = [(16, "icp4"), (32, "icp5"), (64, "icp6"), (128, "ic07"), (256, "ic08"), (512, "ic09")];
+
+    /// <summary>
+    /// Writes tolvane-SIZE.png for each size, tolvane.ico (Windows: every size, PNG entries) and
+    /// tolvane.icns (macOS: 16 to 512 px, PNG entries) into <paramref name="folder"/>.
+    /// </summary>
     public static void Write(string folder)
     {
         Directory.CreateDirectory(folder);
         using var master = Draw();
-        var pngs = new List<(int Size, byte[] Png)>();
-        foreach (int size in Sizes)
+        var pngs = new Dictionary<int, byte[]>();
+        foreach (int size in Sizes.Concat(IcnsEntries.Select(e => e.Size)).Distinct())
         {
             using var scaled = master.Resize(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKCubicResampler.Mitchell));
             using var data = scaled.Encode(SKEncodedImageFormat.Png, 100);
-            var png = data.ToArray();
-            File.WriteAllBytes(Path.Combine(folder, $"tolvane-{size}.png"), png);
-            pngs.Add((size, png));
+            pngs[size] = data.ToArray();
         }
-        File.WriteAllBytes(Path.Combine(folder, "tolvane.ico"), Ico(pngs));
+        foreach (int size in Sizes) File.WriteAllBytes(Path.Combine(folder, $"tolvane-{size}.png"), pngs[size]);
+        File.WriteAllBytes(Path.Combine(folder, "tolvane.ico"), Ico(Sizes.Select(size => (size, pngs[size])).ToList()));
+        File.WriteAllBytes(Path.Combine(folder, "tolvane.icns"), Icns(IcnsEntries.Select(e => (e.Type, pngs[e.Size])).ToList()));
+    }
+
+    /// <summary>An ICNS file: "icns" and the file's length, then each entry's type, length (with its 8-byte head) and PNG; big-endian.</summary>
+    static byte[] Icns(List<(string Type, byte[] Png)> entries)
+    {
+        using var stream = new MemoryStream();
+        void BigEndian(int value) => stream.Write([(byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value]);
+        stream.Write("icns"u8);
+        BigEndian(8 + entries.Sum(e => 8 + e.Png.Length));
+        foreach (var (type, png) in entries)
+        {
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            BigEndian(8 + png.Length);
+            stream.Write(png);
+        }
+        return stream.ToArray();
     }
 
     static SKBitmap Draw()
