@@ -15,9 +15,10 @@ sealed record CommandLine
     public int? FrameRate { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
+    public bool InstallDesktop { get; init; }
 
-    /// <summary>The options, and the folder the saves are kept in with them (<paramref name="dataFolder"/>).</summary>
-    public static string Usage(string dataFolder) => $"""
+    /// <summary>The options, and the folders the saves and the cache are kept in with them.</summary>
+    public static string Usage(UserFolders folders) => $"""
         Usage: Tolvane [options]
           --headless          run without a window (no picture, no sound)
           --script FILE       play the commands of FILE (wait, click, drag, key, screenshot, quit, ...)
@@ -25,10 +26,12 @@ sealed record CommandLine
           --data-dir DIR      keep saves, logs and cache under DIR instead of the data folder
           --fps RATE          frame cap, kept for later starts: 60 (the default), another rate
                               from 30 to 500, monitor (its refresh rate) or unlimited (vertical sync)
+          --install-desktop   add the game to this Linux user's desktop menu (entry and icons) and exit
           --version           print the version and exit
           --help              print this text and exit
         An option's value may also follow an '=', as in --size=720x1280.
-        Data folder: {dataFolder}
+        Data folder: {folders.Data}
+        Cache folder: {folders.Cache}
         """;
 
     /// <summary>Options that take a value, as the next argument or after '='.</summary>
@@ -55,12 +58,13 @@ sealed record CommandLine
                 cl = with(cl, value.Length > 0 ? value : throw new ArgumentException($"{name} needs a value"));
                 continue;
             }
-            if (equals >= 0 && name is "--headless" or "--help" or "--version") throw new ArgumentException($"{name} takes no value");
+            if (equals >= 0 && name is "--headless" or "--help" or "--version" or "--install-desktop") throw new ArgumentException($"{name} takes no value");
             cl = a switch
             {
                 "--headless" => cl with { Headless = true },
                 "--help" or "-h" => cl with { ShowHelp = true },
                 "--version" => cl with { ShowVersion = true },
+                "--install-desktop" => cl with { InstallDesktop = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };
         }

@@ -38,15 +38,22 @@ static class GameBoot
     }
 
     /// <summary>
-    /// Loads the first scene, or, when the install is damaged, only the screen that says which file.
-    /// Headless, nobody sees that screen: the run then ends at once.
+    /// Loads the first scene; or only the screen that says why the game cannot play: another copy
+    /// plays on the data folder (<paramref name="folderInUse"/>; nothing there is read or written,
+    /// the log included), or the install is damaged (which file). Headless, nobody sees that
+    /// screen: the run then ends at once.
     /// </summary>
-    public static void Start(World world, bool endAtOnceOnDamage)
+    public static void Start(World world, bool endAtOnceOnStop, string? folderInUse = null)
     {
+        StopScreen.EndAtOnce = endAtOnceOnStop;
+        if (folderInUse != null)
+        {
+            StopScreen.Show(world, "游戏已在运行", "存档文件夹：" + folderInUse, "同一存档文件夹同时只能运行一个游戏。", SaveFolderLock.InUseExitCode);
+            return;
+        }
         // Problems the engine finds in bundles, fonts and templates go to the game's log.
         EngineLog.Error = static m => LogHelp.xLogError(m);
         EngineLog.Warning = static m => LogHelp.xLog("warning: " + m, true);
-        DamagedInstall.EndAtOnce = endAtOnceOnDamage;
         if (InstallCheck.Find(world.Paths.StreamingAssetsPath) is { } fault)
         {
             DamagedInstall.Report(fault);
@@ -61,6 +68,25 @@ static class GameBoot
         world.Scenes.LoadSceneNow(LoginSceneDef.Name);
         // Read while the player is at the login screen: the update screen then lets them in at once.
         world.MainLoop.Post(static () => UpdateMgr.Instance.CheckAhead());
+    }
+
+    public static string FolderInUseLine(string folder) =>
+        $"Tolvane: another copy of the game is playing on the data folder {folder}; only one copy at a time can keep its saves there";
+
+    /// <summary>The size of the window's icon, among the icons beside the executable.</summary>
+    const int WindowIconSize = 64;
+
+    /// <summary>The window's icon; none (the system's default) when the file is missing or not a picture.</summary>
+    public static Image? WindowIcon()
+    {
+        try
+        {
+            return ImageCodec.TryDecode(File.ReadAllBytes(DesktopEntry.IconPath(WindowIconSize)), WindowIconSize * WindowIconSize);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>A damaged install ends the run with its own code, whatever the script or the window said.</summary>

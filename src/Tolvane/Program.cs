@@ -16,13 +16,13 @@ try
 catch (ArgumentException e)
 {
     Console.Error.WriteLine("Tolvane: " + e.Message);
-    Console.Error.WriteLine(CommandLine.Usage(AppPaths.UserRoot(null)));
+    Console.Error.WriteLine(CommandLine.Usage(UserFolders.ForUser(null)));
     return 2;
 }
 
 if (options.ShowHelp)
 {
-    Console.WriteLine(CommandLine.Usage(AppPaths.UserRoot(options.DataDir)));
+    Console.WriteLine(CommandLine.Usage(UserFolders.ForUser(options.DataDir)));
     return 0;
 }
 
@@ -33,6 +33,13 @@ if (options.ShowVersion)
     return 0;
 }
 
+if (options.InstallDesktop)
+{
+    var (installed, told) = DesktopEntry.Install();
+    (installed ? Console.Out : Console.Error).WriteLine(told);
+    return installed ? 0 : 2;
+}
+
 if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } dataDirProblem)
 {
     Console.Error.WriteLine($"Tolvane: --data-dir {options.DataDir}: {dataDirProblem}");
@@ -40,7 +47,12 @@ if (options.DataDir != null && DataDirCheck.Problem(options.DataDir) is { } data
 }
 
 string streamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-var paths = AppPaths.ForUser(options.DataDir, streamingAssets);
+var folders = UserFolders.ForUser(options.DataDir);
+var paths = AppPaths.From(folders, streamingAssets);
+// Held to the end of the run; a second copy on the same folder only says so and ends, touching nothing there.
+using var folderLock = SaveFolderLock.Take(folders.Data);
+string? folderInUse = folderLock == null ? folders.Data : null;
+if (folderInUse != null) Console.Error.WriteLine(GameBoot.FolderInUseLine(folderInUse));
 ScriptRunner? script = null;
 // The window is made while the script and the settings are read and the world is built; a bad
 // script or settings file ends the run, with its own exit code, before the window shows.
@@ -52,7 +64,8 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     ScriptPath = options.ScriptPath,
     Title = "Tolvane",
     Background = GameBoot.SplashColour,
-    Placement = options.Headless ? null : new WindowPlacementSave(paths.PersistentDataPath),
+    Icon = options.Headless ? null : GameBoot.WindowIcon(),
+    Placement = options.Headless || folderInUse != null ? null : new WindowPlacementSave(paths.PersistentDataPath),
 }, devices =>
 {
     // Read and decoded on more workers meanwhile; each is waited for where first needed.
@@ -60,7 +73,7 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     GameBoot.LoadAhead(streamingAssets);
     var scriptRead = options.ScriptPath is { } scriptPath ? OwnThread.Run("script", () => ReadScript(scriptPath)) : null;
     BuildSettings.Current = LoadSettings(scriptRead);
-    DataOpera.ReadAhead(paths);
+    if (folderInUse == null) DataOpera.ReadAhead(paths);
     // Nothing is built for a script that cannot run.
     script = scriptRead?.GetAwaiter().GetResult();
     var built = new World(new WorldServices
@@ -73,7 +86,7 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     // From the first frame; the game scene keeps it in the settings.
     StartUp.FrameRateChosen = options.FrameRate;
     if (options.FrameRate is { } fps) built.Time.TargetFrameRate = fps;
-    GameBoot.Start(built, endAtOnceOnDamage: options.Headless);
+    GameBoot.Start(built, endAtOnceOnStop: options.Headless, folderInUse);
     return built;
 }, out var refused);
 if (opened is not { } open)
@@ -84,7 +97,8 @@ if (opened is not { } open)
 var (host, world) = open;
 
 int code;
-using (new QuitSignals(world)) code = host.Run(new GameSession(world, script));
+// A copy refused its folder plays no script: its screen is all the run is.
+using (new QuitSignals(world)) code = host.Run(new GameSession(world, folderInUse == null ? script : null));
 world.Dispose();
 return GameBoot.ExitCode(code);
 

@@ -53,19 +53,20 @@ public class CommandLineTests
         }
     }
 
-    /// <summary>The help names the folder the saves would go to: --data-dir's, else $XDG_DATA_HOME's, else the home's.</summary>
+    /// <summary>The help names the folders the saves and the cache would go to: --data-dir's, else the XDG ones, else the home's.</summary>
     [Theory]
-    [InlineData(null, "/tmp/tolvane-xdg", "/tmp/tolvane-xdg/Tolvane")]
-    [InlineData("/tmp/tolvane-given", "/tmp/tolvane-xdg", "/tmp/tolvane-given")]
-    [InlineData(null, null, "/.local/share/Tolvane")]
-    public void Help_prints_the_data_folder_in_use(string? dataDir, string? xdg, string expected)
+    [InlineData(null, "/tmp/tolvane-xdg", "/tmp/tolvane-xdg/Tolvane", "/tmp/tolvane-xdg-cache/Tolvane")]
+    [InlineData("/tmp/tolvane-given", "/tmp/tolvane-xdg", "/tmp/tolvane-given", "/tmp/tolvane-given/cache")]
+    [InlineData(null, null, "/.local/share/Tolvane", "/tmp/tolvane-xdg-cache/Tolvane")]
+    public void Help_prints_the_data_folder_in_use(string? dataDir, string? xdg, string expected, string expectedCache)
     {
         string[] args = dataDir == null ? ["--help"] : ["--help", "--data-dir", dataDir];
-        var run = GameProcess.Run(GameProcess.BuiltFolder, args, env: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg });
+        var run = GameProcess.Run(GameProcess.BuiltFolder, args, env: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["XDG_CACHE_HOME"] = "/tmp/tolvane-xdg-cache" });
         Assert.Equal(0, run.Code);
-        var line = run.Stdout.Split('\n').Single(l => l.StartsWith("Data folder: ", StringComparison.Ordinal));
-        Assert.EndsWith(expected, line.TrimEnd());
-        if (xdg == null) Assert.StartsWith("Data folder: " + Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), line);
+        string Line(string label) => run.Stdout.Split('\n').Single(l => l.StartsWith(label, StringComparison.Ordinal)).TrimEnd();
+        Assert.EndsWith(expected, Line("Data folder: "));
+        Assert.Equal("Cache folder: " + expectedCache, Line("Cache folder: "));
+        if (xdg == null) Assert.StartsWith("Data folder: " + Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Line("Data folder: "));
     }
 
     [Fact]

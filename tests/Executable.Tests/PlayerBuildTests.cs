@@ -19,11 +19,21 @@ public sealed class PlayerBuilds : IDisposable
     public PlayerBuilds()
     {
         string repo = RepoRoot();
+        // The builds get a home of their own: what .NET and NuGet keep in a home (NuGet.Config, its
+        // http cache, the first-run marks) would otherwise land wherever HOME points, and a relative
+        // HOME puts it into every project folder of the tree. The packages stay the user's, for an
+        // offline machine.
+        string home = Path.Combine(Root, "home");
+        Directory.CreateDirectory(home);
+        string packages = Path.GetFullPath(Environment.GetEnvironmentVariable("NUGET_PACKAGES") is { Length: > 0 } given
+            ? given
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages"));
         // The test host's own MSBuild settings would steer the inner builds.
         var env = new Dictionary<string, string?>
         {
             ["MSBuildExtensionsPath"] = null, ["MSBUILD_EXE_PATH"] = null, ["MSBuildSDKsPath"] = null,
             ["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1", ["DOTNET_NOLOGO"] = "1",
+            ["HOME"] = home, ["DOTNET_CLI_HOME"] = home, ["XDG_DATA_HOME"] = null, ["NUGET_PACKAGES"] = packages,
         };
         for (int i = 0; i < Commands.Length; i++)
         {

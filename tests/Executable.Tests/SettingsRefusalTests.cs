@@ -45,8 +45,8 @@ public class SettingsRefusalTests
             Assert.Contains(expected, run.Stderr);
             Assert.DoesNotContain("   at ", run.Output);
             foreach (string secret in Secrets) Assert.DoesNotContain(secret[..8], run.Output);
-            // Nothing ran: no log, no save folder.
-            Assert.Empty(Directory.GetFileSystemEntries(data));
+            // Nothing ran: no log, no save folder; only the one-game lock, taken before anything is read.
+            Assert.Equal([Path.Combine(data, "tolvane.lock")], Directory.GetFileSystemEntries(data));
         }
         finally
         {

@@ -122,8 +122,11 @@ public class ExecutableTests
         }
     }
 
-    [Fact]
-    public async Task SIGTERM_quits_as_closing_the_window_does_and_the_save_keeps_the_last_bricks()
+    /// <summary>A stop asked by the system (TERM) or by a closed terminal (HUP) saves as the window's close does.</summary>
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public async Task A_signal_quits_as_closing_the_window_does_and_the_save_keeps_the_last_bricks(string signal)
     {
         string dir = TempDir();
         const string marker = "no picture for screenshot";
@@ -144,13 +147,13 @@ public class ExecutableTests
         // wait as it would in a window; the quit must keep at least what it stored.
         long atMark = SavedBricks(dir);
 
-        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         string rest = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), "the game did not quit on SIGTERM");
+        Assert.True(p.WaitForExit(30_000), "the game did not quit on SIG" + signal);
         await stdout;
 
         Assert.True(p.ExitCode == 0, rest);
-        Assert.Contains("SIGTERM, quitting", rest);
+        Assert.Contains("SIG" + signal + ", quitting", rest);
         Assert.True(SavedBricks(dir) > 0 && SavedBricks(dir) >= atMark, "the save lost the game's bricks");
     }
 

@@ -1,9 +1,15 @@
 using Tolvane.Tools.ArtGen;
 
-// Usage: ArtGen <output-directory> [--preview <file.png>]
+// Usage: ArtGen <output-directory> [--preview <file.png>] | ArtGen --icon <output-directory>
+if (args is ["--icon", var iconFolder])
+{
+    AppIcon.Write(iconFolder);
+    Console.WriteLine($"icon: {string.Join(", ", AppIcon.Sizes)} px");
+    return 0;
+}
 if (args.Length is not (1 or 3) || (args.Length == 3 && args[1] != "--preview"))
 {
-    Console.Error.WriteLine("usage: ArtGen <output-directory> [--preview <file.png>]");
+    Console.Error.WriteLine("usage: ArtGen <output-directory> [--preview <file.png>] | ArtGen --icon <output-directory>");
     return 2;
 }
 

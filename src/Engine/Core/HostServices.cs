@@ -82,19 +82,11 @@ public sealed class SeededRandom : IRandomSource
 /// <summary>Where the game keeps its files.</summary>
 public sealed record AppPaths(string PersistentDataPath, string CachePath, string StreamingAssetsPath)
 {
-    /// <summary>The folder of <see cref="ForUser"/>: <paramref name="dataDir"/> when given, else $XDG_DATA_HOME/Tolvane (default ~/.local/share/Tolvane).</summary>
-    public static string UserRoot(string? dataDir) => dataDir ?? Path.Combine(
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
-        "Tolvane");
+    /// <summary>The saves under "files" of the user's game folder, and the cache folder (<see cref="UserFolders"/>).</summary>
+    public static AppPaths ForUser(string? dataDir, string streamingAssets) => From(UserFolders.ForUser(dataDir), streamingAssets);
 
-    /// <summary>The saves under "files" and the cache under "cache" of <see cref="UserRoot"/>.</summary>
-    public static AppPaths ForUser(string? dataDir, string streamingAssets)
-    {
-        string root = UserRoot(dataDir);
-        return new AppPaths(Path.Combine(root, "files"), Path.Combine(root, "cache"), streamingAssets);
-    }
+    public static AppPaths From(UserFolders folders, string streamingAssets) =>
+        new(Path.Combine(folders.Data, "files"), folders.Cache, streamingAssets);
 }
 
 public enum NetworkReachability { NotReachable, ReachableViaLocalAreaNetwork }

@@ -19,6 +19,8 @@ public sealed record HostOptions
     public string Title { get; init; } = "Tolvane";
     /// <summary>The window's colour from its first frame, under the game's picture.</summary>
     public Rendering.Color Background { get; init; } = Rendering.Color.Black;
+    /// <summary>The window's icon (title bar, task switcher); macOS shows the application's own instead.</summary>
+    public Rendering.Image? Icon { get; init; }
     /// <summary>Where the window host keeps its placement across launches; unused when the size is given.</summary>
     public Window.IWindowPlacementStore? Placement { get; init; }
 }

@@ -1,5 +1,4 @@
 using Tolvane.Engine;
-using Tolvane.Engine.Input;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk.AntiAddiction;
@@ -79,15 +78,10 @@ public static class LoginScriptCommands
     static IEnumerable<bool> SignIn(ScriptContext ctx, SignInPage page, string name)
     {
         foreach (var step in ViewScriptCommands.PressSteps(ctx, SignInPage.ObjectName + "/card/row_" + page.NewRow)) yield return step;
+        // Typed as a keyboard types: a character a frame.
         foreach (char c in name)
         {
-            if (char.IsAsciiDigit(c)) ctx.PressKey(Key.D0 + (c - '0'));
-            else
-            {
-                if (char.IsAsciiLetterUpper(c)) ctx.PressKey(Key.Shift);
-                ctx.PressKey(Key.A + (char.ToLowerInvariant(c) - 'a'));
-            }
-            yield return true;
+            ctx.Type(c.ToString());
             yield return true;
         }
         foreach (var step in ViewScriptCommands.PressSteps(ctx, SignInPage.ObjectName + "/card/btn_authorise")) yield return step;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
@@ -12,7 +13,7 @@ namespace Tolvane.StoreSdk.Cloud;
 /// <summary>
 /// The local store's sign-in page: the remembered accounts to pick from, the one that played
 /// last picked at the start, and a row for a new account whose name is typed on the keyboard
-/// (letters and digits; Backspace deletes). Typing picks that row whatever row was picked.
+/// (the letters and digits the layout makes; Backspace deletes). Typing picks that row whatever row was picked.
 /// Enter or "授权登录" signs in with the picked row, "取消" or Esc declines.
 /// </summary>
 public sealed class SignInPage : Behaviour
@@ -141,14 +142,12 @@ public sealed class SignInPage : Behaviour
         bool changed = false;
         if (_picked == NewRow && input.IsKeyPressed(Key.Backspace) && _typed.Length > 0)
         {
-            _typed = _typed[..^1];
+            _typed = Community.TextLine.WithoutLast(_typed);
             changed = true;
         }
-        bool upper = input.IsKeyDown(Key.Shift);
-        for (var k = Key.A; k <= Key.Z; k++)
-            if (input.IsKeyPressed(k)) changed |= Type((char)((upper ? 'A' : 'a') + (k - Key.A)));
-        for (var k = Key.D0; k <= Key.D9; k++)
-            if (input.IsKeyPressed(k)) changed |= Type((char)('0' + (k - Key.D0)));
+        // The characters the keyboard layout made, not the keys' places: "azerty" on a French keyboard.
+        foreach (var rune in input.TypedText.EnumerateRunes())
+            if (Rune.IsLetterOrDigit(rune)) changed |= Type(rune);
         if (!changed) return;
         Hint(TypingHint, Faint);
         ShowName();
@@ -161,11 +160,11 @@ public sealed class SignInPage : Behaviour
     }
 
     /// <summary>A typed character starts a new account from whatever row is picked, as the new row's placeholder promises.</summary>
-    bool Type(char c)
+    bool Type(Rune c)
     {
         if (_picked != NewRow) Pick(NewRow);
-        if (_typed.Length >= LocalAccountBook.MaxNameLength) return false;
-        _typed += c;
+        if (_typed.Length + c.Utf16SequenceLength > LocalAccountBook.MaxNameLength) return false;
+        _typed += c.ToString();
         return true;
     }
 

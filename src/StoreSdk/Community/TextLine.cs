@@ -81,13 +81,19 @@ public sealed class TextLine : Behaviour
         }
         if (input.IsKeyPressed(Key.Backspace) && _text.Length > 0)
         {
-            // A character outside the basic plane is two chars: take both.
-            int cut = _text.Length >= 2 && char.IsSurrogatePair(_text[^2], _text[^1]) ? 2 : 1;
-            _text = _text[..^cut];
+            _text = WithoutLast(_text);
             changed = true;
         }
         if (changed) Edited?.Invoke();
         if (changed || CaretShown != _caretShown) Show();
+    }
+
+    /// <summary>The text less its last character; one outside the basic plane is two chars, both taken.</summary>
+    public static string WithoutLast(string text)
+    {
+        if (text.Length == 0) return text;
+        int cut = text.Length >= 2 && char.IsSurrogatePair(text[^2], text[^1]) ? 2 : 1;
+        return text[..^cut];
     }
 
     bool _caretShown;

@@ -23,6 +23,9 @@ public sealed class WindowHost : IHost, IDisposable
     public const string NoOpenGlMessage =
         "No OpenGL on this display: the X server offers no GLX. Run with --headless, or under a virtual display with it: xvfb-run -a -s \"-screen 0 1280x1024x24\" …";
 
+    public const string NoWindowMessage =
+        "The window did not open: the graphics driver offers no OpenGL 3.3. Update the graphics driver, or run with --headless.";
+
     int _width, _height;
     RaylibAudioBackend? _audio;
     RaylibRenderer? _renderer;
@@ -34,11 +37,40 @@ public sealed class WindowHost : IHost, IDisposable
     IWindowPlacementStore? _placements;
     PlacementWatch _placement;
 
-    /// <summary>Whether an X server answers; raylib ends the process when it finds none.</summary>
+    /// <summary>
+    /// The screen a window opens on where it cannot be measured before the window exists (Windows,
+    /// macOS): a window larger than its monitor is fitted to it once made.
+    /// </summary>
+    static readonly (int Width, int Height) UnmeasuredScreen = (1920, 1080);
+
+    /// <summary>
+    /// Whether a window can open: on Linux, whether an X server answers (raylib ends the process
+    /// when it finds none; Wayland desktops answer through XWayland). Windows and macOS always have a desktop.
+    /// </summary>
     public static bool DisplayAvailable()
     {
+        if (!OperatingSystem.IsLinux()) return true;
         using var display = DisplayConnection.Open();
         return display.IsOpen;
+    }
+
+    /// <summary>
+    /// On Linux the X display, open, with its screen size; refused when raylib could not make a
+    /// window on it. Elsewhere nothing to hold and no size known before the window exists.
+    /// </summary>
+    static DisplayConnection CheckDisplay(out (int Width, int Height) screen)
+    {
+        screen = UnmeasuredScreen;
+        if (!OperatingSystem.IsLinux()) return default;
+        var display = DisplayConnection.Open();
+        if (!display.IsOpen) throw new HostUnavailableException(NoDisplayMessage);
+        if (!display.HasOpenGl)
+        {
+            display.Dispose();
+            throw new HostUnavailableException(NoOpenGlMessage);
+        }
+        screen = display.ScreenSize;
+        return display;
     }
 
     public HostDevices Open(HostOptions options, Action<HostDevices>? whileOpening = null)
@@ -46,20 +78,23 @@ public sealed class WindowHost : IHost, IDisposable
         if (_open) throw new InvalidOperationException("the window is already open");
         // The one look at the display, held until GLFW has its own connection: a virtual server
         // that resets when its last client leaves cannot reset in between.
-        using var display = DisplayConnection.Open();
-        if (!display.IsOpen) throw new HostUnavailableException(NoDisplayMessage);
-        if (!display.HasOpenGl) throw new HostUnavailableException(NoOpenGlMessage);
+        using var display = CheckDisplay(out var screen);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its final size and the first colour: no white block, no picture
-        // drawn at a passing size. MSAA would only smooth the final blit.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        // drawn at a passing size. MSAA would only smooth the final blit. On a Retina screen the
+        // framebuffer has the display's pixels; the letterbox blit fills it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         var placements = options.SizeGiven ? null : options.Placement;
-        var screen = display.ScreenSize;
         // The world built alongside points the engine's log at the game's; the window's own lines
         // go where they went before, whichever thread gets there first.
         var warn = EngineLog.Warning;
         // Checked against the whole screen first, so it is made at its final size.
-        var remembered = Usable(placements?.Remembered(), [new MonitorArea(0, 0, screen.Width, screen.Height)], warn);
+        // Where the screen is not known yet, only against the monitors once the window exists.
+        var remembered = OperatingSystem.IsLinux()
+            ? Usable(placements?.Remembered(), [new MonitorArea(0, 0, screen.Width, screen.Height)], warn)
+            : placements?.Remembered();
         // Made at its final size: a window resized after it is made shows its first frames at the passing size.
         var (w, h) = options.SizeGiven ? (options.Width, options.Height)
             : remembered is { } r ? (r.Width, r.Height) : GameScreenFit.ForMonitor(screen.Width, screen.Height);
@@ -107,7 +142,9 @@ public sealed class WindowHost : IHost, IDisposable
     {
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
-            throw new HostUnavailableException(NoDisplayMessage + " (the window did not open)");
+            throw new HostUnavailableException(OperatingSystem.IsLinux() ? NoDisplayMessage + " (the window did not open)" : NoWindowMessage);
+        // GLFW has no window icons on macOS (the bundle's shows there).
+        if (options.Icon is { } icon && !OperatingSystem.IsMacOS()) SetIcon(icon);
         if (!options.SizeGiven)
         {
             bool hadPlace = remembered != null;
@@ -132,6 +169,15 @@ public sealed class WindowHost : IHost, IDisposable
         FillWindow();
         // Escape belongs to the game (back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>GLFW copies the pixels: the picture may go once the window has it.</summary>
+    static unsafe void SetIcon(Rendering.Image icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     void Show()

@@ -18,13 +18,26 @@ public sealed class LocalLoginServicesTests
         game.Frames(1);
     }
 
-    /// <summary>Signs in through the local sign-in page with a new account typed on the keyboard.</summary>
-    static CloudUser SignInNew(GameWorld game, LocalCloudAccounts cloud, params Key[][] typing)
+    /// <summary>A frame in which the keyboard layout made <paramref name="text"/>, with the keys it went down on.</summary>
+    static void Type(GameWorld game, string text, params Key[] keys)
+    {
+        var frame = new InputFrame { Text = text };
+        foreach (var k in keys) frame.Pressed.Add(k);
+        game.World.Frame(GameWorld.Step, frame);
+        game.Frames(1);
+    }
+
+    /// <summary>Signs in through the local sign-in page with a new account typed on the keyboard: a frame per piece, "\b" for Backspace.</summary>
+    static CloudUser SignInNew(GameWorld game, LocalCloudAccounts cloud, params string[] typing)
     {
         var answer = cloud.LoginWithStore();
         var page = cloud.Page!;
         page.Pick(page.NewRow);
-        foreach (var keys in typing) Press(game, keys);
+        foreach (var text in typing)
+        {
+            if (text == "\b") Press(game, Key.Backspace);
+            else Type(game, text);
+        }
         Press(game, Key.Enter);
         game.Frames(1);
         Assert.True(answer.Succeeded, answer.Error);
@@ -37,7 +50,7 @@ public sealed class LocalLoginServicesTests
         using var game = new GameWorld();
         var book = new LocalAccountBook();
         var cloud = new LocalCloudAccounts(book);
-        var user = SignInNew(game, cloud, [Key.Shift, Key.M], [Key.I], [Key.X], [Key.Backspace], [Key.A], [Key.D7]);
+        var user = SignInNew(game, cloud, "M", "i", "x", "\b", "a", "7");
 
         Assert.Equal("Mia7", user[CloudUser.NicknameField]);
         var avatar = new Uri(user[CloudUser.AvatarField]!);
@@ -104,10 +117,10 @@ public sealed class LocalLoginServicesTests
         var answer = cloud.LoginWithStore();
         var page = cloud.Page!;
         page.Pick(pickedFirst);
-        Press(game, Key.Shift, Key.M);
+        Type(game, "M");
         Assert.Equal((page.NewRow, "M"), (page.Picked, page.TypedName));
         Assert.Equal(SignInPage.TypingHint, game.World.Find(SignInPage.ObjectName + "/card/hint")!.GetComponent<Tolvane.Engine.UI.UILabel>()!.Text);
-        Press(game, Key.I);
+        Type(game, "i");
         Press(game, Key.Enter);
         game.Frames(1);
         Assert.Equal("Mi", answer.Result![CloudUser.NicknameField]);
@@ -115,12 +128,32 @@ public sealed class LocalLoginServicesTests
 
         new LocalStoreLogin(book).Logout();
         var declined = cloud.LoginWithStore();
-        Press(game, Key.A);
+        Type(game, "a");
         Press(game, Key.Escape);
         game.Frames(1);
         Assert.Equal(CloudErrors.LoginCancelled, declined.StoreError!.Code);
         Assert.Null(game.World.Find(SignInPage.ObjectName));
         Assert.Equal(3, book.Accounts.Count);
+    }
+
+    /// <summary>
+    /// The name is what the layout made, wherever its keys sit: a French keyboard makes "a" on the
+    /// key in Q's place; keys that make no character add nothing; only letters and digits are a name.
+    /// </summary>
+    [Theory]
+    [InlineData("azerty", "QWERTY", "azerty")]
+    [InlineData("Zoë", "WOE", "Zoë")]
+    [InlineData("", "ABC", "")]
+    [InlineData("a b-7!", "Q", "ab7")]
+    public void The_sign_in_page_takes_the_typed_characters_not_the_keys(string typed, string keys, string name)
+    {
+        using var game = new GameWorld();
+        var cloud = new LocalCloudAccounts(new LocalAccountBook());
+        _ = cloud.LoginWithStore();
+        var page = cloud.Page!;
+        var pressed = keys.Select(k => Key.A + (k - 'A')).ToArray();
+        Type(game, typed, pressed);
+        Assert.Equal(name, page.TypedName);
     }
 
     /// <summary>An accounts file of accounts named by <paramref name="names"/> (newest first, union id "u" + name); a null <paramref name="lastPlayed"/> leaves the field out, as older files do.</summary>

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Tolvane.Tests.Shared;
+
+namespace Tolvane.Executable.Tests;
+
+/// <summary>A name reaches the sign-in page as the characters typed: from the script's <c>type</c> and from a keyboard of any layout.</summary>
+public class TypedNameTests
+{
+    static string SavedAccounts(string dir) => File.ReadAllText(Path.Combine(dir, "files", "store", "accounts.json"));
+
+    [Fact]
+    public void A_name_typed_by_the_script_signs_in_a_new_account()
+    {
+        string dir = GameProcess.TempDir("typed");
+        try
+        {
+            string script = Path.Combine(dir, "type.txt");
+            File.WriteAllLines(script, ["waitfor LoginCanvas/LoginButton", "wait 1s", "press LoginCanvas/LoginButton", "waitfor StoreSignIn/card/row_0",
+                "type azerty", "wait 2", "press StoreSignIn/card/btn_authorise", "waitfor StoreVerification/card/btn_submit", "quit 0"]);
+            var run = GameProcess.Run(GameProcess.BuiltFolder, ["--headless", "--script", script, "--data-dir", dir]);
+            Assert.True(run.Code == 0, run.Output);
+            Assert.Contains("\"name\": \"azerty\"", SavedAccounts(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    static bool Installed(string tool) => Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, tool))) == true;
+
+    static byte[] Tool(string display, string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display;
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        using var output = new MemoryStream();
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.BaseStream.CopyTo(output);
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)}: exit {p.ExitCode} {err.Result}");
+        return output.ToArray();
+    }
+
+    /// <summary>Polls the window's picture (ImageMagick's import) until the pixel at (x, y) passes <paramref name="shows"/>.</summary>
+    static void WaitForPixel(string display, string window, int x, int y, Func<Tolvane.Engine.Rendering.Color, bool> shows, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(40))
+        {
+            var shot = Tolvane.Engine.Rendering.ImageCodec.TryDecode(Tool(display, "import", "-window", window, "png:-"));
+            if (shot != null && x < shot.Width && y < shot.Height && shows(shot.GetPixel(x, y))) return;
+            Thread.Sleep(200);
+        }
+        Assert.Fail(what + " did not show");
+    }
+
+    /// <summary>
+    /// A player at a French keyboard: "azerty" is typed on the keys where a US one has Q, W, E,
+    /// R, T, Y, and the sign-in page takes what the layout made. No script (a script replaces the
+    /// devices): the real pointer and keys drive the window, on a server of the test's own whose
+    /// layout is set to French.
+    /// </summary>
+    [SkippableFact]
+    public void A_french_keyboard_types_azerty_into_the_sign_in_page()
+    {
+        Skip.IfNot(File.Exists("/usr/bin/Xvfb"), "Xvfb is not installed");
+        Skip.IfNot(Installed("setxkbmap"), "setxkbmap (x11-xkb-utils) is not installed: the layout cannot be changed");
+        Skip.IfNot(Installed("xdotool") && Installed("import"), "xdotool and ImageMagick's import drive and watch the window");
+        string dir = GameProcess.TempDir("azerty");
+        var (server, display) = VirtualServer.Start("-noreset", "-screen", "0", "1280x1024x24");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(GameProcess.BuiltFolder, "Tolvane.dll"), "--size", "540x960", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        try
+        {
+            Tool(display, "setxkbmap", "fr");
+            using var game = Process.Start(psi)!;
+            _ = game.StandardOutput.ReadToEndAsync();
+            var errors = game.StandardError.ReadToEndAsync();
+            try
+            {
+                string window = System.Text.Encoding.ASCII.GetString(Tool(display, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Tolvane$")).Split('\n')[0];
+                // The orange login button, then the sign-in card's white over the scene.
+                WaitForPixel(display, window, 270, 668, c => c.R8 > 200 && c.G8 is > 100 and < 200 && c.B8 < 80, "the login button");
+                Tool(display, "xdotool", "mousemove", "--window", window, "270", "668", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+                WaitForPixel(display, window, 270, 300, c => c.R8 > 240 && c.G8 > 240 && c.B8 > 240, "the sign-in page");
+                // Keys go to the window under the pointer (no window manager); each held a little, as a hand does.
+                Tool(display, "xdotool", "mousemove", "--window", window, "270", "200", "type", "--delay", "120", "azerty");
+                Tool(display, "xdotool", "key", "--delay", "120", "Return");
+                string accounts = Path.Combine(dir, "files", "store", "accounts.json");
+                var waited = Stopwatch.StartNew();
+                while (!(File.Exists(accounts) && File.ReadAllText(accounts).Contains("\"name\":", StringComparison.Ordinal)) && waited.Elapsed < TimeSpan.FromSeconds(20) && !game.HasExited)
+                    Thread.Sleep(100);
+                Assert.True(File.Exists(accounts), "no account was made: " + (game.HasExited ? errors.Result : "the game still runs"));
+                Assert.Contains("\"name\": \"azerty\"", File.ReadAllText(accounts));
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill();
+                game.WaitForExit();
+            }
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+            server.Dispose();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
