@@ -180,6 +180,32 @@ public sealed class PlayAllocationTests
         Assert.True(allocating == "", first + ": " + allocating);
     }
 
+    /// <summary>
+    /// Level play with the paddle under the lowest ball allocates nothing once warm: the clock
+    /// ticking every second, hits and bars. Level 46 has the most bricks, so the game runs through
+    /// both the warm-up and the measuring.
+    /// </summary>
+    [Fact]
+    public void Warm_level_play_allocates_nothing_per_frame()
+    {
+        using var w = new MainWorld();
+        var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        w.Main.CGBegin(46);
+        w.PressField();
+        var field = LevelGame.Field ?? throw new InvalidOperationException("no level field showing");
+        // Twenty seconds, and on until a special brick has given a second ball: the first brick
+        // taken off the field (not pooled, unlike the plain ones) is warm-up.
+        for (int i = 0; i < 1200 || (BallMgr.GetCurBllCount() < 2 && i < 6000); i++) FollowFrame(w, field, screen);
+        Assert.True(field.gamebegin, "the level ended while warming up");
+        string clockBefore = w.Text("gameinfo_cg/text_time_cg");
+        int bricksBefore = field.cubeList.Count;
+        string allocating = FrameAllocations.Allocating(i => i < 1200 && field.gamebegin, _ => FollowFrame(w, field, screen));
+        Assert.True(field.gamebegin, "the level ended while measuring");
+        Assert.True(field.cubeList.Count < bricksBefore, "no hit while measuring");
+        Assert.NotEqual(clockBefore, w.Text("gameinfo_cg/text_time_cg"));
+        Assert.True(allocating == "", allocating);
+    }
+
     /// <summary>Shooting play, its gun turned at the lowest brick, allocates nothing once warm: shots, hits and new groups placed clear of the bricks falling.</summary>
     [Fact]
     public void Warm_shooting_play_allocates_nothing_per_frame()
@@ -212,7 +238,7 @@ public sealed class PlayAllocationTests
     }
 
     /// <summary>A frame with the paddle under the lowest ball, drawn.</summary>
-    static void FollowFrame(MainWorld w, DragMove field, IRenderer screen)
+    static void FollowFrame(MainWorld w, FieldController field, IRenderer screen)
     {
         var balls = BallMgr.Balls;
         if (balls.Count > 0)
