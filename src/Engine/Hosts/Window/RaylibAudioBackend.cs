@@ -261,6 +261,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
         _deviceOpen = false;
     }
 
+    /// <summary>
+    /// <see cref="Dispose"/> on a thread of its own, waited for at most <paramref name="bound"/>:
+    /// closing a sound server's stream can block for over a second (PulseAudio, soon after a
+    /// music stream started). False when it is still closing; the process's end then takes it.
+    /// </summary>
+    public bool DisposeWithin(TimeSpan bound) => OwnThread.Run("sound device close", Dispose).Wait(bound);
+
     /// <summary>Frees every voice and clip and closes the device; safe to call twice.</summary>
     public void Dispose()
     {
