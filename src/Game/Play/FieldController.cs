@@ -380,7 +380,9 @@ public abstract class FieldController : Behaviour
         if (_ordinaryBalls?.Template == template && _shootingBalls?.Template == template) return;
         _ordinaryBalls = new BallPool(template, null, null);
         _shootingBalls = new BallPool(template, Ball.BallSheName, FieldLook.PaintShootingBall, Ball.BallSheCount);
-        _ordinaryBalls.Prewarm(BallMgr.MaxBallCount, spares: Math.Max(0, MostBallsAtOnce - BallMgr.MaxBallCount));
+        // Twice the most at once: a ball retired in a frame comes back only in the next, so every
+        // live ball may be lost in the frame new ones come.
+        _ordinaryBalls.Prewarm(BallMgr.MaxBallCount, spares: 2 * MostBallsAtOnce - BallMgr.MaxBallCount);
         BallMgr.Reserve(MostBallsAtOnce);
         // A burst in flight while a burst's worth waits in reserve.
         _shootingBalls.Prewarm(2 * Ball.BallSheCount);

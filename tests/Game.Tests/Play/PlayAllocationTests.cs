@@ -123,7 +123,7 @@ public sealed class PlayAllocationTests
     /// <summary>
     /// What a game meets for the first time only well into play: the giant paddle's timer and
     /// countdown label, the shooting burst's timer and ball sprite, the queue, timer and strip of
-    /// the first fly tip, more balls at once than the cap, the end panel's labels and the first
+    /// the first fly tip, balls past the cap up to the most a field allows, the end panel's labels and the first
     /// ball lost.
     /// The frames are drawn too, since a label's first draw is one of them.
     /// </summary>
@@ -171,7 +171,7 @@ public sealed class PlayAllocationTests
             "balls past the cap" => FrameAllocations.Allocating(i => i < 120, i =>
             {
                 // One a frame, as extra-ball bricks placed below the cap and hit above it.
-                if (BallMgr.GetCurBllCount() < BallMgr.MaxBallCount + 4) field.NewBall("");
+                if (BallMgr.GetCurBllCount() < field.MostBallsAtOnce) field.NewBall("");
                 FollowFrame(w, field, screen);
             }),
             _ => FrameAllocations.Allocating(i => i < 4000 && !w.Shown("gameend"), _ => LoseFrame(w, field, screen))
