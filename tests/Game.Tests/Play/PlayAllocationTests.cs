@@ -4,6 +4,7 @@ using Tolvane.Engine.Rendering;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
+using Tolvane.Game.Play.Shoot;
 using Tolvane.Game.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
@@ -217,6 +218,30 @@ public sealed class PlayAllocationTests
         Assert.False(view.gameover, "the game ended while warming up");
         string allocating = FrameAllocations.Allocating(i => i < 1200 && !view.gameover, _ => AimFrame(w, view, screen));
         Assert.False(view.gameover, "the game ended while measuring");
+        Assert.True(allocating == "", allocating);
+    }
+
+    /// <summary>A shooting field takes as many bricks as the fall and the groups' pace allow without making one.</summary>
+    [Fact]
+    public void A_shooting_field_filled_to_its_most_bricks_allocates_nothing()
+    {
+        using var w = new Shoot.ShootWorld();
+        var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        var field = w.Field;
+        field.Clear();
+        int most = field.MostBricks(field.size.Y, w.Shoot.brickGapTime);
+        Assert.True(most > ShootField.PoolSize, $"the bound {most} is within the bullets' pool");
+        // Drawn once, as in play, before the measuring: the labels' first layout is not the pool's.
+        field.AddBrick(new Vector2(field.size.X / 2, field.size.Y / 2), 1);
+        w.Scene.World.Draw(screen);
+        field.Clear();
+        string allocating = FrameAllocations.Allocating(i => i < most, i =>
+        {
+            // A row of bricks at every height, spread as falling groups would be.
+            field.AddBrick(new Vector2(100 + i % 6 * 170, field.size.Y - 80 * (i / 6 + 1)), 1 + i % 5);
+            w.Scene.World.Draw(screen);
+        });
+        Assert.Equal(most, field.Bricks.Count);
         Assert.True(allocating == "", allocating);
     }
 
