@@ -1,11 +1,13 @@
 #!/usr/bin/env python3
-"""Plays classic mode in the real window loop for a while and sums up the frame log.
+"""Plays a mode in the real window loop for a while and sums up the frame log.
 
-Usage: bench/play/play.py GAME_DIR [seconds] [csv]
-       bench/play/play.py --summary CSV   (sums up an earlier run's frame log)
+Usage: bench/play/play.py [--mode classic|level|shoot] GAME_DIR [seconds] [csv]
+       bench/play/play.py [--mode shoot] --summary CSV   (sums up an earlier run's frame log)
 GAME_DIR holds a Release build (dotnet build -c Release src/Tolvane -o GAME_DIR). Needs a
-display (xvfb-run -a, or the desktop tool). The script signs in, starts a classic game and keeps
-dragging the paddle, setting off powers, and restarting from the end panel whenever a game ends.
+display (xvfb-run -a, or the desktop tool). The script signs in, starts a game of the mode
+(classic by default; level: level 46, the one with the most bricks) and keeps dragging the
+paddle, setting off powers, and restarting from the end panel whenever a game ends; in shooting
+mode it turns the gun left and right with the arrow keys.
 """
 import csv
 import os
@@ -24,21 +26,34 @@ pressif RootMiddle/main/bk/gameend/btn_restart
 power {power}
 """
 ROUND_SECONDS = 2.6
-POWERS = ["ball", "shoot", "ball", "big"]
+POWERS = {"classic": ["ball", "shoot", "ball", "big"], "level": ["ball", "big"]}
+START = {"classic": ["classic"], "level": ["level 46"]}
+# Shooting: the gun sweeps its range; the bricks come down whatever it does.
+SHOOT_START = ["press RootMiddle/main/bk/gameselect/btn_sel_sj", "wait 1s"]
+SHOOT_ROUND = "hold Left 0.7s\nhold Right 1.4s\nhold Left 0.7s\n"
+SHOOT_ROUND_SECONDS = 2.8
 SAVE_EVERY_FRAMES = 300  # the play progress is saved every 5 s
 WARM_UP_FRAMES = 600
 
 
-def script(seconds):
-    lines = ["login Mia", "press LoginCanvas/EnterGameButton", "waitview main 30s", "classic", "click 540 960", "wait 1s"]
+def script(seconds, mode):
+    lines = ["login Mia", "press LoginCanvas/EnterGameButton", "waitview main 30s"]
+    if mode == "shoot":
+        rounds = int(seconds / SHOOT_ROUND_SECONDS) + 1
+        return "\n".join(lines + SHOOT_START) + "\n" + SHOOT_ROUND * rounds + "quit 0\n"
+    lines += START[mode] + ["click 540 960", "wait 1s"]
     rounds = int(seconds / ROUND_SECONDS) + 1
-    body = "".join(ROUND.format(power=POWERS[i % len(POWERS)]) for i in range(rounds))
+    powers = POWERS[mode]
+    body = "".join(ROUND.format(power=powers[i % len(powers)]) for i in range(rounds))
     return "\n".join(lines) + "\n" + body + "quit 0\n"
 
 
-def summary(path):
+def summary(path, mode="classic"):
     with open(path, newline="") as f:
         rows = [(int(r["frame"]), int(r["allocated_bytes"]), int(r["balls"])) for r in csv.DictReader(f) if r.get("balls")]
+    if mode == "shoot":
+        # The gun's screen draws no field balls: every frame counts, after the start-up's.
+        rows = [(frame, size, 1) for frame, size, _ in rows[WARM_UP_FRAMES:]]
     first = next((r[0] for r in rows if r[2] > 0), None)
     if first is None:
         print("no frame with a ball in play")
@@ -54,22 +69,30 @@ def summary(path):
 
 
 def main():
-    if len(sys.argv) == 3 and sys.argv[1] == "--summary":
-        summary(sys.argv[2])
+    argv = sys.argv[1:]
+    mode = "classic"
+    if "--mode" in argv:
+        at = argv.index("--mode")
+        mode = argv[at + 1]
+        del argv[at:at + 2]
+        if mode not in ("classic", "level", "shoot"):
+            sys.exit(f"unknown mode {mode}")
+    if len(argv) == 2 and argv[0] == "--summary":
+        summary(argv[1], mode)
         return
-    if len(sys.argv) < 2:
+    if not argv:
         sys.exit(__doc__)
-    game = os.path.join(sys.argv[1], "Tolvane")
-    seconds = float(sys.argv[2]) if len(sys.argv) > 2 else 300
+    game = os.path.join(argv[0], "Tolvane")
+    seconds = float(argv[1]) if len(argv) > 1 else 300
     work = tempfile.mkdtemp(prefix="tolvane-play-")
-    csv_path = sys.argv[3] if len(sys.argv) > 3 else os.path.join(work, "frames.csv")
+    csv_path = argv[2] if len(argv) > 2 else os.path.join(work, "frames.csv")
     script_path = os.path.join(work, "play.txt")
     with open(script_path, "w") as f:
-        f.write(script(seconds))
+        f.write(script(seconds, mode))
     env = dict(os.environ, TOLVANE_FRAME_CSV=csv_path)
     code = subprocess.call([game, "--script", script_path, "--size", "720x1280", "--data-dir", os.path.join(work, "data")], env=env)
     print(f"game exit code {code}; frames: {csv_path}")
-    summary(csv_path)
+    summary(csv_path, mode)
 
 
 if __name__ == "__main__":

@@ -17,6 +17,8 @@ public class ScriptTests
     [InlineData("click 1", 1, "takes 2")]
     [InlineData("focus away", 1, "neither lost nor back")]
     [InlineData("hold Left 3", 1, "trailing 's'")]
+    [InlineData("stall 500", 1, "trailing 's'")]
+    [InlineData("stall 11s", 1, "from 0 to 10 s")]
     public void Bad_lines_stop_the_script_before_it_runs(string script, int line, string message)
     {
         var runner = new ScriptRunner();

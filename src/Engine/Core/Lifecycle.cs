@@ -183,10 +183,10 @@ internal sealed class Lifecycle
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        _fixed.RemoveAll(static b => b == null);
-        _update.RemoveAll(static b => b == null);
-        _late.RemoveAll(static b => b == null);
-        _all.RemoveAll(static b => b == null);
+        SlotLists.RemoveNulls(_fixed);
+        SlotLists.RemoveNulls(_update);
+        SlotLists.RemoveNulls(_late);
+        SlotLists.RemoveNulls(_all);
         for (int i = 0; i < _all.Count; i++) _all[i]!.RegistryIndex = i;
     }
 }

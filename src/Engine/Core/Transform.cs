@@ -20,6 +20,9 @@ public sealed class Transform
     public SceneObject Owner { get; }
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
+
+    /// <summary>Room for <paramref name="count"/> children, made ahead so a parent that pieces of play come and go under never grows its list in play.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> Children => _children;
 

@@ -48,7 +48,7 @@ public sealed class PhysicsWorld
     {
         if (!_dirty) return;
         _dirty = false;
-        _colliders.RemoveAll(static c => c == null);
+        SlotLists.RemoveNulls(_colliders);
         for (int i = 0; i < _colliders.Count; i++) _colliders[i]!.PhysicsIndex = i;
         _free = 0;
     }

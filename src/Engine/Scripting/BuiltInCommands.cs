@@ -3,7 +3,7 @@ using Tolvane.Engine.Input;
 
 namespace Tolvane.Engine.Scripting;
 
-/// <summary>wait, click, down, move, up, drag, key, hold, focus, screenshot, memory, quit.</summary>
+/// <summary>wait, click, down, move, up, drag, key, hold, focus, stall, screenshot, memory, quit.</summary>
 internal static class BuiltInCommands
 {
     public static void Register(ScriptRunner r)
@@ -18,6 +18,7 @@ internal static class BuiltInCommands
         r.Register("type", TypeText);
         r.Register("hold", Hold);
         r.Register("focus", Focus);
+        r.Register("stall", Stall);
         r.Register("screenshot", Screenshot);
         r.Register("memory", Memory);
         r.Register("quit", Quit);
@@ -150,6 +151,21 @@ internal static class BuiltInCommands
             yield return true;
             elapsed += ctx.FrameDelta;
         } while (elapsed < seconds - 1e-5f);
+    }
+
+    /// <summary>stall 0.5s: the frame thread stops for that long, as a slow frame would (to hear what the sound does meanwhile).</summary>
+    static Func<ScriptContext, IEnumerable<bool>> Stall(ScriptArgs a)
+    {
+        a.Expect(1, 1);
+        float seconds = a.Seconds(0) ?? throw new ScriptException(a.Line, "stall: the duration needs a trailing 's', as in 0.5s");
+        if (seconds < 0 || seconds > 10) throw new ScriptException(a.Line, "stall: from 0 to 10 s");
+        return _ => StallSteps(seconds);
+    }
+
+    static IEnumerable<bool> StallSteps(float seconds)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        yield return true;
     }
 
     /// <summary>focus lost | focus back: what the window host sends when the window loses or regains focus.</summary>

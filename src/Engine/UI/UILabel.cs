@@ -79,6 +79,19 @@ public sealed class UILabel : UIGraphic
         _text = null;
     }
 
+    /// <summary>Shows <paramref name="text"/> without keeping a string of it, so a clock can tick every second. A text longer than the label's buffer is kept as a string.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.Length > _chars.Length)
+        {
+            Text = new string(text);
+            return;
+        }
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _text = null;
+    }
+
     /// <summary>Width of the text on one line per hard line break, in canvas units.</summary>
     public float PreferredWidth
     {

@@ -139,6 +139,9 @@ public static class BallMgr
 
     public static int GetCurBllCount() => ballList.Count;
 
+    /// <summary>Room for <paramref name="most"/> ordinary balls, made before play so registering one never grows the list.</summary>
+    public static void Reserve(int most) => ballList.EnsureCapacity(most);
+
     /// <summary>Removes every ball and restarts the peaks; never ends the game.</summary>
     public static void DestroyAllBall()
     {

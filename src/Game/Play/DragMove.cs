@@ -191,6 +191,9 @@ public sealed class DragMove : FieldController
         CheckWall();
     }
 
+    /// <summary>An extra-ball brick is placed only below the cap and a row holds at most one, but all on the field may be hit above it.</summary>
+    protected internal override int MostBallsAtOnce => BallMgr.MaxBallCount - 1 + RowsInField;
+
     /// <summary>A row reaches the paddle line (and ends the game) before this many rows follow it.</summary>
     int RowsInField => (int)(screenHeight / (brickHeight + gap)) + 2;
 

@@ -370,14 +370,22 @@ public abstract class FieldController : Behaviour
         return (shooting ? _shootingBalls! : _ordinaryBalls!).Get();
     }
 
+    /// <summary>
+    /// Most ordinary balls the rules let this field have at once. A level holds a few split and
+    /// extra-ball bricks (at most 11 balls in the shipped levels), well inside twice the cap.
+    /// </summary>
+    protected internal virtual int MostBallsAtOnce => 2 * BallMgr.MaxBallCount;
+
     /// <summary>Pools for the template, filled as far as a game can take balls at once, so play clones none.</summary>
     void PrepareBallPools(SceneObject template)
     {
         if (_ordinaryBalls?.Template == template && _shootingBalls?.Template == template) return;
         _ordinaryBalls = new BallPool(template, null, null);
         _shootingBalls = new BallPool(template, Ball.BallSheName, FieldLook.PaintShootingBall, Ball.BallSheCount);
-        // An extra-ball brick placed below the cap may be hit above it: spares to twice the cap.
-        _ordinaryBalls.Prewarm(BallMgr.MaxBallCount, spares: BallMgr.MaxBallCount);
+        // Twice the most at once: a ball retired in a frame comes back only in the next, so every
+        // live ball may be lost in the frame new ones come.
+        _ordinaryBalls.Prewarm(BallMgr.MaxBallCount, spares: 2 * MostBallsAtOnce - BallMgr.MaxBallCount);
+        BallMgr.Reserve(MostBallsAtOnce);
         // A burst in flight while a burst's worth waits in reserve.
         _shootingBalls.Prewarm(2 * Ball.BallSheCount);
     }

@@ -25,10 +25,29 @@ public static class TimeHelp
         // A countdown reads slightly negative on its last frame; it shows as zero.
         int n = Math.Max(0, (int)Math.Round(seconds, MidpointRounding.ToEven));
         if (justSec) return n.ToString(CultureInfo.InvariantCulture);
-        int h = n / 3600 % 24, m = n / 60 % 60, s = n % 60;
-        if (h > 0) return $"{h:00}:{m:00}:{s:00}";
-        if (m > 0) return $"{m:00}:{s:00}";
-        return $"00:{s:00}";
+        Span<char> text = stackalloc char[ClockLength];
+        return new string(text[..WriteClock(n, text)]);
+    }
+
+    /// <summary>Longest clock text <see cref="WriteClock"/> writes.</summary>
+    public const int ClockLength = 8;
+
+    /// <summary>Writes <paramref name="seconds"/> (not negative) as <see cref="FormatTime"/> does, making no string; returns the characters written.</summary>
+    public static int WriteClock(int seconds, Span<char> into)
+    {
+        int h = seconds / 3600 % 24, m = seconds / 60 % 60, s = seconds % 60;
+        int at = 0;
+        if (h > 0) at = WritePair(h, into, at, ':');
+        at = WritePair(m, into, at, ':');
+        return WritePair(s, into, at, null);
+    }
+
+    static int WritePair(int value, Span<char> into, int at, char? then)
+    {
+        into[at++] = (char)('0' + value / 10);
+        into[at++] = (char)('0' + value % 10);
+        if (then is { } c) into[at++] = c;
+        return at;
     }
 
     public static long DataTimeToTimestamp(DateTime dateTime) =>

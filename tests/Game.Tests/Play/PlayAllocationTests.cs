@@ -4,6 +4,7 @@ using Tolvane.Engine.Rendering;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
+using Tolvane.Game.Play.Shoot;
 using Tolvane.Game.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
@@ -123,7 +124,7 @@ public sealed class PlayAllocationTests
     /// <summary>
     /// What a game meets for the first time only well into play: the giant paddle's timer and
     /// countdown label, the shooting burst's timer and ball sprite, the queue, timer and strip of
-    /// the first fly tip, more balls at once than the cap, the end panel's labels and the first
+    /// the first fly tip, balls past the cap up to the most a field allows, the end panel's labels and the first
     /// ball lost.
     /// The frames are drawn too, since a label's first draw is one of them.
     /// </summary>
@@ -171,13 +172,39 @@ public sealed class PlayAllocationTests
             "balls past the cap" => FrameAllocations.Allocating(i => i < 120, i =>
             {
                 // One a frame, as extra-ball bricks placed below the cap and hit above it.
-                if (BallMgr.GetCurBllCount() < BallMgr.MaxBallCount + 4) field.NewBall("");
+                if (BallMgr.GetCurBllCount() < field.MostBallsAtOnce) field.NewBall("");
                 FollowFrame(w, field, screen);
             }),
             _ => FrameAllocations.Allocating(i => i < 4000 && !w.Shown("gameend"), _ => LoseFrame(w, field, screen))
                 + FrameAllocations.Allocating(i => i < 30, _ => LoseFrame(w, field, screen)),
         };
         Assert.True(allocating == "", first + ": " + allocating);
+    }
+
+    /// <summary>
+    /// Level play with the paddle under the lowest ball allocates nothing once warm: the clock
+    /// ticking every second, hits and bars. Level 46 has the most bricks, so the game runs through
+    /// both the warm-up and the measuring.
+    /// </summary>
+    [Fact]
+    public void Warm_level_play_allocates_nothing_per_frame()
+    {
+        using var w = new MainWorld();
+        var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        w.Main.CGBegin(46);
+        w.PressField();
+        var field = LevelGame.Field ?? throw new InvalidOperationException("no level field showing");
+        // Twenty seconds, and on until a special brick has given a second ball: the first brick
+        // taken off the field (not pooled, unlike the plain ones) is warm-up.
+        for (int i = 0; i < 1200 || (BallMgr.GetCurBllCount() < 2 && i < 6000); i++) FollowFrame(w, field, screen);
+        Assert.True(field.gamebegin, "the level ended while warming up");
+        string clockBefore = w.Text("gameinfo_cg/text_time_cg");
+        int bricksBefore = field.cubeList.Count;
+        string allocating = FrameAllocations.Allocating(i => i < 1200 && field.gamebegin, _ => FollowFrame(w, field, screen));
+        Assert.True(field.gamebegin, "the level ended while measuring");
+        Assert.True(field.cubeList.Count < bricksBefore, "no hit while measuring");
+        Assert.NotEqual(clockBefore, w.Text("gameinfo_cg/text_time_cg"));
+        Assert.True(allocating == "", allocating);
     }
 
     /// <summary>Shooting play, its gun turned at the lowest brick, allocates nothing once warm: shots, hits and new groups placed clear of the bricks falling.</summary>
@@ -191,6 +218,30 @@ public sealed class PlayAllocationTests
         Assert.False(view.gameover, "the game ended while warming up");
         string allocating = FrameAllocations.Allocating(i => i < 1200 && !view.gameover, _ => AimFrame(w, view, screen));
         Assert.False(view.gameover, "the game ended while measuring");
+        Assert.True(allocating == "", allocating);
+    }
+
+    /// <summary>A shooting field takes as many bricks as the fall and the groups' pace allow without making one.</summary>
+    [Fact]
+    public void A_shooting_field_filled_to_its_most_bricks_allocates_nothing()
+    {
+        using var w = new Shoot.ShootWorld();
+        var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        var field = w.Field;
+        field.Clear();
+        int most = field.MostBricks(field.size.Y, w.Shoot.brickGapTime);
+        Assert.True(most > ShootField.PoolSize, $"the bound {most} is within the bullets' pool");
+        // Drawn once, as in play, before the measuring: the labels' first layout is not the pool's.
+        field.AddBrick(new Vector2(field.size.X / 2, field.size.Y / 2), 1);
+        w.Scene.World.Draw(screen);
+        field.Clear();
+        string allocating = FrameAllocations.Allocating(i => i < most, i =>
+        {
+            // A row of bricks at every height, spread as falling groups would be.
+            field.AddBrick(new Vector2(100 + i % 6 * 170, field.size.Y - 80 * (i / 6 + 1)), 1 + i % 5);
+            w.Scene.World.Draw(screen);
+        });
+        Assert.Equal(most, field.Bricks.Count);
         Assert.True(allocating == "", allocating);
     }
 
@@ -212,7 +263,7 @@ public sealed class PlayAllocationTests
     }
 
     /// <summary>A frame with the paddle under the lowest ball, drawn.</summary>
-    static void FollowFrame(MainWorld w, DragMove field, IRenderer screen)
+    static void FollowFrame(MainWorld w, FieldController field, IRenderer screen)
     {
         var balls = BallMgr.Balls;
         if (balls.Count > 0)

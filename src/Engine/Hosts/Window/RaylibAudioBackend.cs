@@ -133,10 +133,18 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return loaded;
     }
 
+    /// <summary>
+    /// Frames in each half of a music stream's buffer: 0.75 s at 48 kHz. The frame thread refills a
+    /// half once it has played, so a stall of up to one half leaves no gap (raylib's default, a
+    /// 30th of a second, let a 500 ms stall drop 430–450 ms). Effects are not streamed and keep their latency.
+    /// </summary>
+    const int MusicBufferFrames = 36_000;
+
     static unsafe Voice? StartMusic(AudioClip clip, bool loop)
     {
         // Streamed from the bytes as it plays: they stay pinned until the voice is released.
         var pin = clip.WavData.Pin();
+        Raylib.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
         Music music;
         fixed (byte* ext = ".wav\0"u8)
             music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)pin.Pointer, clip.WavData.Length);
@@ -260,6 +268,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.CloseAudioDevice();
         _deviceOpen = false;
     }
+
+    /// <summary>
+    /// <see cref="Dispose"/> on a thread of its own, waited for at most <paramref name="bound"/>:
+    /// closing a sound server's stream can block for over a second (PulseAudio, soon after a
+    /// music stream started). False when it is still closing; the process's end then takes it.
+    /// </summary>
+    public bool DisposeWithin(TimeSpan bound) => OwnThread.Run("sound device close", Dispose).Wait(bound);
 
     /// <summary>Frees every voice and clip and closes the device; safe to call twice.</summary>
     public void Dispose()

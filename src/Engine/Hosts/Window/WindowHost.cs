@@ -338,7 +338,7 @@ public sealed class WindowHost : IHost, IDisposable
         return fps;
     }
 
-    /// <summary>Frees the drawing and sound devices and closes the window; <see cref="Run"/> ends with it.</summary>
+    /// <summary>Frees the drawing devices, closes the window, then the sound device (waited for a bounded time); <see cref="Run"/> ends with it.</summary>
     public void Close()
     {
         if (!_open) return;
@@ -347,10 +347,16 @@ public sealed class WindowHost : IHost, IDisposable
         _meter?.Dispose();
         _meter = null;
         _blitFilter = null;
-        _audio?.Dispose();
+        // The window goes first, so the player never sees it frozen while the sound device closes.
         Raylib.CloseWindow();
+        if (_audio != null && !_audio.DisposeWithin(AudioCloseBound))
+            EngineLog.Warning($"the sound device did not close within {AudioCloseBound.TotalMilliseconds} ms; the game ends without waiting for it");
+        _audio = null;
         _open = false;
     }
+
+    /// <summary>How long quitting waits for the sound device to close.</summary>
+    static readonly TimeSpan AudioCloseBound = TimeSpan.FromMilliseconds(100);
 
     /// <summary>The same as <see cref="Close"/>, for an owner that ends the host early.</summary>
     public void Dispose() => Close();

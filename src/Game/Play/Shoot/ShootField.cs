@@ -30,26 +30,37 @@ public sealed class ShootField
     readonly ObjPool opBrick;
     readonly Transform gameroot;
     readonly List<Bullet> shootBallList = new(PoolSize);
-    readonly List<MonsterBrick> brickList = new(PoolSize);
+    readonly List<MonsterBrick> brickList;
     // Spares, so a shot or a group allocates nothing once the field has warmed up.
     readonly Stack<Bullet> spareBullets = new(PoolSize);
-    readonly Stack<MonsterBrick> spareBricks = new(PoolSize);
+    readonly Stack<MonsterBrick> spareBricks;
     /// <summary>Stretches of a row taken by bricks already falling, in order, reused by every group.</summary>
-    readonly List<Vector2> taken = new(PoolSize);
+    readonly List<Vector2> taken;
 
-    public ShootField(SceneObject ball, Transform ballroot, SceneObject brick, Transform brickroot, Transform gameroot, Vector2 size)
+    /// <param name="groupGap">Seconds between two groups of bricks; with the fall's length it bounds the bricks on the field.</param>
+    public ShootField(SceneObject ball, Transform ballroot, SceneObject brick, Transform brickroot, Transform gameroot, Vector2 size, float groupGap)
     {
+        int bricks = MostBricks(size.Y, groupGap);
         opBall = new ObjPool(ball, PoolSize, ballroot);
-        opBrick = new ObjPool(brick, PoolSize, brickroot);
+        opBrick = new ObjPool(brick, bricks, brickroot);
+        brickList = new(bricks);
+        spareBricks = new(bricks);
+        taken = new(bricks);
         this.gameroot = gameroot;
+        gameroot.ReserveChildren(gameroot.ChildCount + PoolSize + bricks);
         this.size = size;
         // As many as the pools hold objects: a field growing to that many pieces makes none in play.
-        for (int i = 0; i < PoolSize; i++)
-        {
-            spareBullets.Push(new Bullet());
-            spareBricks.Push(new MonsterBrick());
-        }
+        for (int i = 0; i < PoolSize; i++) spareBullets.Push(new Bullet());
+        for (int i = 0; i < bricks; i++) spareBricks.Push(new MonsterBrick());
     }
+
+    /// <summary>
+    /// Most bricks on a field <paramref name="height"/> high: a brick falls for at most
+    /// height / <see cref="brickSpeed"/> seconds (the game ends when one reaches the bottom), and
+    /// each <paramref name="groupGap"/> brings up to <see cref="maxCountOfBrickGroup"/>.
+    /// </summary>
+    public int MostBricks(float height, float groupGap) =>
+        groupGap <= 0 ? PoolSize : Math.Max(PoolSize, maxCountOfBrickGroup * ((int)MathF.Ceiling(height / brickSpeed / groupGap) + 1));
 
     public IReadOnlyList<Bullet> Bullets => shootBallList;
     public IReadOnlyList<MonsterBrick> Bricks => brickList;

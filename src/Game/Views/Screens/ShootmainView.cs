@@ -59,7 +59,7 @@ public sealed class ShootmainView : PlayView
             LogHelp.xLogError("ShootmainView: the template lacks its roots");
             return;
         }
-        field = new ShootField(ball, ballroot.Transform, brick, brickroot.Transform, gameroot.Transform, CanvasSize);
+        field = new ShootField(ball, ballroot.Transform, brick, brickroot.Transform, gameroot.Transform, CanvasSize, brickGapTime);
         StartTimers();
     }
 

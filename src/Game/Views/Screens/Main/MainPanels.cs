@@ -174,7 +174,7 @@ sealed class LevelInfoPanel
     public LevelInfoPanel(MainView view, Action onBigBan)
     {
         root = view.Node("bk/gameinfo_cg");
-        time = view.Label("bk/gameinfo_cg/text_time_cg", "时间:0");
+        time = view.Label("bk/gameinfo_cg/text_time_cg", TimePrefix + "0");
         level = view.Label("bk/gameinfo_cg/text_guanka_cg", "关卡:1");
         GiantPaddle = new GiantPaddleControls(view, "bk/gameinfo_cg/text_bigban_cg", "bk/gameinfo_cg/btn_happyCG", "bk/gameinfo_cg/btn_happyCG/text_happyCG", onBigBan);
     }
@@ -183,10 +183,15 @@ sealed class LevelInfoPanel
 
     public void ShowLevel(int gk) => MainView.SetText(level, "关卡:" + gk + MainView.MaxMark(gk >= MainView.MaxLevel));
 
-    /// <summary>The clock shows from the first second on.</summary>
+    const string TimePrefix = "时间:";
+
+    /// <summary>The clock shows from the first second on; written into the label's characters, it makes no string a second.</summary>
     public void ShowTime(int sec)
     {
         MainView.SetShown(time?.Owner, sec > 0);
-        if (sec > 0) MainView.SetText(time, "时间:" + TimeHelp.FormatTime(sec, false));
+        if (sec <= 0 || time == null) return;
+        Span<char> text = stackalloc char[TimePrefix.Length + TimeHelp.ClockLength];
+        TimePrefix.CopyTo(text);
+        time.SetText(text[..(TimePrefix.Length + TimeHelp.WriteClock(sec, text[TimePrefix.Length..]))]);
     }
 }
