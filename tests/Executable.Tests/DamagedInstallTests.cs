@@ -89,6 +89,32 @@ public class DamagedInstallTests
         }
     }
 
+    /// <summary>A folder without raylib's native library (a system Raylib-cs has none for) says so and ends with 3, never with a stack trace.</summary>
+    [Fact]
+    public void A_folder_without_the_raylib_library_says_so_and_ends_with_code_3()
+    {
+        string dir = GameProcess.TempDir("no-raylib");
+        try
+        {
+            string game = Path.Combine(dir, "game");
+            GameProcess.CopyFolder(GameProcess.BuiltFolder, game);
+            // The native library of every system, not the managed Raylib-cs.dll.
+            foreach (var lib in Directory.EnumerateFiles(game, "*", SearchOption.AllDirectories)
+                         .Where(f => Path.GetFileName(f) is var name && (name.StartsWith("libraylib", StringComparison.Ordinal) || name == "raylib.dll")))
+                File.Delete(lib);
+
+            var run = GameProcess.Run(game, ["--data-dir", Path.Combine(dir, "data")]);
+
+            Assert.True(run.Code == 3, $"exit {run.Code}: {run.Output}");
+            Assert.Contains("needs the raylib library", run.Stderr);
+            Assert.DoesNotContain("Unhandled exception", run.Output);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     static void Spoil(string streaming, string bundle, Damage damage)
     {
         string file = Path.Combine(streaming, bundle);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tolvane.Engine.Field;
 using Tolvane.Engine.Input;
@@ -22,6 +23,11 @@ public sealed class WindowHost : IHost, IDisposable
 
     public const string NoOpenGlMessage =
         "No OpenGL on this display: the X server offers no GLX. Run with --headless, or under a virtual display with it: xvfb-run -a -s \"-screen 0 1280x1024x24\" …";
+
+    /// <summary>A build for a system Raylib-cs carries no raylib library for (or a folder that lost it).</summary>
+    public static string NoRaylibMessage =>
+        "The window needs the raylib library, which this build of the game does not carry for " + RuntimeInformation.RuntimeIdentifier +
+        ". Play a build for win-x64, osx-arm64, osx-x64 or linux-x64 (or make the folder again), or run with --headless.";
 
     public const string NoWindowMessage =
         "The window did not open: the graphics driver offers no OpenGL 3.3. Update the graphics driver, or run with --headless.";
@@ -76,6 +82,9 @@ public sealed class WindowHost : IHost, IDisposable
     public HostDevices Open(HostOptions options, Action<HostDevices>? whileOpening = null)
     {
         if (_open) throw new InvalidOperationException("the window is already open");
+        // Without its native library the first raylib call would end the process with a stack trace.
+        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out _))
+            throw new HostUnavailableException(NoRaylibMessage);
         // The one look at the display, held until GLFW has its own connection: a virtual server
         // that resets when its last client leaves cannot reset in between.
         using var display = CheckDisplay(out var screen);
