@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tolvane.Engine;
 using Tolvane.Engine.Input;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
@@ -13,6 +14,15 @@ namespace Tolvane.Game.Views.Screens;
 public sealed class SettingView : BaseView
 {
     const string SoundRows = "bk/Scroll View/Viewport/Content/img_frame_sound/check_sound/";
+    const string FrameCapRow = "bk/Scroll View/Viewport/Content/img_frame_display/btn_fps/";
+
+    /// <summary>The frame caps the row steps through, with what it shows for each.</summary>
+    internal static readonly (int Fps, string Text)[] FrameCaps =
+    [
+        (60, "60 帧"),
+        (GameTime.MonitorFrameRate, "跟随显示器"),
+        (GameTime.UnlimitedFrameRate, "不限"),
+    ];
 
     public readonly SettingViewData selfData;
     public CompSlider? CompSliderBgm;
@@ -64,6 +74,25 @@ public sealed class SettingView : BaseView
             selfData.fxVolume = v;
             sound.SetFxVolume(v);
         });
+
+        SetLabel(FrameCapRow + "text_fps", "帧率上限");
+        Bind(FrameCapRow.TrimEnd('/'), BtnFrameCapClick);
+        ShowFrameCap();
+    }
+
+    /// <summary>The next cap of the row; a rate set on the command line is followed by the first.</summary>
+    void BtnFrameCapClick()
+    {
+        int at = Array.FindIndex(FrameCaps, c => c.Fps == selfData.frameRate);
+        selfData.frameRate = FrameCaps[(at + 1) % FrameCaps.Length].Fps;
+        World.Current.Time.TargetFrameRate = selfData.frameRate;
+        ShowFrameCap();
+    }
+
+    void ShowFrameCap()
+    {
+        int at = Array.FindIndex(FrameCaps, c => c.Fps == selfData.frameRate);
+        SetLabel(FrameCapRow + "value/text_value", at >= 0 ? FrameCaps[at].Text : selfData.frameRate + " 帧");
     }
 
     CompSlider? MakeSlider(string node, string title, float value, bool enabled, FloatParamCallBack onChange)

@@ -111,6 +111,29 @@ public class WidgetTests
         Assert.Equal(!taken, scene.LogText.Contains("Error SetBgmVolume = ") && scene.LogText.Contains("Error SetFxVolume = "));
     }
 
+    /// <summary>The frame cap row steps 60 → the monitor's → unlimited → 60, sets the world's cap at once and is saved on close.</summary>
+    [Fact]
+    public void The_frame_cap_row_steps_through_the_caps_and_the_choice_is_kept()
+    {
+        const string Row = "RootMiddle/setting/bk/Scroll View/Viewport/Content/img_frame_display/btn_fps";
+        using var scene = new ViewScene();
+        OpenSettings(scene);
+        string Shown() => scene.Object(Row + "/value/text_value").GetComponent<UILabel>()!.Text;
+        Assert.Equal("60 帧", Shown());
+
+        var seen = new List<(string, int)>();
+        for (int i = 0; i < 3; i++)
+        {
+            scene.Click(Row);
+            seen.Add((Shown(), scene.World.Time.TargetFrameRate));
+        }
+        Assert.Equal([("跟随显示器", Tolvane.Engine.GameTime.MonitorFrameRate), ("不限", Tolvane.Engine.GameTime.UnlimitedFrameRate), ("60 帧", 60)], seen);
+
+        scene.Click(Row);
+        scene.Click("RootMiddle/setting/text_close");
+        Assert.Equal(Tolvane.Engine.GameTime.MonitorFrameRate, GameWorld.Restart().settingViewData.frameRate);
+    }
+
     [Fact]
     public void Settings_reach_the_file_only_when_the_screen_closes_and_the_next_start_mutes_from_them()
     {
