@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvane.Game.Play;
 using Tolvane.Game.Tests.Play;
+using Tolvane.Tests.Shared;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Play.Level;
@@ -84,6 +85,29 @@ public sealed class IceBrickTests : IDisposable
         if (how == "restart") field.Reset();
         else if (how == "revive") field.FuHuo();
         else field.Destroy();
+        Assert.Equal(1f, field.BallPace);
+    }
+
+    [Fact]
+    public void Slowed_frames_and_the_slow_down_set_off_and_running_out_allocate_nothing()
+    {
+        var field = Play();
+        var ball = w.FirstBall;
+        // The ball kept in open space, so the frames measured are flight alone.
+        void Frame()
+        {
+            w.PlaceBall(ball, new Vector3(540, 700, 0), new Vector3(0.6f, 0.8f, 0));
+            w.Frames(1, 0.1f);
+        }
+        // Warm-up: one slow-down from start to end.
+        Ice(field);
+        for (int i = 0; i < 90; i++) Frame();
+        string dirty = FrameAllocations.Allocating(i => i < 100, i =>
+        {
+            if (i == 10) Ice(field);
+            Frame();
+        });
+        Assert.Equal("", dirty);
         Assert.Equal(1f, field.BallPace);
     }
 
