@@ -31,16 +31,68 @@ public abstract class FieldPower(FieldController field, BrickKind kind)
 
     /// <summary>The share of their usual speed the balls fly at while this power runs.</summary>
     public virtual float BallPace => 1f;
+}
 
-    /// <summary>A stopped timer of the field, made once and restarted on every use.</summary>
-    protected static Timer Reuse(ref Timer? timer, string name)
+/// <summary>
+/// A power that lasts a count of game seconds on one kept timer (a pause or an advert page over
+/// the game stops it); <see cref="FieldPower.Stop"/> runs when they are up. The timer and its
+/// callbacks are made once, so a use in play allocates nothing.
+/// </summary>
+public abstract class TimedPower : FieldPower
+{
+    readonly string _timerName;
+    readonly UpdateEvent _onTick;
+    readonly CompleteEvent _onDone;
+    Timer? _clock;
+    int _lastSecond = int.MaxValue;
+
+    protected TimedPower(FieldController field, BrickKind kind, string timerName) : base(field, kind)
     {
-        if (timer == null || timer.IsDestroyed) timer = Timer.createTimer(name);
-        return timer;
+        _timerName = timerName;
+        _onTick = OnTick;
+        _onDone = Stop;
     }
 
-    /// <summary>Remaining seconds as a countdown shows them: rounded half to even, never below 0.</summary>
-    protected static int WholeSeconds(float seconds) => Math.Max(0, (int)Math.Round(seconds, MidpointRounding.ToEven));
+    /// <summary>The running countdown; null while none runs.</summary>
+    protected Timer? Countdown { get; private set; }
+
+    public override bool Running => Countdown != null;
+
+    public override void Prepare() => Clock();
+
+    /// <summary>Starts the countdown, or starts it again from the full count.</summary>
+    protected void Count(float seconds)
+    {
+        Countdown = Clock();
+        Countdown.startTiming(seconds, true, _onDone, _onTick, isIgnoreTimeScale: false, isDestory: false);
+    }
+
+    public override void Stop()
+    {
+        Countdown?.destory();
+        Countdown = null;
+        Reset();
+    }
+
+    public override void Reset() => _lastSecond = int.MaxValue;
+
+    /// <summary>Each new whole second left, as a countdown shows it (the full count first).</summary>
+    protected virtual void OnSecond(int second) { }
+
+    void OnTick(float remaining)
+    {
+        // Rounded half to even, never below 0.
+        int second = Math.Max(0, (int)Math.Round(remaining, MidpointRounding.ToEven));
+        if (second == _lastSecond) return;
+        _lastSecond = second;
+        OnSecond(second);
+    }
+
+    Timer Clock()
+    {
+        if (_clock == null || _clock.IsDestroyed) _clock = Timer.createTimer(_timerName);
+        return _clock;
+    }
 }
 
 /// <summary>One more ordinary ball from the paddle line.</summary>
@@ -56,21 +108,10 @@ public sealed class SplitBallsPower(FieldController field, BrickKind kind) : Fie
 }
 
 /// <summary>The giant paddle for 15 s from a brick, 60 s from a stored use; a second one neither stacks nor extends.</summary>
-public sealed class GiantPaddlePower : FieldPower
+public sealed class GiantPaddlePower(FieldController field, BrickKind kind) : TimedPower(field, kind, "BigBanTimer")
 {
     public const float Length = 2000f;
     public const int BrickSeconds = 15, StoredUseSeconds = 60;
-
-    Timer? _clock, _timer;
-    int _shownSec = int.MaxValue;
-    readonly UpdateEvent _onTick;
-    readonly CompleteEvent _onDone;
-
-    public GiantPaddlePower(FieldController field, BrickKind kind) : base(field, kind)
-    {
-        _onTick = OnTick;
-        _onDone = Stop;
-    }
 
     /// <summary>Set while the paddle is giant (the main screen's button may set it too).</summary>
     public bool Active { get; set; }
@@ -81,7 +122,7 @@ public sealed class GiantPaddlePower : FieldPower
 
     public void Begin(bool reward)
     {
-        if (Active && _timer != null)
+        if (Active && Countdown != null)
         {
             FlyTip.Show("正在巨大化状态~");
             return;
@@ -89,109 +130,44 @@ public sealed class GiantPaddlePower : FieldPower
         Active = true;
         Field.ScalePaddle(Length);
         Field.PaintPaddle(Field.bigBanColor);
-        _timer = Reuse(ref _clock, "BigBanTimer");
-        // On game time: a pause or an advert page over the game does not eat the bought seconds.
-        _timer.startTiming(reward ? StoredUseSeconds : BrickSeconds, true, _onDone, _onTick, isIgnoreTimeScale: false, isDestory: false);
+        Count(reward ? StoredUseSeconds : BrickSeconds);
     }
 
     public override void Stop()
     {
         Field.ScalePaddle(CommonTool.GetBanLength());
         Field.PaintPaddle(Field.banColor);
-        _timer?.destory();
-        _timer = null;
-        Reset();
+        base.Stop();
         Field.ShowBigBanSec(null);
     }
 
     public override void Reset()
     {
+        base.Reset();
         Active = false;
-        _shownSec = int.MaxValue;
     }
 
-    public override void Prepare() => Reuse(ref _clock, "BigBanTimer");
-
-    void OnTick(float remaining)
-    {
-        int sec = WholeSeconds(remaining);
-        if (sec == _shownSec) return;
-        _shownSec = sec;
-        Field.ShowBigBanSec(FieldController.SecondsText(sec));
-    }
+    protected override void OnSecond(int second) => Field.ShowBigBanSec(FieldController.SecondsText(second));
 }
 
 /// <summary>Seven shooting balls about one second apart, fanning from right to left; ignored while one runs.</summary>
-public sealed class ShootingBurstPower : FieldPower
+public sealed class ShootingBurstPower(FieldController field, BrickKind kind) : TimedPower(field, kind, "ShootBallTimer")
 {
-    Timer? _clock, _timer;
-    int _firedSec = int.MaxValue;
-    readonly UpdateEvent _onTick;
-    readonly CompleteEvent _onDone;
-
-    public ShootingBurstPower(FieldController field, BrickKind kind) : base(field, kind)
-    {
-        _onTick = OnTick;
-        _onDone = Stop;
-    }
-
-    public override bool Running => _timer != null;
-
     public override void Start(float x, float y)
     {
-        if (_timer != null) return;
-        _timer = Reuse(ref _clock, "ShootBallTimer");
-        // On game time, so the burst stands still while the game is paused.
-        _timer.startTiming(Ball.BallSheCount - 1, true, _onDone, _onTick, isIgnoreTimeScale: false, isDestory: false);
+        if (Countdown == null) Count(Ball.BallSheCount - 1);
     }
 
-    /// <summary>Ends a running burst; shooting balls in flight stay.</summary>
-    public override void Stop()
-    {
-        _timer?.destory();
-        _timer = null;
-        Reset();
-    }
-
-    public override void Reset() => _firedSec = int.MaxValue;
-
-    public override void Prepare() => Reuse(ref _clock, "ShootBallTimer");
-
-    void OnTick(float remaining)
-    {
-        int k = WholeSeconds(remaining);
-        if (k == _firedSec) return;
-        _firedSec = k;
-        Field.NewShootingBall(k);
-    }
+    /// <summary>Second k of the burst (6 … 0) fires its ball; balls in flight stay when the burst stops.</summary>
+    protected override void OnSecond(int second) => Field.NewShootingBall(second);
 }
 
 /// <summary>Every ball at half speed for 8 s of game time; a second one starts the 8 s again, it does not stack.</summary>
-public sealed class SlowBallsPower : FieldPower
+public sealed class SlowBallsPower(FieldController field, BrickKind kind) : TimedPower(field, kind, "SlowBallTimer")
 {
     public const float Seconds = 8f, Pace = 0.5f;
 
-    Timer? _clock, _timer;
-    readonly CompleteEvent _onDone;
+    public override float BallPace => Countdown != null ? Pace : 1f;
 
-    public SlowBallsPower(FieldController field, BrickKind kind) : base(field, kind) => _onDone = Stop;
-
-    public override bool Running => _timer != null;
-
-    public override float BallPace => _timer != null ? Pace : 1f;
-
-    public override void Start(float x, float y)
-    {
-        _timer = Reuse(ref _clock, "SlowBallTimer");
-        // On game time: the slow seconds stand still while the game is paused.
-        _timer.startTiming(Seconds, true, _onDone, null, isIgnoreTimeScale: false, isDestory: false);
-    }
-
-    public override void Stop()
-    {
-        _timer?.destory();
-        _timer = null;
-    }
-
-    public override void Prepare() => Reuse(ref _clock, "SlowBallTimer");
+    public override void Start(float x, float y) => Count(Seconds);
 }
