@@ -1,5 +1,3 @@
-using Tolvane.Engine;
-using Tolvane.Engine.Rendering;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 
