@@ -20,7 +20,7 @@ static class LevelPictures
     [
         new(0xFF, 0x8F, 0xA3), new(0xFF, 0xB3, 0x6B), new(0xFF, 0xE0, 0x66), new(0x8C, 0xE9, 0x9A), new(0x74, 0xC0, 0xFC), new(0xB1, 0x97, 0xFC),
     ];
-    static readonly SKColor Ying = new(0x20, 0xA4, 0x64), San = new(0xE6, 0x49, 0x80), Bar = new(0xAD, 0xB5, 0xBD), Paddle = new(0x4D, 0xAB, 0xF7);
+    static readonly SKColor Ying = new(0x20, 0xA4, 0x64), San = new(0xE6, 0x49, 0x80), Ice = new(0x22, 0xB8, 0xCF), Bar = new(0xAD, 0xB5, 0xBD), Paddle = new(0x4D, 0xAB, 0xF7);
 
     public static IEnumerable<SpriteArt> Sprites(string levelFolder)
     {
@@ -87,6 +87,7 @@ static class LevelPictures
             {
                 "brick_ying" => Ying,
                 "brick_san" => San,
+                "brick_ice" => Ice,
                 _ => RowColours[Row(item.Name) % RowColours.Length],
             };
             using (var brick = Ink.Vertical(rect.Top, rect.Bottom, Lighter(colour), colour))

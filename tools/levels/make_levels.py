@@ -194,6 +194,11 @@ def helpers_for(level):
     return (1, 0) if level % 2 == 0 else (0, 1)
 
 
+def ice_for(level):
+    """Mirrored pairs of ice bricks (the balls at half speed for a while): every fifth level from 25."""
+    return 1 if level >= 25 and level % 5 == 0 else 0
+
+
 def lifted(cells, lift):
     """The layout's floor raised for a serve a still paddle would lose: lift 1 closes the gap row
     under the shape, each further lift drops the lowest row."""
@@ -230,7 +235,7 @@ def layout(level, variant=0, lift=0, dropped=frozenset()):
     half = sorted(cell for cell in cells if cell[1] < cols // 2)
     rng.shuffle(half)
     specials = {}
-    for mat, pairs in (("brick_ying", ying), ("brick_san", san)):
+    for mat, pairs in (("brick_ying", ying), ("brick_san", san), ("brick_ice", ice_for(level))):
         for _ in range(pairs):
             if not half:
                 break

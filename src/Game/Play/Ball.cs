@@ -285,7 +285,7 @@ public sealed class Ball : Behaviour
     {
         float t = Math.Clamp(BallMgr.LerpSpeed * World.Time.DeltaTime, 0f, 1f);
         Vector3 p = Transform.LocalPosition;
-        float step = (BallMgr.BallLevel + BallMgr.RealBallInitSpeed) / 2560f * FieldUnits.Height;
+        float step = (BallMgr.BallLevel + BallMgr.RealBallInitSpeed) / 2560f * FieldUnits.Height * (Field?.BallPace ?? 1f);
         Vector3 target = p + new Vector3(reflectionDirection.X * step, reflectionDirection.Y * step, 0);
         p += (target - p) * t;
         p.Z = 0;

@@ -18,11 +18,12 @@ public sealed class DragMove : FieldController
     public int UpdateAddCubeSecCount = 1;
     public int addCubeCount;
 
-    static readonly string[] RowTags = [BrickKinds.PlainTag, BrickKinds.BallTag, BrickKinds.BigTag, BrickKinds.ShootTag];
+    static readonly BrickKind[] RowKinds = BrickKinds.In(BrickModes.Classic);
+    static readonly string[] RowTags = Array.ConvertAll(RowKinds, k => k.Tag);
     readonly RowBrickNames _rowNames = new();
     /// <summary>Special bricks taken by balls, inactive, by tag: the next rows reuse them instead of cloning.</summary>
     readonly Dictionary<string, Queue<SceneObject>> _idleSpecials = new(StringComparer.Ordinal);
-    static readonly BrickKind[] RowSpecials = [BrickKinds.Ball, BrickKinds.Big, BrickKinds.Shoot];
+    static readonly BrickKind[] RowSpecials = Array.FindAll(RowKinds, k => k != BrickKinds.Plain);
     string[] _gridNames = [];
 
     static int Mode => DataOpera.Instance.mainViewData.curSelectGuanka;
@@ -32,8 +33,7 @@ public sealed class DragMove : FieldController
     {
         UpdateAddCubeTime = PlaySeconds;
         ReadScreen();
-        bigBanIng = false;
-        bigBanSec = shootBallSec = int.MaxValue;
+        ResetPowers();
         cubeDelCount = 0;
         difficulty = 1;
         FitCameraAndWalls();
@@ -110,7 +110,7 @@ public sealed class DragMove : FieldController
         ShowingMainView?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
     }
 
-    protected override void ShowBigBanSec(string? sec) => ShowingMainView?.UpdateBigBanInfo(sec);
+    internal override void ShowBigBanSec(string? sec) => ShowingMainView?.UpdateBigBanInfo(sec);
 
     protected override void UpdateRunning() => CheckRows();
 
@@ -273,7 +273,7 @@ public sealed class DragMove : FieldController
         int b = skillTest || StartUp.ContinueBigBan ? 10000 : World.Random.Range(1, 100);
         if (p > b && !bigBanIng) return WithTemplate(BrickKinds.Big);
         int c = skillTest ? 10000 : World.Random.Range(1, 100);
-        if (p > c && shootBallTimer == null) return WithTemplate(BrickKinds.Shoot);
+        if (p > c && !ShootBallIng) return WithTemplate(BrickKinds.Shoot);
         return null;
     }
 

@@ -20,7 +20,7 @@ public sealed class DragMoveCG : FieldController
     public const string LayoutFolder = "/ckcfg";
     const float NoValue = -999999;
 
-    public SceneObject? BrickSan, banH;
+    public SceneObject? BrickSan, BrickIce, banH;
     public readonly List<SceneObject> banList = new();
     public float cfgBrickSize;
     /// <summary>Play time (<see cref="FieldController.PlaySeconds"/>) at the start of the current run.</summary>
@@ -45,8 +45,7 @@ public sealed class DragMoveCG : FieldController
         autoTestBeginTime = Now;
         UpdateAddCubeTime = PlaySeconds;
         ReadScreen();
-        bigBanIng = false;
-        bigBanSec = shootBallSec = int.MaxValue;
+        ResetPowers();
         FitCameraAndWalls();
         CreateCubeGrid(layoutText);
         PlacePaddle();
@@ -118,15 +117,13 @@ public sealed class DragMoveCG : FieldController
         if (cubeList.Count == 0) Win();
     }
 
-    /// <summary>Split bricks exist only here; a power of the brick that ended the level is not set off.</summary>
+    /// <summary>A power of the brick that ended the level is not set off.</summary>
     public override void BrickPower(string tag, float ballX, float ballY)
     {
-        if (!gamebegin) return;
-        if (BrickKinds.ForTag(tag)?.Power == BrickPowerKind.SplitBalls) NewBallSan(ballX, ballY);
-        else base.BrickPower(tag, ballX, ballY);
+        if (gamebegin) base.BrickPower(tag, ballX, ballY);
     }
 
-    protected override void ShowBigBanSec(string? sec) => ShowingMainView?.UpdateBigBanCGInfo(sec);
+    internal override void ShowBigBanSec(string? sec) => ShowingMainView?.UpdateBigBanCGInfo(sec);
 
     protected override void UpdateRunning()
     {

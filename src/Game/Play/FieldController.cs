@@ -14,14 +14,14 @@ namespace Tolvane.Game.Play;
 
 /// <summary>
 /// What the classic and the level-mode controllers share: the field geometry, the paddle drag,
-/// the ball spawn recipe, the brick list and its clearing, and the brick powers (extra ball,
-/// split balls, giant paddle, shooting burst). Sits on the paddle object.
+/// the ball spawn recipe, the brick list and its clearing, and the brick powers of its brick
+/// kinds (<see cref="FieldPower"/>), one of each made from the kinds' rows. Sits on the paddle object.
 /// </summary>
 public abstract class FieldController : Behaviour
 {
     /// <summary>Paddle height as a share of the screen height (3/256).</summary>
     public const float BanHeightRate = 0.01171875f;
-    public const float BigBanLength = 2000f;
+    public const float BigBanLength = GiantPaddlePower.Length;
     public const int MaxDifficulty = 50;
 
     public SceneObject? Brick, BrickYing, BrickLong, BrickShe, BrickSpeed;
@@ -49,21 +49,42 @@ public abstract class FieldController : Behaviour
     protected int difficulty = 1;
     protected Vector2 touchStartPosition;
     protected float simulatedMouseX;
-    protected bool bigBanIng;
-    protected Timer? bigBanTimer;
-    protected int bigBanSec = int.MaxValue;
-    protected Timer? shootBallTimer;
-    protected int shootBallSec = int.MaxValue;
+    /// <summary>The powers of this field's brick kinds, in table order.</summary>
+    readonly FieldPower[] _powers;
+    readonly GiantPaddlePower _bigBan;
+    readonly ShootingBurstPower _shootBall;
 
-    UpdateEvent? _onBigBanTick, _onShootTick;
-    /// <summary>The powers' timers, kept stopped between uses (a power is running while its field above is set).</summary>
-    Timer? _bigBanClock, _shootClock;
-    CompleteEvent? _onBigBanDone, _onShootDone;
+    protected FieldController()
+    {
+        _powers = BrickKinds.All.Select(kind => kind.MakePower(this)).OfType<FieldPower>().ToArray();
+        _bigBan = _powers.OfType<GiantPaddlePower>().Single();
+        _shootBall = _powers.OfType<ShootingBurstPower>().Single();
+    }
 
     public int Difficulty { get => difficulty; set => difficulty = value; }
-    public bool BigBanIng { get => bigBanIng; set => bigBanIng = value; }
+    public bool BigBanIng { get => _bigBan.Active; set => _bigBan.Active = value; }
+    protected bool bigBanIng => _bigBan.Active;
     /// <summary>A shooting burst is running.</summary>
-    public bool ShootBallIng => shootBallTimer != null;
+    public bool ShootBallIng => _shootBall.Running;
+
+    /// <summary>The power of the kind on this field; null where it has none here.</summary>
+    public FieldPower? PowerOf(BrickKind kind)
+    {
+        foreach (var power in _powers)
+            if (power.Kind == kind) return power;
+        return null;
+    }
+
+    /// <summary>The share of their usual speed balls fly at: the running powers' paces together.</summary>
+    public float BallPace
+    {
+        get
+        {
+            float pace = 1f;
+            foreach (var power in _powers) pace *= power.BallPace;
+            return pace;
+        }
+    }
 
     /// <summary>The main screen, looked up under its tag; the field reports to it only while it is showing.</summary>
     protected static MainView? ShowingMainView =>
@@ -75,27 +96,14 @@ public abstract class FieldController : Behaviour
     public abstract void LastBallLost();
 
     /// <summary>Shows the giant paddle's seconds left on the main screen; null clears them.</summary>
-    protected abstract void ShowBigBanSec(string? sec);
+    internal abstract void ShowBigBanSec(string? sec);
 
     /// <summary>The power of a destroyed special brick, hit by an ordinary ball at (ballX, ballY).</summary>
     public virtual void BrickPower(string tag, float ballX, float ballY)
     {
-        switch (BrickKinds.ForTag(tag)?.Power)
-        {
-            case BrickPowerKind.ExtraBall: NewBall(tag); break;
-            case BrickPowerKind.GiantPaddle: BigBan(false); break;
-            case BrickPowerKind.ShootingBurst: ShootBall(); break;
-            case BrickPowerKind.None: break;
-            default: LogHelp.xLogError("tag no handle = " + tag); break;
-        }
-    }
-
-    protected override void Awake()
-    {
-        _onBigBanTick = OnBigBanTick;
-        _onBigBanDone = ResetBigBan;
-        _onShootTick = OnShootTick;
-        _onShootDone = StopShootBall;
+        var kind = BrickKinds.ForTag(tag);
+        if (kind != null && PowerOf(kind) is { } power) power.Start(ballX, ballY);
+        else if (kind == null || kind.PowerWord != null) LogHelp.xLogError("tag no handle = " + tag);
     }
 
     /// <summary>Play time of the last row check (classic) or of the last frame before a run began.</summary>
@@ -236,8 +244,7 @@ public abstract class FieldController : Behaviour
     /// <summary>What a restart and a revive share: no powers, the paddle home, no balls.</summary>
     protected void ClearPlay()
     {
-        ResetBigBan();
-        StopShootBall();
+        StopPowers();
         PaddleHome();
         BallMgr.DestroyAllBall();
         _serveBall = null;
@@ -250,8 +257,7 @@ public abstract class FieldController : Behaviour
         BallMgr.DestroyAllBall();
         _serveBall = null;
         BallMgr.ResetLevel();
-        ResetBigBan();
-        StopShootBall();
+        StopPowers();
         ClearCube();
     }
 
@@ -287,7 +293,7 @@ public abstract class FieldController : Behaviour
     /// <summary>Size that lets <paramref name="row"/> bricks with gaps fill the width exactly.</summary>
     protected float BrickSizeFor(int row) => screenWidth / row - gap * (row - 1) / row;
 
-    protected void ScalePaddle(float length) =>
+    internal void ScalePaddle(float length) =>
         Transform.LocalScale = new Vector3(length, screenHeight * BanHeightRate, 2 * brickWidth);
 
     protected void PlacePaddle()
@@ -412,63 +418,39 @@ public abstract class FieldController : Behaviour
     }
 
     /// <summary>The giant paddle for 60 s (a stored use) or 15 s (a brick); a second one neither stacks nor extends.</summary>
-    public void BigBan(bool reward)
-    {
-        if (bigBanIng && bigBanTimer != null)
-        {
-            FlyTip.Show("正在巨大化状态~");
-            return;
-        }
-        bigBanIng = true;
-        ScalePaddle(BigBanLength);
-        PaintPaddle(bigBanColor);
-        bigBanTimer = Reuse(ref _bigBanClock, "BigBanTimer");
-        // On game time: a pause or an advert page over the game does not eat the bought seconds.
-        bigBanTimer.startTiming(reward ? 60 : 15, true, _onBigBanDone, _onBigBanTick, isIgnoreTimeScale: false, isDestory: false);
-    }
+    public void BigBan(bool reward) => _bigBan.Begin(reward);
 
-    public void ResetBigBan()
-    {
-        ScalePaddle(CommonTool.GetBanLength());
-        PaintPaddle(banColor);
-        bigBanTimer?.destory();
-        bigBanTimer = null;
-        bigBanIng = false;
-        bigBanSec = int.MaxValue;
-        ShowBigBanSec(null);
-    }
+    public void ResetBigBan() => _bigBan.Stop();
 
-    void OnBigBanTick(float remaining)
-    {
-        int sec = WholeSeconds(remaining);
-        if (sec == bigBanSec) return;
-        bigBanSec = sec;
-        ShowBigBanSec(SecondsText(sec));
-    }
-
-    void PaintPaddle(Color color)
+    internal void PaintPaddle(Color color)
     {
         if (Owner.GetComponent<ShapeRenderer>() is { } r) r.Material.Color = color;
     }
 
     /// <summary>Seven shooting balls about one second apart, fanning from right to left; ignored while one runs.</summary>
-    public void ShootBall()
-    {
-        if (shootBallTimer != null) return;
-        shootBallTimer = Reuse(ref _shootClock, "ShootBallTimer");
-        // On game time, so the burst stands still while the game is paused.
-        shootBallTimer.startTiming(Ball.BallSheCount - 1, true, _onShootDone, _onShootTick, isIgnoreTimeScale: false, isDestory: false);
-    }
+    public void ShootBall() => _shootBall.Start(StandPosX, StandPosY);
 
-    void OnShootTick(float remaining)
+    /// <summary>Ends a running burst; shooting balls in flight stay.</summary>
+    protected void StopShootBall() => _shootBall.Stop();
+
+    /// <summary>The shooting ball of second <paramref name="k"/> of a burst (6 … 0, right to left).</summary>
+    internal void NewShootingBall(int k)
     {
-        int k = WholeSeconds(remaining);
-        if (k == shootBallSec) return;
-        shootBallSec = k;
         var ball = SpawnBall(shooting: true);
         if (ball == null) return;
         ball.StartBall(StandPosX, StandPosY, brickWidth * 2 / 3, BallType.SmallBall, k);
         BallMgr.AddBall(ball, BallType.SmallBall);
+    }
+
+    /// <summary>Every power's state back to its start as a game begins.</summary>
+    protected void ResetPowers()
+    {
+        foreach (var power in _powers) power.Reset();
+    }
+
+    void StopPowers()
+    {
+        foreach (var power in _powers) power.Stop();
     }
 
     /// <summary>
@@ -477,27 +459,12 @@ public abstract class FieldController : Behaviour
     /// </summary>
     protected void PrepareForPlay()
     {
-        Reuse(ref _bigBanClock, "BigBanTimer");
-        Reuse(ref _shootClock, "ShootBallTimer");
+        foreach (var power in _powers) power.Prepare();
         if (ballFirst == null) return;
         PrepareBallPools(ballFirst);
         float scale = World.Find("TerrainRoot")?.Transform.LossyScale.X ?? 1f;
         _ordinaryBalls!.PrepareLook(brickWidth * scale);
         _shootingBalls!.PrepareLook(brickWidth * 2 / 3 * scale);
-    }
-
-    static Timer Reuse(ref Timer? timer, string name)
-    {
-        if (timer == null || timer.IsDestroyed) timer = Timer.createTimer(name);
-        return timer;
-    }
-
-    /// <summary>Ends a running burst; shooting balls in flight stay.</summary>
-    protected void StopShootBall()
-    {
-        shootBallTimer?.destory();
-        shootBallTimer = null;
-        shootBallSec = int.MaxValue;
     }
 
     public void SpeedBall()
@@ -545,9 +512,6 @@ public abstract class FieldController : Behaviour
         return -1;
     }
 
-    /// <summary>Remaining seconds as the countdown shows them: rounded half to even, never below 0.</summary>
-    static int WholeSeconds(float seconds) => Math.Max(0, (int)Math.Round(seconds, MidpointRounding.ToEven));
-
     /// <summary>The countdown's texts of 0 … 60 seconds, made once.</summary>
     internal static readonly string[] SecondTexts = BuildSecondTexts(61);
 
@@ -558,5 +522,5 @@ public abstract class FieldController : Behaviour
         return texts;
     }
 
-    static string SecondsText(int sec) => sec < SecondTexts.Length ? SecondTexts[sec] : sec.ToString(CultureInfo.InvariantCulture);
+    internal static string SecondsText(int sec) => sec < SecondTexts.Length ? SecondTexts[sec] : sec.ToString(CultureInfo.InvariantCulture);
 }

@@ -50,14 +50,14 @@ public sealed class GlossDecoration : IFixedDecoration
     }
 }
 
-public enum BrickMarkKind { Ball, Big, Shoot, San }
+public enum BrickMarkKind { Ball, Big, Shoot, San, Ice }
 
-/// <summary>The white symbol of a special brick over its gloss: a ball, a widening bar, a fan of shots or three split balls.</summary>
+/// <summary>The white symbol of a special brick over its gloss: a ball, a widening bar, a fan of shots, three split balls or a snowflake.</summary>
 public sealed class BrickMarkDecoration : IFixedDecoration
 {
     static readonly Color Ink = new(1, 1, 1, 0.95f);
     static readonly Color Ring = new(1, 1, 1, 0.75f);
-    static readonly BrickMarkDecoration[] ByKind = [new(BrickMarkKind.Ball), new(BrickMarkKind.Big), new(BrickMarkKind.Shoot), new(BrickMarkKind.San)];
+    static readonly BrickMarkDecoration[] ByKind = Array.ConvertAll(Enum.GetValues<BrickMarkKind>(), k => new BrickMarkDecoration(k));
 
     readonly BrickMarkKind _kind;
 
@@ -113,6 +113,28 @@ public sealed class BrickMarkDecoration : IFixedDecoration
                     var at = center + new Vector2(MathF.Sin(a) * reach, -MathF.Cos(a) * reach);
                     renderer.FillCircle(at + new Vector2(0, u * 0.02f), radius, dark);
                     renderer.FillCircle(at, radius, Ink);
+                }
+                break;
+            }
+            case BrickMarkKind.Ice:
+            {
+                // Six arms with a pair of twigs each: the shadow pass first, then the white one over it.
+                float reach = u * 0.3f, t = MathF.Max(1.5f, u * 0.055f), twig = u * 0.09f;
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    var at = pass == 0 ? center + new Vector2(0, u * 0.02f) : center;
+                    var ink = pass == 0 ? dark : Ink;
+                    for (int i = 0; i < 6; i++)
+                    {
+                        float a = i * MathF.Tau / 6;
+                        var along = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+                        var across = new Vector2(-along.Y, along.X);
+                        var fork = at + along * (reach * 0.6f);
+                        renderer.DrawLine(at, at + along * reach, t, ink);
+                        renderer.DrawLine(fork, fork + (along + across) * twig, t * 0.8f, ink);
+                        renderer.DrawLine(fork, fork + (along - across) * twig, t * 0.8f, ink);
+                    }
+                    renderer.FillCircle(at, u * 0.06f, ink);
                 }
                 break;
             }

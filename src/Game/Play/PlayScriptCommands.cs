@@ -7,7 +7,8 @@ namespace Tolvane.Game.Play;
 
 /// <summary>
 /// Script commands for play: "classic" starts a classic game and "level N" level N, as the main
-/// screen's buttons do; "power ball|big|shoot" sets off a brick power in the running classic or level game.
+/// screen's buttons do; "power WORD" sets off the brick power of that word (the brick kinds' table)
+/// in the running classic or level game.
 /// </summary>
 public static class PlayScriptCommands
 {
@@ -66,24 +67,24 @@ public static class PlayScriptCommands
     static Func<ScriptContext, IEnumerable<bool>> Power(ScriptArgs a)
     {
         a.Expect(1, 1);
-        string power = a.Word(0);
-        if (power is not ("ball" or "big" or "shoot")) throw new ScriptException(a.Line, $"power: unknown power '{power}' (ball, big or shoot)");
-        return ctx => PowerSteps(ctx, power);
+        var kind = BrickKinds.ForPowerWord(a.Word(0))
+            ?? throw new ScriptException(a.Line, $"power: unknown power '{a.Word(0)}' ({BrickKinds.PowerWords})");
+        return ctx => PowerSteps(ctx, kind);
     }
 
-    static IEnumerable<bool> PowerSteps(ScriptContext ctx, string power)
+    static IEnumerable<bool> PowerSteps(ScriptContext ctx, BrickKind kind)
     {
         FieldController? field = ClassicGame.Field is { gamebegin: true } classic ? classic : (FieldController?)LevelGame.Field ?? ClassicGame.Field;
         if (field == null) ctx.Fail("power: no classic game or level is showing");
         // A game that has just ended takes no more powers; the script goes on.
-        else if (field.gamebegin) SetOff(field, power);
+        else if (field.gamebegin) SetOff(ctx, field, kind);
         yield return true;
     }
 
-    static void SetOff(FieldController field, string power)
+    static void SetOff(ScriptContext ctx, FieldController field, BrickKind kind)
     {
-        if (power == "ball") field.NewBall("");
-        else if (power == "big") field.BigBan(false);
-        else field.ShootBall();
+        // As from a brick taken just above the paddle's centre.
+        if (field.PowerOf(kind) is { } power) power.Start(field.StandPosX, field.StandPosY + field.brickHeight);
+        else ctx.Fail($"power: '{kind.PowerWord}' has no power in this mode");
     }
 }

@@ -46,6 +46,7 @@ public sealed class BrickKindLookupTests
     [Theory]
     [InlineData("m_ying", BrickKinds.BallTag)]
     [InlineData("mat_san_2", BrickKinds.SplitTag)]
+    [InlineData("brick_ice", BrickKinds.IceTag)]
     [InlineData("m_long", null)] // the giant paddle brick is a classic-field kind only
     [InlineData("brick", null)]
     public void Layout_materials_name_level_kinds_by_suffix(string material, string? tag) =>

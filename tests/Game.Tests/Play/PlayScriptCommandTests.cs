@@ -64,6 +64,20 @@ public class PlayScriptCommandTests
         Assert.NotNull(world.Find("RootMiddle/main/bk/btn_pause"));
     }
 
+    [Theory]
+    [InlineData("power ice", null)]
+    [InlineData("power split", null)]
+    [InlineData("power frost", "power: unknown power 'frost' (ball, split, big, shoot, ice)")]
+    [InlineData("power", "power")]
+    public void A_power_word_is_one_of_the_brick_kinds_and_any_other_is_refused_as_the_script_is_read(string line, string? refusal)
+    {
+        var runner = new ScriptRunner { Log = TextWriter.Null };
+        PlayScriptCommands.Register(runner);
+        var e = Record.Exception(() => runner.Load([line]));
+        if (refusal == null) Assert.Null(e);
+        else Assert.Contains(refusal, Assert.IsType<ScriptException>(e).Message);
+    }
+
     [Fact]
     public void Pressif_finds_and_clicks_without_allocating()
     {

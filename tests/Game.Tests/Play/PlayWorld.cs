@@ -102,15 +102,9 @@ public sealed class PlayWorld : IDisposable
         return brick;
     }
 
-    static string TemplateOf(string tag) => tag switch
-    {
-        "brickying" => "BrickYing",
-        "bricklong" => "BrickLong",
-        "brickshe" => "BrickShe",
-        "brickspeed" => "BrickSpeed",
-        // No level-mode template in this scene: a speed brick retagged stands in.
-        _ => "BrickSpeed",
-    };
+    /// <summary>The template of the tag's brick kind; a tag of no kind is a fault of the test, not a brick to stand in.</summary>
+    static string TemplateOf(string tag) =>
+        BrickKinds.ForTag(tag)?.TemplateName ?? throw new ArgumentException($"no brick kind has the tag '{tag}'", nameof(tag));
 
     public void Dispose() => Game.Dispose();
 }
