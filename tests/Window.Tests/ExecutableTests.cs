@@ -123,11 +123,13 @@ public class ExecutableTests
     }
 
     /// <summary>A stop asked by the system (TERM) or by a closed terminal (HUP) saves as the window's close does.</summary>
-    [Theory]
+    [SkippableTheory]
     [InlineData("TERM")]
     [InlineData("HUP")]
     public async Task A_signal_quits_as_closing_the_window_does_and_the_save_keeps_the_last_bricks(string signal)
     {
+        // Under nohup the game inherits an ignored SIGHUP, and rightly goes on playing.
+        Skip.If(signal == "HUP" && HangupIgnored(), "SIGHUP is ignored in this process (nohup), so the game started from it ignores it too");
         string dir = TempDir();
         const string marker = "no picture for screenshot";
         // A giant paddle keeps the ball for the first seconds; the lost focus then holds the game on
@@ -156,6 +158,11 @@ public class ExecutableTests
         Assert.Contains("SIG" + signal + ", quitting", rest);
         Assert.True(SavedBricks(dir) > 0 && SavedBricks(dir) >= atMark, "the save lost the game's bricks");
     }
+
+    /// <summary>Whether this process ignores SIGHUP (bit 0 of the ignored-signals mask), as children started from it do.</summary>
+    static bool HangupIgnored() =>
+        File.Exists("/proc/self/status") && File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) is { } line
+        && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 1) != 0;
 
     [Fact]
     public void A_script_signs_in_at_the_login_scene_enters_the_game_and_a_second_start_is_still_signed_in()
