@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tolvane.Engine;
 using Tolvane.Game.Data;
+using Tolvane.Tests.Shared;
 
 namespace Tolvane.Executable.Tests;
 
@@ -36,19 +37,6 @@ public class SaveFolderLockTests
         return p;
     }
 
-    static long SavedBricks(string dataDir)
-    {
-        using var world = new World(new WorldServices { Paths = new AppPaths(Path.Combine(dataDir, "files"), Path.Combine(dataDir, "cache"), dataDir) });
-        try
-        {
-            return DataOpera.Instance.mainViewData.allDelCubeCount;
-        }
-        finally
-        {
-            DataOpera.Instance = null!;
-        }
-    }
-
     static void Signal(Process p, string signal)
     {
         using var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(CultureInfo.InvariantCulture)]);
@@ -73,7 +61,7 @@ public class SaveFolderLockTests
             Signal(first, "TERM");
             Assert.True(first.WaitForExit(30_000), "the first game did not quit");
             Assert.Equal(0, first.ExitCode);
-            Assert.True(SavedBricks(dir) > 0, "the first game's bricks were lost");
+            Assert.True(SavedProgress.Bricks(dir) > 0, "the first game's bricks were lost");
         }
         finally
         {

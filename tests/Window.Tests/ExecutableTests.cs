@@ -4,6 +4,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.Hosts.Window;
 using Tolvane.Engine.Rendering;
 using Tolvane.Game.Data;
+using Tolvane.Tests.Shared;
 
 namespace Tolvane.Window.Tests;
 
@@ -108,20 +109,6 @@ public class ExecutableTests
         Assert.Contains("line 2", output);
     }
 
-    /// <summary>The bricks destroyed in all games, as the save in <paramref name="dataDir"/> holds them (0 without a save).</summary>
-    static long SavedBricks(string dataDir)
-    {
-        using var world = new World(new WorldServices { Paths = new AppPaths(Path.Combine(dataDir, "files"), Path.Combine(dataDir, "cache"), dataDir) });
-        try
-        {
-            return DataOpera.Instance.mainViewData.allDelCubeCount;
-        }
-        finally
-        {
-            DataOpera.Instance = null!;
-        }
-    }
-
     /// <summary>A stop asked by the system (TERM) or by a closed terminal (HUP) saves as the window's close does.</summary>
     [SkippableTheory]
     [InlineData("TERM")]
@@ -147,7 +134,7 @@ public class ExecutableTests
         Assert.True(line != null && line.Contains(marker), "the script did not reach its mark");
         // Headless, the wall clock follows the frames, so the periodic save runs during the long
         // wait as it would in a window; the quit must keep at least what it stored.
-        long atMark = SavedBricks(dir);
+        long atMark = SavedProgress.Bricks(dir);
 
         using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         string rest = p.StandardError.ReadToEnd();
@@ -156,7 +143,7 @@ public class ExecutableTests
 
         Assert.True(p.ExitCode == 0, rest);
         Assert.Contains("SIG" + signal + ", quitting", rest);
-        Assert.True(SavedBricks(dir) > 0 && SavedBricks(dir) >= atMark, "the save lost the game's bricks");
+        Assert.True(SavedProgress.Bricks(dir) > 0 && SavedProgress.Bricks(dir) >= atMark, "the save lost the game's bricks");
     }
 
     /// <summary>Whether this process ignores SIGHUP (bit 0 of the ignored-signals mask), as children started from it do.</summary>
