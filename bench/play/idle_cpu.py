@@ -9,18 +9,16 @@ median, minimum and maximum share of one core (100 % = one core busy).
 """
 import os
 import statistics
-import subprocess
 import sys
-import tempfile
 import time
 
-SIGN_IN = "login Mia\npress LoginCanvas/EnterGameButton\nwaitview main 30s\nquit 0\n"
+from benchkit import ENTER, launch, signed_in, take_option, take_rounds, wait_for_file
 SETTLE, WINDOW = 3.0, 20.0
 TICK = os.sysconf("SC_CLK_TCK")
 
 
 def timed_script(marker):
-    return f"waitfor LoginCanvas/EnterGameButton\npress LoginCanvas/EnterGameButton\nwaitview main 30s\nscreenshot {marker}\nwait 40s\nquit 0\n"
+    return ENTER + f"screenshot {marker}\nwait 40s\nquit 0\n"
 
 
 def cpu_seconds(pid):
@@ -28,10 +26,6 @@ def cpu_seconds(pid):
         fields = f.read().rsplit(")", 1)[1].split()
     return (int(fields[11]) + int(fields[12])) / TICK
 
-
-def launch(game, data, script, size):
-    args = [os.path.join(game, "Tolvane"), "--script", script, "--data-dir", data, "--size", size]
-    return subprocess.Popen(args, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
 
 def timed(game, data, work, size):
@@ -42,12 +36,7 @@ def timed(game, data, work, size):
     with open(script, "w") as f:
         f.write(timed_script(marker))
     proc = launch(game, data, script, size)
-    deadline = time.monotonic() + 60
-    while not os.path.exists(marker):
-        if time.monotonic() > deadline or proc.poll() is not None:
-            proc.kill()
-            sys.exit(f"{game}: the main screen did not show")
-        time.sleep(0.01)
+    wait_for_file(proc, marker, game, poll=0.01)
     time.sleep(SETTLE)
     start_cpu, start = cpu_seconds(proc.pid), time.monotonic()
     time.sleep(WINDOW)
@@ -59,21 +48,9 @@ def timed(game, data, work, size):
 
 def main():
     argv = sys.argv[1:]
-    size = "720x1280"
-    if "--size" in argv:
-        at = argv.index("--size")
-        size = argv[at + 1]
-        del argv[at:at + 2]
-    rounds = int(argv.pop(0)) if argv and argv[0].isdigit() else 3
-    if not argv:
-        sys.exit(__doc__)
-    work = tempfile.mkdtemp(prefix="tolvane-idle-")
-    sign_in = os.path.join(work, "sign-in.txt")
-    with open(sign_in, "w") as f:
-        f.write(SIGN_IN)
-    data = {game: os.path.join(work, f"data{i}") for i, game in enumerate(argv)}
-    for game in argv:
-        launch(game, data[game], sign_in, size).wait()
+    size = take_option(argv, "--size", "720x1280")
+    rounds = take_rounds(argv, 3, __doc__)
+    work, data = signed_in(argv, "tolvane-idle-", lambda game, folder, script: launch(game, folder, script, size).wait())
     shares = {game: [] for game in argv}
     for _ in range(rounds):
         for game in argv:

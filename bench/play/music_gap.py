@@ -16,18 +16,14 @@ import tempfile
 import time
 from array import array
 
+from benchkit import ENTER, launch, signed_in, take_option, take_rounds
+
 RATE = 44100
-SIGN_IN = "login Mia\npress LoginCanvas/EnterGameButton\nwaitview main 30s\nquit 0\n"
 
 
 def script(stall):
-    return (f"waitfor LoginCanvas/EnterGameButton\npress LoginCanvas/EnterGameButton\nwaitview main 30s\n"
-            f"wait 3s\nstall {stall}s\nwait 3s\nquit 0\n")
+    return ENTER + f"wait 3s\nstall {stall}s\nwait 3s\nquit 0\n"
 
-
-def launch(game, data, path):
-    args = [os.path.join(game, "Tolvane"), "--script", path, "--data-dir", data, "--size", "540x960"]
-    return subprocess.Popen(args, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
 
 def gaps(raw):
@@ -66,23 +62,12 @@ def recorded(game, data, path):
 
 def main():
     argv = sys.argv[1:]
-    stall = 0.5
-    if "--stall" in argv:
-        at = argv.index("--stall")
-        stall = float(argv[at + 1])
-        del argv[at:at + 2]
-    rounds = int(argv.pop(0)) if argv and argv[0].isdigit() else 3
-    if not argv:
-        sys.exit(__doc__)
-    work = tempfile.mkdtemp(prefix="tolvane-music-")
-    sign_in, path = os.path.join(work, "sign-in.txt"), os.path.join(work, "stall.txt")
-    with open(sign_in, "w") as f:
-        f.write(SIGN_IN)
+    stall = take_option(argv, "--stall", 0.5, float)
+    rounds = take_rounds(argv, 3, __doc__)
+    work, data = signed_in(argv, "tolvane-music-")
+    path = os.path.join(work, "stall.txt")
     with open(path, "w") as f:
         f.write(script(stall))
-    data = {game: os.path.join(work, f"data{i}") for i, game in enumerate(argv)}
-    for game in argv:
-        launch(game, data[game], sign_in).wait()
     for r in range(rounds):
         for game in argv:
             found = recorded(game, data[game], path)

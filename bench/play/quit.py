@@ -13,25 +13,20 @@ import os
 import statistics
 import subprocess
 import sys
-import tempfile
 import time
 
-SIGN_IN = "login Mia\npress LoginCanvas/EnterGameButton\nwaitview main 30s\nquit 0\n"
+from benchkit import ENTER, launch, signed_in, take_option, take_rounds, wait_for_file
 
 
 def timed_script(marker):
     # The screenshot's file tells the outside that the main screen shows; the wait keeps the game open.
-    return f"waitfor LoginCanvas/EnterGameButton\npress LoginCanvas/EnterGameButton\nwaitview main 30s\nscreenshot {marker}\nwait 60s\nquit 0\n"
+    return ENTER + f"screenshot {marker}\nwait 60s\nquit 0\n"
 
 
 def window_shown():
     found = subprocess.run(["xdotool", "search", "--onlyvisible", "--name", "Tolvane"], capture_output=True, text=True)
     return found.stdout.strip() != ""
 
-
-def launch(game, data, script):
-    args = [os.path.join(game, "Tolvane"), "--script", script, "--data-dir", data, "--size", "540x960"]
-    return subprocess.Popen(args, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
 
 def timed(game, data, work, term, after):
@@ -42,12 +37,7 @@ def timed(game, data, work, term, after):
     with open(script, "w") as f:
         f.write(timed_script(marker))
     proc = launch(game, data, script)
-    deadline = time.monotonic() + 60
-    while not os.path.exists(marker):
-        if time.monotonic() > deadline or proc.poll() is not None:
-            proc.kill()
-            sys.exit(f"{game}: the main screen did not show")
-        time.sleep(0.005)
+    wait_for_file(proc, marker, game)
     time.sleep(after)
     if term:
         start = time.perf_counter()
@@ -72,21 +62,9 @@ def main():
     argv = sys.argv[1:]
     term = "--term" in argv
     argv = [a for a in argv if a != "--term"]
-    after = 0.3
-    if "--after" in argv:
-        at = argv.index("--after")
-        after = float(argv[at + 1])
-        del argv[at:at + 2]
-    rounds = int(argv.pop(0)) if argv and argv[0].isdigit() else 5
-    if not argv:
-        sys.exit(__doc__)
-    work = tempfile.mkdtemp(prefix="tolvane-quit-")
-    sign_in = os.path.join(work, "sign-in.txt")
-    with open(sign_in, "w") as f:
-        f.write(SIGN_IN)
-    data = {game: os.path.join(work, f"data{i}") for i, game in enumerate(argv)}
-    for game in argv:
-        launch(game, data[game], sign_in).wait()
+    after = take_option(argv, "--after", 0.3, float)
+    rounds = take_rounds(argv, 5, __doc__)
+    work, data = signed_in(argv, "tolvane-quit-")
     results = {game: [] for game in argv}
     for _ in range(rounds):
         for game in argv:

@@ -14,14 +14,13 @@ import os
 import statistics
 import subprocess
 import sys
-import tempfile
 import time
 
-# The first, untimed start signs in; a timed start then meets "欢迎回来" and presses the enter-game
-# button as soon as it shows, as a player would. "--login" times the signing-in script instead,
-# whose login command waits ten settled frames at the login screen (about 0.17 s in a window).
-SIGN_IN = "login Mia\npress LoginCanvas/EnterGameButton\nwaitview main 30s\nquit 0\n"
-TIMED = "waitfor LoginCanvas/EnterGameButton\npress LoginCanvas/EnterGameButton\nwaitview main 30s\nquit 0\n"
+from benchkit import ENTER, SIGN_IN, signed_in, take_option, take_rounds
+
+# "--login" times the signing-in script instead, whose login command waits ten settled frames at
+# the login screen (about 0.17 s in a window).
+TIMED = ENTER + "quit 0\n"
 
 
 def run(game, data, script, headless):
@@ -41,23 +40,12 @@ def main():
     headless = "--headless" in argv
     login = "--login" in argv
     argv = [a for a in argv if a not in ("--headless", "--login")]
-    hello = None
-    if "--hello" in argv:
-        at = argv.index("--hello")
-        hello = argv[at + 1]
-        del argv[at:at + 2]
-    rounds = int(argv.pop(0)) if argv and argv[0].isdigit() else 7
-    if not argv:
-        sys.exit(__doc__)
-    work = tempfile.mkdtemp(prefix="tolvane-start-")
-    sign_in, script = os.path.join(work, "sign-in.txt"), os.path.join(work, "start.txt")
-    with open(sign_in, "w") as f:
-        f.write(SIGN_IN)
+    hello = take_option(argv, "--hello", None)
+    rounds = take_rounds(argv, 7, __doc__)
+    work, data = signed_in(argv, "tolvane-start-", lambda game, folder, script: run(game, folder, script, headless))
+    script = os.path.join(work, "start.txt")
     with open(script, "w") as f:
         f.write(SIGN_IN if login else TIMED)
-    data = {game: os.path.join(work, f"data{i}") for i, game in enumerate(argv)}
-    for game in argv:
-        run(game, data[game], sign_in, headless)
     times = {game: [] for game in argv}
     if hello:
         times["hello window"] = []
