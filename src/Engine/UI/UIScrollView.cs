@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvane.Engine.Rendering;
 
 namespace Tolvane.Engine.UI;
 
@@ -102,6 +103,21 @@ public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
             _velocity = MathF.Abs(moved - wanted) > 0.001f ? 0 : _velocity * MathF.Pow(DecelerationRate, dt);
         }
         ShowScrollCue();
+    }
+
+    /// <summary>Scrolls as little as brings <paramref name="screen"/> (a row's rectangle, pixels, y down) into the viewport.</summary>
+    public void Reveal(RectF screen)
+    {
+        var viewport = Viewport ?? Owner.GetComponent<UIRect>();
+        float k = UnitsToPixels();
+        if (viewport == null || k <= 0) return;
+        var view = viewport.ScreenRect;
+        // Content moved up by a unit goes k pixels up the screen.
+        float units = screen.YMax > view.YMax ? (screen.YMax - view.YMax) / k
+            : screen.Y < view.Y ? (screen.Y - view.Y) / k : 0;
+        if (units == 0) return;
+        ScrollBy(units);
+        _velocity = 0;
     }
 
     /// <summary>Whether there is more content than the viewport shows (by more than half a unit).</summary>
