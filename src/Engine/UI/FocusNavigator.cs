@@ -26,11 +26,13 @@ internal sealed class FocusNavigator : IScreenDrawer
     int _trailCount;
     SceneObject? _focused;
     IFocusable? _control;
+    Vector2 _focusedAt;
     bool _visible, _scopeTakesTyping;
     int _emptyFrames;
     Vector2 _lastPointer;
 
-    readonly record struct Candidate(SceneObject Owner, IFocusable Control, RectF Rect, UIScrollView? Scroll);
+    /// <summary>A reachable control; <see cref="HitAt"/> is a point where a hit finds it, looked at first next time.</summary>
+    readonly record struct Candidate(SceneObject Owner, IFocusable Control, RectF Rect, UIScrollView? Scroll, Vector2 HitAt);
 
     public FocusNavigator(UISystem system, PointerDispatcher pointer)
     {
@@ -77,6 +79,16 @@ internal sealed class FocusNavigator : IScreenDrawer
         else if (way.Y != 0 || _focused.GetComponent<IFocusSteps>() is not { } steps || !steps.Step((int)way.X)) Go(way);
     }
 
+    public bool FocusOn(SceneObject control)
+    {
+        Collect();
+        int i = IndexOf(control);
+        if (i < 0) return false;
+        Take(i);
+        _visible = true;
+        return true;
+    }
+
     static Vector2 Way(InputState input)
     {
         if (input.IsKeyPressed(Key.Up)) return new Vector2(0, -1);
@@ -102,8 +114,9 @@ internal sealed class FocusNavigator : IScreenDrawer
     {
         if (_focused == null || _control == null || _focused.IsDestroyed || !_focused.ActiveInHierarchy || !_control.CanFocus) return false;
         if (UnderNoFocus(_focused)) return false;
+        if (HitsUnder(_focusedAt, _focused)) return true;
         var rect = _focused.GetComponent<UIRect>();
-        return rect != null && Reachable(_focused, rect.ScreenRect, ScrollAbove(_focused));
+        return rect != null && Reachable(_focused, rect.ScreenRect, ScrollAbove(_focused), out _focusedAt);
     }
 
     /// <summary>Back to the newest control left for a dialog that is reachable again, else the first control of what is on top.</summary>
@@ -149,6 +162,7 @@ internal sealed class FocusNavigator : IScreenDrawer
         var c = _found[index];
         _focused = c.Owner;
         _control = c.Control;
+        _focusedAt = c.HitAt;
         c.Scroll?.Reveal(c.Rect);
     }
 
@@ -211,6 +225,7 @@ internal sealed class FocusNavigator : IScreenDrawer
             var c = canvases[i];
             if (c.TargetTexture == null && c.IsActiveAndEnabled) Visit(c.Owner.Transform, null, isCanvas: true);
         }
+        DropBackdrops();
         // Insertion sort: a handful of controls, no comparer object, and stable.
         for (int i = 1; i < _found.Count; i++)
         {
@@ -224,6 +239,27 @@ internal sealed class FocusNavigator : IScreenDrawer
             _found[j + 1] = item;
         }
     }
+
+    /// <summary>
+    /// A control under others that it wholly encloses is a backdrop (a tap beside a dialog closes
+    /// it): Esc does what it does, and the arrows would only jump to the middle of the screen.
+    /// </summary>
+    void DropBackdrops()
+    {
+        for (int i = _found.Count - 1; i >= 0 && _found.Count > 1; i--)
+        {
+            var outer = _found[i].Rect;
+            for (int j = 0; j < _found.Count; j++)
+            {
+                if (j == i || !Encloses(outer, _found[j].Rect)) continue;
+                _found.RemoveAt(i);
+                break;
+            }
+        }
+    }
+
+    static bool Encloses(RectF outer, RectF inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax && outer.Width * outer.Height > inner.Width * inner.Height;
 
     static bool ReadsAfter(RectF a, RectF b)
     {
@@ -261,7 +297,7 @@ internal sealed class FocusNavigator : IScreenDrawer
         if (control != null && obj.GetComponent<UIRect>() is { } rect)
         {
             var screen = rect.ScreenRect;
-            if (screen.Width > 0 && screen.Height > 0 && Reachable(obj, screen, scroll)) _found.Add(new Candidate(obj, control, screen, scroll));
+            if (screen.Width > 0 && screen.Height > 0 && Reachable(obj, screen, scroll, out var at)) _found.Add(new Candidate(obj, control, screen, scroll, at));
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], scroll, isCanvas: false);
@@ -271,7 +307,7 @@ internal sealed class FocusNavigator : IScreenDrawer
     /// A point of the control that a hit finds it at, as the pointer would; a row of a list counts
     /// when the list itself is there to hit (the row is scrolled into view when focused).
     /// </summary>
-    bool Reachable(SceneObject obj, RectF screen, UIScrollView? scroll)
+    bool Reachable(SceneObject obj, RectF screen, UIScrollView? scroll, out Vector2 at)
     {
         SceneObject target = obj;
         if (scroll != null)
@@ -285,14 +321,19 @@ internal sealed class FocusNavigator : IScreenDrawer
             }
             else screen = shown;
         }
-        const int Grid = 3;
-        if (HitsUnder(screen.Center, target)) return true;
-        for (int gy = 0; gy < Grid; gy++)
-            for (int gx = 0; gx < Grid; gx++)
-                if (HitsUnder(new Vector2(screen.X + screen.Width * (gx + 0.5f) / Grid, screen.Y + screen.Height * (gy + 0.5f) / Grid), target))
-                    return true;
+        at = screen.Center;
+        if (HitsUnder(at, target)) return true;
+        // Then a grid reaching near the edges: a close button behind a dialog shows only round it.
+        for (int gy = 0; gy < Probe.Length; gy++)
+            for (int gx = 0; gx < Probe.Length; gx++)
+            {
+                at = new Vector2(screen.X + screen.Width * Probe[gx], screen.Y + screen.Height * Probe[gy]);
+                if (HitsUnder(at, target)) return true;
+            }
         return false;
     }
+
+    static readonly float[] Probe = [0.04f, 0.27f, 0.5f, 0.73f, 0.96f];
 
     bool HitsUnder(Vector2 point, SceneObject target)
     {
@@ -315,7 +356,10 @@ internal sealed class FocusNavigator : IScreenDrawer
         return false;
     }
 
-    /// <summary>A soft glow round the focused control and a bright edge on it, breathing slowly.</summary>
+    /// <summary>
+    /// A soft glow round the focused control, breathing slowly, and a bright edge on it with a dark
+    /// line outside, so it reads on the dark field and on the light cards alike.
+    /// </summary>
     public void Draw(IRenderer renderer)
     {
         if (!_visible || _focused == null || !_focused.ActiveInHierarchy || _focused.GetComponent<UIRect>() is not { } rect) return;
@@ -325,15 +369,19 @@ internal sealed class FocusNavigator : IScreenDrawer
             r = r.Intersect(view.ScreenRect);
         if (r.Width <= 0 || r.Height <= 0) return;
         float px = MathF.Max(1f, world.Screen.Height / 1920f);
-        float breath = 0.8f + 0.2f * MathF.Sin((float)world.Time.RealtimeSinceStartup * 4f);
+        float breath = 0.75f + 0.25f * MathF.Sin((float)world.Time.RealtimeSinceStartup * 4f);
         float radius = MathF.Min(MathF.Min(r.Width, r.Height) * 0.3f, 36f * px);
-        for (int i = 3; i >= 1; i--)
+        const int GlowRings = 6;
+        for (int i = GlowRings; i >= 1; i--)
         {
-            float grow = (4f + 7f * i) * px;
-            var glow = new RectF(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
-            renderer.StrokeRoundedRect(glow, radius + grow, 8f * px, RingColor.WithAlpha(0.16f * breath * (4 - i)));
+            float grow = (6f + 4f * i) * px;
+            renderer.StrokeRoundedRect(Grown(r, grow), radius + grow, 4.5f * px, RingColor.WithAlpha(0.09f * breath * (GlowRings + 1 - i)));
         }
-        var edge = new RectF(r.X - 4f * px, r.Y - 4f * px, r.Width + 8f * px, r.Height + 8f * px);
-        renderer.StrokeRoundedRect(edge, radius + 4f * px, 5f * px, RingColor.WithAlpha(breath));
+        renderer.StrokeRoundedRect(Grown(r, 9f * px), radius + 9f * px, 3f * px, EdgeShadow);
+        renderer.StrokeRoundedRect(Grown(r, 5f * px), radius + 5f * px, 5f * px, RingColor);
     }
+
+    static readonly Color EdgeShadow = new(0.07f, 0.1f, 0.2f, 0.85f);
+
+    static RectF Grown(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 }

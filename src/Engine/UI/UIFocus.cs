@@ -37,6 +37,9 @@ public static class UIFocus
     /// <summary>The focused control's object, or null when the focus is hidden.</summary>
     public static SceneObject? Focused(World world) => UISystem.Of(world).Focus.Shown;
 
+    /// <summary>Puts the focus on <paramref name="control"/> and shows it, when the control can take it now; false otherwise.</summary>
+    public static bool Focus(World world, SceneObject control) => UISystem.Of(world).Focus.FocusOn(control);
+
     /// <summary>The ring's colour in this world (a warm gold by default).</summary>
     public static void SetRingColor(World world, Color color) => UISystem.Of(world).Focus.RingColor = color;
 }
