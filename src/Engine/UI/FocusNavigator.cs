@@ -128,14 +128,16 @@ internal sealed class FocusNavigator : IScreenDrawer
         _control = null;
         // Nothing to reach (a dialog still opening, a game on): the trail waits for what comes next.
         if (_found.Count == 0) return;
-        while (_trailCount > 0 && _focused == null)
+        // The newest one reachable again; those left after it were on dialogs that are gone. The rest wait under a new dialog.
+        for (int t = _trailCount - 1; t >= 0; t--)
         {
-            var left = _trail[--_trailCount];
-            _trail[_trailCount] = null;
-            int i = IndexOf(left);
-            if (i >= 0) Take(i);
+            int i = IndexOf(_trail[t]);
+            if (i < 0) continue;
+            Take(i);
+            Array.Clear(_trail, t, _trailCount - t);
+            _trailCount = t;
+            return;
         }
-        if (_focused != null) return;
         int first = 0;
         for (int i = 0; i < _found.Count; i++)
             if (_found[i].Control.FocusFirst)
