@@ -196,4 +196,29 @@ public class FocusTests
         Assert.InRange(row6.YMax, shown.Y, shown.YMax + 0.5f);
         Assert.True(view.VerticalNormalizedPosition < 1f);
     }
+
+    [Fact]
+    public void Up_and_down_scroll_a_text_when_no_control_lies_that_way()
+    {
+        using var ui = new UiFixture();
+        var viewport = ui.Add("Viewport", size: new(600, 800));
+        viewport.AddComponent<UIImage>();
+        var view = viewport.AddComponent<UIScrollView>();
+        var content = ui.Add("Content", viewport.Transform).GetComponent<UIRect>()!;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 3000);
+        view.Content = content;
+        ui.AddButton("close", size: new(200, 100), position: new(0, 600));
+        ui.Frame();
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.Down })
+        {
+            var frame = new InputFrame();
+            frame.Pressed.Add(key);
+            ui.World.Frame(1f / 60f, frame);
+        }
+        Assert.Equal("close", UIFocus.Focused(ui.World)?.Name);
+        Assert.Equal(2 * view.WheelStep, content.AnchoredPosition.Y, 0.01f);
+    }
 }

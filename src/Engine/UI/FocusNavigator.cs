@@ -28,6 +28,8 @@ internal sealed class FocusNavigator : IScreenDrawer
     IFocusable? _control;
     Vector2 _focusedAt;
     bool _visible, _scopeTakesTyping;
+    /// <summary>The top-most list or text a hit reaches: ↑ and ↓ scroll it when no control lies that way.</summary>
+    UIScrollView? _scopeScroll;
     int _emptyFrames;
     Vector2 _lastPointer;
 
@@ -148,9 +150,15 @@ internal sealed class FocusNavigator : IScreenDrawer
         Take(first);
     }
 
+    /// <summary>Puts the control last on the trail, once: a control that keeps losing the focus to a dialog still opening does not crowd out those under it.</summary>
     void Remember(SceneObject obj)
     {
-        if (_trailCount > 0 && _trail[_trailCount - 1] == obj) return;
+        int at = Array.IndexOf(_trail, obj, 0, _trailCount);
+        if (at >= 0)
+        {
+            Array.Copy(_trail, at + 1, _trail, at, _trailCount - at - 1);
+            _trail[--_trailCount] = null;
+        }
         if (_trailCount == _trail.Length)
         {
             Array.Copy(_trail, 1, _trail, 0, _trail.Length - 1);
@@ -214,6 +222,7 @@ internal sealed class FocusNavigator : IScreenDrawer
             best = i;
         }
         if (best >= 0) Take(best);
+        else if (way.Y != 0) _scopeScroll?.Step(way.Y);
     }
 
     /// <summary>The reachable controls of every canvas, in reading order: rows top to bottom, left to right within a row.</summary>
@@ -221,6 +230,7 @@ internal sealed class FocusNavigator : IScreenDrawer
     {
         _found.Clear();
         _scopeTakesTyping = false;
+        _scopeScroll = null;
         var canvases = _system.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -287,6 +297,7 @@ internal sealed class FocusNavigator : IScreenDrawer
                     return;
                 case UIScrollView { Enabled: true, IsDestroyed: false } s:
                     scroll = s;
+                    if (obj.GetComponent<UIRect>() is { } view && HitsUnder(view.ScreenRect.Center, obj)) _scopeScroll = s;
                     break;
                 case ITakesTyping when components[i] is Behaviour { IsActiveAndEnabled: true }:
                     _scopeTakesTyping = true;
@@ -370,6 +381,8 @@ internal sealed class FocusNavigator : IScreenDrawer
         if (ScrollAbove(_focused) is { } scroll && (scroll.Viewport ?? scroll.Owner.GetComponent<UIRect>()) is { } view)
             r = r.Intersect(view.ScreenRect);
         if (r.Width <= 0 || r.Height <= 0) return;
+        // A tap-anywhere close as the only control (a help text): a ring round the whole screen says nothing.
+        if (r.Width >= world.Screen.Width * 0.95f && r.Height >= world.Screen.Height * 0.95f) return;
         float px = MathF.Max(1f, world.Screen.Height / 1920f);
         float breath = 0.75f + 0.25f * MathF.Sin((float)world.Time.RealtimeSinceStartup * 4f);
         float radius = MathF.Min(MathF.Min(r.Width, r.Height) * 0.3f, 36f * px);

@@ -80,11 +80,14 @@ public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
 
     public void OnEndDrag(PointerEvent e) => _dragging = false;
 
-    public void OnScroll(PointerEvent e)
+    public void OnScroll(PointerEvent e) => Step(-e.Wheel);
+
+    /// <summary>Scrolls by <paramref name="steps"/> wheel steps, positive down the content; false when it was already at that end.</summary>
+    public bool Step(float steps)
     {
-        if (!Vertical) return;
+        if (!Vertical) return false;
         _velocity = 0;
-        ScrollBy(-e.Wheel * WheelStep);
+        return ScrollBy(steps * WheelStep) != 0;
     }
 
     protected internal override void Update()
