@@ -139,9 +139,12 @@ public class FocusTests
     public void Space_is_a_character_while_text_is_typed_and_Enter_still_presses()
     {
         using var p = new Panel();
-        p.Ui.Add("line").AddComponent<Typing>();
+        p.Buttons["a"].FocusFirst = true;
         var log = new ButtonLog(p.Buttons["a"]);
-        p.Keys("Tab Space");
+        p.Key(Key.Tab);
+        p.Ui.MoveTo(UiFixture.Screen(10, 10));             // the pointer hides the focus; then a text line opens
+        p.Ui.Add("line").AddComponent<Typing>();
+        p.Keys("Space Space");
         Assert.Equal(0, log.Clicked);
         p.Key(Key.Enter);
         Assert.Equal(1, log.Clicked);

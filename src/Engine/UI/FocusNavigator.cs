@@ -43,8 +43,6 @@ internal sealed class FocusNavigator : IScreenDrawer
         system.World.AddDrawer(this);
     }
 
-    public Color RingColor { get; set; } = Color.FromHex("FFD86B");
-
     /// <summary>The focused control while the focus shows.</summary>
     public SceneObject? Shown => _visible ? _focused : null;
 
@@ -59,7 +57,10 @@ internal sealed class FocusNavigator : IScreenDrawer
         bool back = input.IsKeyPressed(Key.Tab) && input.IsKeyDown(Key.Shift);
         bool next = input.IsKeyPressed(Key.Tab) && !back;
         Vector2 way = Way(input);
-        bool press = input.IsKeyPressed(Key.Enter) || (input.IsKeyPressed(Key.Space) && !_scopeTakesTyping);
+        bool space = input.IsKeyPressed(Key.Space);
+        // Whether a text line is there to type the space into: looked at now, as a page with one may just have opened.
+        if (space) Collect();
+        bool press = input.IsKeyPressed(Key.Enter) || (space && !_scopeTakesTyping);
         if (!next && !back && way == Vector2.Zero && !press)
         {
             if (_visible) KeepReachable();
@@ -396,6 +397,8 @@ internal sealed class FocusNavigator : IScreenDrawer
         renderer.StrokeRoundedRect(Grown(r, 5f * px), radius + 5f * px, 5f * px, RingColor);
     }
 
+    /// <summary>A warm gold, with a dark line outside it so it reads on light cards too.</summary>
+    static readonly Color RingColor = Color.FromHex("FFD86B");
     static readonly Color EdgeShadow = new(0.07f, 0.1f, 0.2f, 0.85f);
 
     static RectF Grown(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);

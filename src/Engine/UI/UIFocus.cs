@@ -1,5 +1,3 @@
-using Tolvane.Engine.Rendering;
-
 namespace Tolvane.Engine.UI;
 
 /// <summary>A control the keyboard and the pad can reach (buttons are); only one that can be used now takes the focus.</summary>
@@ -39,7 +37,4 @@ public static class UIFocus
 
     /// <summary>Puts the focus on <paramref name="control"/> and shows it, when the control can take it now; false otherwise.</summary>
     public static bool Focus(World world, SceneObject control) => UISystem.Of(world).Focus.FocusOn(control);
-
-    /// <summary>The ring's colour in this world (a warm gold by default).</summary>
-    public static void SetRingColor(World world, Color color) => UISystem.Of(world).Focus.RingColor = color;
 }

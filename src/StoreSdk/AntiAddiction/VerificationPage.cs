@@ -16,7 +16,10 @@ public enum VerificationChoice
     Close,
 }
 
-/// <summary>The local store's verification page: the player steps to their birth year and submits it, or switches account, or closes the page.</summary>
+/// <summary>
+/// The local store's verification page: the player steps to their birth year (or types its four
+/// digits) and submits it, or switches account, or closes the page.
+/// </summary>
 public sealed class VerificationPage : Behaviour
 {
     public const string ObjectName = "StoreVerification";
