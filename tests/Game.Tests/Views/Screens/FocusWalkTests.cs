@@ -1,7 +1,10 @@
+using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
+using Tolvane.Game.Views.Services;
+using Tolvane.Tests.Shared;
 using Xunit;
 using static Tolvane.Game.Tests.Views.Screens.DeadEndWalkTests;
 
@@ -140,5 +143,25 @@ public sealed class FocusWalkTests
         using (var keys = new MetPage(name)) MoveWalk(keys, (w, way) => Press(w, Arrows[way]), "the arrows");
         using var pad = new MetPage(name);
         MoveWalk(pad, (w, way) => Press(w, DPad[way]), "the d-pad");
+    }
+
+    /// <summary>The focus moving about the main screen and its ring kept there, on keys and on a pad, once warm: no frame allocates.</summary>
+    [Fact]
+    public void Moving_the_focus_about_a_screen_allocates_nothing()
+    {
+        using var met = new MetScreen(TagForView.MainView);
+        var world = met.World;
+        Key[] keys = [Key.Down, Key.Right, Key.Up, Key.Left, Key.Tab, Key.Down, Key.Down, Key.Up];
+        PadButtons[] pad = [PadButtons.Down, PadButtons.Right, PadButtons.Up, PadButtons.Left];
+        void Frame(int i)
+        {
+            var frame = new InputFrame();
+            if (i % 3 == 0) frame.Pressed.Add(keys[i / 3 % keys.Length]);
+            if (i % 5 == 1) frame.Pad = new PadFrame(true, pad[i / 5 % pad.Length], pad[i / 5 % pad.Length], new Vector2(0, i % 2));
+            world.Frame(GameWorld.Step, frame);
+        }
+        for (int i = 0; i < 120; i++) Frame(i);
+        Assert.NotNull(UIFocus.Focused(world));
+        Assert.Equal("", FrameAllocations.Allocating(i => i < 240, i => Frame(i + 120)));
     }
 }
