@@ -19,6 +19,10 @@ public class ScriptTests
     [InlineData("hold Left 3", 1, "trailing 's'")]
     [InlineData("stall 500", 1, "trailing 's'")]
     [InlineData("stall 11s", 1, "from 0 to 10 s")]
+    [InlineData("pad Z", 1, "unknown button")]
+    [InlineData("pad stick 2 0", 1, "from -1 to 1")]
+    [InlineData("pad stick 1 0 3", 1, "trailing 's'")]
+    [InlineData("pad plug 1", 1, "takes 1")]
     public void Bad_lines_stop_the_script_before_it_runs(string script, int line, string message)
     {
         var runner = new ScriptRunner();
@@ -75,6 +79,32 @@ public class ScriptTests
         while (!session.Finished) session.Frame(1f / 60f, default);
 
         Assert.Equal(["focus lost", "pressed", "held", "held", "held", "focus back"], log.Events);
+    }
+
+    sealed class PadLog : Behaviour
+    {
+        public List<string> Events = new();
+        protected internal override void Update()
+        {
+            var input = World.Input;
+            string keys = string.Concat(new[] { Key.Enter, Key.Escape, Key.P, Key.Left, Key.Down }
+                .Select(k => input.IsKeyPressed(k) ? k + "!" : input.IsKeyDown(k) ? k + " " : ""));
+            Events.Add(((input.PadConnected ? "pad " : "") + keys).Trim());
+        }
+    }
+
+    /// <summary>The pad reaches the game as the keys it stands for: A Enter, B Escape, Start P, the stick an arrow held and pushed once.</summary>
+    [Fact]
+    public void A_scripted_pad_plugs_in_presses_and_pushes_the_stick_as_the_keys_it_stands_for()
+    {
+        using var tw = new TestWorld();
+        var log = tw.World.CreateObject("log").AddComponent<PadLog>();
+        var runner = new ScriptRunner();
+        runner.Load(["wait 1", "pad A", "pad B", "pad Start", "pad stick -0.2 0", "pad stick -0.9 0.1 0.03s", "pad stick 0 0.7", "pad unplug", "pad Down"]);
+        var session = new GameSession(tw.World, runner);
+        while (!session.Finished) session.Frame(1f / 60f, default);
+
+        Assert.Equal(["", "pad Enter!", "pad Escape!", "pad P!", "pad", "pad Left!", "pad Left", "pad Down!", "", "pad Down!", "pad"], log.Events);
     }
 
     [Fact]

@@ -21,6 +21,28 @@ public struct InputFrame
     public KeySet Held;
     /// <summary>Characters typed this frame, in order; null when none.</summary>
     public string? Text;
+    /// <summary>The first connected gamepad; default when none is.</summary>
+    public PadFrame Pad;
+}
+
+/// <summary>A gamepad's buttons by their place (A is the lower face button, B the right one), as bits.</summary>
+[Flags]
+public enum PadButtons
+{
+    None = 0,
+    A = 1 << 0, B = 1 << 1, X = 1 << 2, Y = 1 << 3,
+    Start = 1 << 4, Select = 1 << 5,
+    Up = 1 << 6, Down = 1 << 7, Left = 1 << 8, Right = 1 << 9,
+}
+
+/// <summary>What a gamepad gave for one frame: its buttons held and gone down, and the left stick (−1…1 each way, y down).</summary>
+public readonly record struct PadFrame(bool Connected, PadButtons Held, PadButtons Pressed, Vector2 Stick)
+{
+    public bool IsHeld(PadButtons b) => (Held & b) != 0 || (Pressed & b) != 0;
+    public bool IsPressed(PadButtons b) => (Pressed & b) != 0;
+
+    public static bool TryParse(string name, out PadButtons button) =>
+        Enum.TryParse(name, ignoreCase: true, out button) && button != PadButtons.None && Enum.IsDefined(button);
 }
 
 public enum Key

@@ -43,11 +43,63 @@ public sealed class InputState
     public string TypedText => _frame.Text ?? "";
     public bool IsKeyDown(Key key) => _frame.Held.Contains(key) || _frame.Pressed.Contains(key);
 
+    /// <summary>Whether a gamepad is connected now (plugged in or out at any time).</summary>
+    public bool PadConnected => _frame.Pad.Connected;
+
+    /// <summary>The stick's share of its travel below which it counts as at rest.</summary>
+    public const float StickDeadZone = 0.3f;
+    /// <summary>How far the stick must go one way to step the focus once; it steps again after coming back under the dead zone.</summary>
+    const float StickStep = 0.6f;
+    Key _stickWay;
+
     Vector2 ToField(Vector2 screen) => new(screen.X, _world.Screen.Height - screen.Y);
+
+    /// <summary>
+    /// The pad as the keys it stands for, so every screen and the play take it unchanged: the d-pad and
+    /// the stick are the arrows (held past the dead zone, as fast as the keys; pressed once each way
+    /// they are pushed), A is Enter, B is Escape, Start is P (pause).
+    /// </summary>
+    void FoldPad(ref InputFrame frame)
+    {
+        var pad = frame.Pad;
+        if (!pad.Connected)
+        {
+            _stickWay = Key.None;
+            return;
+        }
+        Fold(ref frame, pad, PadButtons.A, Key.Enter);
+        Fold(ref frame, pad, PadButtons.B, Key.Escape);
+        Fold(ref frame, pad, PadButtons.Start, Key.P);
+        Fold(ref frame, pad, PadButtons.Up, Key.Up);
+        Fold(ref frame, pad, PadButtons.Down, Key.Down);
+        Fold(ref frame, pad, PadButtons.Left, Key.Left);
+        Fold(ref frame, pad, PadButtons.Right, Key.Right);
+        Vector2 s = pad.Stick;
+        if (s.X < -StickDeadZone) frame.Held.Add(Key.Left);
+        if (s.X > StickDeadZone) frame.Held.Add(Key.Right);
+        if (s.Y < -StickDeadZone) frame.Held.Add(Key.Up);
+        if (s.Y > StickDeadZone) frame.Held.Add(Key.Down);
+        Key way = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < StickDeadZone ? Key.None
+            : MathF.Abs(s.X) >= MathF.Abs(s.Y) ? (s.X < 0 ? Key.Left : Key.Right)
+            : s.Y < 0 ? Key.Up : Key.Down;
+        if (way != Key.None && way != _stickWay && MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) >= StickStep)
+        {
+            frame.Pressed.Add(way);
+            _stickWay = way;
+        }
+        else if (way == Key.None) _stickWay = Key.None;
+    }
+
+    static void Fold(ref InputFrame frame, PadFrame pad, PadButtons button, Key key)
+    {
+        if (pad.IsPressed(button)) frame.Pressed.Add(key);
+        if (pad.IsHeld(button)) frame.Held.Add(key);
+    }
 
     internal void Apply(in InputFrame frame)
     {
         _frame = frame;
+        FoldPad(ref _frame);
         _wasDownBefore = _wasDown;
         Vector2 pos = ToField(frame.PointerPosition);
         if (frame.PointerDown)

@@ -3,7 +3,7 @@ using Tolvane.Engine.Input;
 
 namespace Tolvane.Engine.Scripting;
 
-/// <summary>wait, click, down, move, up, drag, key, hold, focus, stall, screenshot, memory, quit.</summary>
+/// <summary>wait, click, down, move, up, drag, key, type, hold, pad, focus, stall, screenshot, memory, quit.</summary>
 internal static class BuiltInCommands
 {
     public static void Register(ScriptRunner r)
@@ -17,6 +17,7 @@ internal static class BuiltInCommands
         r.Register("key", KeyPress);
         r.Register("type", TypeText);
         r.Register("hold", Hold);
+        r.Register("pad", Pad);
         r.Register("focus", Focus);
         r.Register("stall", Stall);
         r.Register("screenshot", Screenshot);
@@ -148,6 +149,57 @@ internal static class BuiltInCommands
         do
         {
             ctx.HoldKey(key);
+            yield return true;
+            elapsed += ctx.FrameDelta;
+        } while (elapsed < seconds - 1e-5f);
+    }
+
+    /// <summary>
+    /// pad A | pad stick X Y [0.5s] | pad plug | pad unplug: a gamepad button pressed for a frame,
+    /// the left stick held there (a frame, or that long), the pad plugged in or out.
+    /// </summary>
+    static Func<ScriptContext, IEnumerable<bool>> Pad(ScriptArgs a)
+    {
+        a.Expect(1, 4);
+        string word = a.Word(0);
+        if (word.Equals("plug", StringComparison.OrdinalIgnoreCase) || word.Equals("unplug", StringComparison.OrdinalIgnoreCase))
+        {
+            a.Expect(1, 1);
+            bool plug = word.Equals("plug", StringComparison.OrdinalIgnoreCase);
+            return ctx => PlugSteps(ctx, plug);
+        }
+        if (word.Equals("stick", StringComparison.OrdinalIgnoreCase))
+        {
+            a.Expect(3, 4);
+            var stick = new Vector2(a.Number(1), a.Number(2));
+            if (MathF.Abs(stick.X) > 1 || MathF.Abs(stick.Y) > 1) throw new ScriptException(a.Line, "pad stick: each way from -1 to 1");
+            float seconds = a.Count == 4 ? a.Seconds(3) ?? throw new ScriptException(a.Line, "pad stick: the duration needs a trailing 's', as in 0.5s") : 0;
+            return ctx => StickSteps(ctx, stick, seconds);
+        }
+        a.Expect(1, 1);
+        if (!PadFrame.TryParse(word, out var button))
+            throw new ScriptException(a.Line, $"pad: unknown button '{word}' (A, B, X, Y, Start, Select, Up, Down, Left, Right, stick, plug, unplug)");
+        return ctx => PadSteps(ctx, button);
+    }
+
+    static IEnumerable<bool> PlugSteps(ScriptContext ctx, bool plug)
+    {
+        ctx.PlugPad(plug);
+        yield return true;
+    }
+
+    static IEnumerable<bool> PadSteps(ScriptContext ctx, PadButtons button)
+    {
+        ctx.PressPad(button);
+        yield return true;
+    }
+
+    static IEnumerable<bool> StickSteps(ScriptContext ctx, Vector2 stick, float seconds)
+    {
+        float elapsed = 0;
+        do
+        {
+            ctx.PushStick(stick);
             yield return true;
             elapsed += ctx.FrameDelta;
         } while (elapsed < seconds - 1e-5f);

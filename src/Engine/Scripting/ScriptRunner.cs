@@ -31,6 +31,20 @@ public sealed class ScriptContext
     public void Type(string text) => Runner.PendingText += text;
     /// <summary>The key counts as held down in the frame being prepared.</summary>
     public void HoldKey(Key key) => Runner.HeldKeys.Add(key);
+    /// <summary>The pad's button goes down in the frame being prepared (the pad is then plugged in).</summary>
+    public void PressPad(PadButtons button)
+    {
+        Runner.PadConnected = true;
+        Runner.PadPressed |= button;
+    }
+    /// <summary>The pad's left stick in the frame being prepared (−1…1 each way, y down).</summary>
+    public void PushStick(Vector2 stick)
+    {
+        Runner.PadConnected = true;
+        Runner.PadStick = stick;
+    }
+    /// <summary>Plugs the pad in or out; it stays so for the frames after.</summary>
+    public void PlugPad(bool connected) => Runner.PadConnected = connected;
     public void RequestScreenshot(string path) => Runner.ScreenshotPath = path;
     /// <summary>The host writes a line of the process's memory and the textures it holds, after this frame is drawn.</summary>
     public void RequestMemoryReport() => Runner.MemoryReportAsked = true;
@@ -114,6 +128,9 @@ public sealed class ScriptRunner
     internal KeySet PendingKeys;
     internal string? PendingText;
     internal KeySet HeldKeys;
+    internal bool PadConnected;
+    internal PadButtons PadPressed;
+    internal Vector2 PadStick;
     internal string? ScreenshotPath;
     internal bool MemoryReportAsked;
 
@@ -179,6 +196,8 @@ public sealed class ScriptRunner
         PendingKeys = default;
         PendingText = null;
         HeldKeys = default;
+        PadPressed = PadButtons.None;
+        PadStick = Vector2.Zero;
         _steps ??= StepsOfEveryLine();
         while (!Finished)
         {
@@ -216,6 +235,7 @@ public sealed class ScriptRunner
             Pressed = PendingKeys,
             Text = PendingText,
             Held = HeldKeys,
+            Pad = PadConnected ? new PadFrame(true, PadPressed, PadPressed, PadStick) : default,
         };
     }
 

@@ -47,6 +47,26 @@ internal sealed class PointerDispatcher
         _last = pos;
     }
 
+    /// <summary>
+    /// A press of <paramref name="target"/> from the keyboard or a pad: down, up and click at
+    /// <paramref name="at"/>, as a tap there gives. A pointer still held keeps its own press.
+    /// </summary>
+    public void PressByKey(SceneObject target, Vector2 at)
+    {
+        if (_held) return;
+        var e = _event;
+        e.Hit = target;
+        e.Position = e.PressPosition = at;
+        e.Delta = Vector2.Zero;
+        e.Wheel = 0;
+        e.Dragging = false;
+        e.PressTarget = target;
+        Send(target, e, Down);
+        Send(target, e, Up);
+        Send(target, e, Click);
+        e.PressTarget = null;
+    }
+
     void Press(PointerEvent e, Vector2 pos)
     {
         _held = true;

@@ -9,9 +9,11 @@ namespace Tolvane.Engine.UI;
 /// it cannot be used. A button that is not interactable, or in a group that is not, still
 /// catches the pointer but does nothing. Handlers are not copied when the object is cloned.
 /// </summary>
-public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IFocusable
 {
     public bool Interactable { get; set; } = true;
+    /// <summary>Where the keyboard's focus starts on the button's screen (see <see cref="UIFocus"/>); otherwise the first in reading order.</summary>
+    public bool FocusFirst { get; set; }
     public UIGraphic? TargetGraphic { get; set; }
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
@@ -24,6 +26,8 @@ public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPoin
     public bool IsPressed { get; private set; }
 
     public bool IsInteractable => Interactable && IsActiveAndEnabled && UIGroup.AllowsInteraction(Owner);
+
+    bool IFocusable.CanFocus => IsInteractable;
 
     void IPointerDownHandler.OnPointerDown(PointerEvent e)
     {

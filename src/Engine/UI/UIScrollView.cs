@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvane.Engine.Rendering;
 
 namespace Tolvane.Engine.UI;
 
@@ -79,11 +80,14 @@ public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
 
     public void OnEndDrag(PointerEvent e) => _dragging = false;
 
-    public void OnScroll(PointerEvent e)
+    public void OnScroll(PointerEvent e) => Step(-e.Wheel);
+
+    /// <summary>Scrolls by <paramref name="steps"/> wheel steps, positive down the content; false when it was already at that end.</summary>
+    public bool Step(float steps)
     {
-        if (!Vertical) return;
+        if (!Vertical) return false;
         _velocity = 0;
-        ScrollBy(-e.Wheel * WheelStep);
+        return ScrollBy(steps * WheelStep) != 0;
     }
 
     protected internal override void Update()
@@ -102,6 +106,21 @@ public sealed class UIScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
             _velocity = MathF.Abs(moved - wanted) > 0.001f ? 0 : _velocity * MathF.Pow(DecelerationRate, dt);
         }
         ShowScrollCue();
+    }
+
+    /// <summary>Scrolls as little as brings <paramref name="screen"/> (a row's rectangle, pixels, y down) into the viewport.</summary>
+    public void Reveal(RectF screen)
+    {
+        var viewport = Viewport ?? Owner.GetComponent<UIRect>();
+        float k = UnitsToPixels();
+        if (viewport == null || k <= 0) return;
+        var view = viewport.ScreenRect;
+        // Content moved up by a unit goes k pixels up the screen.
+        float units = screen.YMax > view.YMax ? (screen.YMax - view.YMax) / k
+            : screen.Y < view.Y ? (screen.Y - view.Y) / k : 0;
+        if (units == 0) return;
+        ScrollBy(units);
+        _velocity = 0;
     }
 
     /// <summary>Whether there is more content than the viewport shows (by more than half a unit).</summary>

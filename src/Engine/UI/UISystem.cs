@@ -29,13 +29,18 @@ internal sealed class UISystem
     {
         _world = world;
         _pointer = new PointerDispatcher(this);
+        Focus = new FocusNavigator(this, _pointer);
         world.InputApplied += _pointer.Process;
+        world.InputApplied += Focus.Process;
     }
 
     public static UISystem Of(World world) => Systems.GetValue(world, static w => new UISystem(w));
 
     public CanvasWalker Walker { get; } = new();
     public World World => _world;
+    public FocusNavigator Focus { get; }
+    /// <summary>The canvases in drawing order, the top-most last.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Same rule as the world's drawers: after every canvas of the same or lower order.</summary>
     public void AddCanvas(Canvas canvas)

@@ -43,6 +43,9 @@ public sealed class LoginScene : Behaviour
         Bind(ExitButton, OnExit);
         Bind(RestrictSwitchAccountButton, OnSwitchAccountForRestrict);
         Bind(RestrictExitButton, OnExit);
+        // Enter alone signs in and goes in: the focus starts on whichever of the two shows.
+        LoginButton.GetComponent<UIButton>()!.FocusFirst = true;
+        EnterGameButton.GetComponent<UIButton>()!.FocusFirst = true;
     }
 
     static void Bind(SceneObject button, Action onClick) => button.GetComponent<UIButton>()!.Clicked += onClick;

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
 using static Tolvane.StoreSdk.StorePageParts;
@@ -14,7 +16,10 @@ public enum VerificationChoice
     Close,
 }
 
-/// <summary>The local store's verification page: the player steps to their birth year and submits it, or switches account, or closes the page.</summary>
+/// <summary>
+/// The local store's verification page: the player steps to their birth year (or types its four
+/// digits) and submits it, or switches account, or closes the page.
+/// </summary>
 public sealed class VerificationPage : Behaviour
 {
     public const string ObjectName = "StoreVerification";
@@ -27,11 +32,14 @@ public sealed class VerificationPage : Behaviour
 
     static readonly Vector2 CardSize = new(900, 1120);
     static readonly int[] Steps = [-10, -1, 1, 10];
+    const int YearDigits = 4;
 
     Action<VerificationChoice, int> _onDone = null!;
     UILabel _yearLabel = null!, _ageLabel = null!;
     int _thisYear;
     bool _done;
+    /// <summary>Digits of a year being typed; the year is set once all four are there.</summary>
+    string _typed = "";
 
     public int BirthYear { get; private set; }
     public UIButton SubmitButton { get; private set; } = null!;
@@ -67,6 +75,7 @@ public sealed class VerificationPage : Behaviour
 
         SubmitButton = Button(card, "btn_submit", SubmitLabel, new Vector2(0, -220), new Vector2(600, 120), Accent, Color.White,
             () => Finish(VerificationChoice.Verified));
+        SubmitButton.FocusFirst = true;
         if (offerSwitchAccount)
             SwitchAccountButton = Button(card, "btn_switch", SwitchAccountLabel, new Vector2(-200, -410), new Vector2(340, 110), Quiet, Ink,
                 () => Finish(VerificationChoice.SwitchAccount));
@@ -76,8 +85,34 @@ public sealed class VerificationPage : Behaviour
         SetYear(_thisYear - StartAge);
     }
 
-    public void SetYear(int year)
+    /// <summary>Digits typed on the keyboard make a year (Backspace takes one back); Enter then submits through the focus.</summary>
+    protected override void Update()
     {
+        if (_done) return;
+        var input = World.Input;
+        bool changed = false;
+        if (input.IsKeyPressed(Key.Backspace) && _typed.Length > 0)
+        {
+            _typed = _typed[..^1];
+            changed = true;
+        }
+        foreach (char c in input.TypedText)
+        {
+            if (c is < '0' or > '9') continue;
+            if (_typed.Length == YearDigits) _typed = "";
+            _typed += c;
+            changed = true;
+        }
+        if (!changed) return;
+        if (_typed.Length == YearDigits) SetYear(int.Parse(_typed, CultureInfo.InvariantCulture), typed: _typed);
+        else _yearLabel.Text = _typed.PadRight(YearDigits, '_') + " 年";
+    }
+
+    public void SetYear(int year) => SetYear(year, typed: "");
+
+    void SetYear(int year, string typed)
+    {
+        _typed = typed;
         BirthYear = Math.Clamp(year, _thisYear - MinorPlayTime.OldestAge, _thisYear);
         _yearLabel.Text = BirthYear + " 年";
         int age = _thisYear - BirthYear;

@@ -102,6 +102,7 @@ public sealed class SignInPage : Behaviour
         _hint = Label(card, "hint", "", 36, new Vector2(0, bottom + 250), new Vector2(820, 60), Faint);
         CancelButton = Button(card, "btn_cancel", CancelLabel, new Vector2(-200, bottom + 120), new Vector2(340, 120), Quiet, Ink, Cancel);
         AuthoriseButton = Button(card, "btn_authorise", AuthoriseLabel, new Vector2(200, bottom + 120), new Vector2(340, 120), Accent, Color.White, Authorise);
+        AuthoriseButton.FocusFirst = true;
         OnEscape(Owner, Cancel);
     }
 

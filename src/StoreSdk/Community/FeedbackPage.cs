@@ -34,6 +34,7 @@ public sealed class FeedbackPage : CommunityPage
         Message = StorePageParts.Label(Body, "message", "", 40, new Vector2(0, 130), new Vector2(900, 80), StorePageParts.Accent);
         StorePageParts.Button(Body, "btn_close", CloseLabel, new Vector2(-230, -20), new Vector2(380, 130), StorePageParts.Faint, Color.White, close);
         SubmitButton = StorePageParts.Button(Body, "btn_submit", SubmitLabel, new Vector2(230, -20), new Vector2(380, 130), StorePageParts.Accent, Color.White, Submit);
+        SubmitButton.FocusFirst = true;
         StorePageParts.OnEscape(Owner, close);
     }
 

@@ -57,6 +57,8 @@ public sealed class MomentPostPage : CommunityPage
 
         CancelButton = StorePageParts.Button(Body, "btn_cancel", CancelLabel, new Vector2(-230, -640), new Vector2(380, 130), StorePageParts.Faint, Color.White, () => _cancel?.Invoke());
         PublishButton = StorePageParts.Button(Body, "btn_publish", PublishLabel, new Vector2(230, -640), new Vector2(380, 130), StorePageParts.Accent, Color.White, () => _publish?.Invoke(Text.Text));
+        // Typed, then Enter publishes.
+        PublishButton.FocusFirst = true;
         StorePageParts.OnEscape(Owner, () => _cancel?.Invoke());
     }
 

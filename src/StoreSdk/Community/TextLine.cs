@@ -12,7 +12,7 @@ namespace Tolvane.StoreSdk.Community;
 /// while it is empty; the counter shows how many of the <see cref="MaxLength"/> characters are
 /// used, in the warning colour once the line is full, so typing that stops there says why.
 /// </summary>
-public sealed class TextLine : Behaviour
+public sealed class TextLine : Behaviour, ITakesTyping
 {
     public UILabel? Label { get; set; }
     /// <summary>Shows "used/most"; optional.</summary>

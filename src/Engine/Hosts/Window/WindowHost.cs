@@ -418,6 +418,7 @@ public sealed class WindowHost : IHost, IDisposable
         input.PointerPosition = box.ToGame(window);
         input.Wheel = Raylib.GetMouseWheelMove();
         KeyMap.Read(ref input);
+        input.Pad = PadMap.Read();
         return input;
     }
 

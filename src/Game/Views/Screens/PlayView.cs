@@ -1,4 +1,5 @@
 using Tolvane.Engine.Input;
+using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Views.Services;
 
@@ -23,6 +24,14 @@ public abstract class PlayView : BaseView
     {
         PauseManager.Instance?.PauseGame();
         ViewManager.Instance?.ShowView(TagForView.PauseView, pause, RootType.Middle);
+    }
+
+    /// <summary>During play the arrows move the paddle: the screen's own buttons take no focus, only what opens over the play.</summary>
+    internal void KeepFocusOffPlay()
+    {
+        if (viewgo == null) return;
+        var off = viewgo.GetComponent<UINoFocus>() ?? viewgo.AddComponent<UINoFocus>();
+        off.Enabled = GameRunning;
     }
 
     public override bool OnKey(Key key)

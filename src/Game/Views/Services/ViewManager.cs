@@ -144,7 +144,11 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
         _passViews.Clear();
         _passViews.AddRange(_order);
         foreach (var bv in _passViews)
-            if (bv._isShowing && _views.ContainsKey(bv.viewTag)) bv.Update();
+            if (bv._isShowing && _views.ContainsKey(bv.viewTag))
+            {
+                bv.Update();
+                (bv as PlayView)?.KeepFocusOffPlay();
+            }
         for (int i = _viewStoreList.Count - 1; i >= 0; i--)
         {
             var op = _viewStoreList[i];

@@ -51,6 +51,17 @@ public sealed class CompSlider
         // The grey colour shows the disabled state; the button's own dimming would add to it.
         btnProgress.DisabledColor = Color.White;
         btnProgress.SetOnPointerMoveCB2(OnDrag);
+        btnProgress.steps = Step;
+    }
+
+    /// <summary>A tenth of the range a key press.</summary>
+    const float KeyStep = 0.1f;
+
+    void Step(int direction)
+    {
+        if (progress == null) return;
+        progress.FillAmount = Math.Clamp(MathF.Round((progress.FillAmount + direction * KeyStep) / KeyStep) * KeyStep, 0f, 1f);
+        _fcb?.Invoke(progress.FillAmount);
     }
 
     /// <summary>The pointer moves in screen pixels; the track is measured on the screen too, so the fill follows the finger.</summary>
@@ -73,6 +84,7 @@ public sealed class CompSlider
     public void Destroy()
     {
         btnProgress?.SetOnPointerMoveCB2(null);
+        if (btnProgress != null) btnProgress.steps = null;
         _fcb = null;
     }
 }

@@ -5,14 +5,25 @@ using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Widgets;
 
-/// <summary>A button with the press sound and reports of the pointer moving while it is held (screen pixels).</summary>
-public class ExButton : UIButton, IPointerMoveHandler
+/// <summary>
+/// A button with the press sound and reports of the pointer moving while it is held (screen pixels);
+/// with <see cref="steps"/> set (a slider's track) the focused button steps with ← and →.
+/// </summary>
+public class ExButton : UIButton, IPointerMoveHandler, IFocusSteps
 {
     public bool btnDown;
     public bool btnUp = true;
     public bool needSoundFx = true;
     public Vector2ParamCallBack? v2cb;
     public Vector22ParamCallBack? v22cb;
+    public Action<int>? steps;
+
+    bool IFocusSteps.Step(int direction)
+    {
+        if (steps == null || !IsInteractable) return false;
+        steps(direction);
+        return true;
+    }
 
     protected override void OnPress(PointerEvent e)
     {

@@ -48,7 +48,7 @@ public sealed class DeadEndWalkTests
     };
 
     /// <summary>Every tag of <see cref="TagForView"/> with a screen that holds the player.</summary>
-    static IEnumerable<string> Holding() =>
+    internal static IEnumerable<string> Holding() =>
         ScreenContractTests.TagTexts().Where(tag => ScreenContractTests.HasScreen(tag) && !NotHolding.ContainsKey(tag));
 
     public static TheoryData<string> HoldingTags => new(Holding());
@@ -73,7 +73,7 @@ public sealed class DeadEndWalkTests
     }
 
     /// <summary>A screen or page as the player met it, in a world of its own.</summary>
-    abstract class Met : IDisposable
+    internal abstract class Met : IDisposable
     {
         public abstract World World { get; }
         public abstract SceneObject Root { get; }
@@ -93,7 +93,7 @@ public sealed class DeadEndWalkTests
         protected virtual IEnumerable<SceneObject> Roots() => [Root];
     }
 
-    sealed class MetScreen : Met
+    internal sealed class MetScreen : Met
     {
         readonly ViewScene scene = new();
         readonly string tag;
@@ -125,7 +125,7 @@ public sealed class DeadEndWalkTests
         public override void Dispose() => scene.Dispose();
     }
 
-    sealed class MetPage : Met
+    internal sealed class MetPage : Met
     {
         readonly GameWorld game = new();
 
@@ -189,7 +189,7 @@ public sealed class DeadEndWalkTests
         return true;
     }
 
-    static Vector2? VisiblePoint(World world, UIButton button)
+    internal static Vector2? VisiblePoint(World world, UIButton button)
     {
         const int Grid = 9;
         var r = button.Owner.GetComponent<UIRect>()!.ScreenRect;
@@ -204,7 +204,7 @@ public sealed class DeadEndWalkTests
         return null;
     }
 
-    static string PathOf(SceneObject obj)
+    internal static string PathOf(SceneObject obj)
     {
         var names = new List<string>();
         for (var t = obj.Transform; t != null; t = t.Parent) names.Insert(0, t.Owner.Name);
@@ -219,7 +219,7 @@ public sealed class DeadEndWalkTests
     /// The store's pages that hold the player, each opened as the game's flow opens it, by the
     /// name of the class that draws it. Every page class of the store stand-in must be here.
     /// </summary>
-    static readonly Dictionary<string, Func<GameWorld, SceneObject>> StorePages = new()
+    internal static readonly Dictionary<string, Func<GameWorld, SceneObject>> StorePages = new()
     {
         [nameof(SignInPage)] = _ =>
         {

@@ -297,6 +297,39 @@ public sealed class PauseFlowTests : IDisposable
         Assert.Equal(x1 - x0, x2 - x1, 1);
     }
 
+    void Pad(PadButtons pressed = PadButtons.None, PadButtons held = PadButtons.None, float stickX = 0) =>
+        w.Scene.World.Frame(GameWorld.Step, new InputFrame { Pad = new PadFrame(true, held, pressed, new Vector2(stickX, 0)) });
+
+    [Theory]
+    [InlineData("classic", -0.8f, PadButtons.None, -1)]   // the stick past its dead zone
+    [InlineData("level", 0f, PadButtons.Right, 1)]        // the d-pad
+    [InlineData("classic", 0.2f, PadButtons.None, 0)]     // the stick resting within its dead zone
+    public void The_pad_moves_the_paddle_as_fast_as_the_keys(string mode, float stickX, PadButtons held, int direction)
+    {
+        Start(mode);
+        FieldController field = mode == "classic" ? w.Field : LevelGame.Field!;
+        float x0 = field.Transform.LocalPosition.X;
+        Pad(held: held, stickX: stickX);
+        Pad(held: held, stickX: stickX);
+        float perFrame = FieldController.KeyPaddleSpeed * field.screenWidth * GameWorld.Step;
+        Assert.Equal(2 * direction * perFrame, field.Transform.LocalPosition.X - x0, 1);
+    }
+
+    [Fact]
+    public void The_pad_s_Start_pauses_and_continues_and_its_stick_turns_the_gun()
+    {
+        Start("shooting");
+        var shoot = (ShootmainView)w.Scene.Views.GetView(TagForView.ShootmainView)!;
+        float a0 = shoot.gunAngle;
+        Pad(stickX: -1);
+        Assert.Equal(a0 + ShootmainView.GunKeySpeed * GameWorld.Step, shoot.gunAngle, 3);
+        Pad(pressed: PadButtons.Start);
+        Assert.True(PauseShown && Paused);
+        Pad(pressed: PadButtons.Start);
+        Pad();
+        Assert.False(PauseShown || Paused);
+    }
+
     [Fact]
     public void Arrows_turn_the_gun_in_shooting_mode_within_its_range()
     {
