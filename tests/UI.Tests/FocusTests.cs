@@ -86,6 +86,26 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_start_control_that_appears_after_the_first_key_takes_the_focus_before_anything_is_pressed()
+    {
+        using var p = new Panel();
+        var late = p.Ui.AddButton("late", size: new(200, 120), position: new(0, -500));
+        late.Owner.SetActive(false);
+        late.FocusFirst = true;
+        var first = new ButtonLog(p.Buttons["a"]);
+        p.Key(Key.Enter);
+        Assert.Equal("a", p.Focused);
+        late.Owner.SetActive(true);
+        p.Ui.Frame();
+        p.Key(Key.Enter);
+        Assert.Equal("late", p.Focused);
+        Assert.Equal(0, first.Clicked);
+        var log = new ButtonLog(late);
+        p.Key(Key.Enter);
+        Assert.Equal(1, log.Clicked);
+    }
+
+    [Fact]
     public void The_pointer_hides_the_focus_and_a_key_shows_it_where_it_was()
     {
         using var p = new Panel();

@@ -28,6 +28,8 @@ internal sealed class FocusNavigator : IScreenDrawer
     IFocusable? _control;
     Vector2 _focusedAt;
     bool _visible, _scopeTakesTyping;
+    /// <summary>The focus fell on the first control in reading order because no first control was marked yet (one still appearing).</summary>
+    bool _unmarkedPick;
     /// <summary>The top-most list or text a hit reaches: ↑ and ↓ scroll it when no control lies that way.</summary>
     UIScrollView? _scopeScroll;
     int _emptyFrames;
@@ -70,6 +72,7 @@ internal sealed class FocusNavigator : IScreenDrawer
         bool wasVisible = _visible;
         _visible = true;
         if (!StillReachable()) Refocus();
+        else if (_unmarkedPick && TakeMarkedFirst()) return;
         if (_focused == null) return;
         if (!wasVisible)
         {
@@ -141,14 +144,29 @@ internal sealed class FocusNavigator : IScreenDrawer
             _trailCount = t;
             return;
         }
-        int first = 0;
+        int first = MarkedFirst();
+        Take(first < 0 ? 0 : first);
+        _unmarkedPick = first < 0;
+    }
+
+    int MarkedFirst()
+    {
         for (int i = 0; i < _found.Count; i++)
-            if (_found[i].Control.FocusFirst)
-            {
-                first = i;
-                break;
-            }
+            if (_found[i].Control.FocusFirst) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// A screen's marked first control that appeared after the focus fell elsewhere takes it, so a key
+    /// pressed before the screen finished opening (Enter on the login screen) never presses 退出 by default.
+    /// </summary>
+    bool TakeMarkedFirst()
+    {
+        Collect();
+        int first = MarkedFirst();
+        if (first < 0) return false;
         Take(first);
+        return true;
     }
 
     /// <summary>Puts the control last on the trail, once: a control that keeps losing the focus to a dialog still opening does not crowd out those under it.</summary>
@@ -170,6 +188,7 @@ internal sealed class FocusNavigator : IScreenDrawer
 
     void Take(int index)
     {
+        _unmarkedPick = false;
         var c = _found[index];
         _focused = c.Owner;
         _control = c.Control;
