@@ -7,6 +7,7 @@ using Tolvane.Game.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Cloud;
 using Tolvane.StoreSdk.Core;
+using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Platform;
 
@@ -17,7 +18,7 @@ namespace Tolvane.Game.Platform;
 /// </summary>
 public sealed class LoginScene : Behaviour
 {
-    public const string WelcomeSuffix = " 欢迎回来 ！";
+    
 
     public SceneObject LoginButton = null!;
     public SceneObject SwitchAccountButton = null!;
@@ -171,7 +172,7 @@ public sealed class LoginScene : Behaviour
             LogHelp.xLogError("SwitchLoginState " + profile.Error);
             yield break;
         }
-        tv_userTip.Text = p.Name + WelcomeSuffix;
+        tv_userTip.Text = Texts.Format("login.welcome", p.Name);
         LogHelp.xLog("SwitchLoginState profile.unionid = " + p.UnionId);
         LogHelp.xLog("SwitchLoginState profile.name = " + p.Name);
         LogHelp.xLog("SwitchLoginState profile.openid = " + p.OpenId);

@@ -3,6 +3,7 @@ using Tolvane.Engine;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
+using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Play;
 
@@ -100,7 +101,7 @@ public sealed class DragMove : FieldController
             int raised = q + (StartUp.DragMoveDebugTest ? 26 : 1);
             if (raised > difficulty)
             {
-                FlyTip.Show("难度升级");
+                FlyTip.Show(Texts.Get("main.difficulty_up"));
                 difficulty = raised;
             }
         }

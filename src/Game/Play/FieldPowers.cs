@@ -1,5 +1,6 @@
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
+using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Play;
 
@@ -122,7 +123,7 @@ public sealed class GiantPaddlePower(FieldController field, BrickKind kind) : Ti
     {
         if (Active && Countdown != null)
         {
-            FlyTip.Show("正在巨大化状态~");
+            FlyTip.Show(Texts.Get("common.giant_on"));
             return;
         }
         Active = true;

@@ -1,5 +1,6 @@
 using Tolvane.Game.Data;
 using Tolvane.Game.Support;
+using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Share;
 
@@ -18,5 +19,5 @@ public static class Points
     /// </summary>
     public static int ForExchange() => (int)Math.Clamp(Total(), int.MinValue, int.MaxValue);
 
-    public static string Text() => "积分: " + Total();
+    public static string Text() => Texts.Format("exchange.points", Total());
 }

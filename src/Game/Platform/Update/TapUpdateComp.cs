@@ -2,6 +2,7 @@ using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Update;
+using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Platform.Update;
 
@@ -35,6 +36,6 @@ public sealed class TapUpdateComp : UpdateCompBase
                 return;
             }
             LogHelp.xLog("cn打开游戏评论区失败");
-            FlyTip.Show("请到taptap更新游戏");
+            FlyTip.Show(Texts.Get("update.in_store"));
         });
 }

@@ -5,6 +5,7 @@ using Tolvane.Game.Data;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
+using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Screens;
 
@@ -18,19 +19,19 @@ public sealed class ExchangeView : BaseView
     public override void Init()
     {
         ConsoleLog.Info("ExchangeView Init");
-        SetLabel("bk/text_close", "点击空白处关闭");
+        SetKey("bk/text_close", "common.click_outside");
         Bind("bk", BtnCloseClick);
         textPoints = Find<UILabel>("bk/text_xminfo");
         Bind("bk/btn_ban", BtnBanClick);
-        SetLabel("bk/btn_ban/text_ban", "兑换为板子长度");
+        SetKey("bk/btn_ban/text_ban", "exchange.paddle");
         textBanInfo = Find<UILabel>("bk/btn_ban/text_baninfo");
         SetLabel("bk/btn_ban/text_bancost", PointsExchange.BanCostText);
         Bind("bk/btn_speed", BtnSpeedClick);
-        SetLabel("bk/btn_speed/text_speed", "兑换为初始球速");
+        SetKey("bk/btn_speed/text_speed", "exchange.speed");
         textSpeedInfo = Find<UILabel>("bk/btn_speed/text_speedinfo");
         SetLabel("bk/btn_speed/text_speedcost", PointsExchange.SpeedCostText);
         Bind("bk/btn_other", BtnOtherClick);
-        SetLabel("bk/btn_other/text_other", "其他兑换");
+        SetKey("bk/btn_other/text_other", "exchange.other");
         UpdatePoints();
         UpdateBanInfo();
         UpdateSpeedInfo();
@@ -38,9 +39,9 @@ public sealed class ExchangeView : BaseView
 
     /// <summary>The paddle's length in field units, the same number at every screen size.</summary>
     public static string BanInfo() =>
-        "当前板子长度:" + Math.Round((double)CommonTool.GetBanLength(), 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        Texts.Format("exchange.paddle_now", Math.Round((double)CommonTool.GetBanLength(), 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
 
-    public static string SpeedInfo() => "当前初始球速加成:" + DataOpera.Instance.mainViewData.addInitSpeedForLevel;
+    public static string SpeedInfo() => Texts.Format("exchange.speed_now", DataOpera.Instance.mainViewData.addInitSpeedForLevel);
 
     public void UpdateBanInfo()
     {
@@ -71,7 +72,7 @@ public sealed class ExchangeView : BaseView
         UpdatePoints();
     }
 
-    static void BtnOtherClick() => FlyTip.Show("敬请期待~~~~");
+    static void BtnOtherClick() => FlyTip.Show(Texts.Get("exchange.soon"));
 
     public override bool OnKey(Key key) => CloseOnEscape(key, BtnCloseClick);
 

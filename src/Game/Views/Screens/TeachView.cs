@@ -15,7 +15,7 @@ public sealed class TeachView : BaseView
     {
         ConsoleLog.Info("TeachView Init");
         Bind("btn_close", BtnCloseClick);
-        SetLabel("text_close", "点击空白处关闭");
+        SetKey("text_close", "common.click_outside");
         if (Find<UIScrollView>("bk/Scroll View") is { } scroll && Find<UILabel>("bk/Scroll View/Viewport/Content/text_content") is { } text)
             ScrollText.Fit(scroll, text);
     }

@@ -3,6 +3,7 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
+using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Widgets;
 
@@ -12,7 +13,7 @@ namespace Tolvane.Game.Views.Widgets;
 /// </summary>
 public sealed class CompKVB2MainView : CompKeyValueBtn
 {
-    public const string PromoteLabel = "晋升";
+    public static string PromoteLabel => Texts.Get("widgets.promote");
     public const string GreyHex = "#595959";
 
     int resetTime = -1;

@@ -42,7 +42,7 @@ public sealed class DeadEndWalkTests
     const string Home = TagForView.MainView;
 
     /// <summary>How a player meets a screen where that is more than opening it as the game does.</summary>
-    static readonly Dictionary<string, Action<ViewScene>> Meet = new()
+    internal static readonly Dictionary<string, Action<ViewScene>> Meet = new()
     {
         [TagForView.UpdategameView] = HeldAfterCancel,
     };
@@ -219,7 +219,7 @@ public sealed class DeadEndWalkTests
     /// The store's pages that hold the player, each opened as the game's flow opens it, by the
     /// name of the class that draws it. Every page class of the store stand-in must be here.
     /// </summary>
-    static readonly Dictionary<string, Func<GameWorld, SceneObject>> StorePages = new()
+    internal static readonly Dictionary<string, Func<GameWorld, SceneObject>> StorePages = new()
     {
         [nameof(SignInPage)] = _ =>
         {
