@@ -1,3 +1,4 @@
+using Tolvane.Engine.Text;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
@@ -149,7 +150,7 @@ public sealed class ShareCardTests : IDisposable
         var post = Assert.Single(w.Moments.Posts);
         Assert.Equal(MomentOrientation.Portrait, post.Orientation);
         Assert.Equal(w.CachePath("share.png"), Assert.Single(post.ImagePaths));
-        Assert.Contains(post.Text, ShareSentences.LevelCleared);
+        Assert.Contains(post.Text, ShareSentences.LevelCleared.Select(Texts.Get));
         Assert.False(w.Showing(TagForView.GkwinView));
         Assert.True(w.Paused);
 

@@ -155,7 +155,7 @@ sealed class ClassicInfoPanel
     {
         root = view.Node("bk/gameinfo");
         speed = view.Label("bk/gameinfo/text_balllevel", Texts.Get("main.speed_prefix") + 1);
-        bricks = view.Label("bk/gameinfo/text_cubedel", "Tolvane:0");
+        bricks = view.Label("bk/gameinfo/text_cubedel", Texts.Get("main.bricks_prefix") + 0);
         difficulty = view.Label("bk/gameinfo/text_difficulty", Texts.Get("main.difficulty_prefix") + 1);
         GiantPaddle = new GiantPaddleControls(view, "bk/gameinfo/text_bigban", "bk/gameinfo/btn_happy", "bk/gameinfo/btn_happy/text_happy", onBigBan);
     }
@@ -166,7 +166,7 @@ sealed class ClassicInfoPanel
     public void ShowMarks(int ballSpeed, int cubeDelCount, int reachDifficulty)
     {
         speed?.SetNumber(Texts.Get("main.speed_prefix"), ballSpeed, MainView.MaxMark(ballSpeed >= BallMgr.maxBallLevel));
-        bricks?.SetNumber("Tolvane:", cubeDelCount);
+        bricks?.SetNumber(Texts.Get("main.bricks_prefix"), cubeDelCount);
         difficulty?.SetNumber(Texts.Get("main.difficulty_prefix"), reachDifficulty, MainView.MaxMark(reachDifficulty >= FieldController.MaxDifficulty));
     }
 }
