@@ -1,6 +1,7 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Scripting;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Platform.Update;
@@ -10,7 +11,6 @@ using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.AntiAddiction;
-using Tolvane.Engine.Text;
 
 namespace Tolvane;
 

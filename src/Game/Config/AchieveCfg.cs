@@ -1,6 +1,6 @@
 using System.Text;
-using Tolvane.Game.Frame;
 using Tolvane.Engine.Text;
+using Tolvane.Game.Frame;
 
 namespace Tolvane.Game.Config;
 

@@ -1,8 +1,8 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Platform;
 

@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Cloud;
 using Tolvane.StoreSdk.Core;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Platform;
 
@@ -18,7 +18,7 @@ namespace Tolvane.Game.Platform;
 /// </summary>
 public sealed class LoginScene : Behaviour
 {
-    
+
 
     public SceneObject LoginButton = null!;
     public SceneObject SwitchAccountButton = null!;

@@ -1,7 +1,7 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Play;
 

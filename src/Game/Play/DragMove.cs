@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Play;
 

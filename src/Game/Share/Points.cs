@@ -1,6 +1,6 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Support;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Share;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using static Tolvane.StoreSdk.StorePageParts;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.StoreSdk.AntiAddiction;
 

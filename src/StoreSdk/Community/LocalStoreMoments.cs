@@ -1,7 +1,7 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.StoreSdk.Achievements;
 using Tolvane.StoreSdk.Update;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.StoreSdk.Community;
 

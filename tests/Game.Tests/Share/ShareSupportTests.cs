@@ -1,5 +1,5 @@
-using Tolvane.Engine.Text;
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Share;

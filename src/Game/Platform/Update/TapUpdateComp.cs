@@ -1,8 +1,8 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.StoreSdk;
 using Tolvane.StoreSdk.Update;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Platform.Update;
 

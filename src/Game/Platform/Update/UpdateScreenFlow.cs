@@ -1,10 +1,10 @@
 using System.Globalization;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Platform.Update;
 

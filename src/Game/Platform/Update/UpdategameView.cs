@@ -1,9 +1,9 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Services;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Platform.Update;
 

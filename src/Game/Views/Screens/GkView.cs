@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
@@ -9,7 +10,6 @@ using Tolvane.Game.Res;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Screens;
 

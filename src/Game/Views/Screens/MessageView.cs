@@ -1,9 +1,9 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Screens;
 

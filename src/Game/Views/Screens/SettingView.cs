@@ -1,6 +1,7 @@
 using System.Reflection;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Lang;
@@ -8,7 +9,6 @@ using Tolvane.Game.Res;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
 using Tolvane.Game.Views.Widgets;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Screens;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Frame;
@@ -8,7 +9,6 @@ using Tolvane.Game.Res;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Screens;
 

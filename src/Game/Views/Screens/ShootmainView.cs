@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
@@ -10,7 +11,6 @@ using Tolvane.Game.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
 using Tolvane.Game.Views.Widgets;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Screens;
 

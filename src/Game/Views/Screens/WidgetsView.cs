@@ -1,11 +1,11 @@
 using System.Globalization;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
 using Tolvane.Game.Views.Widgets;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Screens;
 

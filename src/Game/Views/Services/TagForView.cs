@@ -1,10 +1,10 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Config;
 using Tolvane.Game.Platform.Update;
 using Tolvane.Game.Res;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Widgets;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Services;
 

@@ -1,11 +1,11 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Res;
 using Tolvane.Game.Views.Services;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Widgets;
 

@@ -1,9 +1,9 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Widgets;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Screens.Main;
 

@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
@@ -7,7 +8,6 @@ using Tolvane.Game.Play;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
-using Tolvane.Engine.Text;
 
 namespace Tolvane.Game.Views.Screens.Main;
 
