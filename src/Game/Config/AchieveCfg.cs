@@ -25,7 +25,8 @@ public sealed class AchieveCfg : ICfgRecord
     public string Description => Texts.Get(des);
     public string Title => title.Length > 0 ? Texts.Get(title) : "";
 
-    public static string UnlockTipPrefix => Texts.Get("achieve.unlocked");
+    /// <summary>The tip of an achievement whose row is missing: the words without a description.</summary>
+    public static string UnlockTipAlone => Texts.Format("achieve.unlocked", "");
     string? _unlockTip;
     int _unlockTipVersion = -1;
 
@@ -36,7 +37,7 @@ public sealed class AchieveCfg : ICfgRecord
         {
             if (_unlockTip == null || _unlockTipVersion != Texts.Version)
             {
-                _unlockTip = UnlockTipPrefix + Description;
+                _unlockTip = Texts.Format("achieve.unlocked", Description);
                 _unlockTipVersion = Texts.Version;
             }
             return _unlockTip;

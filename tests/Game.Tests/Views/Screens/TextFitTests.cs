@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Tolvane.Engine;
 using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
@@ -14,7 +15,7 @@ namespace Tolvane.Game.Tests.Views.Screens;
 /// is checked at, fits the box its label has: no line runs past the box's width, the lines do not
 /// run below it, and no word is cut in two for want of room.
 /// </summary>
-public sealed class TextFitTests
+public sealed partial class TextFitTests
 {
     public static TheoryData<string, string, int> ScreenCases()
     {
@@ -60,6 +61,37 @@ public sealed class TextFitTests
         scene.Frames(1);
         TextFit.AssertFits(root);
     }
+
+    /// <summary>The texts that come as fly tips, each one line on its strip.</summary>
+    static readonly string[] TipKeys =
+    [
+        "common.giant_on", "common.speed_up", "main.giant_none", "main.difficulty_up", "gk.pick", "exchange.soon",
+        "exchange.nothing", "exchange.paddle_max", "exchange.paddle_need", "exchange.paddle_done", "exchange.speed_max",
+        "exchange.speed_need", "exchange.speed_done", "ad.revived", "ad.giant3", "ad.jumped", "ad.loading1", "ad.loading2",
+        "ad.loading3", "ad.loading4", "ad.offline", "ad.daily_limit", "update.in_store", "save.cannot_write",
+        "card.capture_fail", "card.write_fail",
+    ];
+
+    [Theory]
+    [InlineData(GameTexts.Chinese)]
+    [InlineData(GameTexts.English)]
+    public void Every_fly_tip_fits_its_strip_and_so_does_every_achievement_unlocked(string language)
+    {
+        using var scene = new ViewScene();
+        GameTexts.Use(language);
+        var tips = TipKeys.Select(Texts.Get).Append(Texts.Format("main.giant_left", 3))
+            .Concat(GameTexts.Table(language).Entries.Where(e => AchievementKey().IsMatch(e.Key)).Select(e => Texts.Format("achieve.unlocked", e.Value)));
+        var faults = new List<string>();
+        foreach (var tip in tips)
+        {
+            scene.Root.FlyTips!.RealFlyTips(tip);
+            faults.AddRange(TextFit.Faults(scene.Object("RootTips/FlyTips")));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [GeneratedRegex(@"^achieve\.\d+$")]
+    private static partial Regex AchievementKey();
 
     [Theory]
     [InlineData(GameTexts.Chinese)]
