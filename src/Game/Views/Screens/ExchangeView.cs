@@ -25,16 +25,26 @@ public sealed class ExchangeView : BaseView
         Bind("bk/btn_ban", BtnBanClick);
         SetKey("bk/btn_ban/text_ban", "exchange.paddle");
         textBanInfo = Find<UILabel>("bk/btn_ban/text_baninfo");
-        SetLabel("bk/btn_ban/text_bancost", PointsExchange.BanCostText);
+        ShowCost("bk/btn_ban/", "bancost", PointsExchange.BanCostText);
         Bind("bk/btn_speed", BtnSpeedClick);
         SetKey("bk/btn_speed/text_speed", "exchange.speed");
         textSpeedInfo = Find<UILabel>("bk/btn_speed/text_speedinfo");
-        SetLabel("bk/btn_speed/text_speedcost", PointsExchange.SpeedCostText);
+        ShowCost("bk/btn_speed/", "speedcost", PointsExchange.SpeedCostText);
         Bind("bk/btn_other", BtnOtherClick);
         SetKey("bk/btn_other/text_other", "exchange.other");
         UpdatePoints();
         UpdateBanInfo();
         UpdateSpeedInfo();
+    }
+
+    /// <summary>Room between a cost and the ends of the strip behind it, in canvas units.</summary>
+    const float CostPadding = 24;
+
+    /// <summary>A cost on its strip, the strip widened to a longer text (English) than its own width holds.</summary>
+    void ShowCost(string button, string name, string text)
+    {
+        if (Label(button + "text_" + name, text) is not { } label || Find<UIRect>(button + "img_" + name) is not { } strip) return;
+        strip.SizeDelta = strip.SizeDelta with { X = MathF.Max(strip.SizeDelta.X, label.PreferredWidth + 2 * CostPadding) };
     }
 
     /// <summary>The paddle's length in field units, the same number at every screen size.</summary>

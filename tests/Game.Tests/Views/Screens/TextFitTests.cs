@@ -132,6 +132,8 @@ static class TextFit
     /// <summary>Room for the rounding of glyph advances, in canvas units.</summary>
     const float Slack = 1f;
     const float OneLineRoom = 1.25f;
+    /// <summary>Room a text keeps from the ends of the picture behind it, in canvas units.</summary>
+    const float BackdropInset = 8f;
 
     public static void AssertFits(SceneObject root)
     {
@@ -161,6 +163,8 @@ static class TextFit
             // One line's height holds the font's gap above and below the ink, which may pass a snug box unseen.
             float room = layout.LineCount > 1 ? box.Y + Slack : box.Y * OneLineRoom;
             if (layout.Height > room) yield return where + "the lines run below the box (" + layout.Height + " high)";
+            if (Backdrop(label) is { } backdrop && layout.Width > backdrop.X - 2 * BackdropInset)
+                yield return where + "the text runs off the picture behind it (" + layout.Width + " on " + backdrop.X + ")";
             if (!label.Wrap) continue;
             foreach (var word in text.Split([' ', '\n', '\t']))
             {
@@ -170,6 +174,24 @@ static class TextFit
                 if (alone.Width > box.X + Slack) yield return where + "the word \"" + word + "\" is cut";
             }
         }
+    }
+
+    /// <summary>The size of a picture drawn under the label, narrower than the label's box: a sibling centred on the same point.</summary>
+    static Vector2? Backdrop(UILabel label)
+    {
+        var rect = label.Owner.GetComponent<UIRect>()!;
+        if (label.Owner.Transform.Parent is not { } parent) return null;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var sibling = parent.GetChild(i);
+            if (sibling.Owner == label.Owner || sibling.Owner.GetComponent<UIImage>() == null) continue;
+            var other = sibling.Owner.GetComponent<UIRect>();
+            if (other == null || other.Size.X >= rect.Size.X) continue;
+            var a = rect.ScreenRect;
+            var b = other.ScreenRect;
+            if (MathF.Abs(a.X + a.Width / 2 - (b.X + b.Width / 2)) < 1 && MathF.Abs(a.Y + a.Height / 2 - (b.Y + b.Height / 2)) < 1) return other.Size;
+        }
+        return null;
     }
 
     static TextSettings Settings(UILabel label, Vector2 box) => new()
