@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolvane.Engine;
+using Tolvane.Game.Lang;
 
 namespace Tolvane;
 
@@ -13,6 +14,8 @@ sealed record CommandLine
     public string? DataDir { get; init; }
     /// <summary>The frame cap chosen (kept in the settings for later starts): a rate, <see cref="GameTime.MonitorFrameRate"/> or <see cref="GameTime.UnlimitedFrameRate"/>.</summary>
     public int? FrameRate { get; init; }
+    /// <summary>The language chosen (kept in the settings for later starts): "zh" or "en".</summary>
+    public string? Language { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
     public bool InstallDesktop { get; init; }
@@ -26,6 +29,7 @@ sealed record CommandLine
           --data-dir DIR      keep saves, logs and cache under DIR instead of the data folder
           --fps RATE          frame cap, kept for later starts: 60 (the default), another rate
                               from 30 to 500, monitor (its refresh rate) or unlimited (vertical sync)
+          --lang zh|en        language of the game's texts, kept for later starts: zh (中文, the default) or en (English)
           --install-desktop   add the game to this Linux user's desktop menu (entry and icons) and exit
           --version           print the version and exit
           --help              print this text and exit
@@ -41,6 +45,7 @@ sealed record CommandLine
         ["--data-dir"] = (cl, v) => cl with { DataDir = v },
         ["--size"] = WithSize,
         ["--fps"] = WithFrameRate,
+        ["--lang"] = (cl, v) => GameTexts.IsLanguage(v) ? cl with { Language = v } : throw new ArgumentException($"--lang wants zh or en, not '{v}'"),
     };
 
     /// <summary>Reads the arguments; an error names the bad one.</summary>

@@ -1,6 +1,7 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Scripting;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Platform.Update;
@@ -48,7 +49,7 @@ static class GameBoot
         StopScreen.EndAtOnce = endAtOnceOnStop;
         if (folderInUse != null)
         {
-            StopScreen.Show(world, "游戏已在运行", "存档文件夹：" + folderInUse, "同一存档文件夹同时只能运行一个游戏。", SaveFolderLock.InUseExitCode);
+            StopScreen.Show(world, Texts.Get("stop.running_title"), Texts.Format("stop.running_folder", folderInUse), Texts.Get("stop.running_hint"), SaveFolderLock.InUseExitCode);
             return;
         }
         // Problems the engine finds in bundles, fonts and templates go to the game's log.

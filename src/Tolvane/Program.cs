@@ -5,6 +5,7 @@ using Tolvane.Engine.Hosts;
 using Tolvane.Engine.Scripting;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Lang;
 
 WarmUp.Begin();
 
@@ -74,6 +75,9 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     var scriptRead = options.ScriptPath is { } scriptPath ? OwnThread.Run("script", () => ReadScript(scriptPath)) : null;
     BuildSettings.Current = LoadSettings(scriptRead);
     if (folderInUse == null) DataOpera.ReadAhead(paths);
+    // The login scene already speaks the language chosen; the game scene keeps it in the settings.
+    StartUp.LanguageChosen = options.Language;
+    GameTexts.Use(options.Language ?? (folderInUse == null ? SavedLanguage(paths) : null) ?? GameTexts.Chinese);
     // Nothing is built for a script that cannot run.
     script = scriptRead?.GetAwaiter().GetResult();
     var built = new World(new WorldServices
@@ -101,6 +105,9 @@ int code;
 using (new QuitSignals(world)) code = host.Run(new GameSession(world, folderInUse == null ? script : null));
 world.Dispose();
 return GameBoot.ExitCode(code);
+
+static string? SavedLanguage(AppPaths paths) =>
+    DataOpera.ReadBeforeStart<SettingViewData>(paths.PersistentDataPath, SettingViewData.SaveCfgName)?.language;
 
 static ScriptRunner ReadScript(string path)
 {

@@ -19,6 +19,8 @@ public class CommandLineTests
         { ["--size=10x10"], "--size" },
         { ["--fps", "20"], "--fps wants a rate from 30 to 500" },
         { ["--fps=fast"], "--fps wants" },
+        { ["--lang", "fr"], "--lang wants zh or en, not 'fr'" },
+        { ["--lang=EN"], "--lang wants zh or en" },
         { ["--data-dir="], "--data-dir needs a value" },
         { ["--headless=yes"], "--headless takes no value" },
         { ["--frobnicate"], "unknown option" },

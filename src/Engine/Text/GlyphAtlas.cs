@@ -11,14 +11,17 @@ public readonly record struct GlyphSlot(Texture? Page, RectF Source, float Offse
 
 /// <summary>
 /// Glyph pictures of one font, made the first time a glyph is drawn at a size bucket and packed
-/// in rows into pages (white, coverage in alpha). Text is drawn from the smallest bucket at
-/// least as large as its size on screen, so it is scaled down a little at most.
+/// in rows into pages (white, coverage in alpha). Up to 64 pixels the buckets are whole pixels,
+/// so text is drawn at its own size on whole pixels: Latin letters, thin and small, blur when a
+/// larger picture is scaled down. Larger text takes the smallest bucket at least as large.
 /// </summary>
 public sealed class GlyphAtlas
 {
     public const int PageSize = 1024;
     /// <summary>Sizes glyphs are rasterised at, in screen pixels per em.</summary>
-    public static readonly float[] Buckets = { 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128, 160 };
+    public static readonly float[] Buckets = [.. Enumerable.Range(8, 57).Select(px => (float)px), 72, 80, 88, 96, 112, 128, 144, 160];
+    /// <summary>A bucket this much smaller than the size on screen is still used: 2 % larger is not seen, and the glyphs stay on whole pixels.</summary>
+    const float Stretch = 0.98f;
     /// <summary>Glyph index used for characters the font lacks; drawn as a hollow box.</summary>
     internal const int MissingGlyph = -1;
     const int Padding = 1;
@@ -37,7 +40,7 @@ public sealed class GlyphAtlas
     public static int BucketFor(float screenSize)
     {
         for (int i = 0; i < Buckets.Length; i++)
-            if (Buckets[i] >= screenSize) return i;
+            if (Buckets[i] >= screenSize * Stretch) return i;
         return Buckets.Length - 1;
     }
 

@@ -278,7 +278,9 @@ public sealed class TextLayout
         float bucketSize = GlyphAtlas.Buckets[bucket];
         float fx = FontSize * scale.X / bucketSize, fy = FontSize * scale.Y / bucketSize;
         // Glyphs drawn at their own size stay sharp only on whole pixels.
-        bool snap = MathF.Abs(fx - 1) < 0.02f && MathF.Abs(fy - 1) < 0.02f;
+        bool snap = MathF.Abs(fx - 1) < 0.025f && MathF.Abs(fy - 1) < 0.025f;
+        // On whole pixels a glyph is drawn at its picture's own size, unscaled.
+        float wx = snap ? 1 : fx, wy = snap ? 1 : fy;
         for (int i = 0; i < _glyphs.Count; i++)
         {
             var slot = _slots[i];
@@ -287,7 +289,7 @@ public sealed class TextLayout
             float x = origin.X + g.X * scale.X + slot.OffsetX * fx;
             float y = origin.Y + g.Baseline * scale.Y + slot.OffsetY * fy;
             if (snap) { x = MathF.Round(x); y = MathF.Round(y); }
-            renderer.DrawTexture(slot.Page!, slot.Source, new RectF(x, y, slot.Source.Width * fx, slot.Source.Height * fy), color);
+            renderer.DrawTexture(slot.Page!, slot.Source, new RectF(x, y, slot.Source.Width * wx, slot.Source.Height * wy), color);
         }
     }
 

@@ -13,8 +13,30 @@ public sealed class UILabel : UIGraphic
     /// <summary>The text; after <see cref="SetNumber"/> it is made from the label's digits when first read.</summary>
     public string Text
     {
-        get => _text ??= new string(_chars, 0, _length);
-        set => _text = value ?? "";
+        get
+        {
+            Resolve();
+            return _text ??= new string(_chars, 0, _length);
+        }
+        set
+        {
+            _text = value ?? "";
+            _key = "";
+        }
+    }
+
+    /// <summary>
+    /// The key of a text of <see cref="Texts"/>: the label shows that text in the language chosen,
+    /// and again after a switch. Setting <see cref="Text"/> or a number drops the key.
+    /// </summary>
+    public string TextKey
+    {
+        get => _key;
+        set
+        {
+            _key = value ?? "";
+            _keyVersion = -1;
+        }
     }
     public Font? Font { get; set; }
     public float FontSize { get; set; } = 40;
@@ -32,6 +54,9 @@ public sealed class UILabel : UIGraphic
     // A text set by SetNumber, kept as characters so a changing number makes no string.
     [Cloned] char[] _chars = new char[MaxNumberText];
     [Cloned] int _length;
+    [Cloned] string _key = "";
+    // Not copied: a copy looks its text up again.
+    int _keyVersion = -1;
     const int MaxNumberText = 64;
 
     readonly TextLayout _layout = new();
@@ -57,9 +82,19 @@ public sealed class UILabel : UIGraphic
         MinSize = MinFontSize,
     };
 
+    void Resolve()
+    {
+        if (_key.Length == 0 || _keyVersion == Texts.Version) return;
+        _text = Texts.Get(_key);
+        _keyVersion = Texts.Version;
+    }
+
     // A string is known again by reference; digits are compared.
-    bool Lay(TextLayout layout, in TextSettings settings) =>
-        _text != null ? layout.Update(_text, settings) : layout.Update(_chars.AsSpan(0, _length), settings);
+    bool Lay(TextLayout layout, in TextSettings settings)
+    {
+        Resolve();
+        return _text != null ? layout.Update(_text, settings) : layout.Update(_chars.AsSpan(0, _length), settings);
+    }
 
     /// <summary>
     /// Shows <paramref name="prefix"/>, the number and <paramref name="suffix"/> without making a
@@ -77,6 +112,7 @@ public sealed class UILabel : UIGraphic
         suffix.CopyTo(buffer[(prefix.Length + digits)..]);
         _length = prefix.Length + digits + suffix.Length;
         _text = null;
+        _key = "";
     }
 
     /// <summary>Shows <paramref name="text"/> without keeping a string of it, so a clock can tick every second. A text longer than the label's buffer is kept as a string.</summary>
@@ -90,6 +126,7 @@ public sealed class UILabel : UIGraphic
         text.CopyTo(_chars);
         _length = text.Length;
         _text = null;
+        _key = "";
     }
 
     /// <summary>Width of the text on one line per hard line break, in canvas units.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 
 namespace Tolvane.Game.Config;
@@ -11,19 +12,37 @@ public sealed class AchieveCfg : ICfgRecord
     public static string cfgName = "achieve";
 
     public int id;
+    /// <summary>The key of the description in the text tables.</summary>
     public string des = "";
     /// <summary>Sprite of the atlas "achieveimg" behind the row in the achievements list.</summary>
     public string img = "";
     public int score;
     /// <summary>1: the list shows <see cref="title"/> as a further line.</summary>
     public int isguhui;
+    /// <summary>The key of the title in the text tables; empty for none.</summary>
     public string title = "";
 
-    public const string UnlockTipPrefix = "解锁成就！";
-    string? _unlockTip;
+    public string Description => Texts.Get(des);
+    public string Title => title.Length > 0 ? Texts.Get(title) : "";
 
-    /// <summary>The tip shown when the achievement is reached; made once (the save store warms it at start).</summary>
-    public string UnlockTip => _unlockTip ??= UnlockTipPrefix + des;
+    /// <summary>The tip of an achievement whose row is missing: the words without a description.</summary>
+    public static string UnlockTipAlone => Texts.Format("achieve.unlocked", "");
+    string? _unlockTip;
+    int _unlockTipVersion = -1;
+
+    /// <summary>The tip shown when the achievement is reached; made once a language (the save store warms it at start).</summary>
+    public string UnlockTip
+    {
+        get
+        {
+            if (_unlockTip == null || _unlockTipVersion != Texts.Version)
+            {
+                _unlockTip = Texts.Format("achieve.unlocked", Description);
+                _unlockTipVersion = Texts.Version;
+            }
+            return _unlockTip;
+        }
+    }
 
     public void GetCfgByByte(byte[] allByte, ref int byteOffset)
     {

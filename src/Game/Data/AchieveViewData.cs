@@ -79,7 +79,7 @@ public sealed class AchieveViewData : DataBase
     /// <summary>Shows the unlock tip, marks the achievement reached and reports it to the store.</summary>
     internal void Unlock(int achieveID, string storeId)
     {
-        FlyTip.Show(AchieveTable.Find(achieveID)?.UnlockTip ?? AchieveCfg.UnlockTipPrefix);
+        FlyTip.Show(AchieveTable.Find(achieveID)?.UnlockTip ?? AchieveCfg.UnlockTipAlone);
         SetAchieveState(achieveID, AchieveState.Done);
         DataOpera.Instance.mainViewData.ReachTapAchieve(storeId);
     }

@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 
@@ -15,7 +16,7 @@ namespace Tolvane.Game.Data;
 public sealed class DataOpera : Singleton<DataOpera>
 {
     /// <summary>Told once a run when progress cannot be written.</summary>
-    public const string CannotSaveTip = "存档无法写入，本次进度不会保存";
+    public static string CannotSaveTip => Texts.Get("save.cannot_write");
 
     public const string DamagedSuffix = ".damaged";
     public const string BackupSuffix = ".backup";

@@ -1,7 +1,8 @@
 using Tolvane.Engine;
+using Tolvane.Game.Lang;
 namespace Tolvane.Game.Data;
 
-/// <summary>Music and sound-effect switches and volumes (0 to 1).</summary>
+/// <summary>Music and sound-effect switches and volumes (0 to 1), the frame cap, the language and calmer motion.</summary>
 public sealed class SettingViewData : DataBase
 {
     public static readonly string Name = "SettingViewData";
@@ -13,6 +14,10 @@ public sealed class SettingViewData : DataBase
     public float fxVolume = 0.5f;
     /// <summary>The frame cap (<see cref="GameTime.TargetFrameRate"/>): a rate, the monitor's or unlimited.</summary>
     public int frameRate = DefaultFrameRate;
+    /// <summary>The language of the texts (<see cref="GameTexts.Languages"/>); missing from older files, so Chinese.</summary>
+    public string language = GameTexts.Chinese;
+    /// <summary>Decorative shakes and tweens are left out (<see cref="Tolvane.Game.Frame.Motion"/>); play moves as ever.</summary>
+    public bool reduceMotion;
 
     const int DefaultFrameRate = 60;
 
@@ -22,6 +27,8 @@ public sealed class SettingViewData : DataBase
     public override bool Fit()
     {
         if (!GameTime.IsFrameCap(frameRate)) frameRate = DefaultFrameRate;
+        if (language == null) return false;
+        if (!GameTexts.IsLanguage(language)) language = GameTexts.Chinese;
         return FitFinite(ref bgmVolume, 0f, 1f, 0.5f) & FitFinite(ref fxVolume, 0f, 1f, 0.5f);
     }
 
@@ -32,6 +39,8 @@ public sealed class SettingViewData : DataBase
         bgmVolume = 0.5f;
         fxVolume = 0.5f;
         frameRate = DefaultFrameRate;
+        language = GameTexts.Chinese;
+        reduceMotion = false;
         SaveData();
     }
 }

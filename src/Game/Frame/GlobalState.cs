@@ -1,6 +1,8 @@
 using System.Reflection;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
+using Tolvane.Game.Lang;
 using Tolvane.StoreSdk;
 
 namespace Tolvane.Game.Frame;
@@ -40,6 +42,8 @@ public static class GlobalState
         Keep(typeof(DataFiles));
         Keep(typeof(UILog));
         Keep(typeof(UIEvents));
+        // The texts start in the first language, whatever a test switched to.
+        Register(typeof(Texts), static () => GameTexts.Use(GameTexts.Chinese));
     }
 
     /// <summary>

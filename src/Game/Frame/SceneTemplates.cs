@@ -1,6 +1,7 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Resources;
 using Tolvane.Engine.Text;
+using Tolvane.Game.Lang;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
 
@@ -23,6 +24,8 @@ public static class SceneTemplates
             holder.AddComponent<ResMgr>();
         }
         LoadFont();
+        // The program chooses the language before the first scene; a world built without it (a benchmark, a tool) shows the first.
+        if (Texts.Language.Length == 0) GameTexts.Use(GameTexts.Chinese);
         foreach (var name in templates) AddTemplate(world, name);
     }
 

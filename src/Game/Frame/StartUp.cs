@@ -2,6 +2,7 @@ using System.Collections;
 using Tolvane.Engine;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
+using Tolvane.Game.Lang;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Platform.Update;
 using Tolvane.Game.Res;
@@ -33,6 +34,8 @@ public sealed class StartUp : Behaviour
     public static bool TimeScaleTest;
     /// <summary>A frame cap chosen on the command line, kept in the settings; null: the one the settings hold.</summary>
     public static int? FrameRateChosen;
+    /// <summary>A language chosen on the command line, kept in the settings; null: the one the settings hold.</summary>
+    public static string? LanguageChosen;
     public static bool DragMoveDebugTest;
     public static bool DragMoveSkillTest;
     public static bool ContinueBigBan;
@@ -92,6 +95,7 @@ public sealed class StartUp : Behaviour
         LogHelp.ClearLogFile();
         DataOpera.Instance.Start();
         ApplyFrameRate(DataOpera.Instance.settingViewData);
+        ApplyLanguageAndMotion(DataOpera.Instance.settingViewData);
         if (!DebugModel) InitBugReport();
         SoundManager.Instance.Start();
         LoginDone = true;
@@ -106,6 +110,17 @@ public sealed class StartUp : Behaviour
             settings.SaveData();
         }
         World.Time.TargetFrameRate = settings.frameRate;
+    }
+
+    static void ApplyLanguageAndMotion(SettingViewData settings)
+    {
+        if (LanguageChosen is { } chosen && chosen != settings.language)
+        {
+            settings.language = chosen;
+            settings.SaveData();
+        }
+        GameTexts.Use(settings.language);
+        Motion.Reduced = settings.reduceMotion;
     }
 
     void StartAboutGameSystem()

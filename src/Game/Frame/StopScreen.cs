@@ -21,7 +21,7 @@ public static class StopScreen
     public static bool EndAtOnce { get; set; }
 
     const int TopOfEverything = 32000;
-    const string LeaveHint = "按回车键或点击屏幕退出。";
+    static string LeaveHint => Texts.Get("stop.leave");
 
     public static void Show(World world, string title, string detail, string advice, int exitCode)
     {

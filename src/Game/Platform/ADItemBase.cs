@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
@@ -34,13 +35,13 @@ public class ADItemBase
         LogHelp.xLog(adClickType + " count:" + count + ", internetReachability:" + reachability);
         if (reachability == NetworkReachability.NotReachable)
         {
-            FlyTip.Show("请联网重试~");
+            FlyTip.Show(Texts.Get("ad.offline"));
             return;
         }
         // Strictly greater: a count equal to the limit still earns one more.
         if (count > StartUp.MaxADCountOneDay)
         {
-            FlyTip.Show("今日广告额度已满");
+            FlyTip.Show(Texts.Get("ad.daily_limit"));
             return;
         }
         var ret = ADMgr.Instance.PlayRewardVideoAd(adClickType);

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 
@@ -62,10 +63,10 @@ public sealed class ADItemMgr : Singleton<ADItemMgr>
         LogHelp.xLogError("adClickType=" + kind + ", ret=" + ret);
         string? tip = (PlayRewardVideoAdFailType)ret switch
         {
-            PlayRewardVideoAdFailType.ADLoadSuccFail => "广告加载中.请稍后重试",
-            PlayRewardVideoAdFailType.TapAdServiceIsInitedFail => "广告加载中..请稍后重试",
-            PlayRewardVideoAdFailType.TapRewardAdNullFail => "广告加载中...请稍后重试",
-            PlayRewardVideoAdFailType.TapRewardAdAdNativeNull => "广告加载中~请稍后重试",
+            PlayRewardVideoAdFailType.ADLoadSuccFail => Texts.Get("ad.loading1"),
+            PlayRewardVideoAdFailType.TapAdServiceIsInitedFail => Texts.Get("ad.loading2"),
+            PlayRewardVideoAdFailType.TapRewardAdNullFail => Texts.Get("ad.loading3"),
+            PlayRewardVideoAdFailType.TapRewardAdAdNativeNull => Texts.Get("ad.loading4"),
             _ => null,
         };
         if (tip != null) FlyTip.Show(tip);

@@ -1,3 +1,5 @@
+using Tolvane.Engine.Text;
+
 namespace Tolvane.Game.Platform;
 
 /// <summary>The kind of reward an advert pays for.</summary>
@@ -17,9 +19,9 @@ public static class ADRewardTips
     /// <summary>The tip of <paramref name="kind"/>'s reward; null for kinds no screen offers.</summary>
     public static string? Of(ADClickType kind) => kind switch
     {
-        ADClickType.FuHuo => "复活成功, 继续加油!!!",
-        ADClickType.BeforeGame => "增加三次巨大化机会!!!",
-        ADClickType.DirHit => "直通成功, 出发!!!",
+        ADClickType.FuHuo => Texts.Get("ad.revived"),
+        ADClickType.BeforeGame => Texts.Get("ad.giant3"),
+        ADClickType.DirHit => Texts.Get("ad.jumped"),
         _ => null,
     };
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
@@ -17,7 +18,7 @@ namespace Tolvane.Game.Platform;
 /// </summary>
 public sealed class LoginScene : Behaviour
 {
-    public const string WelcomeSuffix = " 欢迎回来 ！";
+
 
     public SceneObject LoginButton = null!;
     public SceneObject SwitchAccountButton = null!;
@@ -174,7 +175,7 @@ public sealed class LoginScene : Behaviour
             LogHelp.xLogError("SwitchLoginState " + profile.Error);
             yield break;
         }
-        tv_userTip.Text = p.Name + WelcomeSuffix;
+        tv_userTip.Text = Texts.Format("login.welcome", p.Name);
         LogHelp.xLog("SwitchLoginState profile.unionid = " + p.UnionId);
         LogHelp.xLog("SwitchLoginState profile.name = " + p.Name);
         LogHelp.xLog("SwitchLoginState profile.openid = " + p.OpenId);

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
@@ -116,7 +117,7 @@ public static class BallMgr
     public static void SetBallLevel(int level)
     {
         if (level > maxBallLevel) return;
-        if (level > ballLevel) FlyTip.Show("球速+1");
+        if (level > ballLevel) FlyTip.Show(Texts.Get("common.speed_up"));
         ballLevel = level;
     }
 
@@ -125,7 +126,7 @@ public static class BallMgr
         if (ballLevel >= maxBallLevel) return;
         ballLevel++;
         addSpeedForLevel++;
-        FlyTip.Show("球速+1");
+        FlyTip.Show(Texts.Get("common.speed_up"));
     }
 
     /// <summary>Speed level and bought-level count as a classic game starts (also on restart and return home).</summary>

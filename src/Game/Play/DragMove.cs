@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
@@ -100,7 +101,7 @@ public sealed class DragMove : FieldController
             int raised = q + (StartUp.DragMoveDebugTest ? 26 : 1);
             if (raised > difficulty)
             {
-                FlyTip.Show("难度升级");
+                FlyTip.Show(Texts.Get("main.difficulty_up"));
                 difficulty = raised;
             }
         }

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 
@@ -122,7 +123,7 @@ public sealed class GiantPaddlePower(FieldController field, BrickKind kind) : Ti
     {
         if (Active && Countdown != null)
         {
-            FlyTip.Show("正在巨大化状态~");
+            FlyTip.Show(Texts.Get("common.giant_on"));
             return;
         }
         Active = true;

@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 
@@ -25,5 +26,5 @@ public static class DamagedInstall
     }
 
     static void Show(World world, InstallFault fault) =>
-        StopScreen.Show(world, "游戏文件已损坏", "损坏的文件：" + fault.File, "请重新安装游戏。", InstallFault.ExitCode);
+        StopScreen.Show(world, Texts.Get("stop.damaged_title"), Texts.Format("stop.damaged_file", fault.File), Texts.Get("stop.damaged_hint"), InstallFault.ExitCode);
 }

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Support;
 
@@ -18,5 +19,5 @@ public static class Points
     /// </summary>
     public static int ForExchange() => (int)Math.Clamp(Total(), int.MinValue, int.MaxValue);
 
-    public static string Text() => "积分: " + Total();
+    public static string Text() => Texts.Format("exchange.points", Total());
 }

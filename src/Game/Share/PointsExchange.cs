@@ -1,3 +1,4 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
@@ -10,17 +11,17 @@ public static class PointsExchange
     public const int MinPointsForBan = 500;
     public const int PointsPerSpeedLevel = 1000;
 
-    public const string NothingTip = "没得换~ 别调皮";
-    public const string BanMaxTip = "已获得板子最大长度~ 算你厉害!";
-    public const string BanThresholdTip = "大于500积分才可兑换";
-    public const string BanDoneTip = "兑换成功!恭喜板子变长!";
-    public const string SpeedMaxTip = "已获得最大初始球速~ 算你厉害!";
-    public const string SpeedThresholdTip = "大于1000积分才可兑换";
-    public const string SpeedDoneTip = "兑换成功!恭喜球速增加!";
+    public static string NothingTip => Texts.Get("exchange.nothing");
+    public static string BanMaxTip => Texts.Get("exchange.paddle_max");
+    public static string BanThresholdTip => Texts.Get("exchange.paddle_need");
+    public static string BanDoneTip => Texts.Get("exchange.paddle_done");
+    public static string SpeedMaxTip => Texts.Get("exchange.speed_max");
+    public static string SpeedThresholdTip => Texts.Get("exchange.speed_need");
+    public static string SpeedDoneTip => Texts.Get("exchange.speed_done");
 
     /// <summary>What each exchange costs, shown on its button before it is pressed.</summary>
-    public static readonly string BanCostText = "花费:全部积分(至少" + MinPointsForBan + ")";
-    public static readonly string SpeedCostText = "花费:每级" + PointsPerSpeedLevel + "积分";
+    public static string BanCostText => Texts.Format("exchange.paddle_cost", MinPointsForBan);
+    public static string SpeedCostText => Texts.Format("exchange.speed_cost", PointsPerSpeedLevel);
 
     /// <summary>All points go into paddle length (past the cap they are lost) and the points are cleared.</summary>
     public static string ExchangeBan()

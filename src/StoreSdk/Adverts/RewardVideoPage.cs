@@ -74,13 +74,13 @@ public sealed class RewardVideoPage : Behaviour
         balls.GetComponent<UIRect>()!.Stretch();
         balls.AddComponent<BouncingBalls>().RaycastTarget = false;
 
-        Label("title", backdrop.Transform, new Vector2(0, 720), "精彩试玩 · 看完即可领取奖励", 46, Color.White);
+        Label("title", backdrop.Transform, new Vector2(0, 720), Texts.Get("store.ad.title"), 46, Color.White);
         _countdown = Label("countdown", backdrop.Transform, new Vector2(300, 830), "", 44, Orange);
 
-        SkipButton = Button("btn_skip", backdrop.Transform, new Vector2(-340, 830), "跳过", Grey);
+        SkipButton = Button("btn_skip", backdrop.Transform, new Vector2(-340, 830), Texts.Get("store.ad.skip"), Grey);
         SkipButton.Clicked += Skip;
         SkipButton.Owner.SetActive(false);
-        CloseButton = Button("btn_close", backdrop.Transform, new Vector2(0, -700), "关闭", Orange);
+        CloseButton = Button("btn_close", backdrop.Transform, new Vector2(0, -700), Texts.Get("common.close"), Orange);
         CloseButton.Clicked += Close;
         CloseButton.Owner.SetActive(false);
         ShowCountdown();
@@ -124,7 +124,7 @@ public sealed class RewardVideoPage : Behaviour
         ShowCountdown();
     }
 
-    void ShowCountdown() => _countdown.Text = _ended ? "" : SecondsLeft + " 秒后获得奖励";
+    void ShowCountdown() => _countdown.Text = _ended ? "" : Texts.Format("store.ad.countdown", SecondsLeft);
 
     void End(bool rewarded)
     {

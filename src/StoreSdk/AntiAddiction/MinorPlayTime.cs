@@ -1,3 +1,5 @@
+using Tolvane.Engine.Text;
+
 namespace Tolvane.StoreSdk.AntiAddiction;
 
 /// <summary>
@@ -11,7 +13,7 @@ public static class MinorPlayTime
     /// <summary>The oldest age a player can state; the verification page offers no earlier year.</summary>
     public const int OldestAge = 120;
     public const int FromHour = 20, ToHour = 21;
-    public const string RuleText = "未成年人仅可在周五、周六、周日 20:00—21:00 游戏";
+    public static string RuleText => Texts.Get("store.verify.rule");
 
     public static bool IsAdult(int birthYear, DateTime now) => (long)now.Year - birthYear >= AdultAge;
 

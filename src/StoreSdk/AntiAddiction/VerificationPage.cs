@@ -3,6 +3,7 @@ using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using static Tolvane.StoreSdk.StorePageParts;
 
@@ -23,10 +24,10 @@ public enum VerificationChoice
 public sealed class VerificationPage : Behaviour
 {
     public const string ObjectName = "StoreVerification";
-    public const string Title = "实名认证";
-    public const string SubmitLabel = "提交认证";
-    public const string SwitchAccountLabel = "切换账号";
-    public const string CloseLabel = "关闭";
+    public static string Title => Texts.Get("store.verify.title");
+    public static string SubmitLabel => Texts.Get("store.verify.submit");
+    public static string SwitchAccountLabel => Texts.Get("common.switch_account");
+    public static string CloseLabel => Texts.Get("common.close");
     /// <summary>Years before the current one the page starts at.</summary>
     public const int StartAge = 20;
 
@@ -58,7 +59,7 @@ public sealed class VerificationPage : Behaviour
     void Build(SceneObject card, bool offerSwitchAccount)
     {
         Label(card, "title", Title, 60, new Vector2(0, 470), new Vector2(820, 90), Ink);
-        Label(card, "info", "根据国家防沉迷规定，\n进入游戏前需要完成实名认证。\n请选择你的出生年份：", 40, new Vector2(0, 320), new Vector2(800, 170), Ink);
+        Label(card, "info", Texts.Get("store.verify.info"), 40, new Vector2(0, 320), new Vector2(800, 170), Ink);
 
         var year = Add(card, "year", new Vector2(0, 130), new Vector2(800, 140));
         year.AddComponent<UIImage>().Color = Row;
@@ -105,7 +106,7 @@ public sealed class VerificationPage : Behaviour
         }
         if (!changed) return;
         if (_typed.Length == YearDigits) SetYear(int.Parse(_typed, CultureInfo.InvariantCulture), typed: _typed);
-        else _yearLabel.Text = _typed.PadRight(YearDigits, '_') + " 年";
+        else _yearLabel.Text = Texts.Format("store.verify.year", _typed.PadRight(YearDigits, '_'));
     }
 
     public void SetYear(int year) => SetYear(year, typed: "");
@@ -114,9 +115,9 @@ public sealed class VerificationPage : Behaviour
     {
         _typed = typed;
         BirthYear = Math.Clamp(year, _thisYear - MinorPlayTime.OldestAge, _thisYear);
-        _yearLabel.Text = BirthYear + " 年";
+        _yearLabel.Text = Texts.Format("store.verify.year", BirthYear);
         int age = _thisYear - BirthYear;
-        _ageLabel.Text = age >= MinorPlayTime.AdultAge ? $"今年满 {age} 周岁 · 成年" : $"今年满 {age} 周岁 · 未成年";
+        _ageLabel.Text = Texts.Format(age >= MinorPlayTime.AdultAge ? "store.verify.adult" : "store.verify.minor", age);
     }
 
     public void Submit() => Finish(VerificationChoice.Verified);

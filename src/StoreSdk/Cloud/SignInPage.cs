@@ -19,16 +19,16 @@ namespace Tolvane.StoreSdk.Cloud;
 public sealed class SignInPage : Behaviour
 {
     public const string ObjectName = "StoreSignIn";
-    public const string Title = "商店账号登录";
-    public const string AuthoriseLabel = "授权登录";
-    public const string CancelLabel = "取消";
-    public const string NamePlaceholder = "用键盘输入名字";
-    public const string NeedNameHint = "请先输入新账号的名字";
+    public static string Title => Texts.Get("store.signin.title");
+    public static string AuthoriseLabel => Texts.Get("store.signin.authorise");
+    public static string CancelLabel => Texts.Get("common.cancel");
+    public static string NamePlaceholder => Texts.Get("store.signin.name_placeholder");
+    public static string NeedNameHint => Texts.Get("store.signin.need_name");
     /// <summary>Remembered accounts shown, newest first.</summary>
     public const int ShownAccounts = 4;
 
-    public const string TypingHint = "输入字母或数字作为名字，按 Enter 即可登录";
-    public const string PickedHint = "按 Enter 用所选账号登录";
+    public static string TypingHint => Texts.Get("store.signin.typing");
+    public static string PickedHint => Texts.Get("store.signin.picked");
     static readonly Vector2 RowSize = new(780, 130);
     const float CardWidth = 900, HeaderHeight = 320, FooterHeight = 330, RowStep = 150;
 
@@ -81,8 +81,8 @@ public sealed class SignInPage : Behaviour
     void Build(SceneObject card, int shown, float top)
     {
         Label(card, "title", Title, 60, new Vector2(0, top - 90), new Vector2(820, 90), Ink);
-        Label(card, "subtitle", "Tolvane 申请使用你的商店账号（昵称、头像）登录", 36, new Vector2(0, top - 175), new Vector2(820, 60), Faint);
-        Label(card, "choose", shown > 0 ? "选择账号" : "新建一个商店账号", 40, new Vector2(0, top - 265), new Vector2(780, 60), Ink, TextAnchor.MiddleLeft);
+        Label(card, "subtitle", Texts.Get("store.signin.subtitle"), 36, new Vector2(0, top - 175), new Vector2(820, 60), Faint);
+        Label(card, "choose", Texts.Get(shown > 0 ? "store.signin.choose" : "store.signin.create"), 40, new Vector2(0, top - 265), new Vector2(780, 60), Ink, TextAnchor.MiddleLeft);
 
         float firstRowY = top - HeaderHeight - RowStep / 2;
         for (int i = 0; i < shown; i++)
@@ -95,7 +95,7 @@ public sealed class SignInPage : Behaviour
         }
         var newRow = AddRow(card, shown, null, firstRowY);
         Label(newRow, "plus", "＋", 60, new Vector2(-RowSize.X / 2 + 75, 0), new Vector2(96, 96), Accent);
-        Label(newRow, "caption", "新账号", 40, new Vector2(-RowSize.X / 2 + 210, 0), new Vector2(140, 80), Faint, TextAnchor.MiddleLeft);
+        Label(newRow, "caption", Texts.Get("store.signin.new"), 40, new Vector2(-RowSize.X / 2 + 210, 0), new Vector2(140, 80), Faint, TextAnchor.MiddleLeft);
         _nameLabel = Label(newRow, "name", "", 46, new Vector2(110, 0), new Vector2(RowSize.X - 360, 80), Ink, TextAnchor.MiddleLeft);
 
         float bottom = -top;

@@ -12,14 +12,14 @@ namespace Tolvane.StoreSdk.Community;
 /// </summary>
 public sealed class FeedbackPage : CommunityPage
 {
-    public const string SubmitLabel = "提交";
-    public const string CloseLabel = "关闭";
-    public const string ThanksText = "已收到你的反馈，感谢支持！";
-    public const string EmptyText = "请先写下你的反馈";
+    public static string SubmitLabel => Texts.Get("common.submit");
+    public static string CloseLabel => Texts.Get("common.close");
+    public static string ThanksText => Texts.Get("store.feedback.thanks");
+    public static string EmptyText => Texts.Get("store.feedback.empty");
 
     Func<string, bool>? _submit;
 
-    protected override string Title => "意见反馈";
+    protected override string Title => Texts.Get("store.feedback.title");
 
     public TextLine Text { get; private set; } = null!;
     public UILabel Message { get; private set; } = null!;
@@ -28,8 +28,8 @@ public sealed class FeedbackPage : CommunityPage
     internal void Fill(Func<string, bool> submit, Action close)
     {
         _submit = submit;
-        StorePageParts.Label(Body, "intro", "遇到了问题，或有好的建议？\n写下来告诉我们，每一条都会认真看。", 44, new Vector2(0, 520), new Vector2(900, 200), StorePageParts.Ink);
-        Text = Line(Body, new Vector2(0, 300), new Vector2(900, 160), "在这里输入反馈内容", "");
+        StorePageParts.Label(Body, "intro", Texts.Get("store.feedback.intro"), 44, new Vector2(0, 520), new Vector2(900, 200), StorePageParts.Ink);
+        Text = Line(Body, new Vector2(0, 300), new Vector2(900, 160), Texts.Get("store.feedback.placeholder"), "");
         Text.Edited += () => Say("", StorePageParts.Accent);
         Message = StorePageParts.Label(Body, "message", "", 40, new Vector2(0, 130), new Vector2(900, 80), StorePageParts.Accent);
         StorePageParts.Button(Body, "btn_close", CloseLabel, new Vector2(-230, -20), new Vector2(380, 130), StorePageParts.Faint, Color.White, close);
@@ -48,7 +48,7 @@ public sealed class FeedbackPage : CommunityPage
         }
         if (_submit?.Invoke(text) != true)
         {
-            Say("反馈没有保存成功，请稍后再试", StorePageParts.Warning);
+            Say(Texts.Get("store.feedback.save_failed"), StorePageParts.Warning);
             return;
         }
         Say(ThanksText, StorePageParts.Accent);

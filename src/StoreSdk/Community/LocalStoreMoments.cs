@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.StoreSdk.Achievements;
 using Tolvane.StoreSdk.Update;
 
@@ -85,13 +86,13 @@ public sealed class LocalStoreMoments : IStoreMoments
     {
         if (Page == null) return;
         var dialog = StoreDialog.Open(World.Current, "MomentCloseConfirm", title, content);
-        dialog.AddButton("确认", () =>
+        dialog.AddButton(Texts.Get("common.confirm"), () =>
         {
             dialog.Close();
             Notify(MomentCode.CloseConfirm, "");
             ClosePage();
         });
-        dialog.AddButton("取消", () =>
+        dialog.AddButton(Texts.Get("common.cancel"), () =>
         {
             dialog.Close();
             Notify(MomentCode.CloseCancel, "");

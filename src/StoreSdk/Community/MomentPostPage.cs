@@ -12,16 +12,16 @@ namespace Tolvane.StoreSdk.Community;
 /// </summary>
 public sealed class MomentPostPage : CommunityPage
 {
-    public const string PublishLabel = "发布";
-    public const string CancelLabel = "取消";
-    public const string MyPostsLabel = "我的动态";
+    public static string PublishLabel => Texts.Get("store.post.publish");
+    public static string CancelLabel => Texts.Get("common.cancel");
+    public static string MyPostsLabel => Texts.Get("store.post.my_posts");
     static readonly Vector2 PictureBox = new(680, 960);
 
     Action<string>? _publish;
     Action? _cancel;
     Action? _showPosts;
 
-    protected override string Title => "发布动态";
+    protected override string Title => Texts.Get("store.post.title");
 
     public TextLine Text { get; private set; } = null!;
     public UIRawImage Picture { get; private set; } = null!;
@@ -43,7 +43,7 @@ public sealed class MomentPostPage : CommunityPage
         if (Picture.Texture == null)
         {
             Picture.Color = Color.FromHex("DDE1E7");
-            StorePageParts.Label(picture, "missing", "图片无法读取", 44, Vector2.Zero, PictureBox, StorePageParts.Faint);
+            StorePageParts.Label(picture, "missing", Texts.Get("store.post.no_picture"), 44, Vector2.Zero, PictureBox, StorePageParts.Faint);
         }
         else
         {
@@ -52,8 +52,8 @@ public sealed class MomentPostPage : CommunityPage
             frame.GetComponent<UIRect>()!.SizeDelta = size + new Vector2(24, 24);
         }
 
-        StorePageParts.Label(Body, "text_hint", "说点什么…", 38, new Vector2(0, -300), new Vector2(900, 60), StorePageParts.Faint, TextAnchor.MiddleLeft);
-        Text = Line(Body, new Vector2(0, -420), new Vector2(900, 160), "写下这一刻的想法", text);
+        StorePageParts.Label(Body, "text_hint", Texts.Get("store.post.hint"), 38, new Vector2(0, -300), new Vector2(900, 60), StorePageParts.Faint, TextAnchor.MiddleLeft);
+        Text = Line(Body, new Vector2(0, -420), new Vector2(900, 160), Texts.Get("store.post.placeholder"), text);
 
         CancelButton = StorePageParts.Button(Body, "btn_cancel", CancelLabel, new Vector2(-230, -640), new Vector2(380, 130), StorePageParts.Faint, Color.White, () => _cancel?.Invoke());
         PublishButton = StorePageParts.Button(Body, "btn_publish", PublishLabel, new Vector2(230, -640), new Vector2(380, 130), StorePageParts.Accent, Color.White, () => _publish?.Invoke(Text.Text));

@@ -18,17 +18,17 @@ public sealed class MyPostsPage : CommunityPage
 
     internal void Fill(IReadOnlyList<SavedMoment> posts, Action back)
     {
-        BarButton("返回", back);
+        BarButton(Texts.Get("common.back"), back);
         StorePageParts.OnEscape(Owner, back);
         if (posts.Count == 0)
         {
-            StorePageParts.Label(Body, "empty", "还没有发布过动态", 46, new Vector2(0, 300), new Vector2(900, 100), StorePageParts.Faint);
+            StorePageParts.Label(Body, "empty", Texts.Get("store.posts.empty"), 46, new Vector2(0, 300), new Vector2(900, 100), StorePageParts.Faint);
             return;
         }
         float top = (1920 - BarHeight) / 2 - 40 - RowHeight / 2;
         foreach (var post in posts.Take(MaxRows)) Row(post, top - RowCount++ * (RowHeight + 24));
         if (posts.Count > MaxRows)
-            StorePageParts.Label(Body, "more", "共 " + posts.Count + " 条动态，这里是最近的 " + MaxRows + " 条", 36, new Vector2(0, top - MaxRows * (RowHeight + 24) + 80), new Vector2(900, 60), StorePageParts.Faint);
+            StorePageParts.Label(Body, "more", Texts.Format("store.posts.more", posts.Count, MaxRows), 36, new Vector2(0, top - MaxRows * (RowHeight + 24) + 80), new Vector2(900, 60), StorePageParts.Faint);
     }
 
     void Row(SavedMoment post, float y)

@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 
 namespace Tolvane.StoreSdk.Update;
 
@@ -9,10 +10,10 @@ namespace Tolvane.StoreSdk.Update;
 /// </summary>
 public sealed class LocalStoreUpdate : IStoreUpdate
 {
-    public const string Title = "发现新版本";
-    public const string Message = "有更新的版本可用，\n请更新后继续游戏。";
-    public const string UpdateLabel = "更新";
-    public const string CancelLabel = "取消";
+    public static string Title => Texts.Get("store.update.title");
+    public static string Message => Texts.Get("store.update.message");
+    public static string UpdateLabel => Texts.Get("common.update");
+    public static string CancelLabel => Texts.Get("common.cancel");
 
     StoreDialog? _prompt;
 
@@ -31,7 +32,7 @@ public sealed class LocalStoreUpdate : IStoreUpdate
     }
 
     static string WhereToGetIt() =>
-        "本机无法直接安装更新。\n新版本发布在商店页面：\n" + LocalStoreSite.Folder;
+        Texts.Format("store.update.no_install", LocalStoreSite.Folder);
 
     public void OpenReviewPage(string appId, Action<bool> onDone) =>
         World.Current.MainLoop.Post(() => onDone(false));

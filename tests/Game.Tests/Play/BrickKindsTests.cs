@@ -34,6 +34,18 @@ public sealed class BrickKindsTests
 [Collection(PureTests.Name)]
 public sealed class BrickKindLookupTests
 {
+    /// <summary>
+    /// A player who cannot tell the bricks' colours apart tells them by their marks: every kind
+    /// with a power that a field places carries a mark, and no two the same.
+    /// </summary>
+    [Fact]
+    public void Every_special_kind_a_field_places_has_a_mark_of_its_own()
+    {
+        var special = BrickKinds.All.Where(k => k != BrickKinds.Plain && k.Modes != BrickModes.None).ToList();
+        Assert.All(special, k => Assert.True(k.Mark != null, k.Tag + " is told apart by its colour alone"));
+        Assert.Equal(special.Count, special.Select(k => k.Mark).Distinct().Count());
+    }
+
     [Theory]
     [InlineData("brick", true)]
     [InlineData("bricksan", true)]

@@ -1,4 +1,5 @@
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
@@ -149,7 +150,7 @@ public sealed class ShareCardTests : IDisposable
         var post = Assert.Single(w.Moments.Posts);
         Assert.Equal(MomentOrientation.Portrait, post.Orientation);
         Assert.Equal(w.CachePath("share.png"), Assert.Single(post.ImagePaths));
-        Assert.Contains(post.Text, ShareSentences.LevelCleared);
+        Assert.Contains(post.Text, ShareSentences.LevelCleared.Select(Texts.Get));
         Assert.False(w.Showing(TagForView.GkwinView));
         Assert.True(w.Paused);
 

@@ -1,4 +1,5 @@
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Share;
@@ -146,7 +147,7 @@ public sealed class ShareSupportTests : IDisposable
         var picked = Enumerable.Range(0, 60).Select(_ => ShareSentences.Pick(type, ShareSentences.BattleRecord)).ToHashSet();
 
         if (fallback) Assert.Equal([ShareSentences.Fallback], picked);
-        else Assert.Equal(ShareSentences.BattleRecord.ToHashSet(), picked);
+        else Assert.Equal(ShareSentences.BattleRecord.Select(Texts.Get).ToHashSet(), picked);
         Assert.Equal(error, lines.Any(l => l.StartsWith("error:Error: ShareType = ", StringComparison.Ordinal)));
         Assert.Equal(ShareSentences.Fallback, ShareSentences.Pick(ShareType.Achieve, []));
     }

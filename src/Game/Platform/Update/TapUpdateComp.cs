@@ -1,3 +1,4 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.StoreSdk;
@@ -35,6 +36,6 @@ public sealed class TapUpdateComp : UpdateCompBase
                 return;
             }
             LogHelp.xLog("cn打开游戏评论区失败");
-            FlyTip.Show("请到taptap更新游戏");
+            FlyTip.Show(Texts.Get("update.in_store"));
         });
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
@@ -16,7 +17,7 @@ namespace Tolvane.Game.Platform.Update;
 /// </summary>
 public sealed class UpdateScreenFlow
 {
-    public const string NeedUpdateLabel = "请更新游戏";
+    public static string NeedUpdateLabel => Texts.Get("update.need");
 
     /// <summary>Starts preloading; exactly one of the two outcomes is called, now or later.</summary>
     public delegate void PreLoadStarter(Action? loadSucc, Action? loadFail);
@@ -88,11 +89,11 @@ public sealed class UpdateScreenFlow
                 break;
             case UpdateStep.SendRequest:
                 FillAmount = 0.1f;
-                Label = "加载场景";
+                Label = Texts.Get("update.loading_scene");
                 break;
             case UpdateStep.GetAllInfo:
                 FillAmount = 0.5f;
-                Label = "生成方块";
+                Label = Texts.Get("update.making_bricks");
                 break;
             case UpdateStep.NeedUpdate:
                 LogHelp.xLog("UpdategameView NeedUpdate:" + msg);

@@ -1,5 +1,6 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Services;
@@ -14,9 +15,9 @@ namespace Tolvane.Game.Platform.Update;
 public sealed class UpdategameView : BaseView
 {
     /// <summary>The quit question's title and its yes, as the screen's own quit button reads.</summary>
-    public const string QuitLabel = "退出游戏";
-    public const string QuitQuestion = "新版本安装后才能继续游戏，\n现在退出游戏吗？";
-    public const string StayLabel = "返回";
+    public static string QuitLabel => Texts.Get("common.quit_game");
+    public static string QuitQuestion => Texts.Get("update.quit_question");
+    public static string StayLabel => Texts.Get("common.back");
 
     UIImage? progress;
     UILabel? text;

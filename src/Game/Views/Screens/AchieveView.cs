@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
@@ -31,8 +32,8 @@ public sealed class AchieveView : BaseView
         textBricks = Find<UILabel>("bk/text_xminfo2");
         UpdateTextInfo();
         Bind("bk/btn_exchage", BtnExchageClick);
-        SetLabel("bk/btn_exchage/text_exchange", "兑换");
-        SetLabel("bk/btn_tapachieve/text_tapachieve", "Tap成就");
+        SetKey("bk/btn_exchage/text_exchange", "achieve.exchange");
+        SetKey("bk/btn_tapachieve/text_tapachieve", "achieve.store");
         viewgo?.FindChild("bk/btn_tapachieve")?.SetActive(false);
         AchieveViewData.PointsChanged += UpdateTextInfo;
         InitSv();
@@ -94,7 +95,7 @@ public sealed class AchieveView : BaseView
     public void UpdateTextInfo()
     {
         if (textPoints != null) textPoints.Text = Points.Text();
-        if (textBricks != null) textBricks.Text = "经典模式Tolvane数量: " + DataOpera.Instance.mainViewData.allDelCubeCount;
+        if (textBricks != null) textBricks.Text = Texts.Format("achieve.bricks", DataOpera.Instance.mainViewData.allDelCubeCount);
     }
 
     void BtnQuestionClick()

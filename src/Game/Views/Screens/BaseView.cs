@@ -89,6 +89,9 @@ public abstract class BaseView
 
     protected void SetLabel(string path, string text) => Label(path, text);
 
+    /// <summary>Shows the text of <paramref name="key"/> at <paramref name="path"/>, in the language chosen, after a switch too.</summary>
+    protected void SetKey(string path, string key) => LabelKey(path, key);
+
     /// <summary>The scene object of the element at <paramref name="path"/>.</summary>
     protected internal SceneObject? Node(string path) => Find<UIRect>(path)?.Owner;
 
@@ -104,6 +107,14 @@ public abstract class BaseView
     {
         var label = Find<UILabel>(path);
         if (label != null) label.Text = text;
+        return label;
+    }
+
+    /// <summary>Sets the label at <paramref name="path"/> to the text of <paramref name="key"/> and gives it.</summary>
+    protected internal UILabel? LabelKey(string path, string key)
+    {
+        var label = Find<UILabel>(path);
+        if (label != null) label.TextKey = key;
         return label;
     }
 }

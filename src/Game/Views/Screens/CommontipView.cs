@@ -20,9 +20,9 @@ public sealed class CommontipView : BaseView
     {
         ConsoleLog.Info("CommontipView Init");
         Bind("btn_close", BtnCloseClick);
-        SetLabel("text_close", "点击空白处关闭");
+        SetKey("text_close", "common.click_outside");
         text_title = Find<UILabel>("bk/text_title");
-        if (text_title != null) text_title.Text = "说明";
+        if (text_title != null) text_title.TextKey = "help.title";
         scrollView = Find<UIScrollView>("bk/Scroll View");
         text_content = Find<UILabel>("bk/Scroll View/Viewport/Content/text_content");
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Data;
 using Tolvane.Game.Share;
@@ -18,29 +19,39 @@ public sealed class ExchangeView : BaseView
     public override void Init()
     {
         ConsoleLog.Info("ExchangeView Init");
-        SetLabel("bk/text_close", "点击空白处关闭");
+        SetKey("bk/text_close", "common.click_outside");
         Bind("bk", BtnCloseClick);
         textPoints = Find<UILabel>("bk/text_xminfo");
         Bind("bk/btn_ban", BtnBanClick);
-        SetLabel("bk/btn_ban/text_ban", "兑换为板子长度");
+        SetKey("bk/btn_ban/text_ban", "exchange.paddle");
         textBanInfo = Find<UILabel>("bk/btn_ban/text_baninfo");
-        SetLabel("bk/btn_ban/text_bancost", PointsExchange.BanCostText);
+        ShowCost("bk/btn_ban/", "bancost", PointsExchange.BanCostText);
         Bind("bk/btn_speed", BtnSpeedClick);
-        SetLabel("bk/btn_speed/text_speed", "兑换为初始球速");
+        SetKey("bk/btn_speed/text_speed", "exchange.speed");
         textSpeedInfo = Find<UILabel>("bk/btn_speed/text_speedinfo");
-        SetLabel("bk/btn_speed/text_speedcost", PointsExchange.SpeedCostText);
+        ShowCost("bk/btn_speed/", "speedcost", PointsExchange.SpeedCostText);
         Bind("bk/btn_other", BtnOtherClick);
-        SetLabel("bk/btn_other/text_other", "其他兑换");
+        SetKey("bk/btn_other/text_other", "exchange.other");
         UpdatePoints();
         UpdateBanInfo();
         UpdateSpeedInfo();
     }
 
+    /// <summary>Room between a cost and the ends of the strip behind it, in canvas units.</summary>
+    const float CostPadding = 24;
+
+    /// <summary>A cost on its strip, the strip widened to a longer text (English) than its own width holds.</summary>
+    void ShowCost(string button, string name, string text)
+    {
+        if (Label(button + "text_" + name, text) is not { } label || Find<UIRect>(button + "img_" + name) is not { } strip) return;
+        strip.SizeDelta = strip.SizeDelta with { X = MathF.Max(strip.SizeDelta.X, label.PreferredWidth + 2 * CostPadding) };
+    }
+
     /// <summary>The paddle's length in field units, the same number at every screen size.</summary>
     public static string BanInfo() =>
-        "当前板子长度:" + Math.Round((double)CommonTool.GetBanLength(), 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        Texts.Format("exchange.paddle_now", Math.Round((double)CommonTool.GetBanLength(), 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
 
-    public static string SpeedInfo() => "当前初始球速加成:" + DataOpera.Instance.mainViewData.addInitSpeedForLevel;
+    public static string SpeedInfo() => Texts.Format("exchange.speed_now", DataOpera.Instance.mainViewData.addInitSpeedForLevel);
 
     public void UpdateBanInfo()
     {
@@ -71,7 +82,7 @@ public sealed class ExchangeView : BaseView
         UpdatePoints();
     }
 
-    static void BtnOtherClick() => FlyTip.Show("敬请期待~~~~");
+    static void BtnOtherClick() => FlyTip.Show(Texts.Get("exchange.soon"));
 
     public override bool OnKey(Key key) => CloseOnEscape(key, BtnCloseClick);
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
@@ -34,16 +35,16 @@ public sealed class GkView : BaseView
         LogHelp.xLog("GkView Init");
         Bind("btn_close", BtnCloseClick);
         Bind("bk/gameselect/btn_sel1", BtnSel1Click);
-        SetLabel("bk/gameselect/btn_sel1/text_sel1", "开始闯关");
+        SetKey("bk/gameselect/btn_sel1/text_sel1", "gk.start");
         btnSel2 = viewgo?.FindChild("bk/gameselect/btn_sel2");
         if (LevelGrid.ReachGK <= 0) btnSel2?.SetActive(false);
         else
         {
             Bind("bk/gameselect/btn_sel2", BtnSel2Click);
-            SetLabel("bk/gameselect/btn_sel2/text_sel2", "直通");
+            SetKey("bk/gameselect/btn_sel2/text_sel2", "gk.jump");
         }
         Bind("bk/gameselect/btn_sel3", BtnSel3Click);
-        SetLabel("bk/gameselect/btn_sel3/text_sel3", "战绩");
+        SetKey("bk/gameselect/btn_sel3/text_sel3", "gk.records");
         Bind("bk/btn_gksel", BtnGkselClick);
         btn_gksel = viewgo?.FindChild("bk/btn_gksel");
         btn_gksel?.SetActive(false);
@@ -97,7 +98,7 @@ public sealed class GkView : BaseView
         LogHelp.xLog("selLevel = " + selLevel);
         if (selLevel < 0)
         {
-            FlyTip.Show("请选择直通的关卡");
+            FlyTip.Show(Texts.Get("gk.pick"));
             return;
         }
         if (btn_go_img_ad is not { ActiveSelf: true })

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Res;
 using Tolvane.Game.Share;
@@ -13,7 +14,7 @@ public sealed class GkwinView : ShareCardView
 {
     public const string Atlas = "ckimg";
     public const string SpritePrefix = "cgMap_";
-    public const string NewRecordMark = "(新纪录!)";
+    public static string NewRecordMark => Texts.Get("gkwin.new_best");
 
     UIImage? img_gk;
     UILabel? text_achieve_des;
@@ -31,7 +32,7 @@ public sealed class GkwinView : ShareCardView
         achieveUser = _achieveUser;
         achieveTime = _achieveTime;
         curGK = gk;
-        achieveDes = string.Format(CultureInfo.InvariantCulture, "~通关第{0}关~\n用时:{1}", gk, TimeHelp.FormatTime(gkSec, false)) + (newRecord ? NewRecordMark : "");
+        achieveDes = Texts.Format("gkwin.card", gk, TimeHelp.FormatTime(gkSec, false)) + (newRecord ? NewRecordMark : "");
         shareViewCloseCB = _shareViewCloseCB;
     }
 

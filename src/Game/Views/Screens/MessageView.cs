@@ -1,5 +1,6 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
@@ -14,8 +15,8 @@ public sealed class MessageView : BaseView
 {
     public string? title;
     public string? info;
-    public string agreeStr = "确认";
-    public string rejectStr = "稍后";
+    public string agreeStr = Texts.Get("common.confirm");
+    public string rejectStr = Texts.Get("common.later");
     public SceneObject? text_flexible;
     public NoParamCallBack? agreeCB;
     public NoParamCallBack? rejectCB;

@@ -1,4 +1,5 @@
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Screens.Main;
@@ -13,9 +14,9 @@ namespace Tolvane.Game.Views.Screens;
 /// </summary>
 public sealed class PauseView : BaseView
 {
-    public const string PausedTitle = "游戏暂停";
-    public const string ContinueText = "继续游戏";
-    public const string BackText = "返回";
+    public static string PausedTitle => Texts.Get("pause.title");
+    public static string ContinueText => Texts.Get("pause.resume");
+    public static string BackText => Texts.Get("common.back");
 
     readonly string title = PausedTitle;
     readonly string? endResult;
@@ -40,7 +41,7 @@ public sealed class PauseView : BaseView
         Bind("bk/gamepause/btn_continue", BtnContinueClick);
         SetLabel("bk/gamepause/btn_continue/text_continue", OverEndedGame ? BackText : ContinueText);
         Bind("bk/gamepause/btn_home", BtnHomeClick);
-        SetLabel("bk/gamepause/btn_home/text_home", "返回主页");
+        SetKey("bk/gamepause/btn_home/text_home", "common.home");
         if (!OverEndedGame) return;
         // The result takes the pause mark's place, and the way back points back.
         Node("bk/gamepause/img_icon")?.SetActive(false);

@@ -1,8 +1,10 @@
 using System.Reflection;
 using Tolvane.Engine;
 using Tolvane.Engine.Input;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Lang;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
@@ -10,18 +12,20 @@ using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Screens;
 
-/// <summary>Music and effect switches and volumes, and the package version. Changes reach the save file when the screen closes.</summary>
+/// <summary>Music and effect switches and volumes, the frame cap, the language, calmer motion, and the package version. Changes reach the save file when the screen closes.</summary>
 public sealed class SettingView : BaseView
 {
     const string SoundRows = "bk/Scroll View/Viewport/Content/img_frame_sound/check_sound/";
     const string FrameCapRow = "bk/Scroll View/Viewport/Content/img_frame_display/btn_fps/";
+    const string LanguageRow = "bk/Scroll View/Viewport/Content/img_frame_display/btn_lang/";
+    const string MotionRow = "bk/Scroll View/Viewport/Content/img_frame_display/btn_motion/";
 
     /// <summary>The frame caps the row steps through, with what it shows for each.</summary>
-    internal static readonly (int Fps, string Text)[] FrameCaps =
+    internal static readonly (int Fps, string TextKey)[] FrameCaps =
     [
-        (60, "60 帧"),
-        (GameTime.MonitorFrameRate, "跟随显示器"),
-        (GameTime.UnlimitedFrameRate, "不限"),
+        (60, "settings.fps_60"),
+        (GameTime.MonitorFrameRate, "settings.fps_monitor"),
+        (GameTime.UnlimitedFrameRate, "settings.fps_unlimited"),
     ];
 
     public readonly SettingViewData selfData;
@@ -44,18 +48,18 @@ public sealed class SettingView : BaseView
     {
         LogHelp.xLog("SettingView Init");
         Bind("btn_close", BtnCloseClick);
-        SetLabel("text_close", "点击空白处关闭");
-        SetLabel("bk/text_title", "设置");
+        SetKey("text_close", "common.click_outside");
+        SetKey("bk/text_title", "settings.title");
         SetLabel("bk/text_version", VersionText);
 
         var sound = SoundManager.Instance;
-        Find<CompCheck>(SoundRows + "check_comp_bgm")?.Init(selfData.bgmActive, "背景音乐", on =>
+        Find<CompCheck>(SoundRows + "check_comp_bgm")?.Init(selfData.bgmActive, "settings.music", on =>
         {
             selfData.bgmActive = on;
             sound.SetBgmMute(!on);
             CompSliderBgm?.SetEnable(on);
         });
-        Find<CompCheck>(SoundRows + "check_comp_fx")?.Init(selfData.fxActive, "音效", on =>
+        Find<CompCheck>(SoundRows + "check_comp_fx")?.Init(selfData.fxActive, "settings.effects", on =>
         {
             selfData.fxActive = on;
             sound.SetFxMute(!on);
@@ -63,22 +67,50 @@ public sealed class SettingView : BaseView
         });
 
         sound.SetBgmVolume(selfData.bgmVolume);
-        CompSliderBgm = MakeSlider("slider_comp_bgm", "音乐", selfData.bgmVolume, selfData.bgmActive, v =>
+        CompSliderBgm = MakeSlider("slider_comp_bgm", "settings.music_volume", selfData.bgmVolume, selfData.bgmActive, v =>
         {
             selfData.bgmVolume = v;
             sound.SetBgmVolume(v);
         });
         sound.SetFxVolume(selfData.fxVolume);
-        CompSliderFx = MakeSlider("slider_comp_fx", "音效", selfData.fxVolume, selfData.fxActive, v =>
+        CompSliderFx = MakeSlider("slider_comp_fx", "settings.effects_volume", selfData.fxVolume, selfData.fxActive, v =>
         {
             selfData.fxVolume = v;
             sound.SetFxVolume(v);
         });
 
-        SetLabel(FrameCapRow + "text_fps", "帧率上限");
+        SetKey(FrameCapRow + "text_fps", "settings.fps");
         Bind(FrameCapRow.TrimEnd('/'), BtnFrameCapClick);
         ShowFrameCap();
+
+        SetKey(LanguageRow + "text_lang", "settings.language");
+        // Each language is named in its own words, whichever is shown.
+        SetKey(LanguageRow + "value/text_value", "settings.language_name");
+        Bind(LanguageRow.TrimEnd('/'), BtnLanguageClick);
+
+        SetKey(MotionRow + "text_motion", "settings.reduce_motion");
+        Bind(MotionRow.TrimEnd('/'), BtnMotionClick);
+        ShowMotion();
     }
+
+    /// <summary>
+    /// The next language, at once: every label showing a key follows, this screen's and the main
+    /// screen's behind it; texts made with numbers follow as they next change.
+    /// </summary>
+    void BtnLanguageClick()
+    {
+        selfData.language = GameTexts.Next(selfData.language);
+        GameTexts.Use(selfData.language);
+    }
+
+    void BtnMotionClick()
+    {
+        selfData.reduceMotion = !selfData.reduceMotion;
+        Motion.Reduced = selfData.reduceMotion;
+        ShowMotion();
+    }
+
+    void ShowMotion() => SetKey(MotionRow + "value/text_value", selfData.reduceMotion ? "settings.on" : "settings.off");
 
     /// <summary>The next cap of the row; a rate set on the command line is followed by the first.</summary>
     void BtnFrameCapClick()
@@ -92,7 +124,8 @@ public sealed class SettingView : BaseView
     void ShowFrameCap()
     {
         int at = Array.FindIndex(FrameCaps, c => c.Fps == selfData.frameRate);
-        SetLabel(FrameCapRow + "value/text_value", at >= 0 ? FrameCaps[at].Text : selfData.frameRate + " 帧");
+        if (at >= 0) SetKey(FrameCapRow + "value/text_value", FrameCaps[at].TextKey);
+        else SetLabel(FrameCapRow + "value/text_value", Texts.Format("settings.fps_n", selfData.frameRate));
     }
 
     CompSlider? MakeSlider(string node, string title, float value, bool enabled, FloatParamCallBack onChange)

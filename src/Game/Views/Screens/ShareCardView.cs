@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Frame;
@@ -25,8 +26,8 @@ public abstract class ShareCardView : BaseView
         Save = 1,
     }
 
-    public const string CaptureFailTip = "无法访问设备路径，请自行截图分享";
-    public const string WriteFailTip = "无法访问设备路径，请自行截图分享.";
+    public static string CaptureFailTip => Texts.Get("card.capture_fail");
+    public static string WriteFailTip => Texts.Get("card.write_fail");
     public static readonly Color Clear = new(0, 0, 0, 0);
 
     protected SceneObject? bk, btn_share;
@@ -115,7 +116,7 @@ public abstract class ShareCardView : BaseView
     /// <summary>The player's name and the time; a card of a player without a name says who it is for anyway.</summary>
     protected void ShowUserAndTime()
     {
-        if (text_achieve_user != null) text_achieve_user.Text = achieveUser.Length > 0 ? achieveUser : "Tolvane 玩家";
+        if (text_achieve_user != null) text_achieve_user.Text = achieveUser.Length > 0 ? achieveUser : Texts.Get("card.player");
         if (text_achieve_time != null) text_achieve_time.Text = achieveTime;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
@@ -19,9 +20,9 @@ namespace Tolvane.Game.Views.Screens;
 /// </summary>
 public sealed class ShootmainView : PlayView
 {
-    public const string ReviveTitle = "复活";
-    public const string ReviveInfo = "观看广告继续Tolvane?";
-    const string BallLevelText = "球速:";
+    public static string ReviveTitle => Texts.Get("shoot.revive_title");
+    public static string ReviveInfo => Texts.Get("shoot.revive_info");
+    static string BallLevelText => Texts.Get("main.speed_prefix");
     /// <summary>Degrees a second the gun turns while an arrow key is held.</summary>
     public const float GunKeySpeed = 60f;
 
@@ -139,7 +140,7 @@ public sealed class ShootmainView : PlayView
     void AskRevive()
     {
         PauseManager.Instance?.PauseGame();
-        messageView = Ask(ReviveTitle, ReviveInfo, "准奏", "不必", ReviveAgree, ReviveReject);
+        messageView = Ask(ReviveTitle, ReviveInfo, Texts.Get("shoot.revive_yes"), Texts.Get("shoot.revive_no"), ReviveAgree, ReviveReject);
         // The revive question waits for the advert's answer.
         messageView.agreeDestroyViewByMySelf = true;
     }
@@ -185,7 +186,7 @@ public sealed class ShootmainView : PlayView
         messageView = null;
     }
 
-    void AskRestart() => Ask(StartUp.gameName, " ", "重新开始", "返回主页", Restart, BackHome);
+    void AskRestart() => Ask(StartUp.gameName, " ", Texts.Get("common.restart"), Texts.Get("common.home"), Restart, BackHome);
 
     static MessageView Ask(string title, string info, string agree, string reject, NoParamCallBack onAgree, NoParamCallBack onReject)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
@@ -39,21 +40,21 @@ public sealed class WidgetsView : BaseView
     {
         LogHelp.xLog("WidgetsView Init");
         if (viewgo == null) return;
-        frame = new CompClose(viewgo.Transform, "控件模板", 1);
+        frame = new CompClose(viewgo.Transform, Texts.Get("gm.widgets"), 1);
         frame.SetCloseBtnClick(DestroyView);
         frame.SetOtherBtnClick(OtherClick);
 
-        if (viewgo.FindChild("bk/kv_points") is { } points) CompKeyValue.SetKeyValue(points.Transform, "积分", Points.Total().ToString(CultureInfo.InvariantCulture));
+        if (viewgo.FindChild("bk/kv_points") is { } points) CompKeyValue.SetKeyValue(points.Transform, Texts.Get("common.points"), Points.Total().ToString(CultureInfo.InvariantCulture));
         if (viewgo.FindChild("bk/kvb_speed") is { } speedRow)
         {
             speed = new CompKeyValueBtn(0, speedRow.Transform);
-            speed.SetKeyValue("球速加成", 0);
+            speed.SetKeyValue(Texts.Get("widgets.speed_bonus"), 0);
             speed.SetBtnClick(_ => speed.SetValue(speed.value + 1));
         }
         if (viewgo.FindChild("bk/kvb2_rank") is { } rankRow)
         {
             rank = new CompKVB2MainView(1, rankRow.Transform);
-            rank.SetKeyValue("段位", 3);
+            rank.SetKeyValue(Texts.Get("widgets.rank"), 3);
             rank.SetBtnClick(_ => rank.SetValue(rank.value - 1));
         }
 
@@ -89,7 +90,7 @@ public sealed class WidgetsView : BaseView
 
     void ShowCharge()
     {
-        if (textLong != null) textLong.Text = "长按帧数 " + longFrames + " · 填充 " + (int)MathF.Round((clipped?.FillAmount ?? 0) * 100) + "%";
+        if (textLong != null) textLong.Text = Texts.Format("widgets.held", longFrames, (int)MathF.Round((clipped?.FillAmount ?? 0) * 100));
     }
 
     void OtherClick(int index)
@@ -123,7 +124,7 @@ public sealed class WidgetsView : BaseView
     public override void Update()
     {
         if (range != null && textRange != null)
-            textRange.Text = "范围 " + (int)MathF.Round(range.GetLeftValue()) + " – " + (int)MathF.Round(range.GetRightValue());
+            textRange.Text = Texts.Format("widgets.range_n", (int)MathF.Round(range.GetLeftValue()), (int)MathF.Round(range.GetRightValue()));
     }
 
     public override void DestroyView()

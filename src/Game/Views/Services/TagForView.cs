@@ -1,3 +1,4 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Config;
 using Tolvane.Game.Platform.Update;
 using Tolvane.Game.Res;
@@ -50,7 +51,7 @@ public static class TagForView
         new(SettingView, "setting/setting") { View = () => new SettingView(), Scripted = true },
         new(TopTipsView, "ui-comp/top_tips")
         {
-            View = () => new TopTipsView("公告", 1),
+            View = () => new TopTipsView(Texts.Get("tips.notice"), 1),
             Scripted = true,
             ShowWithText = (views, text) => views.RunHorseTips(text, 1),
         },
@@ -62,9 +63,9 @@ public static class TagForView
         },
         new(MessageView, "message/message")
         {
-            View = () => new MessageView { title = "提示", info = "确定吗？" },
+            View = () => new MessageView { title = Texts.Get("common.notice"), info = Texts.Get("common.sure") },
             Scripted = true,
-            ShowWithText = (views, text) => views.ShowView(MessageView, new MessageView { title = "提示", info = text }),
+            ShowWithText = (views, text) => views.ShowView(MessageView, new MessageView { title = Texts.Get("common.notice"), info = text }),
         },
         new(UpdategameView, "updategame/updategame") { View = () => new UpdategameView() },
         new(AdmonitorView, "admonitor/admonitor") { NoScreen = "no code opens it: age verification runs in the login scene through the store service" },

@@ -1,5 +1,6 @@
 using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Config;
 using Tolvane.Game.Data;
@@ -36,8 +37,8 @@ public sealed class AchieveItem
     /// <summary>The row's text: description, its points and, for rows with a title, the title.</summary>
     public static string Text(AchieveCfg row)
     {
-        string text = row.des + "\n积分+" + row.score;
-        return row.isguhui == 1 ? text + "\n" + row.title : text;
+        string text = Texts.Format("achieve.row", row.Description, row.score);
+        return row.isguhui == 1 ? text + "\n" + row.Title : text;
     }
 
     public void Fill(AchieveCfg row, AchieveState state)

@@ -15,12 +15,12 @@ public sealed class CompCheck : Behaviour
 
     public bool IsOn => _flag is { ActiveSelf: true };
 
-    public void Init(bool initFlag, string text, BoolParamCallBack? bcb)
+    public void Init(bool initFlag, string textKey, BoolParamCallBack? bcb)
     {
         _flag = Owner.FindChild("check_flag");
         if (_flag == null) LogHelp.xLogError("CompCheck " + Owner.Name + ": no check_flag");
         _flag?.SetActive(initFlag);
-        if (Owner.FindChild("text_check")?.GetComponent<UILabel>() is { } label) label.Text = text;
+        if (Owner.FindChild("text_check")?.GetComponent<UILabel>() is { } label) label.TextKey = textKey;
         _bcb = bcb;
         if (_button == null)
         {

@@ -1,4 +1,5 @@
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Support;
@@ -12,7 +13,7 @@ namespace Tolvane.Game.Views.Widgets;
 /// </summary>
 public sealed class CompKVB2MainView : CompKeyValueBtn
 {
-    public const string PromoteLabel = "晋升";
+    public static string PromoteLabel => Texts.Get("widgets.promote");
     public const string GreyHex = "#595959";
 
     int resetTime = -1;

@@ -21,7 +21,7 @@ public sealed class CompSlider
     UIRect? _track;
     FloatParamCallBack? _fcb;
 
-    public void Init(SceneObject slider, string textTitle, float initValue, FloatParamCallBack? fcb)
+    public void Init(SceneObject slider, string titleKey, float initValue, FloatParamCallBack? fcb)
     {
         var probk = slider.FindChild("probk");
         _track = probk?.GetComponent<UIRect>();
@@ -31,7 +31,7 @@ public sealed class CompSlider
             return;
         }
         float width = _track.Size.X;
-        if (probk.FindChild("text")?.GetComponent<UILabel>() is { } title) title.Text = textTitle;
+        if (probk.FindChild("text")?.GetComponent<UILabel>() is { } title) title.TextKey = titleKey;
         progress = probk.FindChild("progress")?.GetComponent<UIImage>();
         if (progress != null) progress.FillAmount = initValue;
         if (probk.FindChild("btn_pro") is { } knob)

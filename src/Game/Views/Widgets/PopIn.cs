@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
+using Tolvane.Game.Frame;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Widgets;
@@ -8,6 +9,7 @@ namespace Tolvane.Game.Views.Widgets;
 /// <summary>
 /// Grows an object to its full size (and fades in its group, if it has one) each time it is shown.
 /// On real time: dialogs open while the game is paused. The tweens are made once and replayed.
+/// With motion reduced (<see cref="Motion"/>) the object shows at its full size and only fades in.
 /// </summary>
 public sealed class PopIn : Behaviour
 {
@@ -36,8 +38,12 @@ public sealed class PopIn : Behaviour
     {
         Prepare();
         Tweens.KillAll(Owner);
-        Transform.LocalScale = new Vector3(FromScale, FromScale, 1);
-        Tweens.Replay(_grow!);
+        if (Motion.Reduced) Transform.LocalScale = Vector3.One;
+        else
+        {
+            Transform.LocalScale = new Vector3(FromScale, FromScale, 1);
+            Tweens.Replay(_grow!);
+        }
         if (_group != null && _fade != null)
         {
             _group.Alpha = 0;

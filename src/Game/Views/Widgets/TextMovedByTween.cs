@@ -1,13 +1,15 @@
 using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Engine.UI;
+using Tolvane.Game.Frame;
 using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Views.Widgets;
 
 /// <summary>
 /// The fly tip's label: a text on a strip that rises from a third of the screen, holds, and
-/// rises on while it fades. Runs on real time, so tips show while the game is paused.
+/// rises on while it fades. Runs on real time, so tips show while the game is paused. With motion
+/// reduced (<see cref="Motion"/>) the strip stays where it holds and only fades in and out.
 /// </summary>
 public sealed class TextMovedByTween : Behaviour
 {
@@ -24,6 +26,7 @@ public sealed class TextMovedByTween : Behaviour
     UIRect? _bkRect;
     TweenSequence? _playing;
     Vector2 _playingPath;
+    bool _playingCalm;
 
     protected override void Awake() => step = World.Screen.Height / 3;
 
@@ -58,16 +61,20 @@ public sealed class TextMovedByTween : Behaviour
     bool Build(UIRect rect, float rise)
     {
         var path = new Vector2(rect.AnchoredPosition.X, rise);
-        if (_playing != null && path == _playingPath) return false;
+        bool calm = Motion.Reduced;
+        if (_playing != null && path == _playingPath && calm == _playingCalm) return false;
         _playing?.Kill();
-        _playing = RiseAndFade(rect, rise);
+        _playing = RiseAndFade(rect, rise, calm);
         _playingPath = path;
+        _playingCalm = calm;
         return true;
     }
 
-    TweenSequence RiseAndFade(UIRect rect, float rise)
+    TweenSequence RiseAndFade(UIRect rect, float rise, bool calm)
     {
-        float start = rise;
+        // Calm, the strip starts where it would hold and every move is to where it already is.
+        float start = calm ? 2 * rise : rise;
+        float climb = calm ? 0 : rise;
         Vector2 At(float y) => new(rect.AnchoredPosition.X, y);
         var strip = img!;
         var label = text!;
@@ -80,11 +87,11 @@ public sealed class TextMovedByTween : Behaviour
             label.Alpha = 0;
             rect.AnchoredPosition = At(start);
         });
-        seq.Append(Tweens.MoveAnchored(rect, At(start + rise), FadeTime))
+        seq.Append(Tweens.MoveAnchored(rect, At(start + climb), FadeTime))
             .Join(Tweens.Fade(strip, 1, FadeTime))
             .Join(Tweens.Fade(label, 1, FadeTime));
         seq.AppendInterval(HoldTime);
-        seq.Append(Tweens.MoveAnchored(rect, At(start + 2 * rise), FadeTime))
+        seq.Append(Tweens.MoveAnchored(rect, At(start + 2 * climb), FadeTime))
             .Join(Tweens.Fade(strip, 0, FadeTime))
             .Join(Tweens.Fade(label, 0, FadeTime));
         return seq;

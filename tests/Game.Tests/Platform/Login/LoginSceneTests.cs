@@ -83,7 +83,7 @@ public sealed class LoginSceneTests
         else w.Remembered(user, LoginWorld.Mia);
 
         Assert.Equal("welcome switch enter", w.Showing());
-        Assert.Equal("Mia" + LoginScene.WelcomeSuffix, w.Scene.tv_userTip.Text);
+        Assert.Equal("Mia 欢迎回来 ！", w.Scene.tv_userTip.Text);
         Assert.Equal(("obj-1", nickname ?? "", avatar ?? "", "Mia", "union-mia"),
             (CommonTool.ObjectId, CommonTool.Nickname, CommonTool.Avatar, CommonTool.Name, CommonTool.RecordUnionid));
         Assert.Equal("start union-mia", w.Verification.Calls.Last());

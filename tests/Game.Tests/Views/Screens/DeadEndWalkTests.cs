@@ -42,7 +42,7 @@ public sealed class DeadEndWalkTests
     const string Home = TagForView.MainView;
 
     /// <summary>How a player meets a screen where that is more than opening it as the game does.</summary>
-    static readonly Dictionary<string, Action<ViewScene>> Meet = new()
+    internal static readonly Dictionary<string, Action<ViewScene>> Meet = new()
     {
         [TagForView.UpdategameView] = HeldAfterCancel,
     };

@@ -1,3 +1,4 @@
+using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
@@ -66,7 +67,7 @@ sealed class ClassicMainMode(MainView screen) : MainMode(screen)
     }
 
     public override (string Result, string Restart)? Result(bool isWin) =>
-        (isWin ? "恭喜~已通关最大难度" : MainEndPanel.LostText, MainEndPanel.RestartText);
+        (isWin ? Texts.Get("main.top_difficulty") : MainEndPanel.LostText, MainEndPanel.RestartText);
 
     public override void Restart()
     {
@@ -144,7 +145,7 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
     }
 
     public override (string Result, string Restart)? Result(bool isWin) =>
-        (isWin ? "通关!" : MainEndPanel.LostText, isWin ? MainEndPanel.NextLevelText : MainEndPanel.RestartText);
+        (isWin ? Texts.Get("main.cleared") : MainEndPanel.LostText, isWin ? MainEndPanel.NextLevelText : MainEndPanel.RestartText);
 
     public override void Restart()
     {
@@ -163,7 +164,7 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
         {
             GiantPaddle?.ShowButton(false);
             Screen.End?.Show(restartShown: false, reviveShown: false, homeShown: true);
-            Screen.End?.Say("恭喜~已通关最高关卡~666!");
+            Screen.End?.Say(Texts.Get("main.last_level"));
             return;
         }
         Data.curSelectLevel++;

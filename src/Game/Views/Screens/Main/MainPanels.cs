@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
@@ -12,12 +13,12 @@ namespace Tolvane.Game.Views.Screens.Main;
 /// </summary>
 sealed class MainEndPanel
 {
-    public const string EndTitle = "游戏结束";
-    public const string RestartText = "重新开始";
-    public const string NextLevelText = "下一关";
-    public const string LostText = "很遗憾，你输了";
-    public const string BestCaption = "最佳";
-    public const string NewBestCaption = "新纪录!";
+    public static string EndTitle => Texts.Get("main.game_over");
+    public static string RestartText => Texts.Get("common.restart");
+    public static string NextLevelText => Texts.Get("main.next_level");
+    public static string LostText => Texts.Get("main.lost");
+    public static string BestCaption => Texts.Get("main.best");
+    public static string NewBestCaption => Texts.Get("main.new_best");
 
     readonly SceneObject? root, restart, revive, home, clear;
     readonly UILabel? title, info, restartText, time, best, bestCaption, revives;
@@ -31,17 +32,17 @@ sealed class MainEndPanel
         restart = view.Button("bk/gameend/btn_restart", onRestart);
         restartText = view.Label("bk/gameend/btn_restart/text_restart", RestartText);
         revive = view.Button("bk/gameend/btn_fuhuo", onRevive);
-        view.Label("bk/gameend/btn_fuhuo/text_fuhuo", "原地复活");
+        view.LabelKey("bk/gameend/btn_fuhuo/text_fuhuo", "main.revive_here");
         home = view.Button("bk/gameend/btn_backhome", onHome);
-        view.Label("bk/gameend/btn_backhome/text_backhome", "返回主页");
+        view.LabelKey("bk/gameend/btn_backhome/text_backhome", "common.home");
         title = view.Label("bk/gameend/text_title", EndTitle);
         clear = view.Node("bk/gameend/stats");
         time = view.Label("bk/gameend/stats/time/text_value", "");
-        view.Label("bk/gameend/stats/time/text_caption", "用时");
+        view.LabelKey("bk/gameend/stats/time/text_caption", "main.time");
         best = view.Label("bk/gameend/stats/best/text_value", "");
         bestCaption = view.Label("bk/gameend/stats/best/text_caption", BestCaption);
         revives = view.Label("bk/gameend/stats/fuhuo/text_value", "");
-        view.Label("bk/gameend/stats/fuhuo/text_caption", "复活");
+        view.LabelKey("bk/gameend/stats/fuhuo/text_caption", "main.revives");
     }
 
     /// <summary>The restart button leads to the next level rather than the same game again.</summary>
@@ -61,11 +62,11 @@ sealed class MainEndPanel
     /// <summary>A cleared level: its number on the ribbon, and the time, the best time and the revives it took.</summary>
     public void ShowClear(int level, int seconds, int bestSeconds, int reviveCount, bool newRecord)
     {
-        MainView.SetText(title, "第" + level + "关");
+        MainView.SetText(title, Texts.Format("main.level_n", level));
         MainView.SetText(time, TimeHelp.FormatTime(seconds, false));
         MainView.SetText(best, TimeHelp.FormatTime(bestSeconds, false));
         MainView.SetText(bestCaption, newRecord ? NewBestCaption : BestCaption);
-        MainView.SetText(revives, reviveCount + "次");
+        MainView.SetText(revives, Texts.Format("main.times", reviveCount));
         MainView.SetShown(clear, true);
     }
 
@@ -102,13 +103,14 @@ sealed class MainEndPanel
 /// <summary>The giant-paddle button of a brick game's panel, with the uses left, and the countdown of the giant paddle in use.</summary>
 sealed class GiantPaddleControls
 {
-    public const string Prefix = "巨大化:";
+    public static string Prefix => Texts.Get("main.giant_prefix");
 
     readonly SceneObject? button;
     readonly UILabel? countdown, uses;
 
     // The countdown ticks every second of play: its texts are made with the screen.
     readonly Dictionary<string, string> countdownTexts = new(StringComparer.Ordinal);
+    int countdownLanguage = Texts.Version;
 
     public GiantPaddleControls(MainView view, string countdown, string button, string usesLabel, Action onClick)
     {
@@ -132,6 +134,11 @@ sealed class GiantPaddleControls
 
     string CountdownText(string sec)
     {
+        if (countdownLanguage != Texts.Version)
+        {
+            countdownTexts.Clear();
+            countdownLanguage = Texts.Version;
+        }
         if (!countdownTexts.TryGetValue(sec, out var text)) countdownTexts[sec] = text = Prefix + sec;
         return text;
     }
@@ -147,9 +154,9 @@ sealed class ClassicInfoPanel
     public ClassicInfoPanel(MainView view, Action onBigBan)
     {
         root = view.Node("bk/gameinfo");
-        speed = view.Label("bk/gameinfo/text_balllevel", "球速:1");
-        bricks = view.Label("bk/gameinfo/text_cubedel", "Tolvane:0");
-        difficulty = view.Label("bk/gameinfo/text_difficulty", "难度等级:1");
+        speed = view.Label("bk/gameinfo/text_balllevel", Texts.Get("main.speed_prefix") + 1);
+        bricks = view.Label("bk/gameinfo/text_cubedel", Texts.Get("main.bricks_prefix") + 0);
+        difficulty = view.Label("bk/gameinfo/text_difficulty", Texts.Get("main.difficulty_prefix") + 1);
         GiantPaddle = new GiantPaddleControls(view, "bk/gameinfo/text_bigban", "bk/gameinfo/btn_happy", "bk/gameinfo/btn_happy/text_happy", onBigBan);
     }
 
@@ -158,9 +165,9 @@ sealed class ClassicInfoPanel
     /// <summary>Every hit updates these; numbers are shown without making strings.</summary>
     public void ShowMarks(int ballSpeed, int cubeDelCount, int reachDifficulty)
     {
-        speed?.SetNumber("球速:", ballSpeed, MainView.MaxMark(ballSpeed >= BallMgr.maxBallLevel));
-        bricks?.SetNumber("Tolvane:", cubeDelCount);
-        difficulty?.SetNumber("难度等级:", reachDifficulty, MainView.MaxMark(reachDifficulty >= FieldController.MaxDifficulty));
+        speed?.SetNumber(Texts.Get("main.speed_prefix"), ballSpeed, MainView.MaxMark(ballSpeed >= BallMgr.maxBallLevel));
+        bricks?.SetNumber(Texts.Get("main.bricks_prefix"), cubeDelCount);
+        difficulty?.SetNumber(Texts.Get("main.difficulty_prefix"), reachDifficulty, MainView.MaxMark(reachDifficulty >= FieldController.MaxDifficulty));
     }
 }
 
@@ -175,15 +182,15 @@ sealed class LevelInfoPanel
     {
         root = view.Node("bk/gameinfo_cg");
         time = view.Label("bk/gameinfo_cg/text_time_cg", TimePrefix + "0");
-        level = view.Label("bk/gameinfo_cg/text_guanka_cg", "关卡:1");
+        level = view.Label("bk/gameinfo_cg/text_guanka_cg", Texts.Get("main.level_prefix") + 1);
         GiantPaddle = new GiantPaddleControls(view, "bk/gameinfo_cg/text_bigban_cg", "bk/gameinfo_cg/btn_happyCG", "bk/gameinfo_cg/btn_happyCG/text_happyCG", onBigBan);
     }
 
     public void Show(bool shown) => MainView.SetShown(root, shown);
 
-    public void ShowLevel(int gk) => MainView.SetText(level, "关卡:" + gk + MainView.MaxMark(gk >= MainView.MaxLevel));
+    public void ShowLevel(int gk) => MainView.SetText(level, Texts.Get("main.level_prefix") + gk + MainView.MaxMark(gk >= MainView.MaxLevel));
 
-    const string TimePrefix = "时间:";
+    static string TimePrefix => Texts.Get("main.time_prefix");
 
     /// <summary>The clock shows from the first second on; written into the label's characters, it makes no string a second.</summary>
     public void ShowTime(int sec)

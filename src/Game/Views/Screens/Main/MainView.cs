@@ -1,4 +1,5 @@
 using Tolvane.Engine;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
@@ -23,7 +24,6 @@ public class MainView : PlayView
     public const int MaxLevel = 50;
 
     public const string TerrainRootPath = "TerrainRoot";
-    public const string ServeHintText = "拖动挡板发球";
 
     public readonly MainViewData selfData;
     public bool isWin;
@@ -70,13 +70,13 @@ public class MainView : PlayView
         end = new MainEndPanel(this, Restart, BtnFuhuoClick, BtnBackHomeClick);
 
         gameselect = Node("bk/gameselect");
-        SelButton("btn_sel4", "text_sel4", "经典模式", MainSelection.Classic);
-        SelButton("btn_sel_sj", "text_sel_sj", "射击模式", MainSelection.Shoot);
-        SelButton("btn_sel_cg", "text_sel_cg", "闯关模式", MainSelection.Level);
-        SelButton("btn_sel5", "text_sel5", "成就", MainSelection.Achievements);
-        SelButton("btn_sel6", "text_sel6", "说明", MainSelection.Help);
-        SelButton("btn_sel7", "text_sel7", "三次巨大化", MainSelection.ThreeGiantPaddles);
-        SelButton("btn_sel8", "text_sel8", "设置", MainSelection.Settings);
+        SelButton("btn_sel4", "text_sel4", "mode.classic", MainSelection.Classic);
+        SelButton("btn_sel_sj", "text_sel_sj", "mode.shoot", MainSelection.Shoot);
+        SelButton("btn_sel_cg", "text_sel_cg", "mode.level", MainSelection.Level);
+        SelButton("btn_sel5", "text_sel5", "main.achievements", MainSelection.Achievements);
+        SelButton("btn_sel6", "text_sel6", "main.help", MainSelection.Help);
+        SelButton("btn_sel7", "text_sel7", "main.giant3", MainSelection.ThreeGiantPaddles);
+        SelButton("btn_sel8", "text_sel8", "main.settings", MainSelection.Settings);
         Bind("bk/gameselect/btn_sel9", () => BtnSelClick(MainSelection.Feedback));
 
         btnPause = Button("bk/btn_pause", Pause);
@@ -84,7 +84,7 @@ public class MainView : PlayView
         levelInfo = new LevelInfoPanel(this, BtnBigBanClick);
 
         serveHint = Node("bk/serve_hint");
-        Label("bk/serve_hint/text", ServeHintText);
+        LabelKey("bk/serve_hint/text", "main.serve_hint");
         SetShown(serveHint, false);
 
         gamelevel = Node("bk/gamelevel");
@@ -162,7 +162,7 @@ public class MainView : PlayView
     {
         if (selfData.bigBanCount > 0)
         {
-            FlyTip.Show("次数未用完, 还有" + selfData.bigBanCount + "次");
+            FlyTip.Show(Texts.Format("main.giant_left", selfData.bigBanCount));
             return;
         }
         ADItemMgr.Instance.Play(ADClickType.BeforeGame, BigBanAdDone);
@@ -214,7 +214,7 @@ public class MainView : PlayView
     {
         if (selfData.bigBanCount <= 0)
         {
-            FlyTip.Show("次数已用完");
+            FlyTip.Show(Texts.Get("main.giant_none"));
             return;
         }
         ConsoleLog.Info("curSelect= " + selfData.curSelectGuanka);
@@ -222,7 +222,7 @@ public class MainView : PlayView
         if (mode?.Field is not { gamebegin: true } field) return;
         if (field.BigBanIng)
         {
-            FlyTip.Show("正在巨大化状态~");
+            FlyTip.Show(Texts.Get("common.giant_on"));
             return;
         }
         if (!selfData.SubBigBanCount()) return;
@@ -315,13 +315,13 @@ public class MainView : PlayView
 
     // ---- template helpers, shared with the screen's parts ----
 
-    void SelButton(string button, string label, string text, int index)
+    void SelButton(string button, string label, string key, int index)
     {
         Bind("bk/gameselect/" + button, () => BtnSelClick(index));
-        Label("bk/gameselect/" + button + "/" + label, text);
+        LabelKey("bk/gameselect/" + button + "/" + label, key);
     }
 
-    internal static string MaxMark(bool reached) => reached ? "(最大)" : "";
+    internal static string MaxMark(bool reached) => reached ? Texts.Get("main.max") : "";
 
     internal static void SetShown(SceneObject? node, bool shown) => node?.SetActive(shown);
 
