@@ -304,6 +304,9 @@ public sealed class World : IDisposable
     /// </summary>
     public void RequestRender(Action<IRenderer> job) => _renderRequests.Add(job);
 
+    /// <summary>Off-screen drawing is waiting for the next draw pass.</summary>
+    public bool RenderRequested => _renderRequests.Count > 0;
+
     void ServeRenderRequests(IRenderer renderer)
     {
         // A job may ask for another; that one waits for the next pass.
