@@ -109,6 +109,31 @@ public class FieldDrawingTests
         Assert.Equal(later, Frame());
     }
 
+    sealed class Roller : Behaviour
+    {
+        protected internal override void FixedUpdate() => Transform.LocalPosition += new Vector3(5, 0, 0);
+    }
+
+    [Fact]
+    public void A_frame_drawn_twice_counts_the_ball_step_from_the_frame_before()
+    {
+        var (t, _) = Field();
+        using var _t = t;
+        var ball = t.World.CreateObject("ball");
+        ball.Transform.Position = new Vector3(50, 100, 0);
+        ball.Transform.LocalScale = new Vector3(10, 10, 1);
+        ball.AddComponent<ShapeRenderer>().Kind = ShapeKind.Sphere;
+        ball.AddComponent<Roller>();
+        var surface = new Recorder(W, H);
+        t.Frames(1, dt: 0.02f);
+        t.World.Draw(surface);
+        t.Frames(1, dt: 0.02f);
+        // The window host's look at whether the picture changed, then the drawing.
+        t.World.Draw(surface);
+        t.World.Draw(surface);
+        Assert.Equal(5f, FieldRendering.BallStep(t.World), 3);
+    }
+
     [Fact]
     public void A_box_that_changes_size_every_frame_is_never_painted()
     {

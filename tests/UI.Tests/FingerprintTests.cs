@@ -13,7 +13,7 @@ public class FingerprintTests
     {
         var f = new FingerprintRenderer(1080, 1920);
         f.BeginPass();
-        ui.World.Draw(f);
+        ui.World.DrawPicture(f);
         return f.Fingerprint;
     }
 

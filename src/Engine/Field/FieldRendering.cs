@@ -18,6 +18,13 @@ public static class FieldRendering
         public ShapeRenderer? FirstSphere;
         public Vector2 FirstSphereAt;
         public float FirstSphereStep = float.NaN;
+        /// <summary>
+        /// The first sphere of the frame before, the step's origin: a frame may be walked twice
+        /// (once to see whether its picture changed), and its step counts from the frame before.
+        /// </summary>
+        public ShapeRenderer? StepFrom;
+        public Vector2 StepFromAt;
+        public int StepFrame = -1;
     }
 
     static readonly ConditionalWeakTable<World, Registry> Registries = new();
@@ -61,8 +68,11 @@ public static class FieldRendering
     {
         var reg = Of(w);
         reg.SpheresDrawn = 0;
-        var lastSphere = reg.FirstSphere;
-        var lastAt = reg.FirstSphereAt;
+        if (reg.StepFrame != w.Time.FrameCount)
+        {
+            reg.StepFrame = w.Time.FrameCount;
+            (reg.StepFrom, reg.StepFromAt) = (reg.FirstSphere, reg.FirstSphereAt);
+        }
         reg.FirstSphere = null;
         if (reg.CamerasDirty)
         {
@@ -74,7 +84,7 @@ public static class FieldRendering
             var cam = reg.Cameras[i];
             if (cam.Enabled && cam.TargetTexture == null && cam.Owner.ActiveInHierarchy) DrawCamera(w, cam, r, toTarget: false);
         }
-        reg.FirstSphereStep = reg.FirstSphere != null && reg.FirstSphere == lastSphere ? Vector2.Distance(reg.FirstSphereAt, lastAt) : float.NaN;
+        reg.FirstSphereStep = reg.FirstSphere != null && reg.FirstSphere == reg.StepFrom ? Vector2.Distance(reg.FirstSphereAt, reg.StepFromAt) : float.NaN;
     }
 
     /// <summary>

@@ -11,14 +11,21 @@ namespace Tolvane.Engine.Hosts.Window;
 internal sealed partial class SystemPacingClock : IPacingClock, IDisposable
 {
     readonly IntPtr _timer;
-    readonly bool _timerPeriodSet;
+    readonly bool _timerPeriodSet, _wholeMilliseconds;
 
     public SystemPacingClock()
     {
-        // Each sleep's usual lateness, measured: nanosleep 0.05–0.1 ms, the high-resolution timer
-        // up to 0.5 ms, a 1 ms system timer up to 2 ms.
+        // About each sleep's usual lateness: nanosleep's 0.1 ms (its median on a loaded Linux), a
+        // high-resolution timer's up to 0.5 ms, a 1 ms system timer's up to 2 ms.
         WakeEarly = Stopwatch.Frequency / 4000;
-        if (!OperatingSystem.IsWindows()) return;
+        if (!OperatingSystem.IsWindows())
+        {
+            if (NanosleepBinds()) return;
+            // A C library without it (never seen): whole milliseconds, as on an old Windows.
+            _wholeMilliseconds = true;
+            WakeEarly = Stopwatch.Frequency / 500;
+            return;
+        }
         _timer = CreateWaitableTimerExW(IntPtr.Zero, IntPtr.Zero, CreateWaitableTimerHighResolution, TimerAllAccess);
         if (_timer != IntPtr.Zero)
         {
@@ -26,7 +33,21 @@ internal sealed partial class SystemPacingClock : IPacingClock, IDisposable
             return;
         }
         _timerPeriodSet = timeBeginPeriod(1) == 0;
+        _wholeMilliseconds = true;
         WakeEarly = Stopwatch.Frequency / 500;
+    }
+
+    static bool NanosleepBinds()
+    {
+        try
+        {
+            var none = default(TimeSpec);
+            return nanosleep(in none, IntPtr.Zero) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     public long Now => Stopwatch.GetTimestamp();
@@ -38,12 +59,17 @@ internal sealed partial class SystemPacingClock : IPacingClock, IDisposable
     {
         long ns = (long)(ticks * (1e9 / Stopwatch.Frequency));
         if (ns <= 0) return;
-        if (!OperatingSystem.IsWindows())
+        if (!_wholeMilliseconds)
         {
-            var span = new TimeSpec { Seconds = (nint)(ns / 1_000_000_000), Nanoseconds = (nint)(ns % 1_000_000_000) };
-            nanosleep(in span, IntPtr.Zero);
+            if (!OperatingSystem.IsWindows())
+            {
+                var span = new TimeSpec { Seconds = (nint)(ns / 1_000_000_000), Nanoseconds = (nint)(ns % 1_000_000_000) };
+                _ = nanosleep(in span, IntPtr.Zero);
+                return;
+            }
+            if (WaitOnTimer(ns)) return;
         }
-        else if (!WaitOnTimer(ns)) Thread.Sleep((int)(ns / 1_000_000));
+        Thread.Sleep((int)(ns / 1_000_000));
     }
 
     bool WaitOnTimer(long ns)

@@ -45,6 +45,9 @@ public sealed class WindowHost : IHost, IDisposable
     RedrawWatch _redraw;
     (int Width, int Height) _shownSize;
     bool _shownLast = true;
+
+    /// <summary>Draws every frame, its picture changed or not (after the look at whether it did): the window benchmark times the drawing.</summary>
+    internal bool DrawsEveryFrame { get; set; }
     bool _open;
     IWindowPlacementStore? _placements;
     PlacementWatch _placement;
@@ -386,8 +389,9 @@ public sealed class WindowHost : IHost, IDisposable
         if (overlay || session.ScreenshotPending || session.World.RenderRequested) return _redraw.Due(null, now);
         var fingerprint = _fingerprint!;
         fingerprint.BeginPass();
-        session.Draw(fingerprint);
-        return _redraw.Due(fingerprint.Fingerprint, now);
+        session.World.DrawPicture(fingerprint);
+        // Drawing into a texture asked for on the way is served by the drawing itself.
+        return _redraw.Due(session.World.RenderRequested ? null : fingerprint.Fingerprint, now) | DrawsEveryFrame;
     }
 
     /// <summary>The monitor's refresh rate, 60 where it tells none.</summary>
