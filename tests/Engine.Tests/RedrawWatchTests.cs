@@ -22,12 +22,15 @@ public sealed class RedrawWatchTests
     }
 
     [Fact]
-    public void A_forgotten_picture_is_drawn_again()
+    public void A_forgotten_picture_is_drawn_until_the_window_settles()
     {
         var watch = new RedrawWatch();
         Assert.True(watch.Due(7, 0));
-        watch.Forget();
-        Assert.True(watch.Due(7, 0.1));
-        Assert.False(watch.Due(7, 0.2));
+        Assert.False(watch.Due(7, 0.1));
+        // Restored at 0.1 s: the desktop may show the window a few frames later.
+        watch.Forget(0.1);
+        Assert.True(watch.Due(7, 0.11));
+        Assert.True(watch.Due(7, 0.3));
+        Assert.False(watch.Due(7, 0.36));
     }
 }

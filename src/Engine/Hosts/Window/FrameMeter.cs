@@ -117,8 +117,8 @@ public sealed class FrameMeter : IDisposable
                 .Text(",").Num(s.PresentMs, "F3").Text(",").Num(s.Draws).Text(",").Num(s.Balls).Text(",").Num(s.Allocated)
                 .Text(",").Num(s.Textures).Text(",").Num(s.TextureBytes).Text(",").Px(s.BallStep).Text(",").Px(s.BallAt.X).Text(",").Px(s.BallAt.Y).Text(",").Num(s.WaitMs, "F3").Text(s.Shown ? ",1" : ",0")
             : (Cap > 0 ? line.Num(fps, "F0").Text("/").Num(Cap) : line.Num(fps, "F0").Text(" vsync")).Text(" fps ").Num(s.FrameMs, "F1").Text(" ms  logic ").Num(s.LogicMs, "F2").Text(" draw ").Num(s.DrawMs, "F2")
-                .Text(" present ").Num(s.PresentMs, "F2").Text(" wait ").Num(s.WaitMs, "F2").Text("\ndraws ").Num(s.Draws).Text(" balls ").Num(s.Balls).Text(" alloc ").Num(s.Allocated).Text(" B")
-                .Text("\ntextures ").Num(s.Textures).Text(" ").Num(s.TextureBytes / Mib, "F1").Text(" MiB");
+                .Text("\npresent ").Num(s.PresentMs, "F2").Text(" wait ").Num(s.WaitMs, "F2").Text("  draws ").Num(s.Draws).Text(" balls ").Num(s.Balls)
+                .Text("\nalloc ").Num(s.Allocated).Text(" B  textures ").Num(s.Textures).Text(" ").Num(s.TextureBytes / Mib, "F1").Text(" MiB");
         return line.Length;
     }
 

@@ -329,7 +329,7 @@ public sealed class WindowHost : IHost, IDisposable
         if (_focus.Changed(out bool paused))
         {
             session.World.SendApplicationPause(paused);
-            _redraw.Forget();
+            _redraw.Forget(Raylib.GetTime());
         }
         AllocProbe.End(probe, "window input");
 
@@ -371,21 +371,22 @@ public sealed class WindowHost : IHost, IDisposable
     /// <summary>
     /// Whether this frame is drawn: its picture changed (the draw walked once through a renderer
     /// that only sums it up), or something the picture does not show asks for it — a screenshot,
-    /// drawing into textures, the F3 figures, a new window size. Nothing is drawn while minimised.
+    /// drawing into textures, the F3 figures, a window just resized, refocused or restored.
+    /// Nothing is drawn while minimised.
     /// </summary>
     bool Shows(GameSession session, int renderWidth, int renderHeight, bool overlay)
     {
+        double now = Raylib.GetTime();
         if (Raylib.IsWindowMinimized() && !session.ScreenshotPending)
         {
-            _redraw.Forget();
+            _redraw.Forget(now);
             return false;
         }
         if ((renderWidth, renderHeight) != _shownSize)
         {
             _shownSize = (renderWidth, renderHeight);
-            _redraw.Forget();
+            _redraw.Forget(now);
         }
-        double now = Raylib.GetTime();
         if (overlay || session.ScreenshotPending || session.World.RenderRequested) return _redraw.Due(null, now);
         var fingerprint = _fingerprint!;
         fingerprint.BeginPass();
