@@ -109,9 +109,21 @@ public class FieldDrawingTests
         Assert.Equal(later, Frame());
     }
 
-    sealed class Roller : Behaviour
+    /// <summary>Rolls 10 units right in its first step, then 10 up.</summary>
+    sealed class Turner : Behaviour
     {
-        protected internal override void FixedUpdate() => Transform.LocalPosition += new Vector3(5, 0, 0);
+        int _steps;
+        protected internal override void FixedUpdate() => Transform.LocalPosition += _steps++ == 0 ? new Vector3(10, 0, 0) : new Vector3(0, 10, 0);
+    }
+
+    static SceneObject Ball(World world)
+    {
+        var ball = world.CreateObject("ball");
+        ball.Transform.Position = new Vector3(50, 100, 0);
+        ball.Transform.LocalScale = new Vector3(10, 10, 1);
+        ball.AddComponent<ShapeRenderer>().Kind = ShapeKind.Sphere;
+        ball.AddComponent<Turner>();
+        return ball;
     }
 
     [Fact]
@@ -119,11 +131,7 @@ public class FieldDrawingTests
     {
         var (t, _) = Field();
         using var _t = t;
-        var ball = t.World.CreateObject("ball");
-        ball.Transform.Position = new Vector3(50, 100, 0);
-        ball.Transform.LocalScale = new Vector3(10, 10, 1);
-        ball.AddComponent<ShapeRenderer>().Kind = ShapeKind.Sphere;
-        ball.AddComponent<Roller>();
+        Ball(t.World);
         var surface = new Recorder(W, H);
         t.Frames(1, dt: 0.02f);
         t.World.Draw(surface);
@@ -131,7 +139,28 @@ public class FieldDrawingTests
         // The window host's look at whether the picture changed, then the drawing.
         t.World.Draw(surface);
         t.World.Draw(surface);
-        Assert.Equal(5f, FieldRendering.BallStep(t.World), 3);
+        Assert.Equal(10f, FieldRendering.BallStep(t.World), 3);
+    }
+
+    [Fact]
+    public void The_drawn_path_turns_where_the_step_between_two_frames_began()
+    {
+        var (t, _) = Field();
+        using var _t = t;
+        Ball(t.World);
+        var surface = new Recorder(W, H);
+        // Drawn half way through the step right, then half way through the step up.
+        t.Frames(1, dt: 0.03f);
+        t.World.Draw(surface);
+        t.Frames(1, dt: 0.02f);
+        t.World.Draw(surface);
+        Assert.Equal(MathF.Sqrt(50), FieldRendering.BallStep(t.World), 3);
+        Assert.Equal(10f, FieldRendering.BallPath(t.World), 3);
+        // No step between two frames: the path is the straight step.
+        t.Frames(1, dt: 0.005f);
+        t.World.Draw(surface);
+        Assert.Equal(2.5f, FieldRendering.BallStep(t.World), 3);
+        Assert.Equal(2.5f, FieldRendering.BallPath(t.World), 3);
     }
 
     [Fact]

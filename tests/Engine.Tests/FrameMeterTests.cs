@@ -25,7 +25,8 @@ public sealed class FrameMeterTests
                     meter.DrawDone();
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     meter.EndFrame(draws: 12 + i % 900, balls: i % 25, textures: 30 + i % 7, textureBytes: (30 + i % 7) * 4096L,
-                        ballStep: i % 2 == 0 ? 13.5f : float.NaN, ballAt: i % 2 == 0 ? new Vector2(100.25f, 7) : new Vector2(float.NaN), shown: i % 3 == 0);
+                        ballStep: i % 2 == 0 ? 13.5f : float.NaN, ballAt: i % 2 == 0 ? new Vector2(100.25f, 7) : new Vector2(float.NaN), shown: i % 3 == 0,
+                        ballPath: i % 2 == 0 ? 14.25f : float.NaN);
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     if (bytes > 0 && i > 0) dirty.Add($"frame {i}: {bytes} B");
                 }
@@ -39,8 +40,8 @@ public sealed class FrameMeterTests
             // The time from one frame's start to the next, not this frame's own work.
             Assert.Equal(["0.000", "20.000"], [lines[1].Split(',')[1], last[1]]);
             // A frame with no ball on screen leaves the step empty; a frame not shown says so.
-            Assert.Equal(",,,5.000,0", string.Join(',', last[10..]));
-            Assert.Equal("13.50,100.25,7.00,5.000,1", string.Join(',', lines[^2].Split(',')[10..]));
+            Assert.Equal(",,,5.000,0,", string.Join(',', last[10..]));
+            Assert.Equal("13.50,100.25,7.00,5.000,1,14.25", string.Join(',', lines[^2].Split(',')[10..]));
         }
         finally { File.Delete(path); }
     }

@@ -16,7 +16,7 @@ namespace Tolvane.Engine.Hosts.Window;
 public sealed class FrameMeter : IDisposable
 {
     public const string CsvVariable = "TOLVANE_FRAME_CSV";
-    const string CsvHeader = "frame,frame_ms,logic_ms,draw_ms,present_ms,draws,balls,allocated_bytes,textures,texture_bytes,ball_step_px,ball_x,ball_y,wait_ms,shown";
+    const string CsvHeader = "frame,frame_ms,logic_ms,draw_ms,present_ms,draws,balls,allocated_bytes,textures,texture_bytes,ball_step_px,ball_x,ball_y,wait_ms,shown,ball_path_px";
 
     readonly FileStream? _csv;
     readonly char[] _line = new char[192];
@@ -48,7 +48,7 @@ public sealed class FrameMeter : IDisposable
     public int Cap { get; set; }
 
     readonly record struct Sample(double FrameMs, double LogicMs, double DrawMs, double PresentMs, int Draws, int Balls, long Allocated,
-        int Textures, long TextureBytes, float BallStep, Vector2 BallAt, double WaitMs, bool Shown);
+        int Textures, long TextureBytes, float BallStep, Vector2 BallAt, double WaitMs, bool Shown, float BallPath);
 
     /// <summary>
     /// A frame began at <paramref name="start"/> (a <see cref="Stopwatch"/> timestamp) after waiting
@@ -70,14 +70,14 @@ public sealed class FrameMeter : IDisposable
     /// <summary>
     /// After the picture is shown, or kept (<paramref name="shown"/> false): the frame's figures are
     /// complete. <paramref name="ballStep"/>: the first ball's move on screen, NaN with none;
-    /// <paramref name="ballAt"/>: where it was drawn.
+    /// <paramref name="ballAt"/>: where it was drawn; <paramref name="ballPath"/>: its move along the path drawn.
     /// </summary>
-    public void EndFrame(int draws, int balls, int textures, long textureBytes, float ballStep, Vector2 ballAt, bool shown)
+    public void EndFrame(int draws, int balls, int textures, long textureBytes, float ballStep, Vector2 ballAt, bool shown, float ballPath)
     {
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _last = new Sample(Ms(_previousStart, _start), Ms(_start, _logicEnd), Ms(_logicEnd, _drawEnd), Ms(_drawEnd, end), draws, balls, allocated,
-            textures, textureBytes, ballStep, ballAt, _waited * 1000.0 / Stopwatch.Frequency, shown);
+            textures, textureBytes, ballStep, ballAt, _waited * 1000.0 / Stopwatch.Frequency, shown, ballPath);
         _frame++;
         if (_csv == null) return;
         int n = Format(_line.AsSpan(0, _line.Length - 1), csv: true);
@@ -115,7 +115,7 @@ public sealed class FrameMeter : IDisposable
         line = csv
             ? line.Num(_frame).Text(",").Num(s.FrameMs, "F3").Text(",").Num(s.LogicMs, "F3").Text(",").Num(s.DrawMs, "F3")
                 .Text(",").Num(s.PresentMs, "F3").Text(",").Num(s.Draws).Text(",").Num(s.Balls).Text(",").Num(s.Allocated)
-                .Text(",").Num(s.Textures).Text(",").Num(s.TextureBytes).Text(",").Px(s.BallStep).Text(",").Px(s.BallAt.X).Text(",").Px(s.BallAt.Y).Text(",").Num(s.WaitMs, "F3").Text(s.Shown ? ",1" : ",0")
+                .Text(",").Num(s.Textures).Text(",").Num(s.TextureBytes).Text(",").Px(s.BallStep).Text(",").Px(s.BallAt.X).Text(",").Px(s.BallAt.Y).Text(",").Num(s.WaitMs, "F3").Text(s.Shown ? ",1," : ",0,").Px(s.BallPath)
             : (Cap > 0 ? line.Num(fps, "F0").Text("/").Num(Cap) : line.Num(fps, "F0").Text(" vsync")).Text(" fps ").Num(s.FrameMs, "F1").Text(" ms  logic ").Num(s.LogicMs, "F2").Text(" draw ").Num(s.DrawMs, "F2")
                 .Text("\npresent ").Num(s.PresentMs, "F2").Text(" wait ").Num(s.WaitMs, "F2").Text("  draws ").Num(s.Draws).Text(" balls ").Num(s.Balls)
                 .Text("\nalloc ").Num(s.Allocated).Text(" B  textures ").Num(s.Textures).Text(" ").Num(s.TextureBytes / Mib, "F1").Text(" MiB");

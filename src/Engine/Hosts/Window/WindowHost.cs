@@ -364,7 +364,7 @@ public sealed class WindowHost : IHost, IDisposable
         _shownLast = shown;
         AllocProbe.End(probe, "window drawing");
         meter.EndFrame(shown ? renderer.Draws : 0, FieldRendering.SpheresDrawn(session.World), renderer.LiveTextures, renderer.TextureBytes,
-            FieldRendering.BallStep(session.World), FieldRendering.BallDrawnAt(session.World), shown);
+            FieldRendering.BallStep(session.World), FieldRendering.BallDrawnAt(session.World), shown, FieldRendering.BallPath(session.World));
         return true;
     }
 
