@@ -36,7 +36,8 @@ static class WindowBench
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return 3;
         }
-        var host = new WindowHost();
+        // Every frame drawn, as a frame that changes is: what a kept frame costs is measured in the real loop (bench/play/cpu.py).
+        var host = new WindowHost { DrawsEveryFrame = true };
         var devices = host.Open(new HostOptions { Width = Width, Height = Height, SizeGiven = true, Title = "Tolvane bench" });
         using var bench = new BenchWorld(seed: 3, Width, Height, devices.Audio);
         var world = bench.World;

@@ -10,6 +10,8 @@ before. A frame deviates when its drawn speed (step over frame time) is more tha
 median of the 31 frames around it (the ball's own speed changes with bounces and levels). It
 also gives the share among frames on a straight run (the ball went the same way in the steps
 before, into and after the frame): a bounce's drawn chord is shorter by nature, a judder is not.
+Where the log has ball_path_px (the move along the path drawn, through the place the fixed step
+between two frames began), it gives the share deviating along that path too, over every frame.
 """
 import csv
 import math
@@ -33,35 +35,45 @@ def script(seconds):
 def summary(path):
     with open(path, newline="") as f:
         rows = list(csv.DictReader(f))
-    elapsed, frames = 0.0, []
+    elapsed, frames, along = 0.0, [], []
     for r in rows:
         ms = float(r["frame_ms"])
         elapsed += ms / 1000
         if elapsed < WARM_UP_S:
             continue
-        step = r.get("ball_step_px", "")
+        step, drawn_path = r.get("ball_step_px", ""), r.get("ball_path_px", "")
         at = (float(r["ball_x"]), float(r["ball_y"])) if r.get("ball_x") else None
         frames.append((float(step) / ms if step and ms > 0 else None, at))
+        along.append(float(drawn_path) / ms if drawn_path and ms > 0 else None)
     speeds = [f[0] for f in frames]
     moving = [s for s in speeds if s is not None]
     if not moving:
         print(f"{path}: no ball drawn")
         return
     deviating = deviating_straight = straight = 0
-    for i, s in enumerate(speeds):
-        if s is None:
-            continue
-        around = [x for x in speeds[max(0, i - WINDOW):i + WINDOW + 1] if x is not None]
-        median = statistics.median(around)
-        off = median > 0 and abs(s - median) > 0.1 * median
+    for i, off in deviations(speeds):
         deviating += off
         if on_a_straight(frames, i):
             straight += 1
             deviating_straight += off
     frame_ms = statistics.median(float(r["frame_ms"]) for r in rows)
     still = sum(1 for s in moving if s == 0)
-    print(f"{path}: {len(moving)} frames with a ball, median frame {frame_ms:.2f} ms; deviating {100 * deviating / len(moving):.2f} %, "
-          f"on straight runs {100 * deviating_straight / max(1, straight):.2f} % of {straight}; not moving {100 * still / len(moving):.2f} %")
+    line = (f"{path}: {len(moving)} frames with a ball, median frame {frame_ms:.2f} ms; deviating {100 * deviating / len(moving):.2f} %, "
+            f"on straight runs {100 * deviating_straight / max(1, straight):.2f} % of {straight}; not moving {100 * still / len(moving):.2f} %")
+    drawn = [s for s in along if s is not None]
+    if drawn:
+        line += f"; along the drawn path {100 * sum(off for _, off in deviations(along)) / len(drawn):.2f} %"
+    print(line)
+
+
+def deviations(speeds):
+    """(index, whether it deviates) for every frame with a speed: more than 10 % off the median of the frames around it."""
+    for i, s in enumerate(speeds):
+        if s is None:
+            continue
+        around = [x for x in speeds[max(0, i - WINDOW):i + WINDOW + 1] if x is not None]
+        median = statistics.median(around)
+        yield i, median > 0 and abs(s - median) > 0.1 * median
 
 
 def on_a_straight(frames, i):

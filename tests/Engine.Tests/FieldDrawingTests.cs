@@ -109,6 +109,60 @@ public class FieldDrawingTests
         Assert.Equal(later, Frame());
     }
 
+    /// <summary>Rolls 10 units right in its first step, then 10 up.</summary>
+    sealed class Turner : Behaviour
+    {
+        int _steps;
+        protected internal override void FixedUpdate() => Transform.LocalPosition += _steps++ == 0 ? new Vector3(10, 0, 0) : new Vector3(0, 10, 0);
+    }
+
+    static SceneObject Ball(World world)
+    {
+        var ball = world.CreateObject("ball");
+        ball.Transform.Position = new Vector3(50, 100, 0);
+        ball.Transform.LocalScale = new Vector3(10, 10, 1);
+        ball.AddComponent<ShapeRenderer>().Kind = ShapeKind.Sphere;
+        ball.AddComponent<Turner>();
+        return ball;
+    }
+
+    [Fact]
+    public void A_frame_drawn_twice_counts_the_ball_step_from_the_frame_before()
+    {
+        var (t, _) = Field();
+        using var _t = t;
+        Ball(t.World);
+        var surface = new Recorder(W, H);
+        t.Frames(1, dt: 0.02f);
+        t.World.Draw(surface);
+        t.Frames(1, dt: 0.02f);
+        // The window host's look at whether the picture changed, then the drawing.
+        t.World.Draw(surface);
+        t.World.Draw(surface);
+        Assert.Equal(10f, FieldRendering.BallStep(t.World), 3);
+    }
+
+    [Fact]
+    public void The_drawn_path_turns_where_the_step_between_two_frames_began()
+    {
+        var (t, _) = Field();
+        using var _t = t;
+        Ball(t.World);
+        var surface = new Recorder(W, H);
+        // Drawn half way through the step right, then half way through the step up.
+        t.Frames(1, dt: 0.03f);
+        t.World.Draw(surface);
+        t.Frames(1, dt: 0.02f);
+        t.World.Draw(surface);
+        Assert.Equal(MathF.Sqrt(50), FieldRendering.BallStep(t.World), 3);
+        Assert.Equal(10f, FieldRendering.BallPath(t.World), 3);
+        // No step between two frames: the path is the straight step.
+        t.Frames(1, dt: 0.005f);
+        t.World.Draw(surface);
+        Assert.Equal(2.5f, FieldRendering.BallStep(t.World), 3);
+        Assert.Equal(2.5f, FieldRendering.BallPath(t.World), 3);
+    }
+
     [Fact]
     public void A_box_that_changes_size_every_frame_is_never_painted()
     {

@@ -37,6 +37,21 @@ public class WindowHostTests
         return host.Run(new GameSession(world, runner));
     }
 
+    /// <summary>
+    /// Asks for <paramref name="job"/> in the first draw pass, so the window's renderer serves it:
+    /// one asked before the first frame is served on the CPU.
+    /// </summary>
+    static void RenderInTheWindow(World world, Action<IRenderer> job)
+    {
+        bool asked = false;
+        world.AddDrawer(new Drawer(_ =>
+        {
+            if (asked) return;
+            asked = true;
+            world.RequestRender(job);
+        }));
+    }
+
     /// <summary>A 2 × 2 picture: red, green on top; blue, white below.</summary>
     static Texture Quadrants()
     {
@@ -150,9 +165,8 @@ public class WindowHostTests
         var changing = new Texture(new Image(1, 1), "changing") { Filter = TextureFilter.Point };
         changing.Pixels!.SetPixel(0, 0, Color.FromBytes(255, 0, 0));
         Image? read = null;
-        RunWindow(90, 160, world => world.AddDrawer(new Drawer(r =>
+        RunWindow(90, 160, world => RenderInTheWindow(world, r =>
         {
-            if (read != null) return;
             r.BeginTarget(target);
             Assert.Equal((96, 32), (r.TargetWidth, r.TargetHeight));
             r.FillRect(new RectF(0, 0, 96, 32), Yellow);
@@ -171,7 +185,7 @@ public class WindowHostTests
             r.EndTarget();
             Assert.Equal((90, 160), (r.TargetWidth, r.TargetHeight));
             read = r.ReadPixels(target);
-        })), "wait 5", "quit");
+        }), "wait 5", "quit");
 
         Assert.NotNull(read);
         Assert.Equal((96, 32), (read.Width, read.Height));
@@ -205,9 +219,8 @@ public class WindowHostTests
     {
         var target = new RenderTexture(texture.Width, texture.Height, "read");
         Image? read = null;
-        RunWindow(90, 160, world => world.AddDrawer(new Drawer(r =>
+        RunWindow(90, 160, world => RenderInTheWindow(world, r =>
         {
-            if (read != null) return;
             r.BeginTarget(target);
             r.Clear(Color.Clear);
             var all = new RectF(0, 0, texture.Width, texture.Height);
@@ -219,7 +232,7 @@ public class WindowHostTests
             }
             r.EndTarget();
             read = r.ReadPixels(target);
-        })), "wait 3", "quit");
+        }), "wait 3", "quit");
         return read;
     }
 

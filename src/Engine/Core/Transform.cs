@@ -75,6 +75,20 @@ public sealed class Transform
     /// <summary>World position as drawn (<see cref="DrawnLocalPosition"/> of it and its parents).</summary>
     public Vector3 DrawnPosition => _parent == null ? DrawnLocalPosition : Vector3.Transform(DrawnLocalPosition, _parent.DrawnLocalToWorld);
 
+    /// <summary>
+    /// World position where the last fixed step found it, when that step moved it, else where it
+    /// is drawn: the corner the drawn path turns at when a frame passes a step (the frame log
+    /// measures a ball's drawn path through it).
+    /// </summary>
+    public Vector3 DrawnStepStart
+    {
+        get
+        {
+            var local = _movedInStep == Owner.World.Time.FixedSteps ? _stepFrom : _localPosition;
+            return _parent == null ? local : Vector3.Transform(local, _parent.DrawnLocalToWorld);
+        }
+    }
+
     Matrix4x4 DrawnLocalToWorld
     {
         get

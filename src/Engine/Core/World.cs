@@ -271,6 +271,15 @@ public sealed class World : IDisposable
     /// <summary>Draws the field cameras, then the screen drawers from back to front.</summary>
     public void Draw(IRenderer renderer)
     {
+        DrawPicture(renderer);
+        var probe = AllocProbe.Begin();
+        ServeRenderRequests(renderer);
+        AllocProbe.End(probe, "render requests");
+    }
+
+    /// <summary>The screen's picture alone: the field cameras and the drawers; render requests wait for <see cref="Draw"/>.</summary>
+    public void DrawPicture(IRenderer renderer)
+    {
         var probe = AllocProbe.Begin();
         FieldRendering.DrawCameras(this, renderer);
         AllocProbe.End(probe, "field cameras");
@@ -280,9 +289,6 @@ public sealed class World : IDisposable
             _drawers[i].Draw(renderer);
             AllocProbe.End(probe, "draw", _drawers[i]);
         }
-        probe = AllocProbe.Begin();
-        ServeRenderRequests(renderer);
-        AllocProbe.End(probe, "render requests");
     }
 
     /// <summary>
@@ -303,6 +309,9 @@ public sealed class World : IDisposable
     /// a <see cref="SoftwareRenderer"/>, so a capture always yields a picture.
     /// </summary>
     public void RequestRender(Action<IRenderer> job) => _renderRequests.Add(job);
+
+    /// <summary>Off-screen drawing is waiting for the next draw pass.</summary>
+    public bool RenderRequested => _renderRequests.Count > 0;
 
     void ServeRenderRequests(IRenderer renderer)
     {
@@ -366,7 +375,11 @@ public sealed class ScreenInfo
     }
 }
 
-/// <summary>Something drawn over the field each frame, in order of <see cref="DrawOrder"/> (canvases).</summary>
+/// <summary>
+/// Something drawn over the field each frame, in order of <see cref="DrawOrder"/> (canvases). A
+/// frame may walk it more than once (the window host first sums up the picture to see whether it
+/// changed), so it only draws: pixels are read back through <see cref="World.RequestRender"/>.
+/// </summary>
 public interface IScreenDrawer
 {
     int DrawOrder { get; }

@@ -16,8 +16,17 @@ public static class FieldRendering
         public int SpheresDrawn;
         /// <summary>The first sphere the screen cameras drew this frame and where, in target pixels.</summary>
         public ShapeRenderer? FirstSphere;
-        public Vector2 FirstSphereAt;
-        public float FirstSphereStep = float.NaN;
+        public Vector2 FirstSphereAt, FirstSphereCorner;
+        public long FirstSphereSteps;
+        public float FirstSphereStep = float.NaN, FirstSpherePath = float.NaN;
+        /// <summary>
+        /// The first sphere of the frame before, the step's origin: a frame may be walked twice
+        /// (once to see whether its picture changed), and its step counts from the frame before.
+        /// </summary>
+        public ShapeRenderer? StepFrom;
+        public Vector2 StepFromAt;
+        public long StepFromSteps;
+        public int StepFrame = -1;
     }
 
     static readonly ConditionalWeakTable<World, Registry> Registries = new();
@@ -53,6 +62,12 @@ public static class FieldRendering
     /// </summary>
     public static float BallStep(World w) => Of(w).FirstSphereStep;
 
+    /// <summary>
+    /// The same along the path drawn: through the place where the last fixed step began when a
+    /// step came between the two frames (a bounce's turn is not cut short); NaN with no ball.
+    /// </summary>
+    public static float BallPath(World w) => Of(w).FirstSpherePath;
+
     /// <summary>Where, in screen pixels, the first ball was drawn this frame; NaN with none.</summary>
     public static Vector2 BallDrawnAt(World w) => Of(w) is { FirstSphere: not null } reg ? reg.FirstSphereAt : new Vector2(float.NaN);
 
@@ -61,8 +76,11 @@ public static class FieldRendering
     {
         var reg = Of(w);
         reg.SpheresDrawn = 0;
-        var lastSphere = reg.FirstSphere;
-        var lastAt = reg.FirstSphereAt;
+        if (reg.StepFrame != w.Time.FrameCount)
+        {
+            reg.StepFrame = w.Time.FrameCount;
+            (reg.StepFrom, reg.StepFromAt, reg.StepFromSteps) = (reg.FirstSphere, reg.FirstSphereAt, reg.FirstSphereSteps);
+        }
         reg.FirstSphere = null;
         if (reg.CamerasDirty)
         {
@@ -74,7 +92,11 @@ public static class FieldRendering
             var cam = reg.Cameras[i];
             if (cam.Enabled && cam.TargetTexture == null && cam.Owner.ActiveInHierarchy) DrawCamera(w, cam, r, toTarget: false);
         }
-        reg.FirstSphereStep = reg.FirstSphere != null && reg.FirstSphere == lastSphere ? Vector2.Distance(reg.FirstSphereAt, lastAt) : float.NaN;
+        bool same = reg.FirstSphere != null && reg.FirstSphere == reg.StepFrom;
+        reg.FirstSphereStep = same ? Vector2.Distance(reg.FirstSphereAt, reg.StepFromAt) : float.NaN;
+        // Past a step, the drawn path turns where that step began (more than one step: the last only).
+        reg.FirstSpherePath = !same ? float.NaN : reg.FirstSphereSteps == reg.StepFromSteps ? reg.FirstSphereStep
+            : Vector2.Distance(reg.StepFromAt, reg.FirstSphereCorner) + Vector2.Distance(reg.FirstSphereCorner, reg.FirstSphereAt);
     }
 
     /// <summary>
@@ -124,6 +146,8 @@ public static class FieldRendering
                 {
                     reg.FirstSphere = s;
                     reg.FirstSphereAt = cam.FieldToTarget(s.Transform.DrawnPosition, tw, th);
+                    reg.FirstSphereCorner = cam.FieldToTarget(s.Transform.DrawnStepStart, tw, th);
+                    reg.FirstSphereSteps = w.Time.FixedSteps;
                 }
             }
             AllocProbe.End(probe, "draw", s);

@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Tolvane.Engine.Hosts.Window;
 
 /// <summary>
-/// Times each frame's parts — logic, drawing, present (the swap and, when capped, the wait for
-/// the next frame) — and counts draws, balls, the bytes the main thread allocated and the textures
+/// Times each frame's parts — the wait for its turn, logic, drawing, present (the swap) — and
+/// whether it was shown at all (a frame whose picture did not change is not), and counts draws, balls, the bytes the main thread allocated and the textures
 /// the renderer holds on the GPU (count and bytes: a picture whose owner went must not stay). F3 shows
 /// the last frame's figures over the game; <see cref="CsvVariable"/> names a file that gets a
 /// line per frame. Neither allocates while it runs.
@@ -16,12 +16,12 @@ namespace Tolvane.Engine.Hosts.Window;
 public sealed class FrameMeter : IDisposable
 {
     public const string CsvVariable = "TOLVANE_FRAME_CSV";
-    const string CsvHeader = "frame,frame_ms,logic_ms,draw_ms,present_ms,draws,balls,allocated_bytes,textures,texture_bytes,ball_step_px,ball_x,ball_y";
+    const string CsvHeader = "frame,frame_ms,logic_ms,draw_ms,present_ms,draws,balls,allocated_bytes,textures,texture_bytes,ball_step_px,ball_x,ball_y,wait_ms,shown,ball_path_px";
 
     readonly FileStream? _csv;
     readonly char[] _line = new char[192];
     readonly byte[] _text = new byte[192];
-    long _start, _logicEnd, _drawEnd, _allocStart, _frame;
+    long _start, _previousStart, _waited, _logicEnd, _drawEnd, _allocStart, _frame;
     Sample _last;
 
     public FrameMeter(string? csvPath)
@@ -48,11 +48,18 @@ public sealed class FrameMeter : IDisposable
     public int Cap { get; set; }
 
     readonly record struct Sample(double FrameMs, double LogicMs, double DrawMs, double PresentMs, int Draws, int Balls, long Allocated,
-        int Textures, long TextureBytes, float BallStep, Vector2 BallAt);
+        int Textures, long TextureBytes, float BallStep, Vector2 BallAt, double WaitMs, bool Shown, float BallPath);
 
-    public void BeginFrame()
+    /// <summary>
+    /// A frame began at <paramref name="start"/> (a <see cref="Stopwatch"/> timestamp) after waiting
+    /// <paramref name="waited"/> ticks for its turn. Its <c>frame_ms</c> is the time since the
+    /// previous frame began: the real time it moves the game on by.
+    /// </summary>
+    public void BeginFrame(long start, long waited)
     {
-        _start = Stopwatch.GetTimestamp();
+        _previousStart = _frame == 0 ? start : _start;
+        _start = start;
+        _waited = waited;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -61,15 +68,16 @@ public sealed class FrameMeter : IDisposable
     public void DrawDone() => _drawEnd = Stopwatch.GetTimestamp();
 
     /// <summary>
-    /// After the picture is shown: the frame's figures are complete. <paramref name="ballStep"/>:
-    /// the first ball's move on screen, NaN with none; <paramref name="ballAt"/>: where it was drawn.
+    /// After the picture is shown, or kept (<paramref name="shown"/> false): the frame's figures are
+    /// complete. <paramref name="ballStep"/>: the first ball's move on screen, NaN with none;
+    /// <paramref name="ballAt"/>: where it was drawn; <paramref name="ballPath"/>: its move along the path drawn.
     /// </summary>
-    public void EndFrame(int draws, int balls, int textures, long textureBytes, float ballStep, Vector2 ballAt)
+    public void EndFrame(int draws, int balls, int textures, long textureBytes, float ballStep, Vector2 ballAt, bool shown, float ballPath)
     {
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
-        _last = new Sample(Ms(_start, end), Ms(_start, _logicEnd), Ms(_logicEnd, _drawEnd), Ms(_drawEnd, end), draws, balls, allocated,
-            textures, textureBytes, ballStep, ballAt);
+        _last = new Sample(Ms(_previousStart, _start), Ms(_start, _logicEnd), Ms(_logicEnd, _drawEnd), Ms(_drawEnd, end), draws, balls, allocated,
+            textures, textureBytes, ballStep, ballAt, _waited * 1000.0 / Stopwatch.Frequency, shown, ballPath);
         _frame++;
         if (_csv == null) return;
         int n = Format(_line.AsSpan(0, _line.Length - 1), csv: true);
@@ -107,10 +115,10 @@ public sealed class FrameMeter : IDisposable
         line = csv
             ? line.Num(_frame).Text(",").Num(s.FrameMs, "F3").Text(",").Num(s.LogicMs, "F3").Text(",").Num(s.DrawMs, "F3")
                 .Text(",").Num(s.PresentMs, "F3").Text(",").Num(s.Draws).Text(",").Num(s.Balls).Text(",").Num(s.Allocated)
-                .Text(",").Num(s.Textures).Text(",").Num(s.TextureBytes).Text(",").Px(s.BallStep).Text(",").Px(s.BallAt.X).Text(",").Px(s.BallAt.Y)
+                .Text(",").Num(s.Textures).Text(",").Num(s.TextureBytes).Text(",").Px(s.BallStep).Text(",").Px(s.BallAt.X).Text(",").Px(s.BallAt.Y).Text(",").Num(s.WaitMs, "F3").Text(s.Shown ? ",1," : ",0,").Px(s.BallPath)
             : (Cap > 0 ? line.Num(fps, "F0").Text("/").Num(Cap) : line.Num(fps, "F0").Text(" vsync")).Text(" fps ").Num(s.FrameMs, "F1").Text(" ms  logic ").Num(s.LogicMs, "F2").Text(" draw ").Num(s.DrawMs, "F2")
-                .Text(" present ").Num(s.PresentMs, "F2").Text("\ndraws ").Num(s.Draws).Text(" balls ").Num(s.Balls).Text(" alloc ").Num(s.Allocated).Text(" B")
-                .Text("\ntextures ").Num(s.Textures).Text(" ").Num(s.TextureBytes / Mib, "F1").Text(" MiB");
+                .Text("\npresent ").Num(s.PresentMs, "F2").Text(" wait ").Num(s.WaitMs, "F2").Text("  draws ").Num(s.Draws).Text(" balls ").Num(s.Balls)
+                .Text("\nalloc ").Num(s.Allocated).Text(" B  textures ").Num(s.Textures).Text(" ").Num(s.TextureBytes / Mib, "F1").Text(" MiB");
         return line.Length;
     }
 

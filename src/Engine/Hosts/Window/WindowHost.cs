@@ -38,7 +38,16 @@ public sealed class WindowHost : IHost, IDisposable
     FrameMeter? _meter;
     FocusWatch _focus;
     TextureFilter? _blitFilter;
-    int _appliedFps = int.MinValue;
+    int _appliedFps = int.MinValue, _cap;
+    SystemPacingClock? _clock;
+    FramePacer? _pacer;
+    FingerprintRenderer? _fingerprint;
+    RedrawWatch _redraw;
+    (int Width, int Height) _shownSize;
+    bool _shownLast = true;
+
+    /// <summary>Draws every frame, its picture changed or not (after the look at whether it did): the window benchmark times the drawing.</summary>
+    internal bool DrawsEveryFrame { get; set; }
     bool _open;
     IWindowPlacementStore? _placements;
     PlacementWatch _placement;
@@ -143,6 +152,8 @@ public sealed class WindowHost : IHost, IDisposable
         Show();
         _focus = default;
         _appliedFps = int.MinValue;
+        _redraw = default;
+        _shownLast = true;
         _open = true;
         return devices;
     }
@@ -277,73 +288,128 @@ public sealed class WindowHost : IHost, IDisposable
     }
 
     /// <summary>
-    /// One frame: devices read, the session's logic and drawing, the picture shown. False, with
-    /// nothing done, once the session is finished or the window was asked to close; false, not
-    /// drawn, when this frame's logic finished the session.
+    /// One frame: its turn waited for, devices read, the session's logic, and, when its picture
+    /// differs from the one on screen, the drawing and the swap. False, with nothing done, once
+    /// the session is finished or the window was asked to close; false, not drawn, when this
+    /// frame's logic finished the session.
     /// </summary>
     public bool RunFrame(GameSession session)
     {
         if (!_open) throw new InvalidOperationException("Open the host before running it");
-        if (session.Finished || Raylib.WindowShouldClose()) return false;
+        if (session.Finished) return false;
         _renderer ??= new RaylibRenderer(_width, _height);
         _meter ??= FrameMeter.FromEnvironment();
+        _clock ??= new SystemPacingClock();
+        _pacer ??= new FramePacer(_clock);
+        _fingerprint ??= new FingerprintRenderer(_width, _height);
         var renderer = _renderer;
         var meter = _meter;
-        meter.BeginFrame();
-        var probe = AllocProbe.Begin();
         int fps = session.World.Time.TargetFrameRate;
         if (fps != _appliedFps)
         {
-            meter.Cap = ApplyFrameCap(fps);
+            _cap = ApplyFrameCap(fps);
+            meter.Cap = _cap;
             _appliedFps = fps;
         }
+        // A kept picture needs no swap, and with no cap of its own the loop would spin: such a
+        // frame waits as the monitor's refresh would.
+        _pacer.SetRate(_cap > 0 || _shownLast ? _cap : MonitorRate());
+        double delta = _pacer.WaitForFrame();
+        // The devices are read after the wait, as late as the frame allows.
+        Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose()) return false;
+        meter.BeginFrame(_pacer.FrameStart, _pacer.LastWait);
+        var probe = AllocProbe.Begin();
         // The pointer is mapped with the box its events came in: before this frame's F11.
         var box = Letterbox.Fit(_width, _height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var input = ReadInput(box);
         if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
         WatchPlacement();
         if (input.Pressed.Contains(Key.F3)) meter.OverlayShown = !meter.OverlayShown;
-        if (_focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
+        if (_focus.Changed(out bool paused))
+        {
+            session.World.SendApplicationPause(paused);
+            _redraw.Forget(Raylib.GetTime());
+        }
         AllocProbe.End(probe, "window input");
 
-        session.Frame(Raylib.GetFrameTime(), input);
+        session.Frame((float)delta, input);
         meter.LogicDone();
         // The last frame (the script's quit, the game's own) is not shown: no one would see it,
-        // and showing it would wait out one more frame of the 60 Hz cap before the window closes.
+        // and showing it would wait out one more frame of the cap before the window closes.
         if (session.Finished && !session.ScreenshotPending) return false;
-
-        // Drawing through a texture and blitting it costs software GL more than the game's
-        // whole picture: the texture is used only when the window has another size.
-        probe = AllocProbe.Begin();
-        bool toWindow = Raylib.GetRenderWidth() == _width && Raylib.GetRenderHeight() == _height;
-        if (toWindow) Raylib.BeginDrawing();
-        renderer.BeginScreen(toWindow);
-        renderer.Clear(_gameBackground);
-        session.Draw(renderer);
-        renderer.EndScreen();
-        if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
         if (session.TakeMemoryReportRequest()) Console.WriteLine(session.MemoryLine(renderer.LiveTextures, renderer.TextureBytes));
-        if (!toWindow) Blit(renderer, box);
-        meter.DrawOverlay();
-        meter.DrawDone();
-        Raylib.EndDrawing();
+
+        probe = AllocProbe.Begin();
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        bool shown = Shows(session, renderWidth, renderHeight, meter.OverlayShown);
+        if (shown)
+        {
+            // Drawing through a texture and blitting it costs software GL more than the game's
+            // whole picture: the texture is used only when the window has another size.
+            bool toWindow = renderWidth == _width && renderHeight == _height;
+            if (toWindow) Raylib.BeginDrawing();
+            renderer.BeginScreen(toWindow);
+            renderer.Clear(_gameBackground);
+            session.Draw(renderer);
+            renderer.EndScreen();
+            if (session.TakeScreenshotRequest() is { } path) SaveScreenshot(renderer, path);
+            if (!toWindow) Blit(renderer, box);
+            meter.DrawOverlay();
+            meter.DrawDone();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+        }
+        else meter.DrawDone();
+        _shownLast = shown;
         AllocProbe.End(probe, "window drawing");
-        meter.EndFrame(renderer.Draws, FieldRendering.SpheresDrawn(session.World), renderer.LiveTextures, renderer.TextureBytes,
-            FieldRendering.BallStep(session.World), FieldRendering.BallDrawnAt(session.World));
+        meter.EndFrame(shown ? renderer.Draws : 0, FieldRendering.SpheresDrawn(session.World), renderer.LiveTextures, renderer.TextureBytes,
+            FieldRendering.BallStep(session.World), FieldRendering.BallDrawnAt(session.World), shown, FieldRendering.BallPath(session.World));
         return true;
     }
 
-    /// <summary>The frame cap raylib paces to, in frames a second (0: none, vertical sync on).</summary>
+    /// <summary>
+    /// Whether this frame is drawn: its picture changed (the draw walked once through a renderer
+    /// that only sums it up), or something the picture does not show asks for it — a screenshot,
+    /// drawing into textures, the F3 figures, a window just resized, refocused or restored.
+    /// Nothing is drawn while minimised.
+    /// </summary>
+    bool Shows(GameSession session, int renderWidth, int renderHeight, bool overlay)
+    {
+        double now = Raylib.GetTime();
+        if (Raylib.IsWindowMinimized() && !session.ScreenshotPending)
+        {
+            _redraw.Forget(now);
+            return false;
+        }
+        if ((renderWidth, renderHeight) != _shownSize)
+        {
+            _shownSize = (renderWidth, renderHeight);
+            _redraw.Forget(now);
+        }
+        if (overlay || session.ScreenshotPending || session.World.RenderRequested) return _redraw.Due(null, now);
+        var fingerprint = _fingerprint!;
+        fingerprint.BeginPass();
+        session.World.DrawPicture(fingerprint);
+        // Drawing into a texture asked for on the way is served by the drawing itself.
+        return _redraw.Due(session.World.RenderRequested ? null : fingerprint.Fingerprint, now) | DrawsEveryFrame;
+    }
+
+    /// <summary>The monitor's refresh rate, 60 where it tells none.</summary>
+    static int MonitorRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var hz ? hz : 60;
+
+    /// <summary>Sets vertical sync for the cap; the frames a second the game paces itself to (0: none, vertical sync on).</summary>
     static int ApplyFrameCap(int fps)
     {
-        if (fps == GameTime.MonitorFrameRate) fps = Math.Max(0, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        if (fps == GameTime.MonitorFrameRate) fps = MonitorRate();
+        // raylib's own pacing waits partly in a busy loop: the host paces the frames itself.
+        Raylib.SetTargetFPS(0);
         if (fps <= GameTime.UnlimitedFrameRate)
         {
-            fps = 0;
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            return 0;
         }
-        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(fps);
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         return fps;
     }
 
@@ -355,6 +421,10 @@ public sealed class WindowHost : IHost, IDisposable
         _renderer = null;
         _meter?.Dispose();
         _meter = null;
+        _clock?.Dispose();
+        _clock = null;
+        _pacer = null;
+        _fingerprint = null;
         _blitFilter = null;
         // The window goes first, so the player never sees it frozen while the sound device closes.
         Raylib.CloseWindow();
