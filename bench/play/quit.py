@@ -1,11 +1,12 @@
 #!/usr/bin/env python3
 """Close-to-exit soon after the music starts, for several builds taking turns.
 
-Usage: bench/play/quit.py [--term] [--after SECONDS] [rounds] GAME_DIR...
+Usage: bench/play/quit.py [--term] [--after SECONDS] [--play SECONDS] [rounds] GAME_DIR...
 Needs a display with a window manager (alt+F4 goes to the manager) and a paced sound device
 (a PulseAudio null sink, see docs/PLATFORM.md). Every build gets a signed-in data folder first.
 A timed run enters the game (the music starts with the game scene), waits until the main
-screen shows and SECONDS more (default 0.3), then closes the window with alt+F4 (--term:
+screen shows and SECONDS more (default 0.3) — with --play, after a classic game played as
+bench/play/play.py plays it for that many seconds — then closes the window with alt+F4 (--term:
 sends SIGTERM) and polls every 2 ms for the window to be gone and the process to end. It prints,
 per build, the median, minimum and maximum of both times after the close, and the exit codes.
 """
@@ -16,11 +17,16 @@ import sys
 import time
 
 from benchkit import ENTER, launch, signed_in, take_option, take_rounds, wait_for_file
+from play import POWERS, ROUND, ROUND_SECONDS, START
 
 
-def timed_script(marker):
-    # The screenshot's file tells the outside that the main screen shows; the wait keeps the game open.
-    return ENTER + f"screenshot {marker}\nwait 60s\nquit 0\n"
+def timed_script(marker, play):
+    # The screenshot's file tells the outside that the scene shows; the wait keeps the game open.
+    shot = f"screenshot {marker}\n"
+    if play <= 0:
+        return ENTER + shot + "wait 60s\nquit 0\n"
+    rounds = "".join(ROUND.format(power=POWERS["classic"][i % len(POWERS["classic"])]) for i in range(int(play / ROUND_SECONDS)))
+    return ENTER + "\n".join(START["classic"] + ["click 540 960"]) + "\n" + rounds + shot + "wait 60s\nquit 0\n"
 
 
 def window_shown():
@@ -29,13 +35,13 @@ def window_shown():
 
 
 
-def timed(game, data, work, term, after):
+def timed(game, data, work, term, after, play):
     marker = os.path.join(work, "main.png")
     if os.path.exists(marker):
         os.remove(marker)
     script = os.path.join(work, "timed.txt")
     with open(script, "w") as f:
-        f.write(timed_script(marker))
+        f.write(timed_script(marker, play))
     proc = launch(game, data, script)
     wait_for_file(proc, marker, game)
     time.sleep(after)
@@ -63,12 +69,13 @@ def main():
     term = "--term" in argv
     argv = [a for a in argv if a != "--term"]
     after = take_option(argv, "--after", 0.3, float)
+    play = take_option(argv, "--play", 0.0, float)
     rounds = take_rounds(argv, 5, __doc__)
     work, data = signed_in(argv, "tolvane-quit-")
     results = {game: [] for game in argv}
     for _ in range(rounds):
         for game in argv:
-            results[game].append(timed(game, data[game], work, term, after))
+            results[game].append(timed(game, data[game], work, term, after, play))
     for game in argv:
         gone = [r[0] for r in results[game]]
         ended = [r[1] for r in results[game]]
