@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvane.Engine;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Support;
 
 namespace Tolvane.Game.Play;
@@ -31,6 +32,7 @@ public sealed class DragMove : FieldController
     /// <summary>Starts a classic game (mode 3 must be selected and the brick pool prepared).</summary>
     public void Begin()
     {
+        BeginGame(0);
         UpdateAddCubeTime = PlaySeconds;
         ReadScreen();
         ResetPowers();
@@ -55,6 +57,7 @@ public sealed class DragMove : FieldController
     /// <summary>Restart: a new game on the same field.</summary>
     public void Reset()
     {
+        BeginGame(0);
         ClearPlay();
         BallMgr.ResetLevel();
         NewServeBall();
@@ -65,7 +68,7 @@ public sealed class DragMove : FieldController
     }
 
     /// <summary>Revive: one new ball and the bottom quarter cleared; score, difficulty and speed kept.</summary>
-    public void FuHuo()
+    public override void FuHuo()
     {
         ClearPlay();
         NewServeBall();
@@ -74,12 +77,28 @@ public sealed class DragMove : FieldController
     }
 
     /// <summary>Leaves the mode: no balls, no bricks, no powers.</summary>
-    public new void Destroy() => LeaveField();
+    public new void Destroy()
+    {
+        EndGame(ReplayOutcome.Left, difficulty);
+        LeaveField();
+    }
+
+    protected override ReplayMode ReplayMode => ReplayMode.Classic;
+
+    protected override int MarksSoFar => difficulty;
+
+    protected override void BeginReplay(GameReplay replay)
+    {
+        DataOpera.Instance.mainViewData.curSelectGuanka = BallMgr.ClassicMode;
+        CubePool.Instance?.InitializePool();
+        Begin();
+    }
 
     public void GameDone(bool isWin, int _reachSpeed, int _maxBallOneTime, int _maxSmallBallOneTime, bool cubePress)
     {
         gamebegin = false;
         StopShootBall();
+        EndGame(isWin ? ReplayOutcome.Won : ReplayOutcome.Lost, difficulty);
         ShowingMainView?.GameDone(isWin, cubeDelCount, difficulty, _reachSpeed, _maxBallOneTime, _maxSmallBallOneTime, cubePress);
     }
 
@@ -105,7 +124,7 @@ public sealed class DragMove : FieldController
             }
         }
         float x = BallMgr.BallLevel <= 3 ? cubeDelCount / (1.5f * m) : (4.5f * m + cubeDelCount) / (3f * m);
-        int level = DataOpera.Instance.mainViewData.addInitSpeedForLevel + (int)MathF.Floor(x) + 1 + (StartUp.DragMoveDebugTest ? 17 : 0);
+        int level = PlayTerms.SpeedBought + (int)MathF.Floor(x) + 1 + (StartUp.DragMoveDebugTest ? 17 : 0);
         BallMgr.SetBallLevel(level);
         ShowingMainView?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
     }

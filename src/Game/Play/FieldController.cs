@@ -6,6 +6,7 @@ using Tolvane.Engine.Physics;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
@@ -86,11 +87,156 @@ public abstract class FieldController : Behaviour
         }
     }
 
-    /// <summary>The main screen, looked up under its tag; the field reports to it only while it is showing.</summary>
-    protected static MainView? ShowingMainView =>
-        ViewManager.Instance?.GetView(TagForView.MainView) is MainView { IsShowing: true } main ? main : null;
+    /// <summary>The main screen, looked up under its tag; the field reports to it only while it is showing, and never while it plays a replay.</summary>
+    protected MainView? ShowingMainView =>
+        Playback == null && ViewManager.Instance?.GetView(TagForView.MainView) is MainView { IsShowing: true } main ? main : null;
+
+    // ---- recording and replaying ----
+
+    FieldRecorder? _recorder;
+    Action? _onInputHandled;
+    OutsideAnswer _asked;
+
+    /// <summary>The replay this field plays instead of the player's game; null in play.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>The mode a replay of this field's games is filed under.</summary>
+    protected abstract ReplayMode ReplayMode { get; }
+
+    /// <summary>Where the field's finished games go, as their content; the game's replay shelf unless told.</summary>
+    public static ReplayFinished? GameRecorded { get; set; }
+
+    static FieldController() => GlobalState.Register(typeof(FieldController), static () => GameRecorded = null);
+
+    protected override void Awake()
+    {
+        _recorder = new FieldRecorder(World);
+        ReplayShelf.Instance.Prepare();
+        _onInputHandled = OnInputHandled;
+        World.InputHandled += _onInputHandled;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onInputHandled != null) World.InputHandled -= _onInputHandled;
+        if (Playback != null) StopPlayback();
+    }
+
+    /// <summary>Input as play reads it: the host's, or the replay's recorded input.</summary>
+    protected Engine.Input.InputState PlayInput => Playback?.Input ?? World.Input;
+
+    /// <summary>Whether the pointer is over a button or panel, as the recording answers it in a replay.</summary>
+    bool PointerOverUi()
+    {
+        if (Playback is { } playback) return playback.OverUi;
+        bool over = UIEvents.IsPointerOverUI(World);
+        if (over) _recorder?.NoteOverUi();
+        return over;
+    }
+
+    /// <summary>
+    /// An answer from outside play (a revive after its advert, a stored giant paddle) for the
+    /// running game. It is applied where the next frame's input is handled, in play and in a replay alike.
+    /// </summary>
+    public void Ask(OutsideAnswer answer)
+    {
+        if (Playback == null) _asked |= answer;
+    }
+
+    void OnInputHandled()
+    {
+        if (Playback is { } playback)
+        {
+            playback.InputHandled(this);
+            return;
+        }
+        _recorder?.InputHandled(this);
+        var asked = _asked;
+        if (asked == OutsideAnswer.None) return;
+        _asked = OutsideAnswer.None;
+        // Only what was applied is kept: a replay applies its answers as they stand.
+        var applied = OutsideAnswer.None;
+        if ((asked & OutsideAnswer.Revive) != 0)
+        {
+            FuHuo();
+            applied |= OutsideAnswer.Revive;
+        }
+        if ((asked & OutsideAnswer.GiantPaddle) != 0 && gamebegin && !BigBanIng)
+        {
+            BigBan(true);
+            applied |= OutsideAnswer.GiantPaddle;
+        }
+        _recorder?.Note(applied);
+    }
+
+    /// <summary>A game of the field begins (a start, a restart, the next level): its recording starts, or the replay's seed is in force.</summary>
+    protected void BeginGame(int level)
+    {
+        _asked = OutsideAnswer.None;
+        if (Playback != null) return;
+        if (_recorder?.Recording == true) EndGame(ReplayOutcome.Left, MarksSoFar);
+        _recorder?.Start(this, ReplayMode, level);
+    }
+
+    /// <summary>The figure a game of the mode is judged by (the difficulty reached, the level's seconds).</summary>
+    protected abstract int MarksSoFar { get; }
+
+    /// <summary>The running game ends: its replay goes to the shelf, or the replay being played hears its end.</summary>
+    protected void EndGame(ReplayOutcome outcome, int marks)
+    {
+        if (Playback is { } playback)
+        {
+            playback.FieldEnded(outcome, cubeDelCount, cubeList.Count, marks, PlaySeconds);
+            return;
+        }
+        var payload = _recorder != null ? _recorder.Finish(this, outcome, marks) : default;
+        if (payload.IsEmpty) return;
+        if (GameRecorded is { } told) told(payload);
+        else ReplayShelf.Instance.Keep(payload);
+    }
+
+    /// <summary>Plays <paramref name="replay"/> on this field from its start: its seed, clocks and terms in force, its frames paced by the world.</summary>
+    public ReplayPlayback StartPlayback(GameReplay replay)
+    {
+        if (Playback != null) StopPlayback();
+        if (_recorder?.Recording == true) EndGame(ReplayOutcome.Left, MarksSoFar);
+        var playback = new ReplayPlayback(World, replay);
+        PlayTerms.Replay(replay.Start.BanBought, replay.Start.SpeedBought);
+        _liveRandom = World.Random;
+        World.Random = SeededRandom.Resume(replay.Seed, replay.Samples);
+        PlaySeconds = replay.Start.PlaySeconds;
+        World.Time.StepBacklog = replay.Start.StepBacklog;
+        Playback = playback;
+        World.Pacer = playback;
+        BeginReplay(replay);
+        return playback;
+    }
+
+    /// <summary>The mode's start of a replayed game (its field begun as a new game of its level).</summary>
+    protected abstract void BeginReplay(GameReplay replay);
+
+    /// <summary>The replay stops (watched to its end or closed): the field leaves its game, the world's frames are the host's again.</summary>
+    public void StopPlayback()
+    {
+        if (Playback is not { } playback) return;
+        if (World.Pacer == playback) World.Pacer = null;
+        Playback = null;
+        PlayTerms.EndReplay();
+        LeaveReplay();
+        if (_liveRandom != null) World.Random = _liveRandom;
+        _liveRandom = null;
+    }
+
+    /// <summary>The player's random source, put back when a replay stops, so play goes on with its own numbers.</summary>
+    IRandomSource? _liveRandom;
+
+    /// <summary>What is left of a replayed game goes from the field.</summary>
+    protected virtual void LeaveReplay() => LeaveField();
 
     public abstract void onCubeDestroy(string cubeName, string killer);
+
+    /// <summary>Revive: one new ball on the paddle and the bottom of the field cleared, the game's figures kept.</summary>
+    public abstract void FuHuo();
 
     /// <summary>The registry lost the last ordinary ball of this field.</summary>
     public abstract void LastBallLost();
@@ -231,11 +377,11 @@ public abstract class FieldController : Behaviour
 
     bool ServePressed()
     {
-        var input = World.Input;
+        var input = PlayInput;
         if (KeyAxis(input) != 0) return true;
         if (input.TouchCount == 0) return false;
         var phase = input.GetTouch(0).Phase;
-        return phase == Engine.Input.TouchPhase.Moved || (phase == Engine.Input.TouchPhase.Began && !UIEvents.IsPointerOverUI(World));
+        return phase == Engine.Input.TouchPhase.Moved || (phase == Engine.Input.TouchPhase.Began && !PointerOverUi());
     }
 
     /// <summary>The mode's per-frame work while its game runs (rows, clock).</summary>
@@ -327,7 +473,7 @@ public abstract class FieldController : Behaviour
     /// </summary>
     protected void DragPaddle()
     {
-        var input = World.Input;
+        var input = PlayInput;
         if (input.TouchCount == 0) return;
         var touch = input.GetTouch(0);
         if (touch.Phase == Engine.Input.TouchPhase.Began) touchStartPosition = touch.Position;
@@ -346,7 +492,7 @@ public abstract class FieldController : Behaviour
     /// <summary>The arrow keys and A / D move the paddle at a steady speed, kept within the screen.</summary>
     protected void KeyPaddle()
     {
-        float direction = KeyAxis(World.Input);
+        float direction = KeyAxis(PlayInput);
         if (direction == 0) return;
         Vector3 p = Transform.LocalPosition;
         p.X = Math.Clamp(p.X + direction * KeyPaddleSpeed * screenWidth * World.Time.FrameDelta, 0, endPosX);

@@ -4,6 +4,7 @@ using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Play;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
@@ -227,7 +228,7 @@ public class MainView : PlayView
         }
         if (!selfData.SubBigBanCount()) return;
         mode.ShowGiantPaddleUses();
-        field.BigBan(true);
+        field.Ask(OutsideAnswer.GiantPaddle);
     }
 
     public virtual void UpdateGameInfo(int speed, int cubeDelCount, int difficulty)
