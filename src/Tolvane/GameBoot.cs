@@ -97,5 +97,6 @@ static class GameBoot
         PlayScriptCommands.Register(runner);
         ViewScriptCommands.Register(runner);
         LoginScriptCommands.Register(runner);
+        Game.Play.Replay.ReplayScriptCommands.Register(runner);
     }
 }

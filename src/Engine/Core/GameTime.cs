@@ -72,6 +72,15 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>The grid a window's frame times are put on: 1/16384 s, a sixteenth of a millisecond.</summary>
+    public const float RealTimeGrid = 1f / 16384;
+
+    /// <summary>
+    /// A measured frame time on <see cref="RealTimeGrid"/>: nothing anyone sees, but a replay then
+    /// keeps a frame's time in a byte or two instead of its float's every last bit of jitter.
+    /// </summary>
+    public static float OnRealTimeGrid(float seconds) => MathF.Round(seconds / RealTimeGrid) * RealTimeGrid;
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;

@@ -243,6 +243,7 @@ public sealed class DragMoveCG : FieldController
         bar.Name = "banH";
         bar.Tag = "ban";
         Place(bar, item);
+        Placed(bar);
         float rotZ = item.Rotation?.Z ?? 0;
         Vector3 scale = bar.Transform.LocalScale;
         if (item.Size is { } s)
@@ -287,6 +288,7 @@ public sealed class DragMoveCG : FieldController
         cube.Name = item.Name;
         cubeList.Add(cube);
         Place(cube, item);
+        Placed(cube);
         if (cube.Tag == BrickKinds.SplitTag && item.Rotation != null) cube.Transform.LocalEulerAngles = cube.Transform.LocalEulerAngles with { Y = 180 };
         if (item.Size is { } s)
         {

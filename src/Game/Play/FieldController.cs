@@ -173,9 +173,24 @@ public abstract class FieldController : Behaviour
     protected void BeginGame(int level)
     {
         _asked = OutsideAnswer.None;
+        _placed = 0;
+        // A drag measures from here: not from wherever a finger was in an earlier game.
+        touchStartPosition = new Vector2(PlayInput.PointerScreen.X, 0);
         if (Playback != null) return;
         if (_recorder?.Recording == true) EndGame(ReplayOutcome.Left, MarksSoFar);
         _recorder?.Start(this, ReplayMode, level);
+    }
+
+    long _placed;
+
+    /// <summary>
+    /// A piece (brick, bar, ball) put into play: its touches take their turn among those of one
+    /// step by when it came into this game, not by when its object was first made (pools reuse
+    /// objects), so a game plays the same in a fresh world as after many games.
+    /// </summary>
+    protected internal void Placed(SceneObject piece)
+    {
+        if (piece.GetComponent<Collider>() is { } collider) collider.ContactOrder = ++_placed;
     }
 
     /// <summary>The figure a game of the mode is judged by (the difficulty reached, the level's seconds).</summary>
@@ -195,21 +210,29 @@ public abstract class FieldController : Behaviour
         else ReplayShelf.Instance.Keep(payload);
     }
 
-    /// <summary>Plays <paramref name="replay"/> on this field from its start: its seed, clocks and terms in force, its frames paced by the world.</summary>
+    /// <summary>
+    /// Plays <paramref name="replay"/> on this field from its start, its frames paced by the world.
+    /// The game begins as the next frame does (its seed, clocks and terms in force then), so
+    /// whatever is left of the frame it was asked in plays no part of it.
+    /// </summary>
     public ReplayPlayback StartPlayback(GameReplay replay)
     {
         if (Playback != null) StopPlayback();
         if (_recorder?.Recording == true) EndGame(ReplayOutcome.Left, MarksSoFar);
-        var playback = new ReplayPlayback(World, replay);
-        PlayTerms.Replay(replay.Start.BanBought, replay.Start.SpeedBought);
+        var playback = new ReplayPlayback(World, replay, () => BeginPlayback(replay));
         _liveRandom = World.Random;
+        Playback = playback;
+        World.Pacer = playback;
+        return playback;
+    }
+
+    void BeginPlayback(GameReplay replay)
+    {
+        PlayTerms.Replay(replay.Start.BanBought, replay.Start.SpeedBought, replay.ScreenWidth, replay.ScreenHeight);
         World.Random = SeededRandom.Resume(replay.Seed, replay.Samples);
         PlaySeconds = replay.Start.PlaySeconds;
         World.Time.StepBacklog = replay.Start.StepBacklog;
-        Playback = playback;
-        World.Pacer = playback;
         BeginReplay(replay);
-        return playback;
     }
 
     /// <summary>The mode's start of a replayed game (its field begun as a new game of its level).</summary>
@@ -519,7 +542,9 @@ public abstract class FieldController : Behaviour
             return null;
         }
         PrepareBallPools(ballFirst);
-        return (shooting ? _shootingBalls! : _ordinaryBalls!).Get();
+        var ball = (shooting ? _shootingBalls! : _ordinaryBalls!).Get();
+        Placed(ball.Owner);
+        return ball;
     }
 
     /// <summary>

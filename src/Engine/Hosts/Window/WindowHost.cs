@@ -306,7 +306,7 @@ public sealed class WindowHost : IHost, IDisposable
         if (_focus.Changed(out bool paused)) session.World.SendApplicationPause(paused);
         AllocProbe.End(probe, "window input");
 
-        session.Frame(Raylib.GetFrameTime(), input);
+        session.Frame(GameTime.OnRealTimeGrid(Raylib.GetFrameTime()), input);
         meter.LogicDone();
         // The last frame (the script's quit, the game's own) is not shown: no one would see it,
         // and showing it would wait out one more frame of the 60 Hz cap before the window closes.

@@ -59,6 +59,23 @@ public sealed class ReplayWriter(int capacity)
         else Signed(((long)BitConverter.SingleToUInt32Bits(value) << 1) | 1);
     }
 
+    /// <summary>
+    /// A frame time after the one before: in steps of <see cref="Engine.GameTime.RealTimeGrid"/> when both
+    /// are on it (a window's), else as the difference of their bits (the headless host's 1/60 s).
+    /// </summary>
+    public void DeltaAfter(float previous, float value)
+    {
+        if (OnGrid(previous, out long p) && OnGrid(value, out long v)) Signed((v - p) << 1);
+        else Signed(((long)BitConverter.SingleToUInt32Bits(value) - BitConverter.SingleToUInt32Bits(previous)) << 1 | 1);
+    }
+
+    internal static bool OnGrid(float value, out long steps)
+    {
+        float s = value / Engine.GameTime.RealTimeGrid;
+        steps = (long)s;
+        return steps == s && s < 1 << 24;
+    }
+
     internal static bool Quarters(float value, out long quarters)
     {
         float q = value * 4;
@@ -132,6 +149,14 @@ public ref struct ReplayReader(ReadOnlySpan<byte> bytes)
         if ((code & 1) != 0) return BitConverter.UInt32BitsToSingle((uint)(code >> 1));
         ReplayWriter.Quarters(previous, out long p);
         return (p + (code >> 1)) / 4f;
+    }
+
+    public float DeltaAfter(float previous)
+    {
+        long code = Signed();
+        if ((code & 1) != 0) return BitConverter.UInt32BitsToSingle((uint)(BitConverter.SingleToUInt32Bits(previous) + (code >> 1)));
+        ReplayWriter.OnGrid(previous, out long p);
+        return (p + (code >> 1)) * Engine.GameTime.RealTimeGrid;
     }
 
     public uint UInt32()

@@ -63,7 +63,7 @@ public sealed class ReplayFrameWriter(int capacity)
         if (frame.Answers != OutsideAnswer.None) flags |= Answers;
         if (frame.HasChecksum) flags |= Checksum;
         _w.Byte((byte)flags);
-        if ((flags & DeltaChanged) != 0) _w.Signed((long)deltaBits - beforeDelta);
+        if ((flags & DeltaChanged) != 0) _w.DeltaAfter(_before.Delta, frame.Delta);
         if ((flags & ScaleChanged) != 0) _w.Float(frame.Scale);
         if ((flags & InputChanged) != 0) InputFrameCodec.Write(_w, _before.Input, frame.Input);
         if ((flags & Answers) != 0) _w.Byte((byte)frame.Answers);
@@ -92,8 +92,7 @@ public sealed class ReplayFrameWriter(int capacity)
             f.OverUi = (flags & OverUi) != 0;
             f.Answers = OutsideAnswer.None;
             f.HasChecksum = false;
-            if ((flags & DeltaChanged) != 0)
-                f.Delta = BitConverter.UInt32BitsToSingle((uint)(BitConverter.SingleToUInt32Bits(_before.Delta) + r.Signed()));
+            if ((flags & DeltaChanged) != 0) f.Delta = r.DeltaAfter(_before.Delta);
             if ((flags & ScaleChanged) != 0) f.Scale = r.Float();
             if ((flags & InputChanged) != 0) f.Input = InputFrameCodec.Read(ref r, _before.Input);
             if ((flags & Answers) != 0) f.Answers = (OutsideAnswer)r.Byte();

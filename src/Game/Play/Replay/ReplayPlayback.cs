@@ -17,14 +17,17 @@ public sealed class ReplayPlayback : IFramePacer
     /// <summary>Paused frames of the recording run at most this many a host frame: a long pause passes at once.</summary>
     const int PausedFramesAtOnce = 240;
 
-    readonly World _world;
     readonly ReplayFrameWriter.Reader _frames;
     ReplayFrame _current;
     bool _frameDue;
 
-    public ReplayPlayback(World world, GameReplay replay)
+    readonly Action _begin;
+    bool _begun;
+
+    /// <param name="begin">Begins the recorded game on the field, as the first recorded frame starts.</param>
+    public ReplayPlayback(World world, GameReplay replay, Action begin)
     {
-        _world = world;
+        _begin = begin;
         Replay = replay;
         _frames = new ReplayFrameWriter.Reader(replay.Frames);
         Input = InputState.Detached(world);
@@ -57,6 +60,11 @@ public sealed class ReplayPlayback : IFramePacer
     bool IFramePacer.TryNextFrame(GameTime time, out float realDelta)
     {
         realDelta = 0;
+        if (!_begun)
+        {
+            _begun = true;
+            _begin();
+        }
         if (Paused || Finished || _frameDue) return false;
         // Recorded paused frames (a time scale of 0) pass many a host frame; the others Speed a host frame.
         if (_playedThisHostFrame >= Speed || _ranThisHostFrame >= Speed + PausedFramesAtOnce)

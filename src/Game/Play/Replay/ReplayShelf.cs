@@ -123,6 +123,14 @@ public sealed class ReplayShelf : Singleton<ReplayShelf>
         };
     }
 
+    /// <summary>The game that ended last (once the file writer has it on disk), or null.</summary>
+    public static GameReplay? Last()
+    {
+        string path = Path.Combine(Folder, LastName);
+        FileWriter.Shared.Flush(path);
+        return DataFiles.Exists(path) ? Read(path) : null;
+    }
+
     /// <summary>The kept best run of a mode (of a level), or null.</summary>
     public static GameReplay? BestOf(ReplayMode mode, int level)
     {

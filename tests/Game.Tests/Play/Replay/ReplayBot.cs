@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvane.Engine;
 using Tolvane.Engine.Input;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
@@ -15,11 +16,16 @@ public sealed class ReplayBot(PlayWorld w, int seed, bool unevenFrames)
 {
     readonly Random _random = new(seed);
     GameReplay? _recorded;
+    int _aimOffset;
 
     /// <summary>Plays until the game ends for good (at most <paramref name="maxSeconds"/> of frames) and returns its replay.</summary>
     public GameReplay Play(ReplayMode mode, int level, float maxSeconds = 120)
     {
         FieldController.GameRecorded = payload => _recorded = GameReplay.FromPayload(payload);
+        // The field of the mode shows, the other's paddle away, as the main screen opens it.
+        var terrain = w.World.Find("TerrainRoot")!;
+        terrain.FindChild("ban")!.SetActive(mode == ReplayMode.Classic);
+        terrain.FindChild("banCG")!.SetActive(mode == ReplayMode.Level);
         FieldController field = mode == ReplayMode.Level ? LevelGame.Start(level)! : ClassicGame.Start()!;
         int revivesLeft = _random.Next(0, 3), pausedFor = 0;
         var finger = new Vector2(w.World.Screen.Width / 2f, w.World.Screen.Height * 0.88f);
@@ -27,7 +33,8 @@ public sealed class ReplayBot(PlayWorld w, int seed, bool unevenFrames)
         float played = 0;
         while (played < maxSeconds)
         {
-            float dt = unevenFrames ? (float)(1 / 144.0 + _random.NextDouble() * (1 / 24.0)) : PlayWorld.Frame60;
+            // A window's frame times come on the real-time grid, as its host puts them.
+            float dt = unevenFrames ? GameTime.OnRealTimeGrid((float)(1 / 144.0 + _random.NextDouble() * (1 / 24.0))) : PlayWorld.Frame60;
             played += dt;
             var input = new InputFrame();
             if (pausedFor > 0 && --pausedFor == 0) PauseManager.Instance?.ResumeGame();
@@ -45,8 +52,9 @@ public sealed class ReplayBot(PlayWorld w, int seed, bool unevenFrames)
             Steer(ref finger, ref down, ref input);
             w.Frames(1, dt, input);
         }
-        if (field.gamebegin) (field as DragMove)?.Destroy();
-        if (field.gamebegin) (field as DragMoveCG)?.Destroy();
+        // Home, as the end panel's way out: the field's game, and its powers, end.
+        (field as DragMove)?.Destroy();
+        (field as DragMoveCG)?.Destroy();
         FieldController.GameRecorded = null;
         return _recorded ?? throw new InvalidOperationException("no game was recorded");
     }
@@ -59,7 +67,8 @@ public sealed class ReplayBot(PlayWorld w, int seed, bool unevenFrames)
             if (b.IsLive && (lowest == null || b.Transform.LocalPosition.Y < lowest)) lowest = b.Transform.LocalPosition.X;
         // Field units to pixels; the finger chases the ball with a wobble.
         float pixelsPerUnit = w.World.Screen.Height / FieldUnits.Height;
-        if (lowest is float x) finger.X += Math.Clamp(x * pixelsPerUnit - finger.X, -30, 30) + _random.Next(-6, 7);
+        if (_random.Next(30) == 0) _aimOffset = _random.Next(-60, 61);
+        if (lowest is float x) finger.X += Math.Clamp(x * pixelsPerUnit + _aimOffset - finger.X, -30, 30);
         finger.X = Math.Clamp(MathF.Round(finger.X), 0, w.World.Screen.Width);
         input.PointerDown = down;
         input.PointerPosition = finger;

@@ -3,6 +3,7 @@ using Tolvane.Engine.UI;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Widgets;
+using Tolvane.Game.Views.Screens;
 
 namespace Tolvane.Game.Views.Screens.Main;
 
@@ -19,10 +20,10 @@ sealed class MainEndPanel
     public const string BestCaption = "最佳";
     public const string NewBestCaption = "新纪录!";
 
-    readonly SceneObject? root, restart, revive, home, clear;
+    readonly SceneObject? root, restart, revive, home, clear, replay;
     readonly UILabel? title, info, restartText, time, best, bestCaption, revives;
 
-    public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome)
+    public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome, Action onReplay)
     {
         root = view.Node("bk/gameend");
         // The panel first opens when a game ends, in play.
@@ -34,6 +35,8 @@ sealed class MainEndPanel
         view.Label("bk/gameend/btn_fuhuo/text_fuhuo", "原地复活");
         home = view.Button("bk/gameend/btn_backhome", onHome);
         view.Label("bk/gameend/btn_backhome/text_backhome", "返回主页");
+        replay = view.Button("bk/gameend/btn_replay", onReplay);
+        view.Label("bk/gameend/btn_replay/text_replay", ReplayTexts.Button);
         title = view.Label("bk/gameend/text_title", EndTitle);
         clear = view.Node("bk/gameend/stats");
         time = view.Label("bk/gameend/stats/time/text_value", "");
@@ -79,6 +82,13 @@ sealed class MainEndPanel
 
     /// <summary>Shows the panel again as it was, after the pause screen stood in for it.</summary>
     public void Reopen() => MainView.SetShown(root, true);
+
+    /// <summary>Back after watching the game again: the field no longer holds the game's end, so no revive is offered.</summary>
+    public void ReopenAfterReplay()
+    {
+        MainView.SetShown(revive, false);
+        MainView.SetShown(root, true);
+    }
 
     /// <summary>Closes the panel and takes its result away, as when a game begins again.</summary>
     public void Clear()
