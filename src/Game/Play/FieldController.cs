@@ -97,6 +97,9 @@ public abstract class FieldController : Behaviour
     Action? _onInputHandled;
     OutsideAnswer _asked;
 
+    /// <summary>The running game is being recorded.</summary>
+    public bool Recording => _recorder?.Recording == true;
+
     /// <summary>The replay this field plays instead of the player's game; null in play.</summary>
     public ReplayPlayback? Playback { get; private set; }
 

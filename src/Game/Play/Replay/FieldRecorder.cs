@@ -18,6 +18,8 @@ public sealed class FieldRecorder
     readonly ReplayFrameWriter _frames = new(FrameBytes);
     readonly ReplayWriter _payload = new(FrameBytes + 1024);
     readonly World _world;
+    // Read once here: the first read of the build's version allocates.
+    readonly string _build = GameReplay.ThisBuild;
     InputFrame _lastInput;
     ReplayFrame _open;
     bool _frameOpen;
@@ -116,7 +118,7 @@ public sealed class FieldRecorder
         if (_frames.Count == 0) return default;
         _payload.Clear();
         var end = new ReplayEnd(outcome, field.cubeDelCount, field.cubeList.Count, marks, _frames.Count, field.PlaySeconds);
-        GameReplay.WritePayload(_payload, _mode, _level, _seed, _samples, _world.Screen.Width, _world.Screen.Height, _startedAt, _start, end, _frames.Written);
+        GameReplay.WritePayload(_payload, _build, _mode, _level, _seed, _samples, _world.Screen.Width, _world.Screen.Height, _startedAt, _start, end, _frames.Written);
         return _payload.Written;
     }
 }

@@ -57,18 +57,19 @@ public sealed class GameReplay
     /// The replay's content before packing, written into <paramref name="w"/> (which allocates
     /// nothing while it has room): what the recorder hands on at a game's end.
     /// </summary>
-    public static void WritePayload(ReplayWriter w, ReplayMode mode, int level, int seed, long samples, int width, int height,
+    public static void WritePayload(ReplayWriter w, string build, ReplayMode mode, int level, int seed, long samples, int width, int height,
         DateTime recordedAt, in ReplayStart start, in ReplayEnd end, ReadOnlySpan<byte> frames)
     {
         w.Signed(RulesVersion);
-        w.Text(ThisBuild);
+        w.Text(build);
         w.Signed((int)mode);
         w.Signed(level);
         w.Signed(seed);
         w.Signed(samples);
         w.Signed(width);
         w.Signed(height);
-        w.Signed(recordedAt.ToUniversalTime().Ticks);
+        // The recording machine's clock as it read (no time zone looked up at a game's end).
+        w.Signed(recordedAt.Ticks);
         w.Double(start.PlaySeconds);
         w.Double(start.StepBacklog);
         w.Signed(start.BanBought);
@@ -86,7 +87,7 @@ public sealed class GameReplay
     public byte[] ToBytes()
     {
         var w = new ReplayWriter(256 + Frames.Length);
-        WritePayload(w, Mode, Level, Seed, Samples, ScreenWidth, ScreenHeight, RecordedAt, Start, End, Frames);
+        WritePayload(w, Build, Mode, Level, Seed, Samples, ScreenWidth, ScreenHeight, RecordedAt, Start, End, Frames);
         var file = new ArrayBufferWriter<byte>(64 + Frames.Length / 2);
         Pack(w.Written, file);
         return file.WrittenSpan.ToArray();
@@ -136,7 +137,7 @@ public sealed class GameReplay
         return new GameReplay
         {
             Mode = mode, Level = level, Seed = seed, Samples = samples, Build = build, ScreenWidth = width, ScreenHeight = height,
-            RecordedAt = new DateTime(ticks, DateTimeKind.Utc), Start = start, End = end, Frames = frames,
+            RecordedAt = new DateTime(ticks), Start = start, End = end, Frames = frames,
         };
     }
 

@@ -89,7 +89,7 @@ public sealed class ReplayShelf : Singleton<ReplayShelf>
 
     string RecentName(DateTime at)
     {
-        string stamp = at.ToUniversalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = at.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         // Games begun in one second keep apart and in order.
         return RecentPrefix + stamp + "-" + (_sameSecond++ % 1000).ToString("D3", CultureInfo.InvariantCulture) + GameReplay.FileExtension;
     }

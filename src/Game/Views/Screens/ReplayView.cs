@@ -81,6 +81,7 @@ public sealed class ReplayView : BaseView
         _shownSecond = -1;
         _shownState = PlaybackState.Playing;
         SetSpeed(_speed);
+        ShowPlayIcon(false);
         if (_stage == null) SetText(_state, ReplayTexts.Nothing);
         Refresh();
     }
@@ -128,10 +129,15 @@ public sealed class ReplayView : BaseView
                 PlaybackState.Diverged => ReplayTexts.Diverged,
                 _ => p.Paused ? ReplayTexts.Paused : "",
             });
-            bool showsPlay = p.Paused || p.Finished;
-            Node("bottom/btn_play/icon")?.SetActive(!showsPlay);
-            Node("bottom/btn_play/icon_play")?.SetActive(showsPlay);
+            ShowPlayIcon(p.Paused || p.Finished);
         }
+    }
+
+    /// <summary>The play button shows ▶ while the replay stands (paused or ended), ❚❚ while it runs.</summary>
+    void ShowPlayIcon(bool play)
+    {
+        Node("bottom/btn_play/icon")?.SetActive(!play);
+        Node("bottom/btn_play/icon_play")?.SetActive(play);
     }
 
     static string Describe(GameReplay r) => r.Mode switch
