@@ -199,15 +199,21 @@ public abstract class FieldController : Behaviour
     /// <summary>The figure a game of the mode is judged by (the difficulty reached, the level's seconds).</summary>
     protected abstract int MarksSoFar { get; }
 
-    /// <summary>The running game ends: its replay goes to the shelf, or the replay being played hears its end.</summary>
+    /// <summary>
+    /// The running game ends (lost, won: a revive may still continue it) or is left: its replay as
+    /// it stands goes to the shelf, or the replay being played hears the end. Leaving a game that
+    /// had ended files nothing more.
+    /// </summary>
     protected void EndGame(ReplayOutcome outcome, int marks)
     {
         if (Playback is { } playback)
         {
-            playback.FieldEnded(outcome, cubeDelCount, cubeList.Count, marks, PlaySeconds);
+            if (outcome != ReplayOutcome.Left) playback.FieldEnded(outcome, cubeDelCount, cubeList.Count, marks, PlaySeconds);
             return;
         }
-        var payload = _recorder != null ? _recorder.Finish(this, outcome, marks) : default;
+        if (_recorder is not { Recording: true } recorder) return;
+        var payload = outcome == ReplayOutcome.Left && recorder.Ended ? default : recorder.Snapshot(this, outcome, marks);
+        if (outcome == ReplayOutcome.Left) recorder.Stop();
         if (payload.IsEmpty) return;
         if (GameRecorded is { } told) told(payload);
         else ReplayShelf.Instance.Keep(payload);
@@ -222,7 +228,8 @@ public abstract class FieldController : Behaviour
     {
         if (Playback != null) StopPlayback();
         if (_recorder?.Recording == true) EndGame(ReplayOutcome.Left, MarksSoFar);
-        var playback = new ReplayPlayback(World, replay, () => BeginPlayback(replay));
+        var playback = new ReplayPlayback(World, replay, () => BeginPlayback(replay),
+            (outcome, frame) => new ReplayEnd(outcome, cubeDelCount, cubeList.Count, MarksSoFar, frame, PlaySeconds));
         _liveRandom = World.Random;
         Playback = playback;
         World.Pacer = playback;

@@ -45,7 +45,7 @@ public sealed class FieldRecorder
     /// </summary>
     public void Start(FieldController field, ReplayMode mode, int level)
     {
-        Recording = false;
+        Stop();
         if (_world.Random is not SeededRandom random) return;
         _seed = random.Seed;
         _samples = random.Samples;
@@ -93,7 +93,17 @@ public sealed class FieldRecorder
     /// <summary>An outside answer applied to play in the open frame.</summary>
     public void Note(OutsideAnswer answers)
     {
-        if (Recording && _frameOpen) _open.Answers |= answers;
+        if (!Recording || !_frameOpen) return;
+        _open.Answers |= answers;
+        if ((answers & OutsideAnswer.Revive) != 0) Ended = false;
+    }
+
+    /// <summary>The game is over for good (a new one begins, or the field is left).</summary>
+    public void Stop()
+    {
+        Recording = false;
+        Ended = false;
+        _frameOpen = false;
     }
 
     /// <summary>Play asked whether the pointer is over the UI in the open frame, and heard yes.</summary>
@@ -109,11 +119,18 @@ public sealed class FieldRecorder
         _frameOpen = false;
     }
 
-    /// <summary>The game ended (or was left): its content as <see cref="GameReplay.WritePayload"/> lays it out, empty when no frame was recorded.</summary>
-    public ReadOnlySpan<byte> Finish(FieldController field, ReplayOutcome outcome, int marks)
+    /// <summary>The game has ended and nothing revived it since.</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>
+    /// The game as it stands at an end: its content as <see cref="GameReplay.WritePayload"/> lays
+    /// it out, empty when no frame was recorded. A lost or won game goes on being recorded (a revive
+    /// may follow, and its frames are the same game's) until <see cref="Stop"/>.
+    /// </summary>
+    public ReadOnlySpan<byte> Snapshot(FieldController field, ReplayOutcome outcome, int marks)
     {
         if (!Recording) return default;
-        Recording = false;
+        Ended = outcome != ReplayOutcome.Left;
         CloseFrame();
         if (_frames.Count == 0) return default;
         _payload.Clear();

@@ -22,12 +22,15 @@ public sealed class ReplayPlayback : IFramePacer
     bool _frameDue;
 
     readonly Action _begin;
+    readonly Func<ReplayOutcome, int, ReplayEnd> _standing;
     bool _begun;
 
     /// <param name="begin">Begins the recorded game on the field, as the first recorded frame starts.</param>
-    public ReplayPlayback(World world, GameReplay replay, Action begin)
+    /// <param name="standing">The field's figures now, as an end of the outcome at the frame given (a game the player left ends where it stands).</param>
+    public ReplayPlayback(World world, GameReplay replay, Action begin, Func<ReplayOutcome, int, ReplayEnd> standing)
     {
         _begin = begin;
+        _standing = standing;
         Replay = replay;
         _frames = new ReplayFrameWriter.Reader(replay.Frames);
         Input = InputState.Detached(world);
@@ -110,25 +113,22 @@ public sealed class ReplayPlayback : IFramePacer
         if ((_current.Answers & OutsideAnswer.GiantPaddle) != 0) field.BigBan(true);
     }
 
-    /// <summary>The field ended its game (won, lost or left) with these figures.</summary>
+    /// <summary>The field's game ended (won or lost) with these figures; a revive may still continue it, as it did when recorded.</summary>
     public void FieldEnded(ReplayOutcome outcome, int bricks, int bricksLeft, int marks, double playSeconds)
     {
-        if (Reached != null || Finished) return;
+        if (Finished) return;
         Reached = new ReplayEnd(outcome, bricks, bricksLeft, marks, _frames.Read, playSeconds);
-        if (!_frames.AtEnd) Diverge(_frames.Read, "the game ended before its recorded end (frame " + FrameCount + ")");
     }
 
     void Conclude()
     {
         var want = Replay.End;
+        // A game the player left ends where it stood at its last frame, revived or not.
+        if (want.Outcome == ReplayOutcome.Left) Reached = _standing(ReplayOutcome.Left, _frames.Read);
         if (Reached is not { } got)
         {
-            if (want.Outcome == ReplayOutcome.Left) Reached = got = new ReplayEnd(ReplayOutcome.Left, want.Bricks, want.BricksLeft, want.Marks, _frames.Read, want.PlaySeconds);
-            else
-            {
-                Diverge(_frames.Read, "the recorded end came and the game plays on");
-                return;
-            }
+            Diverge(_frames.Read, "the recorded end came and the game plays on");
+            return;
         }
         if (got.Outcome != want.Outcome || got.Bricks != want.Bricks || got.BricksLeft != want.BricksLeft || got.Marks != want.Marks || got.Frames != want.Frames)
         {

@@ -29,7 +29,6 @@ public sealed class ReplayShelf : Singleton<ReplayShelf>
     string? _folder;
     // The writer thread's own, as is everything reached from File.
     readonly Dictionary<string, ReplayEnd?> _bestEnds = new(StringComparer.Ordinal);
-    int _sameSecond;
 
     public static string Folder => Path.Combine(World.Current.Paths.PersistentDataPath, FolderName);
 
@@ -87,11 +86,10 @@ public sealed class ReplayShelf : Singleton<ReplayShelf>
         if (DataFiles.TryReplace(Path.Combine(folder, best), packed.WrittenSpan)) _bestEnds[best] = replay.End;
     }
 
-    string RecentName(DateTime at)
+    static string RecentName(DateTime at)
     {
-        string stamp = at.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        // Games begun in one second keep apart and in order.
-        return RecentPrefix + stamp + "-" + (_sameSecond++ % 1000).ToString("D3", CultureInfo.InvariantCulture) + GameReplay.FileExtension;
+        // Named by when the game began: a revived game filed again at its next end replaces its first filing.
+        return RecentPrefix + at.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + GameReplay.FileExtension;
     }
 
     ReplayEnd? BestEnd(string folder, string name)

@@ -35,6 +35,15 @@ public sealed class SeededGamesTests(ITestOutputHelper output)
         return files;
     }
 
+    /// <summary>Every outside answer and note the replay's frames carry.</summary>
+    public static OutsideAnswer AnswersIn(GameReplay replay)
+    {
+        var frames = new ReplayFrameWriter.Reader(replay.Frames);
+        var all = OutsideAnswer.None;
+        while (!frames.AtEnd) all |= frames.Next().Answers;
+        return all;
+    }
+
     [Fact]
     public void Games_recorded_in_one_world_reproduce_each_in_a_fresh_one()
     {
@@ -57,7 +66,11 @@ public sealed class SeededGamesTests(ITestOutputHelper output)
             Directory.CreateDirectory(recordDir);
             long bytes = 0;
             double seconds = 0;
-            var files = Record(count, (i, r) => seconds += r.End.PlaySeconds - r.Start.PlaySeconds);
+            var files = Record(count, (i, r) =>
+            {
+                seconds += r.End.PlaySeconds - r.Start.PlaySeconds;
+                output.WriteLine($"game {i}: {r.Mode} {r.Level}, {ReplayPlayback.Describe(r.End)}, answers {AnswersIn(r)}");
+            });
             for (int i = 0; i < files.Count; i++)
             {
                 File.WriteAllBytes(Path.Combine(recordDir, $"game-{i:D3}.tvr"), files[i]);
