@@ -205,7 +205,7 @@ public sealed class DragMove : FieldController
                 FieldLook.PaintPlain(cube, -addCubeCount);
             }
             cubeList.Add(cube);
-            Placed(cube);
+            Placed(cube, column == specialColumn ? PieceKind.Clone : PieceKind.PooledBrick);
             cube.Transform.LocalPosition = new Vector3(brickWidth / 2 + (brickWidth + gap) * column, screenHeight - brickHeight / 2, 0);
         }
         CheckWall();
@@ -345,7 +345,7 @@ public sealed class DragMove : FieldController
                 cube.Tag = BrickKinds.PlainTag;
                 FieldLook.PaintPlain(cube, j);
                 cubeList.Add(cube);
-                Placed(cube);
+                Placed(cube, PieceKind.PooledBrick);
                 cube.Transform.LocalPosition = new Vector3(brickWidth / 2 + (brickWidth + gap) * i, screenHeight - brickHeight / 2 - (gap + brickHeight) * j, 0);
             }
     }

@@ -243,7 +243,7 @@ public sealed class DragMoveCG : FieldController
         bar.Name = "banH";
         bar.Tag = "ban";
         Place(bar, item);
-        Placed(bar);
+        Placed(bar, PieceKind.Clone);
         float rotZ = item.Rotation?.Z ?? 0;
         Vector3 scale = bar.Transform.LocalScale;
         if (item.Size is { } s)
@@ -288,7 +288,7 @@ public sealed class DragMoveCG : FieldController
         cube.Name = item.Name;
         cubeList.Add(cube);
         Place(cube, item);
-        Placed(cube);
+        Placed(cube, mat == BrickKinds.PlainTag ? PieceKind.PooledBrick : PieceKind.Clone);
         if (cube.Tag == BrickKinds.SplitTag && item.Rotation != null) cube.Transform.LocalEulerAngles = cube.Transform.LocalEulerAngles with { Y = 180 };
         if (item.Size is { } s)
         {

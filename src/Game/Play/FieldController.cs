@@ -187,14 +187,18 @@ public abstract class FieldController : Behaviour
     long _placed;
 
     /// <summary>
-    /// A piece (brick, bar, ball) put into play: its touches take their turn among those of one
-    /// step by when it came into this game, not by when its object was first made (pools reuse
-    /// objects), so a game plays the same in a fresh world as after many games.
+    /// A piece put into play: its touches take their turn among those of one step by its kind of
+    /// piece, then by when it came into this game, not by when its object was first made (pools
+    /// reuse objects), so a game plays the same in a fresh world as after many games. The kinds
+    /// keep the order a fresh world makes them in: pooled bricks, then clones, then balls.
     /// </summary>
-    protected internal void Placed(SceneObject piece)
+    protected internal void Placed(SceneObject piece, PieceKind kind)
     {
-        if (piece.GetComponent<Collider>() is { } collider) collider.ContactOrder = ++_placed;
+        if (piece.GetComponent<Collider>() is { } collider) collider.ContactOrder = ((long)kind << 40) + ++_placed;
     }
+
+    /// <summary>The kinds of piece in the order a fresh world makes their objects.</summary>
+    protected internal enum PieceKind { PooledBrick = 1, Clone = 2, Ball = 3, ShootingBall = 4 }
 
     /// <summary>The figure a game of the mode is judged by (the difficulty reached, the level's seconds).</summary>
     protected abstract int MarksSoFar { get; }
@@ -553,7 +557,7 @@ public abstract class FieldController : Behaviour
         }
         PrepareBallPools(ballFirst);
         var ball = (shooting ? _shootingBalls! : _ordinaryBalls!).Get();
-        Placed(ball.Owner);
+        Placed(ball.Owner, shooting ? PieceKind.ShootingBall : PieceKind.Ball);
         return ball;
     }
 

@@ -2,8 +2,8 @@ using Tolvane.Engine;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
-using Tolvane.Game.Views.Widgets;
 using Tolvane.Game.Views.Screens;
+using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Screens.Main;
 
