@@ -9,6 +9,8 @@ sealed record CommandLine
 {
     public bool Headless { get; init; }
     public string? ScriptPath { get; init; }
+    /// <summary>A replay file to watch in the window, or headless to check (exit code 0 when it reproduces, 5 when it diverges).</summary>
+    public string? ReplayPath { get; init; }
     public int Width { get; init; }
     public int Height { get; init; }
     public string? DataDir { get; init; }
@@ -25,6 +27,8 @@ sealed record CommandLine
         Usage: Tolvane [options]
           --headless          run without a window (no picture, no sound)
           --script FILE       play the commands of FILE (wait, click, drag, key, screenshot, quit, ...)
+          --replay FILE       watch a replay file (the data folder's replays/); with --headless, check it:
+                              exit 0 when it reproduces its recorded end, 5 when it diverges
           --size WxH          game screen size in pixels, for example 720x1280
           --data-dir DIR      keep saves, logs and cache under DIR instead of the data folder
           --fps RATE          frame cap, kept for later starts: 60 (the default), another rate
@@ -42,6 +46,7 @@ sealed record CommandLine
     static readonly Dictionary<string, Func<CommandLine, string, CommandLine>> Valued = new(StringComparer.Ordinal)
     {
         ["--script"] = (cl, v) => cl with { ScriptPath = v },
+        ["--replay"] = (cl, v) => cl with { ReplayPath = v },
         ["--data-dir"] = (cl, v) => cl with { DataDir = v },
         ["--size"] = WithSize,
         ["--fps"] = WithFrameRate,
@@ -73,6 +78,7 @@ sealed record CommandLine
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };
         }
+        if (cl.ScriptPath != null && cl.ReplayPath != null) throw new ArgumentException("--script and --replay cannot go together");
         return cl;
     }
 

@@ -98,5 +98,6 @@ static class GameBoot
         PlayScriptCommands.Register(runner);
         ViewScriptCommands.Register(runner);
         LoginScriptCommands.Register(runner);
+        Game.Play.Replay.ReplayScriptCommands.Register(runner);
     }
 }

@@ -54,6 +54,16 @@ var paths = AppPaths.From(folders, streamingAssets);
 using var folderLock = SaveFolderLock.Take(folders.Data);
 string? folderInUse = folderLock == null ? folders.Data : null;
 if (folderInUse != null) Console.Error.WriteLine(GameBoot.FolderInUseLine(folderInUse));
+// A replay plays on the screen it was recorded on, unless a size is given.
+if (options.ReplayPath is { } replayPath)
+{
+    if (!Tolvane.Game.Play.Replay.ReplayShelf.TryRead(replayPath, out var replayRead, out string? replayRefused))
+    {
+        Console.Error.WriteLine($"Tolvane: --replay {replayPath}: {replayRefused}");
+        return 2;
+    }
+    if (options.Width == 0) options = options with { Width = replayRead!.ScreenWidth, Height = replayRead.ScreenHeight };
+}
 ScriptRunner? script = null;
 // The window is made while the script and the settings are read and the world is built; a bad
 // script or settings file ends the run, with its own exit code, before the window shows.
@@ -72,7 +82,8 @@ var opened = HostChoice.Open(options.Headless, new HostOptions
     // Read and decoded on more workers meanwhile; each is waited for where first needed.
     BuildSettings.LoadAhead(BuildSettings.DefaultPath);
     GameBoot.LoadAhead(streamingAssets);
-    var scriptRead = options.ScriptPath is { } scriptPath ? OwnThread.Run("script", () => ReadScript(scriptPath)) : null;
+    var scriptRead = options.ScriptPath is { } scriptPath ? OwnThread.Run("script", () => ReadScript(scriptPath))
+        : options.ReplayPath is { } replayFile ? Task.FromResult(ReplayScript(replayFile, options.Headless)) : null;
     BuildSettings.Current = LoadSettings(scriptRead);
     if (folderInUse == null) DataOpera.ReadAhead(paths);
     // The login scene already speaks the language chosen; the game scene keeps it in the settings.
@@ -108,6 +119,22 @@ return GameBoot.ExitCode(code);
 
 static string? SavedLanguage(AppPaths paths) =>
     DataOpera.ReadBeforeStart<SettingViewData>(paths.PersistentDataPath, SettingViewData.SaveCfgName)?.language;
+
+// Headless the replay is checked; in the window it is watched until its screen closes.
+static ScriptRunner ReplayScript(string path, bool headless)
+{
+    var runner = new ScriptRunner();
+    GameBoot.AddScriptCommands(runner);
+    try
+    {
+        runner.Load([(headless ? "checkreplay " : "replay ") + path]);
+    }
+    catch (ScriptException e)
+    {
+        throw new StartRefusedException("Tolvane: " + e.Message, 2);
+    }
+    return runner;
+}
 
 static ScriptRunner ReadScript(string path)
 {

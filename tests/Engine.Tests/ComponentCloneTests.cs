@@ -98,6 +98,7 @@ public sealed class ComponentCloneTests
         {
             _ when type == typeof(bool) => !(bool)(current ?? false),
             _ when type == typeof(int) => (int)(current ?? 0) + 3,
+            _ when type == typeof(long) => (long)(current ?? 0L) + 3,
             _ when type == typeof(float) => current is float f && f != 0 ? f * 0.5f : 0.5f,
             _ when type == typeof(string) => current + "x",
             _ when type.IsEnum => NextOf(type, current),

@@ -4,6 +4,7 @@ using Tolvane.Engine.Resources;
 using Tolvane.Game.Config;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform.Update;
+using Tolvane.Game.Play.Replay;
 using Xunit;
 
 namespace Tolvane.Fuzz.Tests;
@@ -80,6 +81,35 @@ public class FileReaderFuzzTests
             var bundle = AssetBundle.LoadFromMemory(bytes, "fuzz");
             bundle?.LoadAllAssets<object>();
         }, cases: 1500);
+    }
+
+    /// <summary>A player's replay file (the corpus's as seeds): read and every frame of it decoded, or refused as damaged or foreign.</summary>
+    [Fact]
+    public void Replay_files_read_or_are_refused()
+    {
+        var seeds = Seeds.Files("tests/replays", "*.tvr");
+        FuzzHarness.Run("replay", seeds, bytes => ReadReplay(() => GameReplay.FromBytes(bytes)), cases: 1500);
+        // Inside the gzip: the content itself, mutated where a damaged file would not reach.
+        var payloads = seeds.Select(Payload).ToArray();
+        FuzzHarness.Run("replay-content", payloads, bytes => ReadReplay(() => GameReplay.FromPayload(bytes)), cases: 1500);
+    }
+
+    static void ReadReplay(Func<GameReplay> read)
+    {
+        try
+        {
+            var frames = new ReplayFrameWriter.Reader(read().Frames);
+            while (!frames.AtEnd) frames.Next();
+        }
+        catch (ReplayFormatException) { }
+    }
+
+    static byte[] Payload(byte[] file)
+    {
+        using var zip = new System.IO.Compression.GZipStream(new MemoryStream(file, 5, file.Length - 5), System.IO.Compression.CompressionMode.Decompress);
+        using var plain = new MemoryStream();
+        zip.CopyTo(plain);
+        return plain.ToArray();
     }
 
     [Fact]

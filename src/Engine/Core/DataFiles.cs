@@ -139,6 +139,24 @@ public static class DataFiles
         }
     }
 
+    /// <summary>The names of the regular files directly inside <paramref name="path"/> that end in <paramref name="extension"/>, links left out; false when it cannot be listed.</summary>
+    public static bool TryListFiles(string path, string extension, out IReadOnlyList<string> names)
+    {
+        names = [];
+        try
+        {
+            var info = new DirectoryInfo(path);
+            if (!info.Exists) return true;
+            names = info.GetFiles("*" + extension).Where(f => f.LinkTarget == null && f.Name.EndsWith(extension, StringComparison.Ordinal))
+                .Select(static f => f.Name).Order(StringComparer.Ordinal).ToList();
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// Replaces the file whole: the bytes go to a temporary file beside it, are flushed to disk and
     /// renamed over the old file, so a crash or a full disk leaves the previous file as it was.

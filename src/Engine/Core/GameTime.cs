@@ -20,11 +20,19 @@ public sealed class GameTime
     float _timeScale = 1f;
     internal double FixedAccumulator;
 
+    /// <summary>
+    /// The time waiting for the next fixed step, 0 … one step. A replay reads it where a game
+    /// begins and puts it back before playing that game again, so its steps fall in the same frames.
+    /// </summary>
+    public double StepBacklog { get => FixedAccumulator; set => FixedAccumulator = Math.Clamp(value, 0, FixedStep); }
+
     /// <summary>Scaled length of this frame, or the fixed step while a fixed step runs.</summary>
     public float DeltaTime => InFixedStep ? FixedStep : FrameDelta;
     /// <summary>Scaled length of this frame.</summary>
     public float FrameDelta { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
+    /// <summary>The time scale this frame began with (<see cref="TimeScale"/> may have changed since).</summary>
+    public float FrameScale { get; private set; } = 1f;
     /// <summary>Game time: the sum of scaled frame times (stands still at time scale 0).</summary>
     public double Time { get; private set; }
     /// <summary>Game time at the last fixed step.</summary>
@@ -64,11 +72,21 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>The grid a window's frame times are put on: 1/16384 s, a sixteenth of a millisecond.</summary>
+    public const float RealTimeGrid = 1f / 16384;
+
+    /// <summary>
+    /// A measured frame time on <see cref="RealTimeGrid"/>: nothing anyone sees, but a replay then
+    /// keeps a frame's time in a byte or two instead of its float's every last bit of jitter.
+    /// </summary>
+    public static float OnRealTimeGrid(float seconds) => MathF.Round(seconds / RealTimeGrid) * RealTimeGrid;
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         RealtimeSinceStartup += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaxDeltaTime);
+        FrameScale = _timeScale;
         FrameDelta = UnscaledDeltaTime * _timeScale;
         Time += FrameDelta;
         FrameCount++;

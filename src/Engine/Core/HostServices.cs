@@ -53,18 +53,46 @@ public interface IRandomSource
     Vector3 OnUnitSphere();
 }
 
+/// <summary>
+/// The game's random source: a seeded generator that counts the samples it has drawn, so a replay
+/// can take up the sequence where a game began (<see cref="Resume"/>). Without a seed it picks one.
+/// </summary>
 public sealed class SeededRandom : IRandomSource
 {
     readonly Random _random;
 
-    public SeededRandom(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
+    public SeededRandom(int? seed = null)
+    {
+        Seed = seed ?? Random.Shared.Next();
+        _random = new Random(Seed);
+    }
 
-    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+    /// <summary>The generator at <paramref name="samples"/> samples after <paramref name="seed"/>: the same numbers follow.</summary>
+    public static SeededRandom Resume(int seed, long samples)
+    {
+        var random = new SeededRandom(seed);
+        // A seeded generator spends one sample a double.
+        for (long i = 0; i < samples; i++) random._random.NextDouble();
+        random.Samples = samples;
+        return random;
+    }
+
+    public int Seed { get; }
+    /// <summary>Samples drawn since the seed: one a number, two for a range wider than int.MaxValue.</summary>
+    public long Samples { get; private set; }
+
+    public int Range(int min, int maxExclusive)
+    {
+        if (maxExclusive <= min) return min;
+        Samples += (long)maxExclusive - min > int.MaxValue ? 2 : 1;
+        return _random.Next(min, maxExclusive);
+    }
 
     public float Range(float min, float max)
     {
         if (max <= min) return min;
         // NextDouble never reaches 1; stretching by a hair lets max itself come out.
+        Samples++;
         double v = min + _random.NextDouble() * (max - min) * (1 + 1e-7);
         return (float)Math.Min(v, max);
     }
@@ -72,6 +100,7 @@ public sealed class SeededRandom : IRandomSource
     public Vector3 OnUnitSphere()
     {
         // Uniform on the sphere: z uniform in [-1, 1], angle uniform.
+        Samples += 2;
         double z = _random.NextDouble() * 2 - 1;
         double a = _random.NextDouble() * Math.PI * 2;
         double r = Math.Sqrt(1 - z * z);

@@ -151,6 +151,11 @@ public sealed class World : IDisposable
 
     /// <summary>Engine systems hook in here: UI pointer events right after input is read.</summary>
     internal event Action? InputApplied;
+    /// <summary>
+    /// Game code hooks in here: once the frame's input is read and the UI has had its events,
+    /// before the frame's first fixed step, so whatever it does falls at the same point of every frame.
+    /// </summary>
+    public event Action? InputHandled;
     /// <summary>Engine systems hook in here: tweens, after the frame callbacks and routines.</summary>
     internal event Action? FrameCallbacksDone;
 
@@ -166,13 +171,38 @@ public sealed class World : IDisposable
         try
         {
             var probe = AllocProbe.Begin();
-            RunFrame(realDelta, input);
+            if (Pacer is { } pacer) RunPacedFrames(pacer, input);
+            else RunFrame(realDelta, input);
             AllocProbe.End(probe, "frame, between its parts");
         }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(outer);
         }
+    }
+
+    /// <summary>
+    /// When set, the frame times come from here instead of the host (a replay plays its recorded
+    /// frames, several a host frame when it runs fast); the host's input still reaches the UI.
+    /// </summary>
+    public IFramePacer? Pacer { get; set; }
+
+    void RunPacedFrames(IFramePacer pacer, in InputFrame input)
+    {
+        int ran = 0;
+        while (Pacer == pacer && pacer.TryNextFrame(Time, out float delta))
+        {
+            if (ran++ == 0) RunFrame(delta, input);
+            else
+            {
+                // A key or a character comes once, in the host frame's first frame.
+                InputFrame held = input;
+                held.Pressed = default;
+                held.Text = null;
+                RunFrame(delta, held);
+            }
+        }
+        if (ran == 0) RunFrame(0, input);
     }
 
     void RunFrame(float realDelta, in InputFrame input)
@@ -184,6 +214,7 @@ public sealed class World : IDisposable
         Time.BeginFrame(realDelta);
         Input.Apply(input);
         InputApplied?.Invoke();
+        InputHandled?.Invoke();
         AllocProbe.End(probe, "input");
         Lifecycle.RunPendingStarts();
 

@@ -77,6 +77,11 @@ public struct KeySet
 
     public readonly bool IsEmpty => _lo == 0 && _hi == 0;
 
+    /// <summary>The mask as two words, for a file that keeps input (a replay).</summary>
+    public readonly (ulong Low, ulong High) Bits => (_lo, _hi);
+
+    public static KeySet FromBits(ulong low, ulong high) => new() { _lo = low, _hi = high };
+
     public static KeySet operator |(KeySet a, KeySet b) => new() { _lo = a._lo | b._lo, _hi = a._hi | b._hi };
 
     public static bool TryParse(string name, out Key key) =>

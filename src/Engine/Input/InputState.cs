@@ -23,6 +23,19 @@ public sealed class InputState
 
     internal InputState(World world) => _world = world;
 
+    /// <summary>An input state of its own, fed frame by frame by the game (a replay's recorded input), not the host's.</summary>
+    public static InputState Detached(World world) => new(world);
+
+    /// <summary>This frame's input as the host (or <see cref="Feed"/>) gave it.</summary>
+    public ref readonly InputFrame Frame => ref _frame;
+
+    /// <summary>The next frame's input of a <see cref="Detached"/> state.</summary>
+    public void Feed(in InputFrame frame)
+    {
+        if (ReferenceEquals(this, _world.Input)) throw new InvalidOperationException("the world's own input comes from its host");
+        Apply(frame);
+    }
+
     /// <summary>0 or 1: the pointer is touch 0 while it is down, and in the frame it comes up.</summary>
     public int TouchCount => _hasTouch ? 1 : 0;
 

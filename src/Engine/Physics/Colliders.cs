@@ -14,6 +14,17 @@ public abstract class Collider : Component
     /// <summary>Unique among the colliders of the process; names a pair of touching colliders.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
 
+    /// <summary>
+    /// Where the collider's touches come among those begun in the same step, after every
+    /// collider left at 0 (those come in the order they were added). A game that must play the
+    /// same in a fresh world as after many games sets it as it places its pieces, so reused
+    /// objects do not carry the order of their first making.
+    /// </summary>
+    public long ContactOrder { get; set; }
+
+    /// <summary>When it was added to the contact pass, for colliders with no <see cref="ContactOrder"/>.</summary>
+    internal long AddedAs;
+
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
 

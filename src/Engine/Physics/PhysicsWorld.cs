@@ -29,8 +29,11 @@ public sealed class PhysicsWorld
     public int ColliderCount => _colliders.Count - _free;
     int _free;
 
+    long _added;
+
     internal void Add(Collider c)
     {
+        c.AddedAs = ++_added;
         c.PhysicsIndex = _colliders.Count;
         _colliders.Add(c);
     }
@@ -75,16 +78,18 @@ public sealed class PhysicsWorld
                 if (j == i || _stamp[j] == _stampValue) continue;
                 _stamp[j] = _stampValue;
                 ref Shape b = ref _shapes[j];
-                if (b.Body != null && (b.Body == a.Body || j < i)) continue; // body pairs once
+                // Body pairs once, tested from the one first in order (its path is the one swept).
+                if (b.Body != null && (b.Body == a.Body || FirstOf(ref b, j, ref a, i))) continue;
                 if (!a.Bounds.Overlaps(b.Bounds) && !(a.HasSweep && a.SweepBounds.Overlaps(b.Bounds))) continue;
                 if (!Narrow(ref a, ref b, out Vector3 point, out Vector3 normalToA)) continue;
                 long key = PairKey(a.Collider.Id, b.Collider.Id);
                 _touchingNext.Add(key);
-                if (!_touching.Contains(key)) _events.Add(new PendingContact(a.Collider, b.Collider, point, normalToA, i, j));
+                if (!_touching.Contains(key)) _events.Add(new PendingContact(a.Collider, b.Collider, point, normalToA));
             }
         }
         // In the order of the colliders, not of the hash's cells: touches begun in one step then
-        // come in the same order whatever the screen's size, and so do the bounces they cause.
+        // come in the same order whatever the screen's size (and with contact orders set, whatever
+        // objects were reused), and so do the bounces they cause.
         if (_events.Count > 1) _events.Sort(ByShapes);
 
         (_touching, _touchingNext) = (_touchingNext, _touching);
@@ -243,10 +248,20 @@ public sealed class PhysicsWorld
         public Bounds SweepBounds;
     }
 
-    readonly record struct PendingContact(Collider A, Collider B, Vector3 Point, Vector3 NormalToA, int ShapeA, int ShapeB);
+    readonly record struct PendingContact(Collider A, Collider B, Vector3 Point, Vector3 NormalToA);
+
+    static bool FirstOf(ref Shape x, int xi, ref Shape y, int yi)
+    {
+        long ox = OrderOf(x.Collider), oy = OrderOf(y.Collider);
+        return ox != oy ? ox < oy : xi < yi;
+    }
+
+    /// <summary>Colliders without a contact order first, in the order they were added; then by their contact order.</summary>
+    static long OrderOf(Collider c) => c.ContactOrder != 0 ? OrderedAfter + c.ContactOrder : c.AddedAs;
+    const long OrderedAfter = 1L << 48;
 
     static readonly Comparison<PendingContact> ByShapes = static (x, y) =>
-        x.ShapeA != y.ShapeA ? x.ShapeA.CompareTo(y.ShapeA) : x.ShapeB.CompareTo(y.ShapeB);
+        x.A != y.A ? OrderOf(x.A).CompareTo(OrderOf(y.A)) : OrderOf(x.B).CompareTo(OrderOf(y.B));
 }
 
 internal readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)

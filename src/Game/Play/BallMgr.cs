@@ -132,7 +132,7 @@ public static class BallMgr
     /// <summary>Speed level and bought-level count as a classic game starts (also on restart and return home).</summary>
     public static void ResetLevel()
     {
-        ballLevel = DataOpera.Instance.mainViewData.addInitSpeedForLevel + 1;
+        ballLevel = PlayTerms.SpeedBought + 1;
         addSpeedForLevel = 0;
     }
 

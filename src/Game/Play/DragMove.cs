@@ -3,6 +3,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Support;
 
 namespace Tolvane.Game.Play;
@@ -32,6 +33,7 @@ public sealed class DragMove : FieldController
     /// <summary>Starts a classic game (mode 3 must be selected and the brick pool prepared).</summary>
     public void Begin()
     {
+        BeginGame(0);
         UpdateAddCubeTime = PlaySeconds;
         ReadScreen();
         ResetPowers();
@@ -56,6 +58,7 @@ public sealed class DragMove : FieldController
     /// <summary>Restart: a new game on the same field.</summary>
     public void Reset()
     {
+        BeginGame(0);
         ClearPlay();
         BallMgr.ResetLevel();
         NewServeBall();
@@ -66,7 +69,7 @@ public sealed class DragMove : FieldController
     }
 
     /// <summary>Revive: one new ball and the bottom quarter cleared; score, difficulty and speed kept.</summary>
-    public void FuHuo()
+    public override void FuHuo()
     {
         ClearPlay();
         NewServeBall();
@@ -75,12 +78,28 @@ public sealed class DragMove : FieldController
     }
 
     /// <summary>Leaves the mode: no balls, no bricks, no powers.</summary>
-    public new void Destroy() => LeaveField();
+    public new void Destroy()
+    {
+        EndGame(ReplayOutcome.Left, difficulty);
+        LeaveField();
+    }
+
+    protected override ReplayMode ReplayMode => ReplayMode.Classic;
+
+    protected override int MarksSoFar => difficulty;
+
+    protected override void BeginReplay(GameReplay replay)
+    {
+        DataOpera.Instance.mainViewData.curSelectGuanka = BallMgr.ClassicMode;
+        CubePool.Instance?.InitializePool();
+        Begin();
+    }
 
     public void GameDone(bool isWin, int _reachSpeed, int _maxBallOneTime, int _maxSmallBallOneTime, bool cubePress)
     {
         gamebegin = false;
         StopShootBall();
+        EndGame(isWin ? ReplayOutcome.Won : ReplayOutcome.Lost, difficulty);
         ShowingMainView?.GameDone(isWin, cubeDelCount, difficulty, _reachSpeed, _maxBallOneTime, _maxSmallBallOneTime, cubePress);
     }
 
@@ -106,7 +125,7 @@ public sealed class DragMove : FieldController
             }
         }
         float x = BallMgr.BallLevel <= 3 ? cubeDelCount / (1.5f * m) : (4.5f * m + cubeDelCount) / (3f * m);
-        int level = DataOpera.Instance.mainViewData.addInitSpeedForLevel + (int)MathF.Floor(x) + 1 + (StartUp.DragMoveDebugTest ? 17 : 0);
+        int level = PlayTerms.SpeedBought + (int)MathF.Floor(x) + 1 + (StartUp.DragMoveDebugTest ? 17 : 0);
         BallMgr.SetBallLevel(level);
         ShowingMainView?.UpdateGameInfo(BallMgr.BallLevel, cubeDelCount, difficulty);
     }
@@ -187,6 +206,7 @@ public sealed class DragMove : FieldController
                 FieldLook.PaintPlain(cube, -addCubeCount);
             }
             cubeList.Add(cube);
+            Placed(cube, column == specialColumn ? PieceKind.Clone : PieceKind.PooledBrick);
             cube.Transform.LocalPosition = new Vector3(brickWidth / 2 + (brickWidth + gap) * column, screenHeight - brickHeight / 2, 0);
         }
         CheckWall();
@@ -326,6 +346,7 @@ public sealed class DragMove : FieldController
                 cube.Tag = BrickKinds.PlainTag;
                 FieldLook.PaintPlain(cube, j);
                 cubeList.Add(cube);
+                Placed(cube, PieceKind.PooledBrick);
                 cube.Transform.LocalPosition = new Vector3(brickWidth / 2 + (brickWidth + gap) * i, screenHeight - brickHeight / 2 - (gap + brickHeight) * j, 0);
             }
     }

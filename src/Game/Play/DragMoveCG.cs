@@ -3,6 +3,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.Resources;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
 
@@ -42,6 +43,7 @@ public sealed class DragMoveCG : FieldController
     /// <summary>Starts a level on the given layout text instead of the record's level file (the layout check plays unpacked layouts).</summary>
     public void Begin(string? layoutText)
     {
+        BeginGame(Record.curSelectLevel);
         autoTestBeginTime = Now;
         UpdateAddCubeTime = PlaySeconds;
         ReadScreen();
@@ -63,6 +65,7 @@ public sealed class DragMoveCG : FieldController
     /// <summary>Restart: the level of the record from scratch (the next level too, once the record moved on).</summary>
     public void Reset()
     {
+        BeginGame(Record.curSelectLevel);
         autoTestBeginTime = Now;
         ClearPlay();
         // The layout first: the ball takes the size of the level it serves into.
@@ -75,7 +78,7 @@ public sealed class DragMoveCG : FieldController
     }
 
     /// <summary>Revive: one new ball and the bottom zone cleared; the seconds played so far stay in <see cref="totalSec"/>.</summary>
-    public void FuHuo()
+    public override void FuHuo()
     {
         ClearPlay();
         NewServeBall();
@@ -89,6 +92,7 @@ public sealed class DragMoveCG : FieldController
     /// <summary>Leaves the mode: no balls, bricks, bars or powers; the ball speed back to the record's start.</summary>
     public new void Destroy()
     {
+        EndGame(ReplayOutcome.Left, MarksSoFar);
         LeaveField();
         ClearBan();
     }
@@ -98,14 +102,39 @@ public sealed class DragMoveCG : FieldController
         gamebegin = false;
         StopShootBall();
         if (isWin) ClearBan();
-        if (ShowingMainView is not { } main) return;
+        // The field's own: a replay, which the main screen does not hear, ends the same.
+        BallMgr.DestroyAllBall();
+        EndGame(isWin ? ReplayOutcome.Won : ReplayOutcome.Lost, MarksSoFar);
         TimeSpan span = TimeSpan.FromSeconds(PlaySeconds - BeginDragMoveCGTime);
         totalSec = CommonTool.AddCapped(totalSec, (int)Math.Clamp(span.TotalSeconds, int.MinValue, int.MaxValue));
+        if (ShowingMainView is not { } main) return;
         LogHelp.xLog("span.Seconds = " + span.Seconds + ", TotalSeconds=" + (int)span.TotalSeconds + ",ToString=" + span);
         main.GameDoneCG(isWin, totalSec, fuhuoCount);
     }
 
     public override void LastBallLost() => GameDone(false);
+
+    protected override ReplayMode ReplayMode => ReplayMode.Level;
+
+    /// <summary>The level's seconds so far: the runs before the last revive and the one under way.</summary>
+    protected override int MarksSoFar =>
+        CommonTool.AddCapped(totalSec, (int)Math.Clamp(PlaySeconds - BeginDragMoveCGTime, int.MinValue, int.MaxValue));
+
+    protected override void BeginReplay(GameReplay replay)
+    {
+        var record = Record;
+        record.curSelectGuanka = BallMgr.LevelMode;
+        record.curSelectLevel = replay.Level;
+        World.Find(ClassicGame.PaddlePath)?.SetActive(false);
+        CubePool.Instance?.InitializePool();
+        Begin();
+    }
+
+    protected override void LeaveReplay()
+    {
+        LeaveField();
+        ClearBan();
+    }
 
     public override void onCubeDestroy(string cubeName, string killer)
     {
@@ -214,6 +243,7 @@ public sealed class DragMoveCG : FieldController
         bar.Name = "banH";
         bar.Tag = "ban";
         Place(bar, item);
+        Placed(bar, PieceKind.Clone);
         float rotZ = item.Rotation?.Z ?? 0;
         Vector3 scale = bar.Transform.LocalScale;
         if (item.Size is { } s)
@@ -258,6 +288,7 @@ public sealed class DragMoveCG : FieldController
         cube.Name = item.Name;
         cubeList.Add(cube);
         Place(cube, item);
+        Placed(cube, mat == BrickKinds.PlainTag ? PieceKind.PooledBrick : PieceKind.Clone);
         if (cube.Tag == BrickKinds.SplitTag && item.Rotation != null) cube.Transform.LocalEulerAngles = cube.Transform.LocalEulerAngles with { Y = 180 };
         if (item.Size is { } s)
         {

@@ -6,6 +6,7 @@ using Tolvane.Engine.Physics;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Frame;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Screens.Main;
 using Tolvane.Game.Views.Services;
@@ -86,11 +87,193 @@ public abstract class FieldController : Behaviour
         }
     }
 
-    /// <summary>The main screen, looked up under its tag; the field reports to it only while it is showing.</summary>
-    protected static MainView? ShowingMainView =>
-        ViewManager.Instance?.GetView(TagForView.MainView) is MainView { IsShowing: true } main ? main : null;
+    /// <summary>The main screen, looked up under its tag; the field reports to it only while it is showing, and never while it plays a replay.</summary>
+    protected MainView? ShowingMainView =>
+        Playback == null && ViewManager.Instance?.GetView(TagForView.MainView) is MainView { IsShowing: true } main ? main : null;
+
+    // ---- recording and replaying ----
+
+    FieldRecorder? _recorder;
+    Action? _onInputHandled;
+    OutsideAnswer _asked;
+
+    /// <summary>The running game is being recorded.</summary>
+    public bool Recording => _recorder?.Recording == true;
+
+    /// <summary>The replay this field plays instead of the player's game; null in play.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>The mode a replay of this field's games is filed under.</summary>
+    protected abstract ReplayMode ReplayMode { get; }
+
+    /// <summary>Where the field's finished games go, as their content; the game's replay shelf unless told.</summary>
+    public static ReplayFinished? GameRecorded { get; set; }
+
+    static FieldController() => GlobalState.Register(typeof(FieldController), static () => GameRecorded = null);
+
+    protected override void Awake()
+    {
+        _recorder = new FieldRecorder(World);
+        ReplayShelf.Instance.Prepare();
+        _onInputHandled = OnInputHandled;
+        World.InputHandled += _onInputHandled;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onInputHandled != null) World.InputHandled -= _onInputHandled;
+        if (Playback != null) StopPlayback();
+    }
+
+    /// <summary>Input as play reads it: the host's, or the replay's recorded input.</summary>
+    protected Engine.Input.InputState PlayInput => Playback?.Input ?? World.Input;
+
+    /// <summary>Whether the pointer is over a button or panel, as the recording answers it in a replay.</summary>
+    bool PointerOverUi()
+    {
+        if (Playback is { } playback) return playback.OverUi;
+        bool over = UIEvents.IsPointerOverUI(World);
+        if (over) _recorder?.NoteOverUi();
+        return over;
+    }
+
+    /// <summary>
+    /// An answer from outside play (a revive after its advert, a stored giant paddle) for the
+    /// running game. It is applied where the next frame's input is handled, in play and in a replay alike.
+    /// </summary>
+    public void Ask(OutsideAnswer answer)
+    {
+        if (Playback == null) _asked |= answer;
+    }
+
+    void OnInputHandled()
+    {
+        if (Playback is { } playback)
+        {
+            playback.InputHandled(this);
+            return;
+        }
+        _recorder?.InputHandled(this);
+        var asked = _asked;
+        if (asked == OutsideAnswer.None) return;
+        _asked = OutsideAnswer.None;
+        // Only what was applied is kept: a replay applies its answers as they stand.
+        var applied = OutsideAnswer.None;
+        if ((asked & OutsideAnswer.Revive) != 0)
+        {
+            FuHuo();
+            applied |= OutsideAnswer.Revive;
+        }
+        if ((asked & OutsideAnswer.GiantPaddle) != 0 && gamebegin && !BigBanIng)
+        {
+            BigBan(true);
+            applied |= OutsideAnswer.GiantPaddle;
+        }
+        _recorder?.Note(applied);
+    }
+
+    /// <summary>A game of the field begins (a start, a restart, the next level): its recording starts, or the replay's seed is in force.</summary>
+    protected void BeginGame(int level)
+    {
+        _asked = OutsideAnswer.None;
+        _placed = 0;
+        // A drag measures from here: not from wherever a finger was in an earlier game.
+        touchStartPosition = new Vector2(PlayInput.PointerScreen.X, 0);
+        if (Playback != null) return;
+        if (_recorder?.Recording == true) EndGame(ReplayOutcome.Left, MarksSoFar);
+        _recorder?.Start(this, ReplayMode, level);
+    }
+
+    long _placed;
+
+    /// <summary>
+    /// A piece put into play: its touches take their turn among those of one step by its kind of
+    /// piece, then by when it came into this game, not by when its object was first made (pools
+    /// reuse objects), so a game plays the same in a fresh world as after many games. The kinds
+    /// keep the order a fresh world makes them in: pooled bricks, then clones, then balls.
+    /// </summary>
+    protected internal void Placed(SceneObject piece, PieceKind kind)
+    {
+        if (piece.GetComponent<Collider>() is { } collider) collider.ContactOrder = ((long)kind << 40) + ++_placed;
+    }
+
+    /// <summary>The kinds of piece in the order a fresh world makes their objects.</summary>
+    protected internal enum PieceKind { PooledBrick = 1, Clone = 2, Ball = 3, ShootingBall = 4 }
+
+    /// <summary>The figure a game of the mode is judged by (the difficulty reached, the level's seconds).</summary>
+    protected abstract int MarksSoFar { get; }
+
+    /// <summary>
+    /// The running game ends (lost, won: a revive may still continue it) or is left: its replay as
+    /// it stands goes to the shelf, or the replay being played hears the end. Leaving a game that
+    /// had ended files nothing more.
+    /// </summary>
+    protected void EndGame(ReplayOutcome outcome, int marks)
+    {
+        if (Playback is { } playback)
+        {
+            if (outcome != ReplayOutcome.Left) playback.FieldEnded(outcome, cubeDelCount, cubeList.Count, marks, PlaySeconds);
+            return;
+        }
+        if (_recorder is not { Recording: true } recorder) return;
+        var payload = outcome == ReplayOutcome.Left && recorder.Ended ? default : recorder.Snapshot(this, outcome, marks);
+        if (outcome == ReplayOutcome.Left) recorder.Stop();
+        if (payload.IsEmpty) return;
+        if (GameRecorded is { } told) told(payload);
+        else ReplayShelf.Instance.Keep(payload);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="replay"/> on this field from its start, its frames paced by the world.
+    /// The game begins as the next frame does (its seed, clocks and terms in force then), so
+    /// whatever is left of the frame it was asked in plays no part of it.
+    /// </summary>
+    public ReplayPlayback StartPlayback(GameReplay replay)
+    {
+        if (Playback != null) StopPlayback();
+        if (_recorder?.Recording == true) EndGame(ReplayOutcome.Left, MarksSoFar);
+        var playback = new ReplayPlayback(World, replay, () => BeginPlayback(replay),
+            (outcome, frame) => new ReplayEnd(outcome, cubeDelCount, cubeList.Count, MarksSoFar, frame, PlaySeconds));
+        _liveRandom = World.Random;
+        Playback = playback;
+        World.Pacer = playback;
+        return playback;
+    }
+
+    void BeginPlayback(GameReplay replay)
+    {
+        PlayTerms.Replay(replay.Start.BanBought, replay.Start.SpeedBought, replay.ScreenWidth, replay.ScreenHeight);
+        World.Random = SeededRandom.Resume(replay.Seed, replay.Samples);
+        PlaySeconds = replay.Start.PlaySeconds;
+        World.Time.StepBacklog = replay.Start.StepBacklog;
+        BeginReplay(replay);
+    }
+
+    /// <summary>The mode's start of a replayed game (its field begun as a new game of its level).</summary>
+    protected abstract void BeginReplay(GameReplay replay);
+
+    /// <summary>The replay stops (watched to its end or closed): the field leaves its game, the world's frames are the host's again.</summary>
+    public void StopPlayback()
+    {
+        if (Playback is not { } playback) return;
+        if (World.Pacer == playback) World.Pacer = null;
+        Playback = null;
+        PlayTerms.EndReplay();
+        LeaveReplay();
+        if (_liveRandom != null) World.Random = _liveRandom;
+        _liveRandom = null;
+    }
+
+    /// <summary>The player's random source, put back when a replay stops, so play goes on with its own numbers.</summary>
+    IRandomSource? _liveRandom;
+
+    /// <summary>What is left of a replayed game goes from the field.</summary>
+    protected virtual void LeaveReplay() => LeaveField();
 
     public abstract void onCubeDestroy(string cubeName, string killer);
+
+    /// <summary>Revive: one new ball on the paddle and the bottom of the field cleared, the game's figures kept.</summary>
+    public abstract void FuHuo();
 
     /// <summary>The registry lost the last ordinary ball of this field.</summary>
     public abstract void LastBallLost();
@@ -231,11 +414,11 @@ public abstract class FieldController : Behaviour
 
     bool ServePressed()
     {
-        var input = World.Input;
+        var input = PlayInput;
         if (KeyAxis(input) != 0) return true;
         if (input.TouchCount == 0) return false;
         var phase = input.GetTouch(0).Phase;
-        return phase == Engine.Input.TouchPhase.Moved || (phase == Engine.Input.TouchPhase.Began && !UIEvents.IsPointerOverUI(World));
+        return phase == Engine.Input.TouchPhase.Moved || (phase == Engine.Input.TouchPhase.Began && !PointerOverUi());
     }
 
     /// <summary>The mode's per-frame work while its game runs (rows, clock).</summary>
@@ -327,7 +510,7 @@ public abstract class FieldController : Behaviour
     /// </summary>
     protected void DragPaddle()
     {
-        var input = World.Input;
+        var input = PlayInput;
         if (input.TouchCount == 0) return;
         var touch = input.GetTouch(0);
         if (touch.Phase == Engine.Input.TouchPhase.Began) touchStartPosition = touch.Position;
@@ -346,7 +529,7 @@ public abstract class FieldController : Behaviour
     /// <summary>The arrow keys and A / D move the paddle at a steady speed, kept within the screen.</summary>
     protected void KeyPaddle()
     {
-        float direction = KeyAxis(World.Input);
+        float direction = KeyAxis(PlayInput);
         if (direction == 0) return;
         Vector3 p = Transform.LocalPosition;
         p.X = Math.Clamp(p.X + direction * KeyPaddleSpeed * screenWidth * World.Time.FrameDelta, 0, endPosX);
@@ -373,7 +556,9 @@ public abstract class FieldController : Behaviour
             return null;
         }
         PrepareBallPools(ballFirst);
-        return (shooting ? _shootingBalls! : _ordinaryBalls!).Get();
+        var ball = (shooting ? _shootingBalls! : _ordinaryBalls!).Get();
+        Placed(ball.Owner, shooting ? PieceKind.ShootingBall : PieceKind.Ball);
+        return ball;
     }
 
     /// <summary>

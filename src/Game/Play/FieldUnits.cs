@@ -1,4 +1,3 @@
-using Tolvane.Engine;
 using Tolvane.Game.Config;
 
 namespace Tolvane.Game.Play;
@@ -14,8 +13,8 @@ public static class FieldUnits
     public const float Height = CfgCommonLogic.ReferenceResolutionHeight;
 
     /// <summary>The field's width in units: the screen's width at the field's scale.</summary>
-    public static float Width => World.Current.Screen.Width * Height / World.Current.Screen.Height;
+    public static float Width => PlayTerms.Screen.Width * Height / PlayTerms.Screen.Height;
 
-    /// <summary>A distance on the screen (a finger's movement) in field units.</summary>
-    public static float FromPixels(float pixels) => pixels * Height / World.Current.Screen.Height;
+    /// <summary>A distance on the screen (a finger's movement) in field units; a replay counts the recorded screen's pixels.</summary>
+    public static float FromPixels(float pixels) => pixels * Height / PlayTerms.Screen.Height;
 }

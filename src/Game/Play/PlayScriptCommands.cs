@@ -44,7 +44,7 @@ public static class PlayScriptCommands
     /// login scene: the command passes it as a player would, then waits for the main screen (the
     /// tables and the save store come first, as in play).
     /// </summary>
-    static IEnumerable<bool> FromMainScreen(ScriptContext ctx, string name, Action<MainView> start)
+    internal static IEnumerable<bool> FromMainScreen(ScriptContext ctx, string name, Action<MainView> start)
     {
         if (LoginScriptCommands.AtLoginScene(ctx.World))
             foreach (var step in LoginScriptCommands.IntoGame(ctx, name)) yield return step;

@@ -25,6 +25,7 @@ public static class ShareSentences
             return Fallback;
         }
         if (pool.Count == 0) return Fallback;
-        return Texts.Get(pool[World.Current.Random.Range(0, pool.Count)]);
+        // Not the world's source: that one is play's, and a card shown between games must not move a replay's numbers.
+        return Texts.Get(pool[Random.Shared.Next(pool.Count)]);
     }
 }

@@ -84,7 +84,7 @@ public static class CommonTool
         if (record.curSelectGuanka == 11) return w / 5;
         int min = w / 5, max = w / 2;
         if (LogHelp.IsOn()) LogHelp.xLog("ban min = " + min + ", max = " + max);
-        return min + (max - min) * (float)record.addBanLength / BanMaxLengthAchieveXM;
+        return min + (max - min) * (float)Play.PlayTerms.BanBought / BanMaxLengthAchieveXM;
     }
 
     public static bool IsZero(float value) => MathF.Abs(value) < 0.01f;

@@ -4,6 +4,7 @@ using Tolvane.Engine.Rendering;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Play.Shoot;
 using Tolvane.Game.Support;
 using Tolvane.Game.Tests.Views.Screens.Main;
@@ -13,7 +14,7 @@ using Xunit;
 
 namespace Tolvane.Game.Tests.Play;
 
-/// <summary>The frame path of classic play allocates nothing once warm: hits, powers, new balls, rows and saves included.</summary>
+/// <summary>The frame path of classic play allocates nothing once warm: hits, powers, new balls, rows, saves and the game's recording included.</summary>
 public sealed class PlayAllocationTests
 {
     const float Dt = 1f / 60;
@@ -109,6 +110,7 @@ public sealed class PlayAllocationTests
         }, i => PlayFrame(w, startUp, field, i));
 
         Assert.True(field.gamebegin, "the game ended while measuring");
+        Assert.True(field.Recording, "the game was not recorded while measuring");
         Assert.True(field.cubeDelCount > hitsBefore + 20, $"too few hits to judge: {field.cubeDelCount - hitsBefore}");
         Assert.True(field.addCubeCount > rowsBefore, "no new row while measuring");
         Assert.True(tipShown, "no fly tip while measuring");
@@ -116,6 +118,8 @@ public sealed class PlayAllocationTests
         Assert.Equal(AchieveState.Done, DataOpera.Instance.achieveViewData.GetAchieveState(next.AchieveId));
 
         string ending = EndAndRestart(w, startUp, field);
+        // The measured game's replay reached the shelf, every frame of it.
+        Assert.True(ReplayShelf.Last() is { End.Frames: > 1800 }, "the measured game's replay was not filed");
         string after = FrameAllocations.Allocating(i => i < 300, i => PlayFrame(w, startUp, field, i));
         Assert.True(firstRestart + playing + ending + after == "",
             $"the first end and restart: {firstRestart} | play: {playing} | end and restart: {ending} | after the restart: {after}");

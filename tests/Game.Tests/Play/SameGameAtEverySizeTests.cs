@@ -222,10 +222,12 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
     /// The ends these games have, at the reference size: drawing between fixed steps, the cap on
     /// steps a frame and the frame cap change what is drawn, never what is played. (The paddle
     /// follows the finger one to one; with the finger's movement scaled by 50 · Δt the same aim
-    /// ended classic at 290 bricks and the level at 33.546875 s.)
+    /// ended classic at 290 bricks and the level at 33.546875 s. Before touches of one step took
+    /// their turn by the kind of piece and when it came into the game, not by when its pooled
+    /// object was first made, classic stood at 600 s with 294 bricks.)
     /// </summary>
     [Theory]
-    [InlineData(Mode.Classic, false, 600.0, 294, 9)]
+    [InlineData(Mode.Classic, true, 560.09375, 1805, 45)]
     [InlineData(Mode.Level, true, 35.375, 44, 0)]
     [InlineData(Mode.Shooting, true, 234.71875, 323, 967)]
     public void A_seeded_game_ends_as_it_always_has(Mode mode, bool over, double seconds, int destroyed, int marks)

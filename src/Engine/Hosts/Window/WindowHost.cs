@@ -333,7 +333,7 @@ public sealed class WindowHost : IHost, IDisposable
         }
         AllocProbe.End(probe, "window input");
 
-        session.Frame((float)delta, input);
+        session.Frame(GameTime.OnRealTimeGrid((float)delta), input);
         meter.LogicDone();
         // The last frame (the script's quit, the game's own) is not shown: no one would see it,
         // and showing it would wait out one more frame of the cap before the window closes.

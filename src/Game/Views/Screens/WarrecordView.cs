@@ -3,6 +3,7 @@ using Tolvane.Engine;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Data;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
@@ -44,10 +45,40 @@ public sealed class WarrecordView : ShareCardView
         for (int level = 1; level <= Rows; level++)
         {
             if (Find<UILabel>(RowPath + level) is not { } row) continue;
-            row.Text = RowText(level, records.GetValueOrDefault(level, level + "-0-0"));
+            string record = records.GetValueOrDefault(level, level + "-0-0");
+            row.Text = RowText(level, record);
             row.Color = level % 2 == 1 ? OddRow : EvenRow;
+            OfferReplay(level, Cleared(record));
         }
         UpdateAchieveShare();
+    }
+
+    /// <summary>A cleared level whose best run is kept gets its 回放 button.</summary>
+    void OfferReplay(int level, bool cleared)
+    {
+        string path = RowPath + level.ToString(CultureInfo.InvariantCulture) + "/btn_replay";
+        bool kept = cleared && DataFiles.Exists(Path.Combine(ReplayShelf.Folder, ReplayShelf.BestName(ReplayMode.Level, level)));
+        if (!kept) return;
+        Node(path)?.SetActive(true);
+        Bind(path, () => WatchBest(level));
+    }
+
+    static bool Cleared(string record) => RowText(1, record) is var text && !text.EndsWith("\t—\t—", StringComparison.Ordinal);
+
+    /// <summary>The level's best run on the replay screen; this card and the level selection under it step aside until it closes.</summary>
+    void WatchBest(int level)
+    {
+        if (ReplayShelf.BestOf(ReplayMode.Level, level) is not { } replay)
+        {
+            FlyTip.Show(Texts.Get("replay.nothing"));
+            return;
+        }
+        var covering = new[] { viewgo, ViewManager.Instance?.GetView(TagForView.GkView)?.ViewGo };
+        foreach (var screen in covering) screen?.SetActive(false);
+        ReplayView.Watch(replay, () =>
+        {
+            foreach (var screen in covering) screen?.SetActive(true);
+        });
     }
 
     /// <summary>"level\ttime\trevives", or "level\t—\t—" for a level without a result.</summary>
@@ -66,6 +97,8 @@ public sealed class WarrecordView : ShareCardView
     {
         base.PrepareCapture();
         achieveGO?.SetActive(true);
+        // The picture is the record, not its buttons.
+        for (int level = 1; level <= Rows; level++) Node(RowPath + level.ToString(CultureInfo.InvariantCulture) + "/btn_replay")?.SetActive(false);
     }
 
     public override void DestroyView()

@@ -31,6 +31,7 @@ public static class TagForView
     public const string WarrecordView = "warrecord";
     public const string GkwinView = "gkwin";
     public const string WidgetsView = "widgets";
+    public const string ReplayView = "replay";
 
     /// <summary>The project's screen-template folder, for reading screens straight from the source tree.</summary>
     public const string EditorResPathRoot = "assets/bundles/";
@@ -74,6 +75,7 @@ public static class TagForView
         new(WarrecordView, "warrecord/warrecord") { View = () => new WarrecordView() },
         new(GkwinView, "gkwin/gkwin") { View = () => new GkwinView() },
         new(WidgetsView, "widgets/widgets") { View = () => new WidgetsView(), Scripted = true },
+        new(ReplayView, "replay/replay") { View = () => new ReplayView() },
     ];
 
     /// <summary>The row of a tag text, or null for a text that is no tag.</summary>

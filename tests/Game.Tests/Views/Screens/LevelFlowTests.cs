@@ -80,6 +80,7 @@ public sealed class LevelFlowTests : IDisposable
 
         w.Press("gameend/btn_fuhuo");
         w.WatchAdvert();
+        w.Frames(1); // an answer from outside play comes where the next frame's input is handled
         Assert.False(w.Shown("gameend"));
         Assert.True(field.gamebegin);
         Assert.Equal(1, field.fuhuoCount);

@@ -2,6 +2,7 @@ using Tolvane.Engine.Text;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Play;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
 
@@ -80,7 +81,7 @@ sealed class ClassicMainMode(MainView screen) : MainMode(screen)
     public override void Revive()
     {
         GiantPaddle?.ShowButton(true);
-        Screen.ClassicField?.FuHuo();
+        Screen.ClassicField?.Ask(OutsideAnswer.Revive);
     }
 
     public override void Leave()
@@ -128,7 +129,6 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
             Data.RecordReachGuanKa(Data.curSelectLevel);
             Data.RecordDataCG(Data.curSelectLevel, gkSec, countFuHuo, ref newRecord);
         }
-        BallMgr.DestroyAllBall();
         Screen.End?.Show(restartShown: true, reviveShown: !isWin, homeShown: false);
         if (isWin) Screen.End?.ShowClear(Data.curSelectLevel, gkSec, Data.BestSeconds(Data.curSelectLevel), countFuHuo, newRecord);
         GiantPaddle?.ShowButton(false);
@@ -177,7 +177,7 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
     public override void Revive()
     {
         GiantPaddle?.ShowButton(true);
-        Screen.LevelField?.FuHuo();
+        Screen.LevelField?.Ask(OutsideAnswer.Revive);
     }
 
     public override void Leave()

@@ -3,6 +3,7 @@ using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Play;
 using Tolvane.Game.Support;
+using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Screens.Main;
@@ -20,10 +21,10 @@ sealed class MainEndPanel
     public static string BestCaption => Texts.Get("main.best");
     public static string NewBestCaption => Texts.Get("main.new_best");
 
-    readonly SceneObject? root, restart, revive, home, clear;
+    readonly SceneObject? root, restart, revive, home, clear, replay;
     readonly UILabel? title, info, restartText, time, best, bestCaption, revives;
 
-    public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome)
+    public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome, Action onReplay)
     {
         root = view.Node("bk/gameend");
         // The panel first opens when a game ends, in play.
@@ -35,6 +36,8 @@ sealed class MainEndPanel
         view.LabelKey("bk/gameend/btn_fuhuo/text_fuhuo", "main.revive_here");
         home = view.Button("bk/gameend/btn_backhome", onHome);
         view.LabelKey("bk/gameend/btn_backhome/text_backhome", "common.home");
+        replay = view.Button("bk/gameend/btn_replay", onReplay);
+        view.LabelKey("bk/gameend/btn_replay/text_replay", "replay.button");
         title = view.Label("bk/gameend/text_title", EndTitle);
         clear = view.Node("bk/gameend/stats");
         time = view.Label("bk/gameend/stats/time/text_value", "");
@@ -80,6 +83,13 @@ sealed class MainEndPanel
 
     /// <summary>Shows the panel again as it was, after the pause screen stood in for it.</summary>
     public void Reopen() => MainView.SetShown(root, true);
+
+    /// <summary>Back after watching the game again: the field no longer holds the game's end, so no revive is offered.</summary>
+    public void ReopenAfterReplay()
+    {
+        MainView.SetShown(revive, false);
+        MainView.SetShown(root, true);
+    }
 
     /// <summary>Closes the panel and takes its result away, as when a game begins again.</summary>
     public void Clear()

@@ -5,6 +5,7 @@ using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Play;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Share;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Services;
@@ -67,7 +68,7 @@ public class MainView : PlayView
     public override void Init()
     {
         ConsoleLog.Info("MainView Init");
-        end = new MainEndPanel(this, Restart, BtnFuhuoClick, BtnBackHomeClick);
+        end = new MainEndPanel(this, Restart, BtnFuhuoClick, BtnBackHomeClick, WatchLastGame);
 
         gameselect = Node("bk/gameselect");
         SelButton("btn_sel4", "text_sel4", "mode.classic", MainSelection.Classic);
@@ -158,6 +159,28 @@ public class MainView : PlayView
         SetShown(classic ? ban : banCG, true);
     }
 
+    /// <summary>What showed of the field and the screen before a replay took them.</summary>
+    internal readonly record struct FieldShown(bool Terrain, bool Classic, bool Level, bool Screen);
+
+    /// <summary>The field of a replay's mode with nothing of this screen over it (a replay screen covers it).</summary>
+    internal FieldShown ShowBareField(bool classic)
+    {
+        var was = new FieldShown(terrainRoot is { ActiveSelf: true }, ban is { ActiveSelf: true }, banCG is { ActiveSelf: true }, viewgo is { ActiveSelf: true });
+        SetShown(terrainRoot, true);
+        SetShown(classic ? banCG : ban, false);
+        SetShown(classic ? ban : banCG, true);
+        SetShown(viewgo, false);
+        return was;
+    }
+
+    internal void RestoreField(FieldShown was)
+    {
+        SetShown(ban, was.Classic);
+        SetShown(banCG, was.Level);
+        SetShown(terrainRoot, was.Terrain);
+        SetShown(viewgo, was.Screen);
+    }
+
     void BigBanAdvert()
     {
         if (selfData.bigBanCount > 0)
@@ -193,7 +216,10 @@ public class MainView : PlayView
     public override void Update() => SetShown(serveHint, Mode?.Field is { ServeWaiting: true });
 
     /// <summary>A classic game or a level is being played and not paused.</summary>
-    public override bool GameRunning => Mode?.Field is { gamebegin: true } && PauseManager.Instance is { isPaused: false };
+    /// <summary>The screen is handed to a replay (<see cref="ShowBareField"/>): nothing of it is played.</summary>
+    bool HandedToReplay => viewgo is { ActiveSelf: false };
+
+    public override bool GameRunning => !HandedToReplay && Mode?.Field is { gamebegin: true } && PauseManager.Instance is { isPaused: false };
 
     // Over an ended game the pause button stays as the way home, so Escape and P lead there too.
     protected override bool PauseOffered => GameRunning || (btnPause is { ActiveInHierarchy: true } && PauseManager.Instance is { isPaused: false });
@@ -227,7 +253,7 @@ public class MainView : PlayView
         }
         if (!selfData.SubBigBanCount()) return;
         mode.ShowGiantPaddleUses();
-        field.BigBan(true);
+        field.Ask(OutsideAnswer.GiantPaddle);
     }
 
     public virtual void UpdateGameInfo(int speed, int cubeDelCount, int difficulty)
@@ -288,6 +314,18 @@ public class MainView : PlayView
         end?.Hide();
         ConsoleLog.Info("curSelect= " + selfData.curSelectGuanka);
         Mode?.Revive();
+    }
+
+    /// <summary>The end panel's 回放: the game just ended plays again over the field, then the panel is back.</summary>
+    void WatchLastGame()
+    {
+        if (ReplayShelf.Last() is not { } replay)
+        {
+            FlyTip.Show(Texts.Get("replay.nothing"));
+            return;
+        }
+        end?.Hide();
+        ReplayView.Watch(replay, () => end?.ReopenAfterReplay());
     }
 
     void BtnBackHomeClick()

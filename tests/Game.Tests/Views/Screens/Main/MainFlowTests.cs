@@ -37,6 +37,7 @@ public sealed class MainFlowTests
         Assert.True(PauseManager.Instance!.isPaused); // the revived ball waits for the advert to close
         ad.SendRewardVerified();
         ad.SendClosed();
+        w.Frames(1); // an answer from outside play comes where the next frame's input is handled
         Assert.Equal((false, true, true), (w.Shown("gameend"), w.Shown("gameinfo/btn_happy"), w.Field.gamebegin));
         Assert.Equal((bricks, difficulty, 1), (w.Field.cubeDelCount, w.Field.Difficulty, BallMgr.GetCurBllCount()));
         Assert.Equal(2, w.Record.rewardADCount); // the advert flow counts it, and so does the screen

@@ -147,7 +147,7 @@ public sealed class MainViewTests
 
         float unit = w.Scene.World.Screen.Height / 1920f;
         var panel = Rect(w, "gameend/panel");
-        var rows = new[] { "text_info", "stats", "btn_restart", "btn_fuhuo", "btn_backhome" }
+        var rows = new[] { "text_info", "stats", "btn_restart", "btn_fuhuo", "btn_backhome", "btn_replay" }
             .Where(r => w.Shown("gameend/" + r)).Select(r => Rect(w, "gameend/" + r)).OrderBy(r => r.Y).ToList();
         var edges = new List<float> { panel.Y };
         foreach (var r in rows) edges.AddRange([r.Y, r.YMax]);

@@ -1,0 +1,141 @@
+using Tolvane.Engine;
+using Tolvane.Engine.Input;
+
+namespace Tolvane.Game.Play.Replay;
+
+/// <summary>
+/// Records the games of one field from their start to their end: each frame's time, time scale
+/// and input, whether the pointer was over the UI when play asked, what came from outside, and a
+/// field checksum every second of frames. Writes into buffers made with the field, so a frame of
+/// play allocates nothing; the replay is made and handed on only at the game's end.
+/// </summary>
+public sealed class FieldRecorder
+{
+    /// <summary>Bytes made ready for a game's frames: about ten minutes of a busy pointer.</summary>
+    const int FrameBytes = 96 * 1024;
+    const float ChecksumSeconds = 1f;
+
+    readonly ReplayFrameWriter _frames = new(FrameBytes);
+    readonly ReplayWriter _payload = new(FrameBytes + 1024);
+    readonly World _world;
+    // Read once here: the first read of the build's version allocates.
+    readonly string _build = GameReplay.ThisBuild;
+    InputFrame _lastInput;
+    ReplayFrame _open;
+    bool _frameOpen;
+    float _sinceChecksum;
+    float _lastScale = 1;
+    bool _lastFocusLost;
+
+    public FieldRecorder(World world) => _world = world;
+
+    /// <summary>A game is being recorded.</summary>
+    public bool Recording { get; private set; }
+
+    ReplayMode _mode;
+    int _level, _seed;
+    long _samples;
+    ReplayStart _start;
+    DateTime _startedAt;
+
+    /// <summary>
+    /// A game begins: where the random source stands and what the field held are noted. The
+    /// first frame recorded is the next one whose input is handled. A game on another kind of
+    /// random source (the layout check's) is not recorded.
+    /// </summary>
+    public void Start(FieldController field, ReplayMode mode, int level)
+    {
+        Stop();
+        if (_world.Random is not SeededRandom random) return;
+        _seed = random.Seed;
+        _samples = random.Samples;
+        _mode = mode;
+        _level = level;
+        _start = new ReplayStart(field.PlaySeconds, _world.Time.StepBacklog, PlayTerms.BanBought, PlayTerms.SpeedBought, _lastInput);
+        _startedAt = _world.Clock.Now;
+        _frames.Clear();
+        _frameOpen = false;
+        _sinceChecksum = 0;
+        _lastScale = _world.Time.TimeScale;
+        _lastFocusLost = _world.ApplicationPaused;
+        Recording = true;
+    }
+
+    /// <summary>Where the frame's input is handled: the frame before is written, this one opened (with its checksum when one is due).</summary>
+    public void InputHandled(FieldController field)
+    {
+        ref readonly InputFrame input = ref _world.Input.Frame;
+        if (!Recording)
+        {
+            _lastInput = input;
+            return;
+        }
+        CloseFrame();
+        var time = _world.Time;
+        _open = new ReplayFrame { Delta = time.UnscaledDeltaTime, Scale = time.FrameScale, Input = input };
+        _open.Input.Text = null;
+        _lastInput = input;
+        _frameOpen = true;
+        _sinceChecksum += time.UnscaledDeltaTime;
+        if (_sinceChecksum >= ChecksumSeconds)
+        {
+            _sinceChecksum = 0;
+            _open.HasChecksum = true;
+            _open.Checksum = FieldChecksum.Of(field);
+        }
+        if (time.FrameScale == 0 && _lastScale != 0) _open.Answers |= OutsideAnswer.Pause;
+        if (time.FrameScale != 0 && _lastScale == 0) _open.Answers |= OutsideAnswer.Resume;
+        _lastScale = time.FrameScale;
+        if (_world.ApplicationPaused != _lastFocusLost) _open.Answers |= _world.ApplicationPaused ? OutsideAnswer.FocusLost : OutsideAnswer.FocusBack;
+        _lastFocusLost = _world.ApplicationPaused;
+    }
+
+    /// <summary>An outside answer applied to play in the open frame.</summary>
+    public void Note(OutsideAnswer answers)
+    {
+        if (!Recording || !_frameOpen) return;
+        _open.Answers |= answers;
+        if ((answers & OutsideAnswer.Revive) != 0) Ended = false;
+    }
+
+    /// <summary>The game is over for good (a new one begins, or the field is left).</summary>
+    public void Stop()
+    {
+        Recording = false;
+        Ended = false;
+        _frameOpen = false;
+    }
+
+    /// <summary>Play asked whether the pointer is over the UI in the open frame, and heard yes.</summary>
+    public void NoteOverUi()
+    {
+        if (Recording && _frameOpen) _open.OverUi = true;
+    }
+
+    void CloseFrame()
+    {
+        if (!_frameOpen) return;
+        _frames.Write(_open);
+        _frameOpen = false;
+    }
+
+    /// <summary>The game has ended and nothing revived it since.</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>
+    /// The game as it stands at an end: its content as <see cref="GameReplay.WritePayload"/> lays
+    /// it out, empty when no frame was recorded. A lost or won game goes on being recorded (a revive
+    /// may follow, and its frames are the same game's) until <see cref="Stop"/>.
+    /// </summary>
+    public ReadOnlySpan<byte> Snapshot(FieldController field, ReplayOutcome outcome, int marks)
+    {
+        if (!Recording) return default;
+        Ended = outcome != ReplayOutcome.Left;
+        CloseFrame();
+        if (_frames.Count == 0) return default;
+        _payload.Clear();
+        var end = new ReplayEnd(outcome, field.cubeDelCount, field.cubeList.Count, marks, _frames.Count, field.PlaySeconds);
+        GameReplay.WritePayload(_payload, _build, _mode, _level, _seed, _samples, _world.Screen.Width, _world.Screen.Height, _startedAt, _start, end, _frames.Written);
+        return _payload.Written;
+    }
+}
