@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tolvane.Engine.Physics;
 
@@ -44,6 +45,24 @@ public sealed class PhysicsWorld
         _dirty = true;
     }
 
+    /// <summary>
+    /// The colliders of the object and its children take their turn in contacts after every
+    /// collider there now, as those of a clone made now would: a pooled object placed again
+    /// plays exactly as a fresh one (touches begun in one step come in the colliders' order).
+    /// </summary>
+    public void MoveToEnd(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider c || c.PhysicsIndex < 0) continue;
+            Remove(c);
+            Add(c);
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MoveToEnd(t.GetChild(i).Owner);
+    }
+
     void Compact()
     {
         if (!_dirty) return;
@@ -85,7 +104,7 @@ public sealed class PhysicsWorld
         }
         // In the order of the colliders, not of the hash's cells: touches begun in one step then
         // come in the same order whatever the screen's size, and so do the bounces they cause.
-        if (_events.Count > 1) _events.Sort(ByShapes);
+        SortByShapes(_events);
 
         (_touching, _touchingNext) = (_touchingNext, _touching);
         RememberPositions();
@@ -245,8 +264,23 @@ public sealed class PhysicsWorld
 
     readonly record struct PendingContact(Collider A, Collider B, Vector3 Point, Vector3 NormalToA, int ShapeA, int ShapeB);
 
-    static readonly Comparison<PendingContact> ByShapes = static (x, y) =>
-        x.ShapeA != y.ShapeA ? x.ShapeA.CompareTo(y.ShapeA) : x.ShapeB.CompareTo(y.ShapeB);
+    static bool After(in PendingContact x, in PendingContact y) => x.ShapeA != y.ShapeA ? x.ShapeA > y.ShapeA : x.ShapeB > y.ShapeB;
+
+    /// <summary>
+    /// An insertion sort in place: a step begins a handful of touches, and <c>List.Sort</c>
+    /// allocates the first time it sorts this type, which is in play.
+    /// </summary>
+    static void SortByShapes(List<PendingContact> events)
+    {
+        var span = CollectionsMarshal.AsSpan(events);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            for (; j >= 0 && After(span[j], item); j--) span[j + 1] = span[j];
+            span[j + 1] = item;
+        }
+    }
 }
 
 internal readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)

@@ -61,11 +61,11 @@ sealed class MainEndPanel
     /// <summary>A cleared level: its number on the ribbon, and the time, the best time and the revives it took.</summary>
     public void ShowClear(int level, int seconds, int bestSeconds, int reviveCount, bool newRecord)
     {
-        MainView.SetText(title, "第" + level + "关");
-        MainView.SetText(time, TimeHelp.FormatTime(seconds, false));
-        MainView.SetText(best, TimeHelp.FormatTime(bestSeconds, false));
+        title?.SetNumber("第", level, "关");
+        MainView.SetClock(time, "", seconds);
+        MainView.SetClock(best, "", bestSeconds);
         MainView.SetText(bestCaption, newRecord ? NewBestCaption : BestCaption);
-        MainView.SetText(revives, reviveCount + "次");
+        revives?.SetNumber("", reviveCount, "次");
         MainView.SetShown(clear, true);
     }
 
@@ -120,7 +120,7 @@ sealed class GiantPaddleControls
 
     public void ShowButton(bool shown) => MainView.SetShown(button, shown);
 
-    public void ShowUses(int count) => MainView.SetText(uses, Prefix + count);
+    public void ShowUses(int count) => uses?.SetNumber(Prefix, count);
 
     /// <summary>Seconds left of the giant paddle; null or empty hides the countdown.</summary>
     public void ShowCountdown(string? sec)
@@ -181,7 +181,7 @@ sealed class LevelInfoPanel
 
     public void Show(bool shown) => MainView.SetShown(root, shown);
 
-    public void ShowLevel(int gk) => MainView.SetText(level, "关卡:" + gk + MainView.MaxMark(gk >= MainView.MaxLevel));
+    public void ShowLevel(int gk) => level?.SetNumber("关卡:", gk, MainView.MaxMark(gk >= MainView.MaxLevel));
 
     const string TimePrefix = "时间:";
 
@@ -189,9 +189,6 @@ sealed class LevelInfoPanel
     public void ShowTime(int sec)
     {
         MainView.SetShown(time?.Owner, sec > 0);
-        if (sec <= 0 || time == null) return;
-        Span<char> text = stackalloc char[TimePrefix.Length + TimeHelp.ClockLength];
-        TimePrefix.CopyTo(text);
-        time.SetText(text[..(TimePrefix.Length + TimeHelp.WriteClock(sec, text[TimePrefix.Length..]))]);
+        if (sec > 0) MainView.SetClock(time, TimePrefix, sec);
     }
 }

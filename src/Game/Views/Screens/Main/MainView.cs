@@ -329,4 +329,13 @@ public class MainView : PlayView
     {
         if (label != null) label.Text = text;
     }
+
+    /// <summary>The prefix and the seconds as a clock (<see cref="TimeHelp.WriteClock"/>), written into the label's characters: no string made.</summary>
+    internal static void SetClock(UILabel? label, string prefix, int seconds)
+    {
+        if (label == null) return;
+        Span<char> text = stackalloc char[prefix.Length + TimeHelp.ClockLength];
+        prefix.CopyTo(text);
+        label.SetText(text[..(prefix.Length + TimeHelp.WriteClock(Math.Max(0, seconds), text[prefix.Length..]))]);
+    }
 }
