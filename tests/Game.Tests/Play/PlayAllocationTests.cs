@@ -273,6 +273,44 @@ public sealed class PlayAllocationTests
         Assert.True(allocating == "", allocating);
     }
 
+    /// <summary>
+    /// A warm shooting game crosses its end without allocating: lost (the revive question), the
+    /// revive refused, the restart question half a second later, the restart, and play again.
+    /// </summary>
+    [Fact]
+    public void A_shooting_game_lost_refused_a_revive_and_restarted_allocates_nothing()
+    {
+        using var w = new Shoot.ShootWorld();
+        var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        var view = w.Shoot;
+        for (int i = 0; i < 1800; i++) AimFrame(w, view, screen);
+        Assert.False(view.gameover, "the game ended while warming up");
+
+        var steps = new List<string>();
+        void Step(string name, string allocating)
+        {
+            if (allocating != "") steps.Add(name + ": " + allocating);
+        }
+        Step("lost", FrameAllocations.Allocating(i => i < 2, i =>
+        {
+            // A brick just above the bottom: the game ends in this frame.
+            if (i == 0) w.Field.AddBrick(new Vector2(540, 1), 3);
+            AimFrame(w, view, screen);
+        }));
+        Assert.True(view.gameover && w.Question != null, "no revive question after the loss");
+        Step("revive question", FrameAllocations.Allocating(i => i < 30, _ => AimFrame(w, view, screen)));
+        var reject = w.Scene.Centre(Shoot.ShootWorld.Message + "btn_reject");
+        Step("revive refused", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(reject)));
+        Step("restart asked", FrameAllocations.Allocating(i => i < 120 && w.Question == null, _ => AimFrame(w, view, screen)));
+        Assert.True(w.Question != null, "no restart question after the refusal");
+        var restart = w.Scene.Centre(Shoot.ShootWorld.Message + "btn_agree");
+        Step("restarted", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(restart)));
+        Assert.False(view.gameover || w.Question != null, "the restart began no game");
+        Step("played again", FrameAllocations.Allocating(i => i < 600 && !view.gameover, _ => AimFrame(w, view, screen)));
+        Assert.False(view.gameover, "the new game ended while measuring");
+        Assert.True(steps.Count == 0, string.Join(" | ", steps));
+    }
+
     /// <summary>A shooting field takes as many bricks as the fall and the groups' pace allow without making one.</summary>
     [Fact]
     public void A_shooting_field_filled_to_its_most_bricks_allocates_nothing()

@@ -36,8 +36,23 @@ public sealed class ShootmainView : PlayView
     Timer? shootTimer;
     Timer? brickTimer;
     Timer? messageTimer;
+    /// <summary>The one dialog that asks both questions at a game's end, made with the screen.</summary>
+    readonly MessageView question = new() { keptWhenClosed = true };
+    // Made once: a game's end and restart make no delegate.
+    readonly NoParamCallBack reviveAgree, reviveReject, restart, backHome;
+    readonly CompleteEvent shoot, spawnBricks, askRestart;
 
-    public ShootmainView() => resPath = TagForView.GetResPath(TagForView.ShootmainView);
+    public ShootmainView()
+    {
+        resPath = TagForView.GetResPath(TagForView.ShootmainView);
+        reviveAgree = ReviveAgree;
+        reviveReject = ReviveReject;
+        restart = Restart;
+        backHome = BackHome;
+        shoot = Shoot;
+        spawnBricks = SpawnBricks;
+        askRestart = AskRestart;
+    }
 
     public override void Init()
     {
@@ -61,6 +76,16 @@ public sealed class ShootmainView : PlayView
         }
         field = new ShootField(ball, ballroot.Transform, brick, brickroot.Transform, gameroot.Transform, CanvasSize, brickGapTime);
         StartTimers();
+        // The question dialog and its timer now, the dialog hidden: a game's end only fills them in.
+        messageTimer = Timer.createTimer("messageTimer");
+        // Ended and kept until a refusal starts it: the window's return resumes no ended timer.
+        messageTimer.isDestory = false;
+        messageTimer.destory();
+        if (ViewManager.Instance is { } views)
+        {
+            views.ShowViewNow(TagForView.ShootQuestionView, question, RootType.Middle);
+            views.HideView(TagForView.ShootQuestionView);
+        }
     }
 
     public override void OnShow(bool update) => base.OnShow(false);
@@ -108,26 +133,33 @@ public sealed class ShootmainView : PlayView
 
     void StartTimers()
     {
-        shootTimer ??= Repeating("shootTimer", shootGapTime, Shoot);
-        brickTimer ??= Repeating("brickTimer", brickGapTime, SpawnBricks);
+        shootTimer = Repeating(shootTimer, "shootTimer", shootGapTime, shoot);
+        brickTimer = Repeating(brickTimer, "brickTimer", brickGapTime, spawnBricks);
     }
 
-    static Timer Repeating(string name, float gap, CompleteEvent tick)
+    /// <summary>The timer started from now; made the first time, then kept across games (a game's end only stops it).</summary>
+    static Timer Repeating(Timer? timer, string name, float gap, CompleteEvent tick)
     {
-        var timer = Timer.createTimer(name);
-        timer.startTiming(gap, true, tick, null, false, true, true, 0f, false, true);
+        timer ??= Timer.createTimer(name);
+        timer.startTiming(gap, true, tick, null, false, true, isDestory: false, 0f, false, true);
         // Five shots and one group a second at any frame rate: frames of a real window end a
         // hair before or after each period, and restarting from the completing frame lost 8 % of the shots.
         timer.keepsBeat = true;
         return timer;
     }
 
+    /// <summary>Play stops: the timers end (a pause or the window's return does not resume them) until the next start.</summary>
     void StopTimers()
     {
         shootTimer?.destory();
-        shootTimer = null;
         brickTimer?.destory();
-        brickTimer = null;
+    }
+
+    /// <summary>The screen goes: its timers' objects with it.</summary>
+    void DestroyTimers()
+    {
+        foreach (var timer in new[] { shootTimer, brickTimer, messageTimer }) timer?.Owner.Destroy();
+        shootTimer = brickTimer = messageTimer = null;
     }
 
     void Shoot() => field?.Fire(gunAngle);
@@ -139,7 +171,7 @@ public sealed class ShootmainView : PlayView
     void AskRevive()
     {
         PauseManager.Instance?.PauseGame();
-        messageView = Ask(ReviveTitle, ReviveInfo, "准奏", "不必", ReviveAgree, ReviveReject);
+        messageView = Ask(ReviveTitle, ReviveInfo, "准奏", "不必", reviveAgree, reviveReject);
         // The revive question waits for the advert's answer.
         messageView.agreeDestroyViewByMySelf = true;
     }
@@ -147,18 +179,14 @@ public sealed class ShootmainView : PlayView
     void ReviveAgree() =>
         ADItemMgr.Instance.Play(ADClickType.FuHuo, AdDoneCallBack, static code => LogHelp.xLog("HandleADRewardFailCB ADClickType.FuHuo = " + code));
 
+    /// <summary>No revive: the restart question half a second later, on the screen's timer.</summary>
     void ReviveReject()
     {
         messageView = null;
         PauseManager.Instance?.ResumeGame();
-        messageTimer?.destory();
-        messageTimer = Timer.createTimer("messageTimer");
-        messageTimer.startTiming(0.5f, true, () =>
-        {
-            messageTimer = null;
-            AskRestart();
-        }, null, true, false, true, 0f, false, true);
+        messageTimer?.startTiming(0.5f, true, askRestart, null, true, false, isDestory: false, 0f, false, true);
     }
+
 
     public void AdDoneCallBack(bool isSucc)
     {
@@ -185,16 +213,18 @@ public sealed class ShootmainView : PlayView
         messageView = null;
     }
 
-    void AskRestart() => Ask(StartUp.gameName, " ", "重新开始", "返回主页", Restart, BackHome);
+    void AskRestart() => Ask(StartUp.gameName, " ", "重新开始", "返回主页", restart, backHome);
 
-    static MessageView Ask(string title, string info, string agree, string reject, NoParamCallBack onAgree, NoParamCallBack onReject)
+    /// <summary>The screen's dialog filled in with the question and shown.</summary>
+    MessageView Ask(string title, string info, string agree, string reject, NoParamCallBack onAgree, NoParamCallBack onReject)
     {
-        var view = new MessageView { title = title, info = info };
-        view.SetBtnText(agree, reject);
-        view.SetAgreeCB(onAgree);
-        view.SetRejectCB(onReject);
-        ViewManager.Instance?.ShowView(TagForView.MessageView, view, RootType.Middle);
-        return view;
+        question.SetTitle(title);
+        question.SetInfo(info);
+        question.SetBtnText(agree, reject);
+        question.SetAgreeCB(onAgree);
+        question.SetRejectCB(onReject);
+        ViewManager.Instance?.ShowView(TagForView.ShootQuestionView, question, RootType.Middle);
+        return question;
     }
 
     void Restart()
@@ -223,10 +253,9 @@ public sealed class ShootmainView : PlayView
         gun = null;
         field?.Destroy();
         field = null;
-        StopTimers();
-        messageTimer?.destory();
-        messageTimer = null;
+        DestroyTimers();
         // A question about this game has nothing to act on once the screen is gone.
-        CloseRevive();
+        messageView = null;
+        if (question.ViewGo != null) question.DestroyView();
     }
 }

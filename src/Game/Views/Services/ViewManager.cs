@@ -21,7 +21,8 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
     /// <summary>Registration order, which the per-frame pass follows.</summary>
     readonly List<BaseView> _order = new();
     readonly List<BaseView> _passViews = new();
-    readonly List<ViewStore> _viewStoreList = new();
+    // Room for the requests of a frame: a question shown from a screen's update asks nothing of the heap.
+    readonly List<ViewStore> _viewStoreList = new(8);
     bool updating;
     public TopTipsView? topTipsView;
     GmButton? _gmButton;

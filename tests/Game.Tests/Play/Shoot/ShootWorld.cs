@@ -16,7 +16,7 @@ namespace Tolvane.Game.Tests.Play.Shoot;
 public sealed class ShootWorld : IDisposable
 {
     public const string Bk = "RootMiddle/" + TagForView.ShootmainView + "/bk/";
-    public const string Message = "RootMiddle/" + TagForView.MessageView + "/bk/";
+    public const string Message = "RootMiddle/" + TagForView.ShootQuestionView + "/bk/";
 
     public ShootWorld()
     {
@@ -29,7 +29,8 @@ public sealed class ShootWorld : IDisposable
     public ShootmainView? View => Scene.Views.GetView(TagForView.ShootmainView) as ShootmainView;
     public ShootmainView Shoot => View ?? throw new InvalidOperationException("the shooting screen is not open");
     public ShootField Field => Shoot.field ?? throw new InvalidOperationException("the shooting screen has no field");
-    public MessageView? Question => Scene.Views.GetView(TagForView.MessageView) as MessageView;
+    /// <summary>The question showing at a game's end; null while none is asked.</summary>
+    public MessageView? Question => Scene.Views.IsShowing(TagForView.ShootQuestionView) ? Scene.Views.GetView(TagForView.ShootQuestionView) as MessageView : null;
     public bool Paused => PauseManager.Instance!.isPaused;
 
     public void Frames(int count) => Scene.Frames(count);
