@@ -26,12 +26,25 @@ pressif RootMiddle/main/bk/gameend/btn_restart
 power {power}
 """
 ROUND_SECONDS = 2.6
+# Every fourth round the game is paused for half a second and continued.
+PAUSE = """\
+pressif RootMiddle/main/bk/btn_pause
+wait 0.5s
+pressif RootMiddle/pause/bk/gamepause/btn_continue
+"""
+PAUSE_EVERY = 4
 POWERS = {"classic": ["ball", "shoot", "ball", "big"], "level": ["ball", "big"]}
 START = {"classic": ["classic"], "level": ["level 46"]}
 # Shooting: the gun sweeps its range; the bricks come down whatever it does.
 SHOOT_START = ["press RootMiddle/main/bk/gameselect/btn_sel_sj", "wait 1s"]
 SHOOT_ROUND = "hold Left 0.7s\nhold Right 1.4s\nhold Left 0.7s\n"
-SHOOT_ROUND_SECONDS = 2.8
+# A lost game: the revive refused, and the restart asked half a second later taken.
+SHOOT_END = """\
+pressif RootMiddle/shootquestion/bk/btn_reject
+wait 0.7s
+pressif RootMiddle/shootquestion/bk/btn_agree
+"""
+SHOOT_ROUND_SECONDS = 3.5
 SAVE_EVERY_FRAMES = 300  # the play progress is saved every 5 s
 WARM_UP_FRAMES = 600
 
@@ -40,11 +53,11 @@ def script(seconds, mode):
     lines = ["login Mia", "press LoginCanvas/EnterGameButton", "waitview main 30s"]
     if mode == "shoot":
         rounds = int(seconds / SHOOT_ROUND_SECONDS) + 1
-        return "\n".join(lines + SHOOT_START) + "\n" + SHOOT_ROUND * rounds + "quit 0\n"
+        return "\n".join(lines + SHOOT_START) + "\n" + (SHOOT_ROUND + SHOOT_END) * rounds + "quit 0\n"
     lines += START[mode] + ["click 540 960", "wait 1s"]
-    rounds = int(seconds / ROUND_SECONDS) + 1
+    rounds = int(seconds / (ROUND_SECONDS + 0.5 / PAUSE_EVERY)) + 1
     powers = POWERS[mode]
-    body = "".join(ROUND.format(power=powers[i % len(powers)]) for i in range(rounds))
+    body = "".join(ROUND.format(power=powers[i % len(powers)]) + (PAUSE if i % PAUSE_EVERY == PAUSE_EVERY - 1 else "") for i in range(rounds))
     return "\n".join(lines) + "\n" + body + "quit 0\n"
 
 

@@ -209,9 +209,9 @@ public sealed class PlayAllocationTests
 
     /// <summary>
     /// A level game from the first level, warm, crosses its ends without allocating, the first
-    /// clear included: the level won (its card over the end panel), the card closed, the next
-    /// level begun and served, that level lost, restarted and served. Every frame is drawn, as
-    /// the card's first draw is one of them.
+    /// clear and the first pause included: the level won (its card over the end panel), the card
+    /// closed, the next level begun and served, paused and continued, lost, restarted and served.
+    /// Every frame is drawn, as the card's first draw is one of them.
     /// </summary>
     [Fact]
     public void A_level_won_the_next_level_lost_and_restarted_allocates_nothing()
@@ -248,6 +248,13 @@ public sealed class PlayAllocationTests
         Step("served", FrameAllocations.Allocating(i => i < 1, _ => w.PressField()));
         Assert.False(field.ServeWaiting, "the press on the field served no ball");
         Step("played", FrameAllocations.Allocating(i => i < 300, _ => FollowFrame(w, field, screen)));
+        var pause = w.Scene.Centre(MainWorld.Bk + "btn_pause");
+        Step("paused", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(pause)));
+        Assert.True(PauseManager.Instance!.isPaused && w.Scene.Views.IsShowing(TagForView.PauseView), "the pause button paused nothing");
+        Step("pause screen", FrameAllocations.Allocating(i => i < 30, _ => DrawnFrame(w, screen)));
+        var resume = w.Scene.Centre("RootMiddle/" + TagForView.PauseView + "/bk/gamepause/btn_continue");
+        Step("continued", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(resume)));
+        Assert.False(PauseManager.Instance.isPaused, "the game stayed paused");
         Step("lost", FrameAllocations.Allocating(i => i < 4000 && !w.Shown("gameend"), _ => LoseFrame(w, field, screen)));
         Assert.True(w.Shown("gameend"), "the second level was not lost");
         Step("end panel", FrameAllocations.Allocating(i => i < 30, _ => DrawnFrame(w, screen)));

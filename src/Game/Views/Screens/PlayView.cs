@@ -17,13 +17,7 @@ public abstract class PlayView : BaseView
     protected virtual bool PauseOffered => GameRunning;
 
     /// <summary>The pause button.</summary>
-    protected virtual void Pause() => OpenPauseScreen(new PauseView());
-
-    protected static void OpenPauseScreen(PauseView pause)
-    {
-        PauseManager.Instance?.PauseGame();
-        ViewManager.Instance?.ShowView(TagForView.PauseView, pause, RootType.Middle);
-    }
+    protected virtual void Pause() => PauseView.Open();
 
     public override bool OnKey(Key key)
     {

@@ -46,13 +46,21 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
     {
         if (_views.TryGetValue(viewTag, out var registered))
         {
-            if (!registered._isShowing) registered.Show(true);
+            if (!registered._isShowing) ShowAgain(registered);
             return;
         }
         if (!Create(viewTag, bv, rootType)) return;
         bv.Init();
         // Init may already have closed the screen.
         if (_views.TryGetValue(viewTag, out var created) && created == bv) bv.Show(false);
+    }
+
+    /// <summary>A kept screen shown again comes to the front, drawn over and taking keys before the others, as a new one would.</summary>
+    void ShowAgain(BaseView bv)
+    {
+        bv.viewgo?.Transform.SetAsLastSibling();
+        if (_order.Remove(bv)) _order.Add(bv);
+        bv.Show(true);
     }
 
     /// <summary>The screens of start-up: without them the player would wait on a blank window for ever.</summary>

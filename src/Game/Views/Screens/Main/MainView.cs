@@ -33,6 +33,8 @@ public class MainView : PlayView
     readonly ShootMainMode shoot;
 
     MainEndPanel? end;
+    /// <summary>Shows the end panel again as the pause screen over it closes; made with the panel.</summary>
+    Action? reopenEnd;
     ClassicInfoPanel? classicInfo;
     LevelInfoPanel? levelInfo;
     SceneObject? gameselect, btnPause, gamelevel, serveHint;
@@ -68,6 +70,7 @@ public class MainView : PlayView
     {
         ConsoleLog.Info("MainView Init");
         end = new MainEndPanel(this, Restart, BtnFuhuoClick, BtnBackHomeClick);
+        reopenEnd = end.Reopen;
 
         gameselect = Node("bk/gameselect");
         SelButton("btn_sel4", "text_sel4", "经典模式", MainSelection.Classic);
@@ -146,6 +149,8 @@ public class MainView : PlayView
         SetShown(gameselect, false);
         SetShown(btnPause, pauseShown);
         PauseManager.Instance?.ResumeGame();
+        // The pause screen now, hidden: a pause in play makes nothing.
+        PauseView.Prepare();
     }
 
     /// <summary>Shows the field with the panel and paddle of the classic game or of level mode.</summary>
@@ -207,7 +212,7 @@ public class MainView : PlayView
             return;
         }
         panel.Hide();
-        OpenPauseScreen(new PauseView(panel.Title, panel.Result, panel.Reopen));
+        PauseView.Open(panel.Title, panel.Result, reopenEnd);
     }
 
     public void BtnBigBanClick()
