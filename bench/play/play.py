@@ -40,9 +40,9 @@ SHOOT_START = ["press RootMiddle/main/bk/gameselect/btn_sel_sj", "wait 1s"]
 SHOOT_ROUND = "hold Left 0.7s\nhold Right 1.4s\nhold Left 0.7s\n"
 # A lost game: the revive refused, and the restart asked half a second later taken.
 SHOOT_END = """\
-pressif RootMiddle/shootquestion/bk/btn_reject
+pressif RootMiddle/shootrevive/bk/btn_reject
 wait 0.7s
-pressif RootMiddle/shootquestion/bk/btn_agree
+pressif RootMiddle/shootrestart/bk/btn_agree
 """
 SHOOT_ROUND_SECONDS = 3.5
 SAVE_EVERY_FRAMES = 300  # the play progress is saved every 5 s

@@ -124,7 +124,12 @@ public sealed class RewardVideoPage : Behaviour
         ShowCountdown();
     }
 
-    void ShowCountdown() => _countdown.Text = _ended ? "" : SecondsLeft + " 秒后获得奖励";
+    /// <summary>Every frame of the video: the seconds are written into the label, no string made.</summary>
+    void ShowCountdown()
+    {
+        if (_ended) _countdown.Text = "";
+        else _countdown.SetNumber("", SecondsLeft, " 秒后获得奖励");
+    }
 
     void End(bool rewarded)
     {

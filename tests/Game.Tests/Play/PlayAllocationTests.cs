@@ -306,11 +306,11 @@ public sealed class PlayAllocationTests
         }));
         Assert.True(view.gameover && w.Question != null, "no revive question after the loss");
         Step("revive question", FrameAllocations.Allocating(i => i < 30, _ => AimFrame(w, view, screen)));
-        var reject = w.Scene.Centre(Shoot.ShootWorld.Message + "btn_reject");
+        var reject = w.Scene.Centre(Shoot.ShootWorld.Revive + "btn_reject");
         Step("revive refused", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(reject)));
         Step("restart asked", FrameAllocations.Allocating(i => i < 120 && w.Question == null, _ => AimFrame(w, view, screen)));
         Assert.True(w.Question != null, "no restart question after the refusal");
-        var restart = w.Scene.Centre(Shoot.ShootWorld.Message + "btn_agree");
+        var restart = w.Scene.Centre(Shoot.ShootWorld.Restart + "btn_agree");
         Step("restarted", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(restart)));
         Assert.False(view.gameover || w.Question != null, "the restart began no game");
         Step("played again", FrameAllocations.Allocating(i => i < 600 && !view.gameover, _ => AimFrame(w, view, screen)));

@@ -36,8 +36,9 @@ public sealed class ShootmainView : PlayView
     Timer? shootTimer;
     Timer? brickTimer;
     Timer? messageTimer;
-    /// <summary>The one dialog that asks both questions at a game's end, made with the screen.</summary>
-    readonly MessageView question = new() { keptWhenClosed = true };
+    /// <summary>The two questions of a game's end, each a dialog of its own made with the screen and kept.</summary>
+    readonly MessageView reviveQuestion = new() { title = ReviveTitle, info = ReviveInfo, keptWhenClosed = true };
+    readonly MessageView restartQuestion = new() { title = StartUp.gameName, info = " ", keptWhenClosed = true };
     // Made once: a game's end and restart make no delegate.
     readonly NoParamCallBack reviveAgree, reviveReject, restart, backHome;
     readonly CompleteEvent shoot, spawnBricks, askRestart;
@@ -52,6 +53,13 @@ public sealed class ShootmainView : PlayView
         shoot = Shoot;
         spawnBricks = SpawnBricks;
         askRestart = AskRestart;
+        reviveQuestion.SetBtnText("准奏", "不必");
+        // The revive question waits for the advert's answer.
+        reviveQuestion.SetAgreeCB(reviveAgree, destroyByMySelf: true);
+        reviveQuestion.SetRejectCB(reviveReject);
+        restartQuestion.SetBtnText("重新开始", "返回主页");
+        restartQuestion.SetAgreeCB(restart);
+        restartQuestion.SetRejectCB(backHome);
     }
 
     public override void Init()
@@ -76,16 +84,17 @@ public sealed class ShootmainView : PlayView
         }
         field = new ShootField(ball, ballroot.Transform, brick, brickroot.Transform, gameroot.Transform, CanvasSize, brickGapTime);
         StartTimers();
-        // The question dialog and its timer now, the dialog hidden: a game's end only fills them in.
+        // The questions and their timer now, the questions hidden: a game's end only shows them.
         messageTimer = Timer.createTimer("messageTimer");
         // Ended and kept until a refusal starts it: the window's return resumes no ended timer.
         messageTimer.isDestory = false;
         messageTimer.destory();
         if (ViewManager.Instance is { } views)
-        {
-            views.ShowViewNow(TagForView.ShootQuestionView, question, RootType.Middle);
-            views.HideView(TagForView.ShootQuestionView);
-        }
+            foreach (var (tag, question) in new[] { (TagForView.ShootReviveView, reviveQuestion), (TagForView.ShootRestartView, restartQuestion) })
+            {
+                views.ShowViewNow(tag, question, RootType.Middle);
+                views.HideView(tag);
+            }
     }
 
     public override void OnShow(bool update) => base.OnShow(false);
@@ -171,9 +180,7 @@ public sealed class ShootmainView : PlayView
     void AskRevive()
     {
         PauseManager.Instance?.PauseGame();
-        messageView = Ask(ReviveTitle, ReviveInfo, "准奏", "不必", reviveAgree, reviveReject);
-        // The revive question waits for the advert's answer.
-        messageView.agreeDestroyViewByMySelf = true;
+        messageView = Ask(TagForView.ShootReviveView, reviveQuestion);
     }
 
     void ReviveAgree() =>
@@ -213,17 +220,11 @@ public sealed class ShootmainView : PlayView
         messageView = null;
     }
 
-    void AskRestart() => Ask(StartUp.gameName, " ", "重新开始", "返回主页", restart, backHome);
+    void AskRestart() => Ask(TagForView.ShootRestartView, restartQuestion);
 
-    /// <summary>The screen's dialog filled in with the question and shown.</summary>
-    MessageView Ask(string title, string info, string agree, string reject, NoParamCallBack onAgree, NoParamCallBack onReject)
+    static MessageView Ask(string tag, MessageView question)
     {
-        question.SetTitle(title);
-        question.SetInfo(info);
-        question.SetBtnText(agree, reject);
-        question.SetAgreeCB(onAgree);
-        question.SetRejectCB(onReject);
-        ViewManager.Instance?.ShowView(TagForView.ShootQuestionView, question, RootType.Middle);
+        ViewManager.Instance?.ShowView(tag, question, RootType.Middle);
         return question;
     }
 
@@ -256,6 +257,7 @@ public sealed class ShootmainView : PlayView
         DestroyTimers();
         // A question about this game has nothing to act on once the screen is gone.
         messageView = null;
-        if (question.ViewGo != null) question.DestroyView();
+        foreach (var question in new[] { reviveQuestion, restartQuestion })
+            if (question.ViewGo != null) question.DestroyView();
     }
 }
