@@ -79,6 +79,10 @@ def summary(path, mode="classic"):
           f"mean {total / len(play):.1f} B/frame; worst {max(r[1] for r in play)} B")
     print(f"frames that allocate: {len(dirty)} ({len(dirty) / (len(play) / SAVE_EVERY_FRAMES):.2f} per 5 s of play)")
     print("most frequent sizes (bytes: frames):", Counter(r[1] for r in dirty).most_common(12))
+    # The frames without a ball in play too: end panels, level cards, questions, pauses.
+    every = [r for r in rows if r[0] >= first + WARM_UP_FRAMES]
+    allocating = [r for r in every if r[1] > 0]
+    print(f"every frame after the warm-up: {len(every)}; {len(allocating)} allocate", Counter(r[1] for r in allocating).most_common(6))
 
 
 def main():

@@ -17,6 +17,11 @@ public static class AvatarCache
     public static string? CurrentPath() =>
         CommonTool.ObjectId.Length == 0 ? null : PathHelp.GetInternalCacheSavePath(FileName(CommonTool.ObjectId));
 
+    /// <summary>A picture was written into the cache: a card open or kept loads it then, not when it is next shown in play.</summary>
+    public static event Action? Written;
+
+    public static void NoteWritten() => Written?.Invoke();
+
     /// <summary>"avatar-" and 16 hexadecimal digits of the id's SHA-256, ".png".</summary>
     public static string FileName(string objectId) =>
         "avatar-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(objectId)), 0, 8) + ".png";

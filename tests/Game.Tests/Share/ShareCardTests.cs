@@ -8,6 +8,7 @@ using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk.Community;
+using Tolvane.Tests.Shared;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Share;
@@ -138,6 +139,22 @@ public sealed class ShareCardTests : IDisposable
         w.Main.Frames(1);
         Assert.True(avatar.IsReleased, "the first player's avatar stayed with the card");
         Assert.Equal(30, w.Get<UIRawImage>(ShareWorld.Level + "bk/achieve/img_achieve/img_avatar").Texture!.Width);
+    }
+
+    /// <summary>The card is made before play, maybe before the player's picture is fetched: it loads the picture as it comes, not at the next clear.</summary>
+    [Fact]
+    public void The_kept_level_card_shows_a_picture_fetched_after_it_was_made()
+    {
+        CommonTool.AddUser("a3", "小明", "");
+        w.OpenLevelCard(1);
+        Assert.False(w.Node(ShareWorld.Level + "bk/achieve/img_achieve").FindChild("img_avatar")!.ActiveSelf);
+        w.Main.Scene.Click(ShareWorld.Level + "bk");
+
+        ImageCodec.SavePng(new Image(20, 20), w.CachePath(AvatarCache.FileName("a3")));
+        AvatarCache.NoteWritten();
+        string clear = FrameAllocations.Allocating(i => i < 1, _ => w.OpenLevelCard(2));
+        Assert.Equal(20, w.Get<UIRawImage>(ShareWorld.Level + "bk/achieve/img_achieve/img_avatar").Texture!.Width);
+        Assert.True(clear == "", "the clear loaded the picture: " + clear);
     }
 
     [Fact]

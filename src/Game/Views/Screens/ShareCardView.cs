@@ -52,6 +52,7 @@ public abstract class ShareCardView : BaseView
 
     /// <summary>The player whose avatar the card shows (<see cref="CommonTool.ObjectId"/> when it was loaded).</summary>
     string? avatarOf;
+    Action? avatarWritten;
 
     /// <summary>Binds the background, the share button and the avatar found at <paramref name="avatarGroup"/>.</summary>
     protected void InitCard(string avatarGroup)
@@ -63,6 +64,7 @@ public abstract class ShareCardView : BaseView
         img_achieve = Find<UIImage>(avatarGroup + "/img_achieve");
         img_avatar = Find<UIRawImage>(avatarGroup + "/img_achieve/img_avatar");
         LoadUserAvatar();
+        AvatarCache.Written += avatarWritten = LoadUserAvatar;
         text_achieve_user = Find<UILabel>("bk/text_achieve_user");
         text_achieve_time = Find<UILabel>("bk/text_achieve_time");
     }
@@ -242,6 +244,8 @@ public abstract class ShareCardView : BaseView
     public override void DestroyView()
     {
         LogHelp.xLog(DestroyLog);
+        AvatarCache.Written -= avatarWritten;
+        avatarWritten = null;
         base.DestroyView();
         bk = btn_share = null;
         img_achieve = null;

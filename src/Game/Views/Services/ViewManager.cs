@@ -59,7 +59,14 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
     void ShowAgain(BaseView bv)
     {
         bv.viewgo?.Transform.SetAsLastSibling();
-        if (_order.Remove(bv)) _order.Add(bv);
+        // By reference: List.Remove makes the type's equality comparer on its first use, in play.
+        for (int i = 0; i < _order.Count; i++)
+        {
+            if (!ReferenceEquals(_order[i], bv)) continue;
+            _order.RemoveAt(i);
+            _order.Add(bv);
+            break;
+        }
         bv.Show(true);
     }
 
