@@ -6,8 +6,9 @@ Usage: bench/play/play.py [--mode classic|level|shoot] GAME_DIR [seconds] [csv]
 GAME_DIR holds a Release build (dotnet build -c Release src/Tolvane -o GAME_DIR). Needs a
 display (xvfb-run -a, or the desktop tool). The script signs in, starts a game of the mode
 (classic by default; level: level 46, the one with the most bricks) and keeps dragging the
-paddle, setting off powers, and restarting from the end panel whenever a game ends; in shooting
-mode it turns the gun left and right with the arrow keys.
+paddle, setting off powers, pausing now and then, and restarting from the end panel whenever a
+game ends; in shooting mode it turns the gun left and right with the arrow keys and, when a game
+is lost, refuses the revive and takes the restart.
 """
 import csv
 import os

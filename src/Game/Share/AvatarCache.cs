@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
 
@@ -13,6 +14,8 @@ namespace Tolvane.Game.Share;
 /// </summary>
 public static class AvatarCache
 {
+    static AvatarCache() => GlobalState.Register(typeof(AvatarCache), static () => Written = null);
+
     /// <summary>The cache file of the signed-in account; null while nobody is signed in.</summary>
     public static string? CurrentPath() =>
         CommonTool.ObjectId.Length == 0 ? null : PathHelp.GetInternalCacheSavePath(FileName(CommonTool.ObjectId));
