@@ -6,8 +6,9 @@ Usage: bench/play/play.py [--mode classic|level|shoot] GAME_DIR [seconds] [csv]
 GAME_DIR holds a Release build (dotnet build -c Release src/Tolvane -o GAME_DIR). Needs a
 display (xvfb-run -a, or the desktop tool). The script signs in, starts a game of the mode
 (classic by default; level: level 46, the one with the most bricks) and keeps dragging the
-paddle, setting off powers, and restarting from the end panel whenever a game ends; in shooting
-mode it turns the gun left and right with the arrow keys.
+paddle, setting off powers, pausing now and then, and restarting from the end panel whenever a
+game ends; in shooting mode it turns the gun left and right with the arrow keys and, when a game
+is lost, refuses the revive and takes the restart.
 """
 import csv
 import os
@@ -26,12 +27,25 @@ pressif RootMiddle/main/bk/gameend/btn_restart
 power {power}
 """
 ROUND_SECONDS = 2.6
+# Every fourth round the game is paused for half a second and continued.
+PAUSE = """\
+pressif RootMiddle/main/bk/btn_pause
+wait 0.5s
+pressif RootMiddle/pause/bk/gamepause/btn_continue
+"""
+PAUSE_EVERY = 4
 POWERS = {"classic": ["ball", "shoot", "ball", "big"], "level": ["ball", "big"]}
 START = {"classic": ["classic"], "level": ["level 46"]}
 # Shooting: the gun sweeps its range; the bricks come down whatever it does.
 SHOOT_START = ["press RootMiddle/main/bk/gameselect/btn_sel_sj", "wait 1s"]
 SHOOT_ROUND = "hold Left 0.7s\nhold Right 1.4s\nhold Left 0.7s\n"
-SHOOT_ROUND_SECONDS = 2.8
+# A lost game: the revive refused, and the restart asked half a second later taken.
+SHOOT_END = """\
+pressif RootMiddle/shootrevive/bk/btn_reject
+wait 0.7s
+pressif RootMiddle/shootrestart/bk/btn_agree
+"""
+SHOOT_ROUND_SECONDS = 3.5
 SAVE_EVERY_FRAMES = 300  # the play progress is saved every 5 s
 WARM_UP_FRAMES = 600
 
@@ -40,11 +54,11 @@ def script(seconds, mode):
     lines = ["login Mia", "press LoginCanvas/EnterGameButton", "waitview main 30s"]
     if mode == "shoot":
         rounds = int(seconds / SHOOT_ROUND_SECONDS) + 1
-        return "\n".join(lines + SHOOT_START) + "\n" + SHOOT_ROUND * rounds + "quit 0\n"
+        return "\n".join(lines + SHOOT_START) + "\n" + (SHOOT_ROUND + SHOOT_END) * rounds + "quit 0\n"
     lines += START[mode] + ["click 540 960", "wait 1s"]
-    rounds = int(seconds / ROUND_SECONDS) + 1
+    rounds = int(seconds / (ROUND_SECONDS + 0.5 / PAUSE_EVERY)) + 1
     powers = POWERS[mode]
-    body = "".join(ROUND.format(power=powers[i % len(powers)]) for i in range(rounds))
+    body = "".join(ROUND.format(power=powers[i % len(powers)]) + (PAUSE if i % PAUSE_EVERY == PAUSE_EVERY - 1 else "") for i in range(rounds))
     return "\n".join(lines) + "\n" + body + "quit 0\n"
 
 
@@ -66,6 +80,10 @@ def summary(path, mode="classic"):
           f"mean {total / len(play):.1f} B/frame; worst {max(r[1] for r in play)} B")
     print(f"frames that allocate: {len(dirty)} ({len(dirty) / (len(play) / SAVE_EVERY_FRAMES):.2f} per 5 s of play)")
     print("most frequent sizes (bytes: frames):", Counter(r[1] for r in dirty).most_common(12))
+    # The frames without a ball in play too: end panels, level cards, questions, pauses.
+    every = [r for r in rows if r[0] >= first + WARM_UP_FRAMES]
+    allocating = [r for r in every if r[1] > 0]
+    print(f"every frame after the warm-up: {len(every)}; {len(allocating)} allocate", Counter(r[1] for r in allocating).most_common(6))
 
 
 def main():

@@ -69,4 +69,43 @@ public class TextKeyTests
     [InlineData("a\tone\nb\ttwo\na\tagain", "t:3: the key a is given twice")]
     public void A_bad_line_is_refused_with_its_number(string source, string said) =>
         Assert.Contains(said, Assert.Throws<InvalidDataException>(() => TextTable.Parse(source, "t")).Message);
+
+    [Theory]
+    [InlineData("第{0}关", "7", "", "第7关")]
+    [InlineData("~通关第{0}关~\n用时:{1}", "7", "01:05", "~通关第7关~\n用时:01:05")]
+    [InlineData("{1} after {0}", "a", "b", "b after a")]
+    [InlineData("no slot", "a", "b", "no slot")]
+    public void A_slot_text_writes_its_slots_in_the_order_its_language_puts_them(string text, string slot0, string slot1, string written)
+    {
+        try
+        {
+            Texts.Use("zh", TextTable.Parse("k\t" + TextTable.Escape(text), "zh"), TextTable.Empty);
+            var slots = new SlotText("k");
+            Span<char> into = stackalloc char[64];
+            Assert.Equal(written, into[..slots.Write(into, slot0, slot1)].ToString());
+            Assert.Equal(text.Length - (text.Contains("{0}") ? 3 : 0) - (text.Contains("{1}") ? 3 : 0), slots.FixedLength);
+        }
+        finally
+        {
+            Texts.Use("", TextTable.Empty, TextTable.Empty);
+        }
+    }
+
+    [Fact]
+    public void A_slot_text_is_split_again_at_a_switch()
+    {
+        try
+        {
+            Texts.Use("zh", TextTable.Parse("k\t第{0}关", "zh"), TextTable.Empty);
+            var slots = new SlotText("k");
+            Assert.Equal(("第", "关"), (slots.Before, slots.After));
+            Texts.Use("en", TextTable.Parse("k\tLevel {0}", "en"), TextTable.Empty);
+            Assert.Equal(("Level ", ""), (slots.Before, slots.After));
+        }
+        finally
+        {
+            Texts.Use("", TextTable.Empty, TextTable.Empty);
+        }
+    }
 }
+

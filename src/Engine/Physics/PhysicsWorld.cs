@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tolvane.Engine.Physics;
 
@@ -90,7 +91,7 @@ public sealed class PhysicsWorld
         // In the order of the colliders, not of the hash's cells: touches begun in one step then
         // come in the same order whatever the screen's size (and with contact orders set, whatever
         // objects were reused), and so do the bounces they cause.
-        if (_events.Count > 1) _events.Sort(ByShapes);
+        SortByShapes(_events);
 
         (_touching, _touchingNext) = (_touchingNext, _touching);
         RememberPositions();
@@ -260,8 +261,24 @@ public sealed class PhysicsWorld
     static long OrderOf(Collider c) => c.ContactOrder != 0 ? OrderedAfter + c.ContactOrder : c.AddedAs;
     const long OrderedAfter = 1L << 48;
 
-    static readonly Comparison<PendingContact> ByShapes = static (x, y) =>
-        x.A != y.A ? OrderOf(x.A).CompareTo(OrderOf(y.A)) : OrderOf(x.B).CompareTo(OrderOf(y.B));
+    static bool After(in PendingContact x, in PendingContact y) =>
+        x.A != y.A ? OrderOf(x.A) > OrderOf(y.A) : OrderOf(x.B) > OrderOf(y.B);
+
+    /// <summary>
+    /// An insertion sort in place: a step begins a handful of touches, and <c>List.Sort</c>
+    /// allocates the first time it sorts this type, which is in play.
+    /// </summary>
+    static void SortByShapes(List<PendingContact> events)
+    {
+        var span = CollectionsMarshal.AsSpan(events);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            for (; j >= 0 && After(span[j], item); j--) span[j + 1] = span[j];
+            span[j + 1] = item;
+        }
+    }
 }
 
 internal readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)

@@ -30,7 +30,7 @@ public sealed class TextLayout
     GlyphSlot[] _slots = new GlyphSlot[InitialGlyphs];
     int _slotsBucket = -1, _slotsVersion = -1;
     // The laid-out text; the string too when it came as one, so the same string is known at once.
-    char[] _chars = new char[16];
+    char[] _chars = new char[InitialGlyphs];
     int _length;
     string? _text;
     TextSettings _settings;

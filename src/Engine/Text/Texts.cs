@@ -65,6 +65,7 @@ public static class Texts
 {
     static TextTable _table = TextTable.Empty;
     static TextTable _fallback = TextTable.Empty;
+    static readonly List<SlotText> _slotTexts = [];
 
     /// <summary>The code of the language shown ("zh", "en").</summary>
     public static string Language { get; private set; } = "";
@@ -79,6 +80,14 @@ public static class Texts
         _table = table;
         _fallback = fallback;
         Version++;
+        lock (_slotTexts)
+            foreach (var slotText in _slotTexts) slotText.Refresh();
+    }
+
+    /// <summary>A text split for writing without allocating: split again at every switch, not at its next use in play.</summary>
+    internal static void Follow(SlotText slotText)
+    {
+        lock (_slotTexts) _slotTexts.Add(slotText);
     }
 
     public static string Get(string key) =>

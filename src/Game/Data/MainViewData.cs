@@ -208,7 +208,7 @@ public sealed class MainViewData : DataBase
 
     public void RecordReachGuanKa(int reachGK)
     {
-        LogHelp.xLog("_reachGK = " + reachGK + ",reachGK=" + this.reachGK);
+        if (LogHelp.IsOn()) LogHelp.xLog("_reachGK = " + reachGK + ",reachGK=" + this.reachGK);
         RaiseMark(ref this.reachGK, reachGK, ReachGKTriggers);
     }
 
@@ -250,20 +250,15 @@ public sealed class MainViewData : DataBase
     public void RecordDataCG(int curSelectLevel, int gkSec, int fuhuoCount, ref bool newRecord)
     {
         newRecord = false;
-        string text = curSelectLevel + "-" + gkSec + "-" + fuhuoCount;
+        bool better = true;
         if (warRecordDic.TryGetValue(curSelectLevel, out var stored))
         {
             int storedSec = StoredSeconds(stored);
-            if (storedSec == 0 || gkSec < storedSec)
-            {
-                newRecord = storedSec != 0;
-                warRecordDic[curSelectLevel] = text;
-            }
+            newRecord = storedSec != 0 && gkSec < storedSec;
+            better = storedSec == 0 || newRecord;
         }
-        else
-        {
-            warRecordDic[curSelectLevel] = text;
-        }
+        // The record's text is made only when it is kept.
+        if (better) warRecordDic[curSelectLevel] = curSelectLevel + "-" + gkSec + "-" + fuhuoCount;
         SaveData();
     }
 
@@ -273,8 +268,14 @@ public sealed class MainViewData : DataBase
     // An unreadable entry counts as never cleared.
     static int StoredSeconds(string record)
     {
-        var parts = record.Split('-');
-        return parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int sec) ? sec : 0;
+        // "level-seconds-revives", read in place: a clear asks for it in play.
+        var rest = record.AsSpan();
+        int first = rest.IndexOf('-');
+        if (first < 0) return 0;
+        rest = rest[(first + 1)..];
+        int second = rest.IndexOf('-');
+        if (second >= 0) rest = rest[..second];
+        return int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out int sec) ? sec : 0;
     }
 
     public void ReachTapAchieve(string achieveID)

@@ -196,7 +196,8 @@ public sealed class StartUp : Behaviour
         loader.LoadImgFromUrl(CommonTool.Avatar, texture =>
         {
             LogHelp.xLog("LoadUserAvatar succ!");
-            if (!PNGGenerator.BuildPng(path, texture)) LogHelp.xLogError("LoadUserAvatar fail: the picture was not written to " + path);
+            if (PNGGenerator.BuildPng(path, texture)) AvatarCache.NoteWritten();
+            else LogHelp.xLogError("LoadUserAvatar fail: the picture was not written to " + path);
         }, error => LogHelp.xLogError("LoadUserAvatar fail: " + error));
     }
 

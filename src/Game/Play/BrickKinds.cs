@@ -102,7 +102,8 @@ public static class BrickKinds
     public static BrickKind? ForLayoutMaterial(string material)
     {
         foreach (var kind in Kinds)
-            if (kind.Modes.HasFlag(BrickModes.Level) && kind.LayoutSuffix != null && material.Contains(kind.LayoutSuffix, StringComparison.Ordinal)) return kind;
+            // A mask, not HasFlag, which boxes both values in a build without optimisation: a level's start asks for every brick.
+            if ((kind.Modes & BrickModes.Level) != 0 && kind.LayoutSuffix != null && material.Contains(kind.LayoutSuffix, StringComparison.Ordinal)) return kind;
         return null;
     }
 }

@@ -23,8 +23,7 @@ public sealed class DragMove : FieldController
     static readonly BrickKind[] RowKinds = BrickKinds.In(BrickModes.Classic);
     static readonly string[] RowTags = Array.ConvertAll(RowKinds, k => k.Tag);
     readonly RowBrickNames _rowNames = new();
-    /// <summary>Special bricks taken by balls, inactive, by tag: the next rows reuse them instead of cloning.</summary>
-    readonly Dictionary<string, Queue<SceneObject>> _idleSpecials = new(StringComparer.Ordinal);
+    readonly IdleSpecials _idleSpecials = new();
     static readonly BrickKind[] RowSpecials = Array.FindAll(RowKinds, k => k != BrickKinds.Plain);
     string[] _gridNames = [];
 
@@ -219,11 +218,7 @@ public sealed class DragMove : FieldController
     int RowsInField => (int)(screenHeight / (brickHeight + gap)) + 2;
 
     /// <summary>Special bricks hit by balls wait for the next rows (rows come in the frame's update, after its contact steps).</summary>
-    public override void RetireSpecial(SceneObject brick)
-    {
-        brick.SetActive(false);
-        IdleSpecials(brick.Tag).Enqueue(brick);
-    }
+    public override void RetireSpecial(SceneObject brick) => _idleSpecials.Retire(brick);
 
     /// <summary>A cleared field's bricks wait for the next grid and rows: a new game clones none.</summary>
     protected override void RemoveBrick(SceneObject brick)
@@ -242,12 +237,6 @@ public sealed class DragMove : FieldController
         return false;
     }
 
-    Queue<SceneObject> IdleSpecials(string tag)
-    {
-        if (!_idleSpecials.TryGetValue(tag, out var idle)) _idleSpecials[tag] = idle = new Queue<SceneObject>(RowsInField);
-        return idle;
-    }
-
     /// <summary>
     /// Every row kind gets, before play, as many idle special bricks as rows stand in the field
     /// (at most one special a row), so no row in play clones one.
@@ -255,34 +244,11 @@ public sealed class DragMove : FieldController
     void PrepareSpecials()
     {
         foreach (var kind in RowSpecials)
-        {
-            if (kind.TemplateOn(this) is not { } template) continue;
-            var idle = IdleSpecials(kind.Tag);
-            while (idle.Count < RowsInField)
-            {
-                var brick = template.Clone(Transform.Parent);
-                brick.SetActive(false);
-                idle.Enqueue(brick);
-            }
-        }
+            if (kind.TemplateOn(this) is { } template) _idleSpecials.Fill(kind, template, Transform.Parent, RowsInField);
     }
 
     /// <summary>An idle special brick of the kind, back in its template's state, or a new clone.</summary>
-    SceneObject TakeSpecial(BrickKind kind)
-    {
-        var template = kind.TemplateOn(this)!;
-        if (_idleSpecials.TryGetValue(kind.Tag, out var idle))
-            while (idle.Count > 0)
-            {
-                var brick = idle.Dequeue();
-                if (brick.IsDestroyed) continue;
-                brick.Transform.SetParent(Transform.Parent, worldPositionStays: false);
-                brick.Transform.LocalEulerAngles = template.Transform.LocalEulerAngles;
-                brick.SetActive(true);
-                return brick;
-            }
-        return template.Clone(Transform.Parent);
-    }
+    SceneObject TakeSpecial(BrickKind kind) => _idleSpecials.Take(kind, kind.TemplateOn(this)!, Transform.Parent);
 
     /// <summary>At most one special kind per row: extra ball, else giant paddle, else shooting, each by its own draw.</summary>
     BrickKind? DrawSpecial()

@@ -6,6 +6,7 @@ using Tolvane.Game.Frame;
 using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
+using Tolvane.Game.Views.Screens.Main;
 
 namespace Tolvane.Game.Play;
 
@@ -20,6 +21,9 @@ public sealed class DragMoveCG : FieldController
     public const float ReferenceWidth = 1440, ReferenceHeight = 2560;
     public const string LayoutFolder = "/ckcfg";
     const float NoValue = -999999;
+    const string BarName = "banH";
+    /// <summary>A bar's bounds (minX, maxX, minY, maxY), its position, turn and size, as <see cref="FieldController.banRectInfoList"/> holds them.</summary>
+    const int BarRectLength = 9;
 
     public SceneObject? BrickSan, BrickIce, banH;
     public readonly List<SceneObject> banList = new();
@@ -32,6 +36,12 @@ public sealed class DragMoveCG : FieldController
 
     float wr = 1, hr = 1;
     int shownSec = -1;
+    /// <summary>Every level's layout, read once as the mode first starts: a level's start, restart or successor reads no file.</summary>
+    readonly List<LayoutItem>?[] _layouts = new List<LayoutItem>?[MainView.MaxLevel + 1];
+    /// <summary>Bricks, bars and bar bounds a cleared level left, waiting for the next level.</summary>
+    readonly IdleSpecials _idleSpecials = new();
+    readonly Stack<SceneObject> _idleBars = new();
+    readonly Stack<float[]> _spareBarRects = new();
 
     public DragMoveCG() => cubeRow = 13;
 
@@ -49,6 +59,7 @@ public sealed class DragMoveCG : FieldController
         ReadScreen();
         ResetPowers();
         FitCameraAndWalls();
+        if (layoutText == null) PrepareLevels();
         CreateCubeGrid(layoutText);
         PlacePaddle();
         FindBallTemplate();
@@ -95,6 +106,8 @@ public sealed class DragMoveCG : FieldController
         EndGame(ReplayOutcome.Left, MarksSoFar);
         LeaveField();
         ClearBan();
+        _idleSpecials.Clear();
+        while (_idleBars.TryPop(out var bar)) bar.Destroy();
     }
 
     public void GameDone(bool isWin)
@@ -108,7 +121,7 @@ public sealed class DragMoveCG : FieldController
         TimeSpan span = TimeSpan.FromSeconds(PlaySeconds - BeginDragMoveCGTime);
         totalSec = CommonTool.AddCapped(totalSec, (int)Math.Clamp(span.TotalSeconds, int.MinValue, int.MaxValue));
         if (ShowingMainView is not { } main) return;
-        LogHelp.xLog("span.Seconds = " + span.Seconds + ", TotalSeconds=" + (int)span.TotalSeconds + ",ToString=" + span);
+        if (LogHelp.IsOn()) LogHelp.xLog("span.Seconds = " + span.Seconds + ", TotalSeconds=" + (int)span.TotalSeconds + ",ToString=" + span);
         main.GameDoneCG(isWin, totalSec, fuhuoCount);
     }
 
@@ -144,6 +157,17 @@ public sealed class DragMoveCG : FieldController
         cubeList.RemoveAt(index);
         NoteBrickHit();
         if (cubeList.Count == 0) Win();
+    }
+
+    /// <summary>A special brick hit by a ball waits for a later level.</summary>
+    public override void RetireSpecial(SceneObject brick) => _idleSpecials.Retire(brick);
+
+    /// <summary>A cleared level's bricks wait for the next: plain ones in the brick pool, special ones by kind.</summary>
+    protected override void RemoveBrick(SceneObject brick)
+    {
+        if (brick.Tag == BrickKinds.PlainTag && CubePool.Instance is { } pool) pool.KeepSpare(brick);
+        else if (BrickKinds.ForTag(brick.Tag) != null) RetireSpecial(brick);
+        else Discard(brick);
     }
 
     /// <summary>A power of the brick that ended the level is not set off.</summary>
@@ -191,42 +215,93 @@ public sealed class DragMoveCG : FieldController
         ClearCube();
         ClearBan();
         int mode = Record.curSelectGuanka;
-        LogHelp.xLog("curSelect= " + mode);
+        if (LogHelp.IsOn()) LogHelp.xLog("curSelect= " + mode);
         wr = screenWidth / ReferenceWidth;
         hr = screenHeight / ReferenceHeight;
         if (mode != BallMgr.LevelMode) return;
         int level = Record.curSelectLevel;
-        LogHelp.xLog("curSelectLevel= " + level);
+        if (LogHelp.IsOn()) LogHelp.xLog("curSelectLevel= " + level);
         if (StartUp.DragMoveCGUseFirstLevel) level = 1;
-        if (layoutText != null) Build(new TextAsset(LayoutName(level), System.Text.Encoding.UTF8.GetBytes(layoutText)));
-        else LoadCGcfg(LayoutName(level), Build);
+        var layout = layoutText != null ? LevelLayout.Read(layoutText, LayoutName(level)) : Layout(level);
+        if (layout != null) Build(layout);
         ReSetScale(cubeRow, cfgBrickSize);
     }
 
     public static string LayoutName(int level) => "cg" + level;
 
-    static void LoadCGcfg(string cfgName, Action<TextAsset?> callback)
+    /// <summary>The level's layout, read on its first use; null (logged) when it cannot be read.</summary>
+    List<LayoutItem>? Layout(int level)
     {
-        if (ResMgr.Instance is not { } res)
-        {
-            LogHelp.xLogError("ResMgr missing, no layout " + cfgName);
-            return;
-        }
-        res.LoadResUpgrade(callback,
-            ["Assets/Res/scene/ckcfg/" + cfgName + ".txt", PathHelp.GetStreamAssetsPath() + LayoutFolder],
-            ["", cfgName]);
+        if (level < 1 || level >= _layouts.Length) return ReadLayout(level);
+        return _layouts[level] ??= ReadLayout(level);
     }
 
-    void Build(TextAsset? cfg)
+    static List<LayoutItem>? ReadLayout(int level)
     {
+        string name = LayoutName(level);
+        if (ResMgr.Instance is not { } res)
+        {
+            LogHelp.xLogError("ResMgr missing, no layout " + name);
+            return null;
+        }
+        TextAsset? cfg = null;
+        res.LoadResUpgrade<TextAsset>(asset => cfg = asset,
+            ["Assets/Res/scene/ckcfg/" + name + ".txt", PathHelp.GetStreamAssetsPath() + LayoutFolder],
+            ["", name]);
         if (cfg == null || string.IsNullOrEmpty(cfg.Text))
         {
             LogHelp.xLogError("cfg.text = null" + cfg);
-            return;
+            return null;
         }
-        foreach (var item in LevelLayout.Read(cfg.Text, cfg.Name))
+        return LevelLayout.Read(cfg.Text, cfg.Name);
+    }
+
+    /// <summary>
+    /// As the mode starts: every level's layout read, and the brick pool, the idle special bricks
+    /// and the bars filled to the most any level places, so no level of the mode clones or reads.
+    /// </summary>
+    void PrepareLevels()
+    {
+        int plain = 0, bars = 0;
+        var specials = new Dictionary<BrickKind, int>();
+        for (int level = 1; level < _layouts.Length; level++)
         {
-            if (item.Name == "banH") AddBan(item);
+            if (Layout(level) is not { } layout) continue;
+            int levelPlain = 0, levelBars = 0;
+            var levelSpecials = new Dictionary<BrickKind, int>();
+            foreach (var item in layout)
+            {
+                if (item.Name == BarName) levelBars++;
+                else if (item.Material == BrickKinds.PlainTag) levelPlain++;
+                else if (item.Material != null && BrickKinds.ForLayoutMaterial(item.Material) is { } kind)
+                    levelSpecials[kind] = levelSpecials.GetValueOrDefault(kind) + 1;
+            }
+            plain = Math.Max(plain, levelPlain);
+            bars = Math.Max(bars, levelBars);
+            foreach (var (kind, count) in levelSpecials) specials[kind] = Math.Max(specials.GetValueOrDefault(kind), count);
+        }
+        CubePool.Instance?.InitializePool(plain);
+        // The lists a level fills hold the fullest level's without growing.
+        cubeList.EnsureCapacity(plain + specials.Values.Sum());
+        banList.EnsureCapacity(bars);
+        banRectInfoList.EnsureCapacity(bars);
+        foreach (var (kind, count) in specials)
+            if (kind.TemplateOn(this) is { } template) _idleSpecials.Fill(kind, template, Transform.Parent, count);
+        if (banH == null) return;
+        while (_idleBars.Count < bars)
+        {
+            var bar = banH.Clone(Transform.Parent);
+            bar.SetActive(false);
+            _idleBars.Push(bar);
+        }
+        while (_spareBarRects.Count < bars) _spareBarRects.Push(new float[BarRectLength]);
+    }
+
+    void Build(List<LayoutItem> layout)
+    {
+        foreach (var item in layout)
+        {
+            if (item.Name == BarName) AddBan(item);
             else if (item.Name.StartsWith("cube_", StringComparison.Ordinal)) AddCube(item);
             else LogHelp.xLogError("objName = " + item.Name);
         }
@@ -239,8 +314,8 @@ public sealed class DragMoveCG : FieldController
             LogHelp.xLogError("banH template missing");
             return;
         }
-        var bar = banH.Clone(Transform.Parent);
-        bar.Name = "banH";
+        var bar = TakeBar(banH);
+        bar.Name = BarName;
         bar.Tag = "ban";
         Place(bar, item);
         Placed(bar, PieceKind.Clone);
@@ -258,12 +333,31 @@ public sealed class DragMoveCG : FieldController
             bar.Transform.LocalScale = scale;
         }
         if (item.Rect is { } a)
-            banRectInfoList.Add([
-                a.X * wr, a.Y * wr, a.Z * hr, a.W * hr,
-                item.Position is { } p ? p.X * wr : NoValue, item.Position is { } q ? q.Y * hr : 0,
-                rotZ, item.Size != null ? scale.X : NoValue, item.Size != null ? scale.Y : 0,
-            ]);
+        {
+            var rect = _spareBarRects.Count > 0 ? _spareBarRects.Pop() : new float[BarRectLength];
+            rect[0] = a.X * wr;
+            rect[1] = a.Y * wr;
+            rect[2] = a.Z * hr;
+            rect[3] = a.W * hr;
+            rect[4] = item.Position is { } p ? p.X * wr : NoValue;
+            rect[5] = item.Position is { } q ? q.Y * hr : 0;
+            rect[6] = rotZ;
+            rect[7] = item.Size != null ? scale.X : NoValue;
+            rect[8] = item.Size != null ? scale.Y : 0;
+            banRectInfoList.Add(rect);
+        }
         banList.Add(bar);
+    }
+
+    /// <summary>A bar a cleared level left, back in the template's turn and size, or a new clone.</summary>
+    SceneObject TakeBar(SceneObject template)
+    {
+        if (!_idleBars.TryPop(out var bar) || bar.IsDestroyed) return template.Clone(Transform.Parent);
+        bar.Transform.SetParent(Transform.Parent, worldPositionStays: false);
+        bar.Transform.LocalEulerAngles = template.Transform.LocalEulerAngles;
+        bar.Transform.LocalScale = template.Transform.LocalScale;
+        bar.SetActive(true);
+        return bar;
     }
 
     void AddCube(LayoutItem item)
@@ -278,7 +372,7 @@ public sealed class DragMoveCG : FieldController
             cube.Tag = BrickKinds.PlainTag;
             FieldLook.PaintPlain(cube, RowOf(item));
         }
-        else if (BrickKinds.ForLayoutMaterial(mat) is { } kind) cube = CloneSpecial(kind);
+        else if (BrickKinds.ForLayoutMaterial(mat) is { } kind) cube = TakeSpecial(kind);
         else
         {
             LogHelp.xLogError("matType = " + mat);
@@ -298,14 +392,14 @@ public sealed class DragMoveCG : FieldController
         else cfgBrickSize = NoValue;
     }
 
-    SceneObject? CloneSpecial(BrickKind kind)
+    SceneObject? TakeSpecial(BrickKind kind)
     {
         if (kind.TemplateOn(this) is not { } template)
         {
             LogHelp.xLogError(kind.Tag + " template missing");
             return null;
         }
-        var cube = template.Clone(Transform.Parent);
+        var cube = _idleSpecials.Take(kind, template, Transform.Parent);
         cube.Tag = kind.Tag;
         return cube;
     }
@@ -329,16 +423,22 @@ public sealed class DragMoveCG : FieldController
         float size = brickSize > 0 ? brickSize : BrickSizeFor(row);
         brickWidth = brickHeight = size;
         var scale = new Vector3(size);
-        foreach (var kind in BrickKinds.All)
-            if (kind.TemplateOn(this) is { } template) template.Transform.LocalScale = scale;
+        var kinds = BrickKinds.All;
+        for (int i = 0; i < kinds.Count; i++)
+            if (kinds[i].TemplateOn(this) is { } template) template.Transform.LocalScale = scale;
         ScalePaddle(CommonTool.GetBanLength());
     }
 
     /// <summary>Fixed bars go, and with them the rectangles balls bounce off.</summary>
     void ClearBan()
     {
-        foreach (var bar in banList) Discard(bar);
+        foreach (var bar in banList)
+        {
+            bar.SetActive(false);
+            _idleBars.Push(bar);
+        }
         banList.Clear();
+        foreach (var rect in banRectInfoList) _spareBarRects.Push(rect);
         banRectInfoList.Clear();
     }
 }

@@ -577,8 +577,9 @@ public abstract class FieldController : Behaviour
         // live ball may be lost in the frame new ones come.
         _ordinaryBalls.Prewarm(BallMgr.MaxBallCount, spares: 2 * MostBallsAtOnce - BallMgr.MaxBallCount);
         BallMgr.Reserve(MostBallsAtOnce);
-        // A burst in flight while a burst's worth waits in reserve.
-        _shootingBalls.Prewarm(2 * Ball.BallSheCount);
+        // A burst in flight while a burst's worth waits in reserve, and spares for the balls of the
+        // burst before still flying when the next begins (a ball goes only when it meets a brick).
+        _shootingBalls.Prewarm(2 * Ball.BallSheCount, spares: Ball.BallSheCount);
     }
 
     /// <summary>One ordinary ball from the paddle line at the screen centre, flying up with a random slant.</summary>

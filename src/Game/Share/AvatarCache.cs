@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Tolvane.Game.Frame;
 using Tolvane.Game.Res;
 using Tolvane.Game.Support;
 
@@ -13,9 +14,16 @@ namespace Tolvane.Game.Share;
 /// </summary>
 public static class AvatarCache
 {
+    static AvatarCache() => GlobalState.Register(typeof(AvatarCache), static () => Written = null);
+
     /// <summary>The cache file of the signed-in account; null while nobody is signed in.</summary>
     public static string? CurrentPath() =>
         CommonTool.ObjectId.Length == 0 ? null : PathHelp.GetInternalCacheSavePath(FileName(CommonTool.ObjectId));
+
+    /// <summary>A picture was written into the cache: a card open or kept loads it then, not when it is next shown in play.</summary>
+    public static event Action? Written;
+
+    public static void NoteWritten() => Written?.Invoke();
 
     /// <summary>"avatar-" and 16 hexadecimal digits of the id's SHA-256, ".png".</summary>
     public static string FileName(string objectId) =>

@@ -16,6 +16,10 @@ public sealed class RewardVideoPage : Behaviour
 {
     public const float VideoSeconds = 5f;
     public const float SkipAfterSeconds = 2f;
+    static readonly SlotText Countdown = new("store.ad.countdown");
+
+    // Makes the text above with the first page, not at its first frame.
+    static RewardVideoPage() { }
     public const int SortOrder = 30000;
 
     static readonly Color Backdrop = new(0.05f, 0.05f, 0.09f, 0.97f);
@@ -124,7 +128,12 @@ public sealed class RewardVideoPage : Behaviour
         ShowCountdown();
     }
 
-    void ShowCountdown() => _countdown.Text = _ended ? "" : Texts.Format("store.ad.countdown", SecondsLeft);
+    /// <summary>Every frame of the video: the seconds are written into the label, no string made.</summary>
+    void ShowCountdown()
+    {
+        if (_ended) _countdown.Text = "";
+        else _countdown.SetNumber(Countdown.Before, SecondsLeft, Countdown.After);
+    }
 
     void End(bool rewarded)
     {

@@ -211,6 +211,65 @@ public sealed class PlayAllocationTests
         Assert.True(allocating == "", allocating);
     }
 
+    /// <summary>
+    /// A level game from the first level, warm, crosses its ends without allocating, the first
+    /// clear and the first pause included: the level won (its card over the end panel), the card
+    /// closed, the next level begun and served, paused and continued, lost, restarted and served.
+    /// Every frame is drawn, as the card's first draw is one of them.
+    /// </summary>
+    [Fact]
+    public void A_level_won_the_next_level_lost_and_restarted_allocates_nothing()
+    {
+        using var w = new MainWorld();
+        var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        // Chosen as a player does: the buttons' press sound and the console have been used before the first end.
+        w.Press("gameselect/btn_sel_cg");
+        w.Scene.Click("RootMiddle/" + TagForView.GkView + "/bk/gameselect/btn_sel1");
+        Console.Out.WriteLine("the first level begins");
+        w.PressField();
+        var field = LevelGame.Field ?? throw new InvalidOperationException("no level field showing");
+        for (int i = 0; i < 600; i++) FollowFrame(w, field, screen);
+        Assert.True(field.gamebegin, "the level ended while warming up");
+
+        // A best time of one second stands: the clear is no new best. A new best keeps its text
+        // ("level-seconds-revives") in the record, the one thing a clear makes.
+        w.Record.warRecordDic[1] = "1-1-0";
+        var steps = new List<string>();
+        void Step(string name, string allocating)
+        {
+            if (allocating != "") steps.Add(name + ": " + allocating);
+        }
+        Step("won", FrameAllocations.Allocating(i => i < 6000 && !w.Shown("gameend"), i => WinFrame(w, field, screen, i)));
+        Assert.True(w.Shown("gameend") && w.Record.reachGK == 1, "the first level was not won");
+        Step("card", FrameAllocations.Allocating(i => i < 30, _ => DrawnFrame(w, screen)));
+        Assert.True(w.Scene.Views.IsShowing(TagForView.GkwinView), "no level card after the win");
+        var card = w.Scene.Centre("RootMiddle/" + TagForView.GkwinView + "/bk");
+        Step("card closed", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(card)));
+        Assert.False(w.Scene.Views.IsShowing(TagForView.GkwinView), "the card stayed open");
+        var next = w.Scene.Centre(MainWorld.Bk + "gameend/btn_restart");
+        Step("next level", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(next)));
+        Assert.Equal(2, w.Record.curSelectLevel);
+        Step("served", FrameAllocations.Allocating(i => i < 1, _ => w.PressField()));
+        Assert.False(field.ServeWaiting, "the press on the field served no ball");
+        Step("played", FrameAllocations.Allocating(i => i < 300, _ => FollowFrame(w, field, screen)));
+        var pause = w.Scene.Centre(MainWorld.Bk + "btn_pause");
+        Step("paused", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(pause)));
+        Assert.True(PauseManager.Instance!.isPaused && w.Scene.Views.IsShowing(TagForView.PauseView), "the pause button paused nothing");
+        Step("pause screen", FrameAllocations.Allocating(i => i < 30, _ => DrawnFrame(w, screen)));
+        var resume = w.Scene.Centre("RootMiddle/" + TagForView.PauseView + "/bk/gamepause/btn_continue");
+        Step("continued", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(resume)));
+        Assert.False(PauseManager.Instance.isPaused, "the game stayed paused");
+        Step("lost", FrameAllocations.Allocating(i => i < 4000 && !w.Shown("gameend"), _ => LoseFrame(w, field, screen)));
+        Assert.True(w.Shown("gameend"), "the second level was not lost");
+        Step("end panel", FrameAllocations.Allocating(i => i < 30, _ => DrawnFrame(w, screen)));
+        var restart = w.Scene.Centre(MainWorld.Bk + "gameend/btn_restart");
+        Step("restarted", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(restart)));
+        Assert.True(field.gamebegin && w.Record.curSelectLevel == 2, "the restart began no game of the second level");
+        Step("served again", FrameAllocations.Allocating(i => i < 1, _ => w.PressField()));
+        Step("played again", FrameAllocations.Allocating(i => i < 300, _ => FollowFrame(w, field, screen)));
+        Assert.True(steps.Count == 0, string.Join(" | ", steps));
+    }
+
     /// <summary>Shooting play, its gun turned at the lowest brick, allocates nothing once warm: shots, hits and new groups placed clear of the bricks falling.</summary>
     [Fact]
     public void Warm_shooting_play_allocates_nothing_per_frame()
@@ -223,6 +282,44 @@ public sealed class PlayAllocationTests
         string allocating = FrameAllocations.Allocating(i => i < 1200 && !view.gameover, _ => AimFrame(w, view, screen));
         Assert.False(view.gameover, "the game ended while measuring");
         Assert.True(allocating == "", allocating);
+    }
+
+    /// <summary>
+    /// A warm shooting game crosses its end without allocating: lost (the revive question), the
+    /// revive refused, the restart question half a second later, the restart, and play again.
+    /// </summary>
+    [Fact]
+    public void A_shooting_game_lost_refused_a_revive_and_restarted_allocates_nothing()
+    {
+        using var w = new Shoot.ShootWorld();
+        var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        var view = w.Shoot;
+        for (int i = 0; i < 1800; i++) AimFrame(w, view, screen);
+        Assert.False(view.gameover, "the game ended while warming up");
+
+        var steps = new List<string>();
+        void Step(string name, string allocating)
+        {
+            if (allocating != "") steps.Add(name + ": " + allocating);
+        }
+        Step("lost", FrameAllocations.Allocating(i => i < 2, i =>
+        {
+            // A brick just above the bottom: the game ends in this frame.
+            if (i == 0) w.Field.AddBrick(new Vector2(540, 1), 3);
+            AimFrame(w, view, screen);
+        }));
+        Assert.True(view.gameover && w.Question != null, "no revive question after the loss");
+        Step("revive question", FrameAllocations.Allocating(i => i < 30, _ => AimFrame(w, view, screen)));
+        var reject = w.Scene.Centre(Shoot.ShootWorld.Revive + "btn_reject");
+        Step("revive refused", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(reject)));
+        Step("restart asked", FrameAllocations.Allocating(i => i < 120 && w.Question == null, _ => AimFrame(w, view, screen)));
+        Assert.True(w.Question != null, "no restart question after the refusal");
+        var restart = w.Scene.Centre(Shoot.ShootWorld.Restart + "btn_agree");
+        Step("restarted", FrameAllocations.Allocating(i => i < 1, _ => w.Scene.Click(restart)));
+        Assert.False(view.gameover || w.Question != null, "the restart began no game");
+        Step("played again", FrameAllocations.Allocating(i => i < 600 && !view.gameover, _ => AimFrame(w, view, screen)));
+        Assert.False(view.gameover, "the new game ended while measuring");
+        Assert.True(steps.Count == 0, string.Join(" | ", steps));
     }
 
     /// <summary>A shooting field takes as many bricks as the fall and the groups' pace allow without making one.</summary>
@@ -282,8 +379,28 @@ public sealed class PlayAllocationTests
         w.Scene.World.Draw(screen);
     }
 
+    /// <summary>A frame, drawn, of a ball set just under a standing brick every fourth frame, heading up: the level is won within a few frames a brick.</summary>
+    static void WinFrame(MainWorld w, FieldController field, IRenderer screen, int frame)
+    {
+        if (frame % 4 == 0 && field.cubeList.Count > 0 && BallMgr.Balls.Count > 0)
+        {
+            var p = field.cubeList[0].Transform.LocalPosition;
+            var ball = BallMgr.Balls[0];
+            ball.Transform.LocalPosition = new Vector3(p.X, p.Y - field.brickWidth * 1.2f, 0);
+            ball.reflectionDirection = new Vector3(0, 1, 0);
+        }
+        DrawnFrame(w, screen);
+    }
+
+    static void DrawnFrame(MainWorld w, IRenderer screen)
+    {
+        w.Scene.Game.Clock.Advance(TimeSpan.FromSeconds(Dt));
+        w.Scene.World.Frame(Dt, default);
+        w.Scene.World.Draw(screen);
+    }
+
     /// <summary>A frame with the paddle away from the balls, drawn.</summary>
-    static void LoseFrame(MainWorld w, DragMove field, IRenderer screen)
+    static void LoseFrame(MainWorld w, FieldController field, IRenderer screen)
     {
         field.Transform.LocalPosition = field.banStartEdgePos;
         w.Scene.Game.Clock.Advance(TimeSpan.FromSeconds(Dt));

@@ -9,6 +9,7 @@ using Tolvane.Game.Tests.Support;
 using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Services;
 using Tolvane.StoreSdk.Community;
+using Tolvane.Tests.Shared;
 using Xunit;
 
 namespace Tolvane.Game.Tests.Share;
@@ -104,8 +105,9 @@ public sealed class ShareCardTests : IDisposable
         Assert.Equal((0, 255), (picture.Texture.Pixels!.GetPixel(0, 0).A8, picture.Texture.Pixels.GetPixel(10, 10).A8));
     }
 
+    /// <summary>The level card outlives a share, hidden for the next clear: it keeps its avatar until another player's replaces it.</summary>
     [Fact]
-    public void A_share_releases_the_capture_s_target_and_the_card_s_avatar_but_not_the_render_layer()
+    public void A_share_releases_the_capture_s_target_but_not_the_render_layer_and_the_kept_card_s_avatar_goes_with_its_player()
     {
         ImageCodec.SavePng(new Image(20, 20), w.CachePath(AvatarCache.FileName("a1")));
         CommonTool.AddUser("a1", "小明", "");
@@ -121,9 +123,39 @@ public sealed class ShareCardTests : IDisposable
         w.Main.Frames(6);
 
         Assert.Single(w.Moments.Posts);
-        Assert.True(capture.IsReleased && avatar.IsReleased);
+        Assert.True(capture.IsReleased);
         Assert.Same(layer, camera.TargetTexture);
         Assert.False(layer.IsReleased);
+
+        w.Moments.Send(MomentCode.PageDisappear);
+        w.OpenLevelCard(2);
+        Assert.Same(avatar, w.Get<UIRawImage>(ShareWorld.Level + "bk/achieve/img_achieve/img_avatar").Texture);
+        Assert.False(avatar.IsReleased);
+        Assert.True(w.Node(ShareWorld.Level + "bk/btn_share").ActiveSelf);
+
+        w.Main.Scene.Click(ShareWorld.Level + "bk");
+        ImageCodec.SavePng(new Image(30, 30), w.CachePath(AvatarCache.FileName("a2")));
+        CommonTool.AddUser("a2", "小红", "");
+        w.OpenLevelCard(3);
+        w.Main.Frames(1);
+        Assert.True(avatar.IsReleased, "the first player's avatar stayed with the card");
+        Assert.Equal(30, w.Get<UIRawImage>(ShareWorld.Level + "bk/achieve/img_achieve/img_avatar").Texture!.Width);
+    }
+
+    /// <summary>The card is made before play, maybe before the player's picture is fetched: it loads the picture as it comes, not at the next clear.</summary>
+    [Fact]
+    public void The_kept_level_card_shows_a_picture_fetched_after_it_was_made()
+    {
+        CommonTool.AddUser("a3", "小明", "");
+        w.OpenLevelCard(1);
+        Assert.False(w.Node(ShareWorld.Level + "bk/achieve/img_achieve").FindChild("img_avatar")!.ActiveSelf);
+        w.Main.Scene.Click(ShareWorld.Level + "bk");
+
+        ImageCodec.SavePng(new Image(20, 20), w.CachePath(AvatarCache.FileName("a3")));
+        AvatarCache.NoteWritten();
+        string clear = FrameAllocations.Allocating(i => i < 1, _ => w.OpenLevelCard(2));
+        Assert.Equal(20, w.Get<UIRawImage>(ShareWorld.Level + "bk/achieve/img_achieve/img_avatar").Texture!.Width);
+        Assert.True(clear == "", "the clear loaded the picture: " + clear);
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public sealed class ShareWorld : IDisposable
     public const string Level = "RootMiddle/" + TagForView.GkwinView + "/";
     public const string Record = "RootMiddle/" + TagForView.WarrecordView + "/";
 
+    /// <summary>The time the cards are opened with; they show it as "2025-03-14 14:03:07".</summary>
+    public static readonly DateTime CardTime = new(2025, 3, 14, 14, 3, 7);
+
     public ShareWorld(int screenWidth = 720, int screenHeight = 1280)
     {
         Main = new MainWorld(screenWidth, screenHeight);
@@ -38,9 +41,7 @@ public sealed class ShareWorld : IDisposable
 
     public GkwinView OpenLevelCard(int level, int seconds = 42, bool newRecord = false, string user = "小明")
     {
-        var card = new GkwinView();
-        card.SetAchieveShare(user, "2025-03-14 14:03:07", level, seconds, newRecord, null);
-        ShareCardView.Open(TagForView.GkwinView, card);
+        var card = GkwinView.Open(user, CardTime, level, seconds, newRecord);
         Main.Frames(1);
         return card;
     }
@@ -48,7 +49,7 @@ public sealed class ShareWorld : IDisposable
     public WarrecordView OpenRecordCard()
     {
         var card = new WarrecordView();
-        card.SetAchieveShare("小明", "2025-03-14 14:03:07", null);
+        card.SetAchieveShare("小明", CardTime, null);
         ShareCardView.Open(TagForView.WarrecordView, card);
         Main.Frames(1);
         return card;

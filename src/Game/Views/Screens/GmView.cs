@@ -28,10 +28,8 @@ public sealed class GmView : BaseView
     void ShowLevelCard()
     {
         DestroyView();
-        var card = new GkwinView();
         int level = Math.Clamp(DataOpera.Instance.mainViewData.curSelectLevel, 1, MainView.MaxLevel);
-        card.SetAchieveShare(CommonTool.Name, ShareCardView.Now(), level, 42, true, null);
-        ShareCardView.Open(TagForView.GkwinView, card);
+        GkwinView.Open(CommonTool.Name, ShareCardView.Now(), level, 42, true);
     }
 
     void ShowRecordCard()

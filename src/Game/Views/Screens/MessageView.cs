@@ -22,6 +22,8 @@ public sealed class MessageView : BaseView
     public NoParamCallBack? rejectCB;
     public bool agreeDestroyViewByMySelf;
     public bool rejectDestroyViewByMySelf;
+    /// <summary>A dialog asked again and again is hidden when closed, to be filled in anew, rather than destroyed.</summary>
+    public bool keptWhenClosed;
 
     public MessageView() => resPath = TagForView.GetResPath(TagForView.MessageView);
 
@@ -102,7 +104,8 @@ public sealed class MessageView : BaseView
     public void BtnCloseClick()
     {
         LogHelp.xLog("MessageView btnCloseClick");
-        DestroyView();
+        if (keptWhenClosed) ViewManager.Instance?.HideView(viewTag);
+        else DestroyView();
     }
 
     public override void onDestroy()

@@ -18,13 +18,7 @@ public abstract class PlayView : BaseView
     protected virtual bool PauseOffered => GameRunning;
 
     /// <summary>The pause button.</summary>
-    protected virtual void Pause() => OpenPauseScreen(new PauseView());
-
-    protected static void OpenPauseScreen(PauseView pause)
-    {
-        PauseManager.Instance?.PauseGame();
-        ViewManager.Instance?.ShowView(TagForView.PauseView, pause, RootType.Middle);
-    }
+    protected virtual void Pause() => PauseView.Open();
 
     /// <summary>During play the arrows move the paddle: the screen's own buttons take no focus, only what opens over the play.</summary>
     internal void KeepFocusOffPlay()

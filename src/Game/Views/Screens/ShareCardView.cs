@@ -37,7 +37,8 @@ public abstract class ShareCardView : BaseView
     protected SceneObject? cloneBk;
     protected UICapture? uiCapture;
     protected Texture? avatarTexture;
-    protected string achieveUser = "", achieveTime = "";
+    protected string achieveUser = "";
+    protected DateTime achieveTime;
     protected ShareType shareType = ShareType.Achieve;
     protected CapturePicType curCapturePicType = CapturePicType.Share;
     protected NoParamCallBack? shareViewCloseCB;
@@ -50,6 +51,10 @@ public abstract class ShareCardView : BaseView
 
     public static string PictureName(CapturePicType type) => type == CapturePicType.Share ? "share.png" : "save.png";
 
+    /// <summary>The player whose avatar the card shows (<see cref="CommonTool.ObjectId"/> when it was loaded).</summary>
+    string? avatarOf;
+    Action? avatarWritten;
+
     /// <summary>Binds the background, the share button and the avatar found at <paramref name="avatarGroup"/>.</summary>
     protected void InitCard(string avatarGroup)
     {
@@ -60,12 +65,20 @@ public abstract class ShareCardView : BaseView
         img_achieve = Find<UIImage>(avatarGroup + "/img_achieve");
         img_avatar = Find<UIRawImage>(avatarGroup + "/img_achieve/img_avatar");
         LoadUserAvatar();
+        AvatarCache.Written += avatarWritten = LoadUserAvatar;
         text_achieve_user = Find<UILabel>("bk/text_achieve_user");
         text_achieve_time = Find<UILabel>("bk/text_achieve_time");
     }
 
+    /// <summary>A card shown again shows the avatar of the player signed in now: loaded anew only when that is another player.</summary>
+    protected void RefreshAvatar()
+    {
+        if (!string.Equals(avatarOf, CommonTool.ObjectId, StringComparison.Ordinal)) LoadUserAvatar();
+    }
+
     void LoadUserAvatar()
     {
+        avatarOf = CommonTool.ObjectId;
         string? path = AvatarCache.CurrentPath();
         bool exists = path != null && DataFiles.Exists(path);
         LogHelp.xLog("avatarPath:" + path + ", exist:" + exists);
@@ -117,7 +130,9 @@ public abstract class ShareCardView : BaseView
     protected void ShowUserAndTime()
     {
         if (text_achieve_user != null) text_achieve_user.Text = achieveUser.Length > 0 ? achieveUser : Texts.Get("card.player");
-        if (text_achieve_time != null) text_achieve_time.Text = achieveTime;
+        if (text_achieve_time == null) return;
+        Span<char> text = stackalloc char[TimeFormat.Length];
+        text_achieve_time.SetText(achieveTime.TryFormat(text, out int written, TimeFormat, System.Globalization.CultureInfo.InvariantCulture) ? text[..written] : "");
     }
 
     /// <summary>Shows what the picture must hold and not the share button.</summary>
@@ -208,8 +223,11 @@ public abstract class ShareCardView : BaseView
             PauseManager.Instance?.ResumeGame();
             ViewRoot.Instance?.HandlePauseView(false);
         }
-        DestroyView();
+        Close();
     }
+
+    /// <summary>The card goes once closed; one shown again and again is hidden instead, to be filled in anew.</summary>
+    protected virtual void Close() => DestroyView();
 
     void ClearRes()
     {
@@ -227,6 +245,8 @@ public abstract class ShareCardView : BaseView
     public override void DestroyView()
     {
         LogHelp.xLog(DestroyLog);
+        AvatarCache.Written -= avatarWritten;
+        avatarWritten = null;
         base.DestroyView();
         bk = btn_share = null;
         img_achieve = null;
@@ -242,6 +262,9 @@ public abstract class ShareCardView : BaseView
         ViewManager.Instance?.ShowView(tag, card, RootType.Middle);
     }
 
-    /// <summary>The current local time as cards show it.</summary>
-    public static string Now() => World.Current.Clock.Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>How a card shows its time.</summary>
+    public const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
+
+    /// <summary>The current local time, as a card is opened.</summary>
+    public static DateTime Now() => World.Current.Clock.Now;
 }

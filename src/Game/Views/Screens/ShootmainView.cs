@@ -37,8 +37,31 @@ public sealed class ShootmainView : PlayView
     Timer? shootTimer;
     Timer? brickTimer;
     Timer? messageTimer;
+    /// <summary>The two questions of a game's end, each a dialog of its own made with the screen and kept.</summary>
+    readonly MessageView reviveQuestion = new() { keptWhenClosed = true };
+    readonly MessageView restartQuestion = new() { title = StartUp.gameName, info = " ", keptWhenClosed = true };
+    int _questionsWorded = -1;
+    // Made once: a game's end and restart make no delegate.
+    readonly NoParamCallBack reviveAgree, reviveReject, restart, backHome;
+    readonly CompleteEvent shoot, spawnBricks, askRestart;
 
-    public ShootmainView() => resPath = TagForView.GetResPath(TagForView.ShootmainView);
+    public ShootmainView()
+    {
+        resPath = TagForView.GetResPath(TagForView.ShootmainView);
+        reviveAgree = ReviveAgree;
+        reviveReject = ReviveReject;
+        restart = Restart;
+        backHome = BackHome;
+        shoot = Shoot;
+        spawnBricks = SpawnBricks;
+        askRestart = AskRestart;
+        WordQuestions();
+        // The revive question waits for the advert's answer.
+        reviveQuestion.SetAgreeCB(reviveAgree, destroyByMySelf: true);
+        reviveQuestion.SetRejectCB(reviveReject);
+        restartQuestion.SetAgreeCB(restart);
+        restartQuestion.SetRejectCB(backHome);
+    }
 
     public override void Init()
     {
@@ -62,6 +85,17 @@ public sealed class ShootmainView : PlayView
         }
         field = new ShootField(ball, ballroot.Transform, brick, brickroot.Transform, gameroot.Transform, CanvasSize, brickGapTime);
         StartTimers();
+        // The questions and their timer now, the questions hidden: a game's end only shows them.
+        messageTimer = Timer.createTimer("messageTimer");
+        // Ended and kept until a refusal starts it: the window's return resumes no ended timer.
+        messageTimer.isDestory = false;
+        messageTimer.destory();
+        if (ViewManager.Instance is { } views)
+            foreach (var (tag, question) in new[] { (TagForView.ShootReviveView, reviveQuestion), (TagForView.ShootRestartView, restartQuestion) })
+            {
+                views.ShowViewNow(tag, question, RootType.Middle);
+                views.HideView(tag);
+            }
     }
 
     public override void OnShow(bool update) => base.OnShow(false);
@@ -109,26 +143,33 @@ public sealed class ShootmainView : PlayView
 
     void StartTimers()
     {
-        shootTimer ??= Repeating("shootTimer", shootGapTime, Shoot);
-        brickTimer ??= Repeating("brickTimer", brickGapTime, SpawnBricks);
+        shootTimer = Repeating(shootTimer, "shootTimer", shootGapTime, shoot);
+        brickTimer = Repeating(brickTimer, "brickTimer", brickGapTime, spawnBricks);
     }
 
-    static Timer Repeating(string name, float gap, CompleteEvent tick)
+    /// <summary>The timer started from now; made the first time, then kept across games (a game's end only stops it).</summary>
+    static Timer Repeating(Timer? timer, string name, float gap, CompleteEvent tick)
     {
-        var timer = Timer.createTimer(name);
-        timer.startTiming(gap, true, tick, null, false, true, true, 0f, false, true);
+        timer ??= Timer.createTimer(name);
+        timer.startTiming(gap, true, tick, null, false, true, isDestory: false, 0f, false, true);
         // Five shots and one group a second at any frame rate: frames of a real window end a
         // hair before or after each period, and restarting from the completing frame lost 8 % of the shots.
         timer.keepsBeat = true;
         return timer;
     }
 
+    /// <summary>Play stops: the timers end (a pause or the window's return does not resume them) until the next start.</summary>
     void StopTimers()
     {
         shootTimer?.destory();
-        shootTimer = null;
         brickTimer?.destory();
-        brickTimer = null;
+    }
+
+    /// <summary>The screen goes: its timers' objects with it.</summary>
+    void DestroyTimers()
+    {
+        foreach (var timer in new[] { shootTimer, brickTimer, messageTimer }) timer?.Owner.Destroy();
+        shootTimer = brickTimer = messageTimer = null;
     }
 
     void Shoot() => field?.Fire(gunAngle);
@@ -140,26 +181,21 @@ public sealed class ShootmainView : PlayView
     void AskRevive()
     {
         PauseManager.Instance?.PauseGame();
-        messageView = Ask(ReviveTitle, ReviveInfo, Texts.Get("shoot.revive_yes"), Texts.Get("shoot.revive_no"), ReviveAgree, ReviveReject);
-        // The revive question waits for the advert's answer.
-        messageView.agreeDestroyViewByMySelf = true;
+        WordQuestions();
+        messageView = Ask(TagForView.ShootReviveView, reviveQuestion);
     }
 
     void ReviveAgree() =>
         ADItemMgr.Instance.Play(ADClickType.FuHuo, AdDoneCallBack, static code => LogHelp.xLog("HandleADRewardFailCB ADClickType.FuHuo = " + code));
 
+    /// <summary>No revive: the restart question half a second later, on the screen's timer.</summary>
     void ReviveReject()
     {
         messageView = null;
         PauseManager.Instance?.ResumeGame();
-        messageTimer?.destory();
-        messageTimer = Timer.createTimer("messageTimer");
-        messageTimer.startTiming(0.5f, true, () =>
-        {
-            messageTimer = null;
-            AskRestart();
-        }, null, true, false, true, 0f, false, true);
+        messageTimer?.startTiming(0.5f, true, askRestart, null, true, false, isDestory: false, 0f, false, true);
     }
+
 
     public void AdDoneCallBack(bool isSucc)
     {
@@ -186,16 +222,27 @@ public sealed class ShootmainView : PlayView
         messageView = null;
     }
 
-    void AskRestart() => Ask(StartUp.gameName, " ", Texts.Get("common.restart"), Texts.Get("common.home"), Restart, BackHome);
-
-    static MessageView Ask(string title, string info, string agree, string reject, NoParamCallBack onAgree, NoParamCallBack onReject)
+    void AskRestart()
     {
-        var view = new MessageView { title = title, info = info };
-        view.SetBtnText(agree, reject);
-        view.SetAgreeCB(onAgree);
-        view.SetRejectCB(onReject);
-        ViewManager.Instance?.ShowView(TagForView.MessageView, view, RootType.Middle);
-        return view;
+        WordQuestions();
+        Ask(TagForView.ShootRestartView, restartQuestion);
+    }
+
+    /// <summary>The kept questions in the language shown: worded again only after a switch, so asking allocates nothing.</summary>
+    void WordQuestions()
+    {
+        if (_questionsWorded == Texts.Version) return;
+        _questionsWorded = Texts.Version;
+        reviveQuestion.SetTitle(ReviveTitle);
+        reviveQuestion.SetInfo(ReviveInfo);
+        reviveQuestion.SetBtnText(Texts.Get("shoot.revive_yes"), Texts.Get("shoot.revive_no"));
+        restartQuestion.SetBtnText(Texts.Get("common.restart"), Texts.Get("common.home"));
+    }
+
+    static MessageView Ask(string tag, MessageView question)
+    {
+        ViewManager.Instance?.ShowView(tag, question, RootType.Middle);
+        return question;
     }
 
     void Restart()
@@ -224,10 +271,10 @@ public sealed class ShootmainView : PlayView
         gun = null;
         field?.Destroy();
         field = null;
-        StopTimers();
-        messageTimer?.destory();
-        messageTimer = null;
+        DestroyTimers();
         // A question about this game has nothing to act on once the screen is gone.
-        CloseRevive();
+        messageView = null;
+        foreach (var question in new[] { reviveQuestion, restartQuestion })
+            if (question.ViewGo != null) question.DestroyView();
     }
 }

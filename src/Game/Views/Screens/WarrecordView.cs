@@ -27,7 +27,7 @@ public sealed class WarrecordView : ShareCardView
     protected override string CloseLog => "ShareView btnCloseClick";
     protected override string DestroyLog => "WarrecordView DestroyView";
 
-    public void SetAchieveShare(string _achieveUser, string _achieveTime, Tolvane.Game.Frame.NoParamCallBack? _shareViewCloseCB)
+    public void SetAchieveShare(string _achieveUser, DateTime _achieveTime, Tolvane.Game.Frame.NoParamCallBack? _shareViewCloseCB)
     {
         achieveUser = _achieveUser;
         achieveTime = _achieveTime;

@@ -24,6 +24,9 @@ public static class TagForView
     public const string TopTipsView = "top_tips";
     public const string CommontipView = "commontip";
     public const string MessageView = "message";
+    /// <summary>The shooting game's revive and restart questions: message dialogs of their own, kept while its screen is open.</summary>
+    public const string ShootReviveView = "shootrevive";
+    public const string ShootRestartView = "shootrestart";
     public const string UpdategameView = "updategame";
     public const string AdmonitorView = "admonitor";
     public const string ShootmainView = "shootmain";
@@ -68,6 +71,8 @@ public static class TagForView
             Scripted = true,
             ShowWithText = (views, text) => views.ShowView(MessageView, new MessageView { title = Texts.Get("common.notice"), info = text }),
         },
+        new(ShootReviveView, "message/message") { View = () => new MessageView { title = Game.Views.Screens.ShootmainView.ReviveTitle, info = Game.Views.Screens.ShootmainView.ReviveInfo } },
+        new(ShootRestartView, "message/message") { View = () => new MessageView { title = Frame.StartUp.gameName, info = " " } },
         new(UpdategameView, "updategame/updategame") { View = () => new UpdategameView() },
         new(AdmonitorView, "admonitor/admonitor") { NoScreen = "no code opens it: age verification runs in the login scene through the store service" },
         new(ShootmainView, "shootmain/shootmain") { View = () => new ShootmainView() },

@@ -21,7 +21,8 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
     /// <summary>Registration order, which the per-frame pass follows.</summary>
     readonly List<BaseView> _order = new();
     readonly List<BaseView> _passViews = new();
-    readonly List<ViewStore> _viewStoreList = new();
+    // Room for the requests of a frame: a question shown from a screen's update asks nothing of the heap.
+    readonly List<ViewStore> _viewStoreList = new(8);
     bool updating;
     public TopTipsView? topTipsView;
     GmButton? _gmButton;
@@ -45,13 +46,28 @@ public sealed class ViewManager : SingletonComponent<ViewManager>
     {
         if (_views.TryGetValue(viewTag, out var registered))
         {
-            if (!registered._isShowing) registered.Show(true);
+            if (!registered._isShowing) ShowAgain(registered);
             return;
         }
         if (!Create(viewTag, bv, rootType)) return;
         bv.Init();
         // Init may already have closed the screen.
         if (_views.TryGetValue(viewTag, out var created) && created == bv) bv.Show(false);
+    }
+
+    /// <summary>A kept screen shown again comes to the front, drawn over and taking keys before the others, as a new one would.</summary>
+    void ShowAgain(BaseView bv)
+    {
+        bv.viewgo?.Transform.SetAsLastSibling();
+        // By reference: List.Remove makes the type's equality comparer on its first use, in play.
+        for (int i = 0; i < _order.Count; i++)
+        {
+            if (!ReferenceEquals(_order[i], bv)) continue;
+            _order.RemoveAt(i);
+            _order.Add(bv);
+            break;
+        }
+        bv.Show(true);
     }
 
     /// <summary>The screens of start-up: without them the player would wait on a blank window for ever.</summary>

@@ -16,7 +16,9 @@ namespace Tolvane.Game.Tests.Play.Shoot;
 public sealed class ShootWorld : IDisposable
 {
     public const string Bk = "RootMiddle/" + TagForView.ShootmainView + "/bk/";
-    public const string Message = "RootMiddle/" + TagForView.MessageView + "/bk/";
+    /// <summary>The dialogs of the revive and of the restart question.</summary>
+    public const string Revive = "RootMiddle/" + TagForView.ShootReviveView + "/bk/";
+    public const string Restart = "RootMiddle/" + TagForView.ShootRestartView + "/bk/";
 
     public ShootWorld()
     {
@@ -29,7 +31,14 @@ public sealed class ShootWorld : IDisposable
     public ShootmainView? View => Scene.Views.GetView(TagForView.ShootmainView) as ShootmainView;
     public ShootmainView Shoot => View ?? throw new InvalidOperationException("the shooting screen is not open");
     public ShootField Field => Shoot.field ?? throw new InvalidOperationException("the shooting screen has no field");
-    public MessageView? Question => Scene.Views.GetView(TagForView.MessageView) as MessageView;
+    /// <summary>The tag of the question showing at a game's end; null while none is asked.</summary>
+    string? QuestionTag => Scene.Views.IsShowing(TagForView.ShootReviveView) ? TagForView.ShootReviveView
+        : Scene.Views.IsShowing(TagForView.ShootRestartView) ? TagForView.ShootRestartView : null;
+
+    public MessageView? Question => QuestionTag is { } tag ? Scene.Views.GetView(tag) as MessageView : null;
+
+    /// <summary>The showing question's dialog path.</summary>
+    string Message => "RootMiddle/" + (QuestionTag ?? throw new InvalidOperationException("no question is asked")) + "/bk/";
     public bool Paused => PauseManager.Instance!.isPaused;
 
     public void Frames(int count) => Scene.Frames(count);

@@ -32,14 +32,14 @@ public sealed partial class ScreenContractTests
     static GkwinView LevelCard()
     {
         var card = new GkwinView();
-        card.SetAchieveShare("小明", "2025-03-14 14:03:07", 1, 42, true, null);
+        card.SetAchieveShare("小明", new DateTime(2025, 3, 14, 14, 3, 7), 1, 42, true);
         return card;
     }
 
     static WarrecordView RecordCard()
     {
         var card = new WarrecordView();
-        card.SetAchieveShare("小明", "2025-03-14 14:03:07", null);
+        card.SetAchieveShare("小明", new DateTime(2025, 3, 14, 14, 3, 7), null);
         return card;
     }
 

@@ -171,6 +171,6 @@ public class WidgetTests
 
         Assert.False(pause.isPaused);
         Assert.True(scene.World.Time.Time > gameTime);
-        Assert.Null(scene.Views.GetView(TagForView.PauseView));
+        Assert.False(scene.Views.IsShowing(TagForView.PauseView));
     }
 }

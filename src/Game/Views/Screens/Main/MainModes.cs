@@ -114,6 +114,8 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
         Data.SaveData();
         GiantPaddle?.ShowButton(true);
         CubePool.Instance?.InitializePool();
+        // The clear's card is made now, hidden: a clear in play shows it and makes nothing.
+        GkwinView.Prepare();
         Screen.OpenField(classic: false);
         Screen.UpdateGameInfoCG(level);
         Screen.LevelField?.Begin();
@@ -139,9 +141,7 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
             return;
         }
         if (!isWin) return;
-        var card = new GkwinView();
-        card.SetAchieveShare(CommonTool.Name, ShareCardView.Now(), Data.curSelectLevel, gkSec, newRecord, null);
-        ShareCardView.Open(TagForView.GkwinView, card);
+        GkwinView.Open(CommonTool.Name, ShareCardView.Now(), Data.curSelectLevel, gkSec, newRecord);
     }
 
     public override (string Result, string Restart)? Result(bool isWin) =>

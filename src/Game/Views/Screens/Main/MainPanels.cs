@@ -19,6 +19,10 @@ sealed class MainEndPanel
     public static string NextLevelText => Texts.Get("main.next_level");
     public static string LostText => Texts.Get("main.lost");
     public static string BestCaption => Texts.Get("main.best");
+    static readonly SlotText LevelTitle = new("main.level_n"), Times = new("main.times");
+
+    // Makes the texts above with the first panel, not at the first clear in play.
+    static MainEndPanel() { }
     public static string NewBestCaption => Texts.Get("main.new_best");
 
     readonly SceneObject? root, restart, revive, home, clear, replay;
@@ -65,11 +69,11 @@ sealed class MainEndPanel
     /// <summary>A cleared level: its number on the ribbon, and the time, the best time and the revives it took.</summary>
     public void ShowClear(int level, int seconds, int bestSeconds, int reviveCount, bool newRecord)
     {
-        MainView.SetText(title, Texts.Format("main.level_n", level));
-        MainView.SetText(time, TimeHelp.FormatTime(seconds, false));
-        MainView.SetText(best, TimeHelp.FormatTime(bestSeconds, false));
+        title?.SetNumber(LevelTitle.Before, level, LevelTitle.After);
+        MainView.SetClock(time, "", seconds);
+        MainView.SetClock(best, "", bestSeconds);
         MainView.SetText(bestCaption, newRecord ? NewBestCaption : BestCaption);
-        MainView.SetText(revives, Texts.Format("main.times", reviveCount));
+        revives?.SetNumber(Times.Before, reviveCount, Times.After);
         MainView.SetShown(clear, true);
     }
 
@@ -132,7 +136,7 @@ sealed class GiantPaddleControls
 
     public void ShowButton(bool shown) => MainView.SetShown(button, shown);
 
-    public void ShowUses(int count) => MainView.SetText(uses, Prefix + count);
+    public void ShowUses(int count) => uses?.SetNumber(Prefix, count);
 
     /// <summary>Seconds left of the giant paddle; null or empty hides the countdown.</summary>
     public void ShowCountdown(string? sec)
@@ -198,7 +202,7 @@ sealed class LevelInfoPanel
 
     public void Show(bool shown) => MainView.SetShown(root, shown);
 
-    public void ShowLevel(int gk) => MainView.SetText(level, Texts.Get("main.level_prefix") + gk + MainView.MaxMark(gk >= MainView.MaxLevel));
+    public void ShowLevel(int gk) => level?.SetNumber(Texts.Get("main.level_prefix"), gk, MainView.MaxMark(gk >= MainView.MaxLevel));
 
     static string TimePrefix => Texts.Get("main.time_prefix");
 
@@ -206,9 +210,6 @@ sealed class LevelInfoPanel
     public void ShowTime(int sec)
     {
         MainView.SetShown(time?.Owner, sec > 0);
-        if (sec <= 0 || time == null) return;
-        Span<char> text = stackalloc char[TimePrefix.Length + TimeHelp.ClockLength];
-        TimePrefix.CopyTo(text);
-        time.SetText(text[..(TimePrefix.Length + TimeHelp.WriteClock(sec, text[TimePrefix.Length..]))]);
+        if (sec > 0) MainView.SetClock(time, TimePrefix, sec);
     }
 }

@@ -34,6 +34,8 @@ public class MainView : PlayView
     readonly ShootMainMode shoot;
 
     MainEndPanel? end;
+    /// <summary>Shows the end panel again as the pause screen over it closes; made with the panel.</summary>
+    Action? reopenEnd;
     ClassicInfoPanel? classicInfo;
     LevelInfoPanel? levelInfo;
     SceneObject? gameselect, btnPause, gamelevel, serveHint;
@@ -69,6 +71,7 @@ public class MainView : PlayView
     {
         ConsoleLog.Info("MainView Init");
         end = new MainEndPanel(this, Restart, BtnFuhuoClick, BtnBackHomeClick, WatchLastGame);
+        reopenEnd = end.Reopen;
 
         gameselect = Node("bk/gameselect");
         SelButton("btn_sel4", "text_sel4", "mode.classic", MainSelection.Classic);
@@ -147,6 +150,8 @@ public class MainView : PlayView
         SetShown(gameselect, false);
         SetShown(btnPause, pauseShown);
         PauseManager.Instance?.ResumeGame();
+        // The pause screen now, hidden: a pause in play makes nothing.
+        PauseView.Prepare();
     }
 
     /// <summary>Shows the field with the panel and paddle of the classic game or of level mode.</summary>
@@ -233,7 +238,7 @@ public class MainView : PlayView
             return;
         }
         panel.Hide();
-        OpenPauseScreen(new PauseView(panel.Title, panel.Result, panel.Reopen));
+        PauseView.Open(panel.Title, panel.Result, reopenEnd);
     }
 
     public void BtnBigBanClick()
@@ -366,5 +371,14 @@ public class MainView : PlayView
     internal static void SetText(UILabel? label, string text)
     {
         if (label != null) label.Text = text;
+    }
+
+    /// <summary>The prefix and the seconds as a clock (<see cref="TimeHelp.WriteClock"/>), written into the label's characters: no string made.</summary>
+    internal static void SetClock(UILabel? label, string prefix, int seconds)
+    {
+        if (label == null) return;
+        Span<char> text = stackalloc char[prefix.Length + TimeHelp.ClockLength];
+        prefix.CopyTo(text);
+        label.SetText(text[..(prefix.Length + TimeHelp.WriteClock(Math.Max(0, seconds), text[prefix.Length..]))]);
     }
 }

@@ -56,7 +56,7 @@ public sealed class MainFlowTests
         w.Frames(1);
 
         Assert.False(PauseManager.Instance!.isPaused);
-        Assert.Null(w.Scene.Views.GetView(TagForView.PauseView));
+        Assert.False(w.Scene.Views.IsShowing(TagForView.PauseView));
         Assert.Equal((true, false, false), (w.Shown("gameselect"), w.Shown("btn_pause"), w.Shown("gameinfo")));
         Assert.Null(w.Scene.World.Find(MainView.TerrainRootPath));
         Assert.Equal(0, BallMgr.GetCurBllCount());
