@@ -33,7 +33,14 @@ public sealed class DragMoveCG : FieldController
     float wr = 1, hr = 1;
     int shownSec = -1;
 
-    public DragMoveCG() => cubeRow = 13;
+    public DragMoveCG()
+    {
+        cubeRow = 13;
+        Ghost = new LevelGhost(this);
+    }
+
+    /// <summary>The level's best run, played alongside a game in play.</summary>
+    public LevelGhost Ghost { get; }
 
     static MainViewData Record => DataOpera.Instance.mainViewData;
 
@@ -55,6 +62,7 @@ public sealed class DragMoveCG : FieldController
         BallMgr.DestroyAllBall();
         NewServeBall();
         PrepareForPlay();
+        LoadGhost();
         ShowingMainView?.UpdateTextHappyCG();
         totalSec = 0;
         fuhuoCount = 0;
@@ -72,6 +80,7 @@ public sealed class DragMoveCG : FieldController
         CreateCubeGrid();
         NewServeBall();
         PrepareForPlay();
+        LoadGhost();
         totalSec = 0;
         fuhuoCount = 0;
         StartRun();
@@ -89,9 +98,25 @@ public sealed class DragMoveCG : FieldController
         if (cubeList.Count == 0) Win();
     }
 
+    /// <summary>The level's best run races a game in play; a replay shows none.</summary>
+    void LoadGhost()
+    {
+        if (Playback == null) Ghost.Load(Record.curSelectLevel);
+        else Ghost.Hide();
+    }
+
+    protected override void StepPlayed(int steps) => Ghost.Step(steps);
+
+    protected override void Update()
+    {
+        Ghost.Update(World.Time.FrameDelta);
+        base.Update();
+    }
+
     /// <summary>Leaves the mode: no balls, bricks, bars or powers; the ball speed back to the record's start.</summary>
     public new void Destroy()
     {
+        Ghost.Hide();
         EndGame(ReplayOutcome.Left, MarksSoFar);
         LeaveField();
         ClearBan();
@@ -100,6 +125,7 @@ public sealed class DragMoveCG : FieldController
     public void GameDone(bool isWin)
     {
         gamebegin = false;
+        if (isWin) Ghost.FadeOut();
         StopShootBall();
         if (isWin) ClearBan();
         // The field's own: a replay, which the main screen does not hear, ends the same.
@@ -132,6 +158,7 @@ public sealed class DragMoveCG : FieldController
 
     protected override void LeaveReplay()
     {
+        Ghost.Hide();
         LeaveField();
         ClearBan();
     }

@@ -63,7 +63,7 @@ static class FieldGames
     static byte[] ReplayPayload(GameReplay r)
     {
         var w = new ReplayWriter(1024 + r.Frames.Length);
-        GameReplay.WritePayload(w, r.Build, r.Mode, r.Level, r.Seed, r.Samples, r.ScreenWidth, r.ScreenHeight, r.RecordedAt, r.Start, r.End, r.Frames);
+        GameReplay.WritePayload(w, r.Build, r.Mode, r.Level, r.Seed, r.Samples, r.ScreenWidth, r.ScreenHeight, r.RecordedAt, r.Start, r.End, r.Frames, r.Trace);
         return w.Written.ToArray();
     }
 }

@@ -21,8 +21,8 @@ sealed class MainEndPanel
     public static string BestCaption => Texts.Get("main.best");
     public static string NewBestCaption => Texts.Get("main.new_best");
 
-    readonly SceneObject? root, restart, revive, home, clear, replay;
-    readonly UILabel? title, info, restartText, time, best, bestCaption, revives;
+    readonly SceneObject? root, restart, revive, home, clear, replay, ghostRow;
+    readonly UILabel? title, info, restartText, time, best, bestCaption, revives, ghost;
 
     public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome, Action onReplay)
     {
@@ -46,6 +46,8 @@ sealed class MainEndPanel
         bestCaption = view.Label("bk/gameend/stats/best/text_caption", BestCaption);
         revives = view.Label("bk/gameend/stats/fuhuo/text_value", "");
         view.LabelKey("bk/gameend/stats/fuhuo/text_caption", "main.revives");
+        ghostRow = view.Node("bk/gameend/text_ghost");
+        ghost = view.Label("bk/gameend/text_ghost", "");
     }
 
     /// <summary>The restart button leads to the next level rather than the same game again.</summary>
@@ -56,15 +58,21 @@ sealed class MainEndPanel
     {
         MainView.SetText(title, EndTitle);
         MainView.SetShown(clear, false);
+        MainView.SetShown(ghostRow, false);
         MainView.SetShown(root, true);
         MainView.SetShown(restart, restartShown);
         MainView.SetShown(revive, reviveShown);
         MainView.SetShown(home, homeShown);
     }
 
-    /// <summary>A cleared level: its number on the ribbon, and the time, the best time and the revives it took.</summary>
-    public void ShowClear(int level, int seconds, int bestSeconds, int reviveCount, bool newRecord)
+    /// <summary>
+    /// A cleared level: its number on the ribbon, and the time, the best time and the revives it
+    /// took; with a best run raced as the ghost, the seconds this game was ahead of it (behind: less than 0).
+    /// </summary>
+    public void ShowClear(int level, int seconds, int bestSeconds, int reviveCount, bool newRecord, double? aheadOfBest)
     {
+        MainView.SetText(ghost, aheadOfBest is { } ahead ? AgainstBest(ahead) : "");
+        MainView.SetShown(ghostRow, aheadOfBest != null);
         MainView.SetText(title, Texts.Format("main.level_n", level));
         MainView.SetText(time, TimeHelp.FormatTime(seconds, false));
         MainView.SetText(best, TimeHelp.FormatTime(bestSeconds, false));
@@ -74,6 +82,15 @@ sealed class MainEndPanel
     }
 
     public void Hide() => MainView.SetShown(root, false);
+
+    /// <summary>"比最佳快 3.2 秒", "比最佳慢 1.5 秒", or even when they differ by less than a tenth.</summary>
+    public static string AgainstBest(double aheadSeconds)
+    {
+        double tenths = Math.Round(Math.Abs(aheadSeconds), 1);
+        if (tenths < 0.1) return Texts.Get("main.ghost_even");
+        string figure = tenths.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+        return Texts.Format(aheadSeconds > 0 ? "main.ghost_ahead" : "main.ghost_behind", figure);
+    }
 
     public bool Shown => root is { ActiveSelf: true };
 
