@@ -26,7 +26,7 @@ public sealed class ReplayShelfTests
 
     [Theory]
     [InlineData("not a replay", "not a replay file")]
-    [InlineData("TVRP\u0009rest", "a replay of another version (format 9, this build reads 1)")]
+    [InlineData("TVRP\u0009rest", "a replay of another version (format 9, this build reads 2)")]
     [InlineData("TVRP\u0001not gzip", "the file is damaged")]
     public void A_damaged_or_foreign_file_is_refused_with_a_line_naming_it(string content, string why)
     {
