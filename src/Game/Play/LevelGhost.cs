@@ -122,17 +122,18 @@ public sealed class LevelGhost(FieldController field)
     {
         if (_ball != null) return;
         var root = field.Transform.Parent;
-        (_ball, _ballLook) = Shape("ghost_ball", root, ShapeKind.Sphere, BallColor, order: 9, roundness: 0.5f);
-        (_paddle, _paddleLook) = Shape("ghost_ban", root, ShapeKind.Box, PaddleColor, order: 4, roundness: 0.5f);
+        (_ball, _ballLook) = Shape("ghost_ball", root, BallColor, order: 9);
+        (_paddle, _paddleLook) = Shape("ghost_ban", root, PaddleColor, order: 4);
     }
 
-    (SceneObject, ShapeRenderer) Shape(string name, Transform? parent, ShapeKind kind, Color color, int order, float roundness)
+    /// <summary>A box rounded to its shorter side (a disc for the ball): not a sphere, so the frame log's ball is still the player's.</summary>
+    (SceneObject, ShapeRenderer) Shape(string name, Transform? parent, Color color, int order)
     {
         var obj = field.World.CreateObject(name, parent);
         var look = obj.AddComponent<ShapeRenderer>();
-        look.Kind = kind;
+        look.Kind = ShapeKind.Box;
         look.SortingOrder = order;
-        look.Material = new Material { Name = name, Color = color, Shaded = false, Roundness = roundness };
+        look.Material = new Material { Name = name, Color = color, Roundness = 0.5f };
         obj.SetActive(false);
         return (obj, look);
     }
