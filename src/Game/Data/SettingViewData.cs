@@ -2,7 +2,7 @@ using Tolvane.Engine;
 using Tolvane.Game.Lang;
 namespace Tolvane.Game.Data;
 
-/// <summary>Music and sound-effect switches and volumes (0 to 1), the frame cap, the language and calmer motion.</summary>
+/// <summary>Music and sound-effect switches and volumes (0 to 1), the frame cap, the language, calmer motion and the level ghost.</summary>
 public sealed class SettingViewData : DataBase
 {
     public static readonly string Name = "SettingViewData";
@@ -18,6 +18,8 @@ public sealed class SettingViewData : DataBase
     public string language = GameTexts.Chinese;
     /// <summary>Decorative shakes and tweens are left out (<see cref="Tolvane.Game.Frame.Motion"/>); play moves as ever.</summary>
     public bool reduceMotion;
+    /// <summary>A level's best run plays alongside as a faint ghost (<see cref="Tolvane.Game.Play.LevelGhost"/>); missing from older files, so on.</summary>
+    public bool ghost = true;
 
     const int DefaultFrameRate = 60;
 
@@ -41,6 +43,7 @@ public sealed class SettingViewData : DataBase
         frameRate = DefaultFrameRate;
         language = GameTexts.Chinese;
         reduceMotion = false;
+        ghost = true;
         SaveData();
     }
 }

@@ -43,7 +43,14 @@ public sealed class DragMoveCG : FieldController
     readonly Stack<SceneObject> _idleBars = new();
     readonly Stack<float[]> _spareBarRects = new();
 
-    public DragMoveCG() => cubeRow = 13;
+    public DragMoveCG()
+    {
+        cubeRow = 13;
+        Ghost = new LevelGhost(this);
+    }
+
+    /// <summary>The level's best run, played alongside a game in play.</summary>
+    public LevelGhost Ghost { get; }
 
     static MainViewData Record => DataOpera.Instance.mainViewData;
 
@@ -66,6 +73,7 @@ public sealed class DragMoveCG : FieldController
         BallMgr.DestroyAllBall();
         NewServeBall();
         PrepareForPlay();
+        LoadGhost();
         ShowingMainView?.UpdateTextHappyCG();
         totalSec = 0;
         fuhuoCount = 0;
@@ -83,6 +91,7 @@ public sealed class DragMoveCG : FieldController
         CreateCubeGrid();
         NewServeBall();
         PrepareForPlay();
+        LoadGhost();
         totalSec = 0;
         fuhuoCount = 0;
         StartRun();
@@ -100,9 +109,25 @@ public sealed class DragMoveCG : FieldController
         if (cubeList.Count == 0) Win();
     }
 
+    /// <summary>The level's best run races a game in play; a replay shows none.</summary>
+    void LoadGhost()
+    {
+        if (Playback == null) Ghost.Load(Record.curSelectLevel);
+        else Ghost.Hide();
+    }
+
+    protected override void StepPlayed(int steps) => Ghost.Step(steps);
+
+    protected override void Update()
+    {
+        Ghost.Update(World.Time.FrameDelta);
+        base.Update();
+    }
+
     /// <summary>Leaves the mode: no balls, bricks, bars or powers; the ball speed back to the record's start.</summary>
     public new void Destroy()
     {
+        Ghost.Hide();
         EndGame(ReplayOutcome.Left, MarksSoFar);
         LeaveField();
         ClearBan();
@@ -113,6 +138,7 @@ public sealed class DragMoveCG : FieldController
     public void GameDone(bool isWin)
     {
         gamebegin = false;
+        if (isWin) Ghost.FadeOut();
         StopShootBall();
         if (isWin) ClearBan();
         // The field's own: a replay, which the main screen does not hear, ends the same.
@@ -145,6 +171,7 @@ public sealed class DragMoveCG : FieldController
 
     protected override void LeaveReplay()
     {
+        Ghost.Hide();
         LeaveField();
         ClearBan();
     }
@@ -262,6 +289,7 @@ public sealed class DragMoveCG : FieldController
     /// </summary>
     void PrepareLevels()
     {
+        ReplayShelf.Instance.PrepareLevelBests(MainView.MaxLevel);
         int plain = 0, bars = 0;
         var specials = new Dictionary<BrickKind, int>();
         for (int level = 1; level < _layouts.Length; level++)

@@ -177,6 +177,8 @@ public abstract class FieldController : Behaviour
     {
         _asked = OutsideAnswer.None;
         _placed = 0;
+        RunSteps = 0;
+        _gameStartSeconds = PlaySeconds;
         // A drag measures from here: not from wherever a finger was in an earlier game.
         touchStartPosition = new Vector2(PlayInput.PointerScreen.X, 0);
         if (Playback != null) return;
@@ -333,6 +335,29 @@ public abstract class FieldController : Behaviour
         KeyPaddle();
         UpdateRunning();
     }
+
+    /// <summary>
+    /// Fixed steps the game has played since it began (serves waiting, ends and pauses count
+    /// none): the clock a level's ghost keeps step with. Counted here, before the balls' steps
+    /// (the field is made before any ball), so a step's trace is where the steps before left them.
+    /// </summary>
+    public int RunSteps { get; private set; }
+
+    /// <summary>Seconds of play the game has taken so far, revives and all, to a fraction (a level's clock shows whole ones).</summary>
+    public double PlayedSeconds => PlaySeconds - _gameStartSeconds;
+
+    double _gameStartSeconds;
+
+    protected override void FixedUpdate()
+    {
+        if (!gamebegin || ServeWaiting) return;
+        if (Playback == null) _recorder?.Step(this);
+        RunSteps++;
+        StepPlayed(RunSteps);
+    }
+
+    /// <summary>A step of the game is about to play, the <paramref name="steps"/>th.</summary>
+    protected virtual void StepPlayed(int steps) { }
 
     /// <summary>A brick of this field was hit: play is not stalled.</summary>
     protected void NoteBrickHit() => _lastHitSeconds = PlaySeconds;

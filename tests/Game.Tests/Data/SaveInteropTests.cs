@@ -68,7 +68,7 @@ public sealed class SaveInteropTests : IDisposable
 
         string achieve = Decipher(AchieveViewData.SaveCfgName);
         Assert.Equal("{\n  \"achieveState\": {\n    \"3\": 1,\n    \"1\": 1\n  },\n  \"allScore\": 0,\n  \"Version\": 1\n}", achieve);
-        Assert.Equal("{\n  \"bgmActive\": true,\n  \"fxActive\": true,\n  \"bgmVolume\": 0.5,\n  \"fxVolume\": 0.5,\n  \"frameRate\": 60,\n  \"language\": \"zh\",\n  \"reduceMotion\": false,\n  \"Version\": 1\n}",
+        Assert.Equal("{\n  \"bgmActive\": true,\n  \"fxActive\": true,\n  \"bgmVolume\": 0.5,\n  \"fxVolume\": 0.5,\n  \"frameRate\": 60,\n  \"language\": \"zh\",\n  \"reduceMotion\": false,\n  \"ghost\": true,\n  \"Version\": 1\n}",
             Decipher(SettingViewData.SaveCfgName));
         Assert.Equal(["needUpdate", "versionCodeLogined", "Version"], MemberNames(Decipher(UpdategameViewData.SaveCfgName)));
         Assert.Equal(["Version"], MemberNames(Decipher(LoginViewData.SaveCfgName)));

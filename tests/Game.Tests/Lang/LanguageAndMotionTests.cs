@@ -77,6 +77,19 @@ public sealed class LanguageAndMotionTests
     }
 
     [Fact]
+    public void The_ghost_row_turns_the_level_ghost_off_and_the_choice_is_kept()
+    {
+        using var scene = new ViewScene();
+        OpenSettings(scene);
+        Assert.Equal("幽灵", Shown(scene, Rows + "btn_ghost/text_ghost"));
+        Assert.Equal("开", Shown(scene, Rows + "btn_ghost/value/text_value"));
+        scene.Click(Rows + "btn_ghost");
+        Assert.Equal("关", Shown(scene, Rows + "btn_ghost/value/text_value"));
+        scene.Click("RootMiddle/setting/text_close");
+        Assert.False(GameWorld.Restart().settingViewData.ghost);
+    }
+
+    [Fact]
     public void Without_reduced_motion_a_dialog_still_grows_in()
     {
         using var scene = new ViewScene();

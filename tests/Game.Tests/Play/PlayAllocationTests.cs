@@ -188,13 +188,16 @@ public sealed class PlayAllocationTests
     /// <summary>
     /// Level play with the paddle under the lowest ball allocates nothing once warm: the clock
     /// ticking every second, hits and bars. Level 46 has the most bricks, so the game runs through
-    /// both the warm-up and the measuring.
+    /// both the warm-up and the measuring. With a best run kept, its ghost races along, drawn.
     /// </summary>
-    [Fact]
-    public void Warm_level_play_allocates_nothing_per_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Warm_level_play_allocates_nothing_per_frame(bool ghost)
     {
         using var w = new MainWorld();
         var screen = new BlankRenderer(w.Scene.World.Screen.Width, w.Scene.World.Screen.Height);
+        if (ghost) KeepCirclingBest(46, steps: 20_000);
         w.Main.CGBegin(46);
         w.PressField();
         var field = LevelGame.Field ?? throw new InvalidOperationException("no level field showing");
@@ -208,6 +211,7 @@ public sealed class PlayAllocationTests
         Assert.True(field.gamebegin, "the level ended while measuring");
         Assert.True(field.cubeList.Count < bricksBefore, "no hit while measuring");
         Assert.NotEqual(clockBefore, w.Text("gameinfo_cg/text_time_cg"));
+        Assert.Equal(ghost, field.Ghost.Showing);
         Assert.True(allocating == "", allocating);
     }
 
@@ -268,6 +272,23 @@ public sealed class PlayAllocationTests
         Step("served again", FrameAllocations.Allocating(i => i < 1, _ => w.PressField()));
         Step("played again", FrameAllocations.Allocating(i => i < 300, _ => FollowFrame(w, field, screen)));
         Assert.True(steps.Count == 0, string.Join(" | ", steps));
+    }
+
+    /// <summary>A won best run of <paramref name="level"/> whose ghost circles the field for <paramref name="steps"/> steps.</summary>
+    static void KeepCirclingBest(int level, int steps)
+    {
+        var trace = new GhostTraceWriter(1024);
+        trace.Start(FieldUnits.Width, FieldUnits.Height);
+        for (int i = 0; i < steps; i++)
+        {
+            float a = i * 0.01f;
+            trace.Add(new GhostSample { HasBall = true, Ball = new Vector2(540 + 300 * MathF.Cos(a), 960 + 300 * MathF.Sin(a)), PaddleX = 540 + 200 * MathF.Sin(a), PaddleLength = 216 });
+        }
+        Replay.LevelGhostTests.KeepAsBest(new GameReplay
+        {
+            Mode = ReplayMode.Level, Level = level, Seed = 1, Samples = 0, ScreenWidth = 720, ScreenHeight = 1280,
+            Start = default, End = new ReplayEnd(ReplayOutcome.Won, 1, 0, 100, 1, 100), Frames = [], Trace = trace.Written.ToArray(),
+        });
     }
 
     /// <summary>Shooting play, its gun turned at the lowest brick, allocates nothing once warm: shots, hits and new groups placed clear of the bricks falling.</summary>

@@ -14,9 +14,12 @@ public sealed class FieldRecorder
     /// <summary>Bytes made ready for a game's frames: about ten minutes of a busy pointer.</summary>
     const int FrameBytes = 96 * 1024;
     const float ChecksumSeconds = 1f;
+    /// <summary>Bytes made ready for a level run's ghost: about ten minutes of steps.</summary>
+    const int TraceBytes = 128 * 1024;
 
     readonly ReplayFrameWriter _frames = new(FrameBytes);
-    readonly ReplayWriter _payload = new(FrameBytes + 1024);
+    readonly GhostTraceWriter _trace = new(TraceBytes);
+    readonly ReplayWriter _payload = new(FrameBytes + TraceBytes + 1024);
     readonly World _world;
     // Read once here: the first read of the build's version allocates.
     readonly string _build = GameReplay.ThisBuild;
@@ -54,6 +57,8 @@ public sealed class FieldRecorder
         _start = new ReplayStart(field.PlaySeconds, _world.Time.StepBacklog, PlayTerms.BanBought, PlayTerms.SpeedBought, _lastInput);
         _startedAt = _world.Clock.Now;
         _frames.Clear();
+        _tracing = mode == ReplayMode.Level;
+        if (_tracing) _trace.Start(FieldUnits.Width, FieldUnits.Height);
         _frameOpen = false;
         _sinceChecksum = 0;
         _lastScale = _world.Time.TimeScale;
@@ -106,6 +111,23 @@ public sealed class FieldRecorder
         _frameOpen = false;
     }
 
+    bool _tracing;
+
+    /// <summary>A fixed step of a level run is about to play: where its first ball and the paddle stand after the steps before it.</summary>
+    public void Step(FieldController field)
+    {
+        if (!Recording || !_tracing) return;
+        var balls = BallMgr.Balls;
+        var paddle = field.Transform;
+        _trace.Add(new GhostSample
+        {
+            HasBall = balls.Count > 0,
+            Ball = balls.Count > 0 ? new System.Numerics.Vector2(balls[0].Transform.LocalPosition.X, balls[0].Transform.LocalPosition.Y) : default,
+            PaddleX = paddle.LocalPosition.X,
+            PaddleLength = paddle.LocalScale.X,
+        });
+    }
+
     /// <summary>Play asked whether the pointer is over the UI in the open frame, and heard yes.</summary>
     public void NoteOverUi()
     {
@@ -135,7 +157,8 @@ public sealed class FieldRecorder
         if (_frames.Count == 0) return default;
         _payload.Clear();
         var end = new ReplayEnd(outcome, field.cubeDelCount, field.cubeList.Count, marks, _frames.Count, field.PlaySeconds);
-        GameReplay.WritePayload(_payload, _build, _mode, _level, _seed, _samples, _world.Screen.Width, _world.Screen.Height, _startedAt, _start, end, _frames.Written);
+        GameReplay.WritePayload(_payload, _build, _mode, _level, _seed, _samples, _world.Screen.Width, _world.Screen.Height, _startedAt, _start, end, _frames.Written,
+            _tracing ? _trace.Written : default);
         return _payload.Written;
     }
 }

@@ -27,7 +27,9 @@ public sealed class GameReplay
     public const string FileExtension = ".tvr";
     static ReadOnlySpan<byte> Magic => "TVRP"u8;
     /// <summary>Raised when the file's layout changes.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+    /// <summary>Files of format 1 have no ghost trace; they read as runs without one.</summary>
+    const int FormatWithoutTrace = 1;
     /// <summary>Raised when play changes so that older replays no longer play the same: they are refused instead of diverging.</summary>
     public const int RulesVersion = 1;
     /// <summary>No player's file is longer than this (a five-minute game is a few KB).</summary>
@@ -45,6 +47,8 @@ public sealed class GameReplay
     public required ReplayEnd End { get; init; }
     /// <summary>The frame stream, as <see cref="ReplayFrames"/> reads it.</summary>
     public required byte[] Frames { get; init; }
+    /// <summary>A level run's ghost (<see cref="GhostTraceWriter"/>); empty for other modes and older files.</summary>
+    public byte[] Trace { get; init; } = [];
 
     /// <summary>The game's build, as its files name it.</summary>
     public static string ThisBuild { get; } =
@@ -58,7 +62,7 @@ public sealed class GameReplay
     /// nothing while it has room): what the recorder hands on at a game's end.
     /// </summary>
     public static void WritePayload(ReplayWriter w, string build, ReplayMode mode, int level, int seed, long samples, int width, int height,
-        DateTime recordedAt, in ReplayStart start, in ReplayEnd end, ReadOnlySpan<byte> frames)
+        DateTime recordedAt, in ReplayStart start, in ReplayEnd end, ReadOnlySpan<byte> frames, ReadOnlySpan<byte> trace)
     {
         w.Signed(RulesVersion);
         w.Text(build);
@@ -82,12 +86,13 @@ public sealed class GameReplay
         w.Signed(end.Frames);
         w.Double(end.PlaySeconds);
         w.Bytes(frames);
+        w.Bytes(trace);
     }
 
     public byte[] ToBytes()
     {
-        var w = new ReplayWriter(256 + Frames.Length);
-        WritePayload(w, Build, Mode, Level, Seed, Samples, ScreenWidth, ScreenHeight, RecordedAt, Start, End, Frames);
+        var w = new ReplayWriter(256 + Frames.Length + Trace.Length);
+        WritePayload(w, Build, Mode, Level, Seed, Samples, ScreenWidth, ScreenHeight, RecordedAt, Start, End, Frames, Trace);
         var file = new ArrayBufferWriter<byte>(64 + Frames.Length / 2);
         Pack(w.Written, file);
         return file.WrittenSpan.ToArray();
@@ -108,13 +113,14 @@ public sealed class GameReplay
     {
         if (bytes.Length > MaxFileBytes) throw new ReplayFormatException("the file is too long for a replay");
         if (bytes.Length < Magic.Length + 1 || !bytes[..Magic.Length].SequenceEqual(Magic)) throw new ReplayFormatException("not a replay file");
-        if (bytes[Magic.Length] != FormatVersion)
-            throw new ReplayFormatException("a replay of another version (format " + bytes[Magic.Length] + ", this build reads " + FormatVersion + ")");
-        return FromPayload(Inflate(bytes[(Magic.Length + 1)..]));
+        int format = bytes[Magic.Length];
+        if (format != FormatVersion && format != FormatWithoutTrace)
+            throw new ReplayFormatException("a replay of another version (format " + format + ", this build reads " + FormatVersion + ")");
+        return FromPayload(Inflate(bytes[(Magic.Length + 1)..]), format);
     }
 
-    /// <summary>The replay whose content (as <see cref="WritePayload"/> wrote it) is <paramref name="payload"/>.</summary>
-    public static GameReplay FromPayload(ReadOnlySpan<byte> payload)
+    /// <summary>The replay whose content (as <see cref="WritePayload"/> of the format wrote it) is <paramref name="payload"/>.</summary>
+    public static GameReplay FromPayload(ReadOnlySpan<byte> payload, int format = FormatVersion)
     {
         var r = new ReplayReader(payload);
         int rules = r.Int(0, int.MaxValue);
@@ -133,11 +139,12 @@ public sealed class GameReplay
         var end = new ReplayEnd((ReplayOutcome)r.Int(0, 2), r.Int(0, int.MaxValue), r.Int(0, int.MaxValue), r.Int(int.MinValue, int.MaxValue),
             r.Int(0, int.MaxValue), Finite(r.Double()));
         byte[] frames = r.Bytes(MaxFrameBytes).ToArray();
+        byte[] trace = format == FormatWithoutTrace ? [] : r.Bytes(MaxFrameBytes).ToArray();
         if (!r.AtEnd) throw new ReplayFormatException("bytes after the end of the replay");
         return new GameReplay
         {
             Mode = mode, Level = level, Seed = seed, Samples = samples, Build = build, ScreenWidth = width, ScreenHeight = height,
-            RecordedAt = new DateTime(ticks), Start = start, End = end, Frames = frames,
+            RecordedAt = new DateTime(ticks), Start = start, End = end, Frames = frames, Trace = trace,
         };
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Concurrent;
 using System.Globalization;
 using Tolvane.Engine;
 using Tolvane.Game.Frame;
@@ -29,6 +30,9 @@ public sealed class ReplayShelf : Singleton<ReplayShelf>
     string? _folder;
     // The writer thread's own, as is everything reached from File.
     readonly Dictionary<string, ReplayEnd?> _bestEnds = new(StringComparer.Ordinal);
+    // Read as level mode starts and kept up to date by the writer: a level begun in play reads no file for its ghost.
+    readonly ConcurrentDictionary<int, GameReplay> _levelBests = new();
+    bool _levelBestsRead;
 
     public static string Folder => Path.Combine(World.Current.Paths.PersistentDataPath, FolderName);
 
@@ -46,6 +50,8 @@ public sealed class ReplayShelf : Singleton<ReplayShelf>
         string folder = Folder;
         if (_last != null && _folder == folder) return;
         _folder = folder;
+        _levelBests.Clear();
+        _levelBestsRead = false;
         _last = FileWriter.Shared.File(Path.Combine(folder, LastName), encode: File);
         _last.Reserve(ContentBytes);
     }
@@ -83,8 +89,23 @@ public sealed class ReplayShelf : Singleton<ReplayShelf>
         }
         string best = BestName(replay.Mode, replay.Level);
         if (!Beats(replay.Mode, replay.End, BestEnd(folder, best))) return;
-        if (DataFiles.TryReplace(Path.Combine(folder, best), packed.WrittenSpan)) _bestEnds[best] = replay.End;
+        if (!DataFiles.TryReplace(Path.Combine(folder, best), packed.WrittenSpan)) return;
+        _bestEnds[best] = replay.End;
+        if (replay.Mode == ReplayMode.Level) _levelBests[replay.Level] = replay;
     }
+
+    /// <summary>With the level layouts, as level mode starts: the kept best run of every level, read once.</summary>
+    public void PrepareLevelBests(int levels)
+    {
+        Prepare();
+        if (_levelBestsRead) return;
+        _levelBestsRead = true;
+        for (int level = 1; level <= levels; level++)
+            if (BestOf(ReplayMode.Level, level) is { } best) _levelBests.TryAdd(level, best);
+    }
+
+    /// <summary>The best run of <paramref name="level"/> kept when level mode started or won since; null when none.</summary>
+    public GameReplay? LevelBest(int level) => _levelBests.TryGetValue(level, out var best) ? best : null;
 
     static string RecentName(DateTime at)
     {

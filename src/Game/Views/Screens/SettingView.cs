@@ -12,13 +12,14 @@ using Tolvane.Game.Views.Widgets;
 
 namespace Tolvane.Game.Views.Screens;
 
-/// <summary>Music and effect switches and volumes, the frame cap, the language, calmer motion, and the package version. Changes reach the save file when the screen closes.</summary>
+/// <summary>Music and effect switches and volumes, the frame cap, the language, calmer motion, the level ghost, and the package version. Changes reach the save file when the screen closes.</summary>
 public sealed class SettingView : BaseView
 {
     const string SoundRows = "bk/Scroll View/Viewport/Content/img_frame_sound/check_sound/";
     const string FrameCapRow = "bk/Scroll View/Viewport/Content/img_frame_display/btn_fps/";
     const string LanguageRow = "bk/Scroll View/Viewport/Content/img_frame_display/btn_lang/";
     const string MotionRow = "bk/Scroll View/Viewport/Content/img_frame_display/btn_motion/";
+    const string GhostRow = "bk/Scroll View/Viewport/Content/img_frame_display/btn_ghost/";
 
     /// <summary>The frame caps the row steps through, with what it shows for each.</summary>
     internal static readonly (int Fps, string TextKey)[] FrameCaps =
@@ -91,6 +92,10 @@ public sealed class SettingView : BaseView
         SetKey(MotionRow + "text_motion", "settings.reduce_motion");
         Bind(MotionRow.TrimEnd('/'), BtnMotionClick);
         ShowMotion();
+
+        SetKey(GhostRow + "text_ghost", "settings.ghost");
+        Bind(GhostRow.TrimEnd('/'), BtnGhostClick);
+        ShowGhost();
     }
 
     /// <summary>
@@ -111,6 +116,15 @@ public sealed class SettingView : BaseView
     }
 
     void ShowMotion() => SetKey(MotionRow + "value/text_value", selfData.reduceMotion ? "settings.on" : "settings.off");
+
+    /// <summary>The level ghost on or off; a level begun after the change follows it.</summary>
+    void BtnGhostClick()
+    {
+        selfData.ghost = !selfData.ghost;
+        ShowGhost();
+    }
+
+    void ShowGhost() => SetKey(GhostRow + "value/text_value", selfData.ghost ? "settings.on" : "settings.off");
 
     /// <summary>The next cap of the row; a rate set on the command line is followed by the first.</summary>
     void BtnFrameCapClick()

@@ -26,7 +26,7 @@ public sealed class ReplayShelfTests
 
     [Theory]
     [InlineData("not a replay", "not a replay file")]
-    [InlineData("TVRP\u0009rest", "a replay of another version (format 9, this build reads 1)")]
+    [InlineData("TVRP\u0009rest", "a replay of another version (format 9, this build reads 2)")]
     [InlineData("TVRP\u0001not gzip", "the file is damaged")]
     public void A_damaged_or_foreign_file_is_refused_with_a_line_naming_it(string content, string why)
     {
@@ -63,7 +63,7 @@ static class FieldGames
     static byte[] ReplayPayload(GameReplay r)
     {
         var w = new ReplayWriter(1024 + r.Frames.Length);
-        GameReplay.WritePayload(w, r.Build, r.Mode, r.Level, r.Seed, r.Samples, r.ScreenWidth, r.ScreenHeight, r.RecordedAt, r.Start, r.End, r.Frames);
+        GameReplay.WritePayload(w, r.Build, r.Mode, r.Level, r.Seed, r.Samples, r.ScreenWidth, r.ScreenHeight, r.RecordedAt, r.Start, r.End, r.Frames, r.Trace);
         return w.Written.ToArray();
     }
 }

@@ -90,6 +90,25 @@ public sealed partial class TextFitTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>A cleared level's line against the best run, at its longest either way, in the end panel.</summary>
+    [Theory]
+    [InlineData(GameTexts.Chinese, 540)]
+    [InlineData(GameTexts.English, 540)]
+    [InlineData(GameTexts.English, 1080)]
+    public void The_clear_against_the_best_run_fits_the_end_panel(string language, int width)
+    {
+        using var w = new Main.MainWorld(width, width * 16 / 9);
+        GameTexts.Use(language);
+        foreach (double ahead in new[] { 1234.5, -1234.5, 0 })
+        {
+            w.Main.End!.Show(restartShown: true, reviveShown: false, homeShown: false);
+            w.Main.End.ShowClear(50, 3599, 3599, 99, newRecord: true, ahead);
+            w.Frames(2);
+            Assert.True(w.Shown("gameend/text_ghost"), "no line against the best run");
+            TextFit.AssertFits(w.Node("gameend"));
+        }
+    }
+
     [GeneratedRegex(@"^achieve\.\d+$")]
     private static partial Regex AchievementKey();
 

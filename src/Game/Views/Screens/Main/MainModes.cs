@@ -67,6 +67,9 @@ sealed class ClassicMainMode(MainView screen) : MainMode(screen)
         Data.RecordData(cubeDelCount, reachDifficulty, reachSpeed, maxBallOneTime, maxSmallBallOneTime);
     }
 
+    /// <summary>Seconds the game just won was ahead of the best run its ghost raced; null with no ghost.</summary>
+    double? AheadOfBest() => Screen.LevelField is { Ghost.Best: not null } field ? field.Ghost.BestSeconds - field.PlayedSeconds : null;
+
     public override (string Result, string Restart)? Result(bool isWin) =>
         (isWin ? Texts.Get("main.top_difficulty") : MainEndPanel.LostText, MainEndPanel.RestartText);
 
@@ -132,7 +135,7 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
             Data.RecordDataCG(Data.curSelectLevel, gkSec, countFuHuo, ref newRecord);
         }
         Screen.End?.Show(restartShown: true, reviveShown: !isWin, homeShown: false);
-        if (isWin) Screen.End?.ShowClear(Data.curSelectLevel, gkSec, Data.BestSeconds(Data.curSelectLevel), countFuHuo, newRecord);
+        if (isWin) Screen.End?.ShowClear(Data.curSelectLevel, gkSec, Data.BestSeconds(Data.curSelectLevel), countFuHuo, newRecord, AheadOfBest());
         GiantPaddle?.ShowButton(false);
         Screen.ShowResult();
         if (StartUp.DragMoveCGAutoTest)
@@ -143,6 +146,9 @@ sealed class LevelMainMode(MainView screen) : MainMode(screen)
         if (!isWin) return;
         GkwinView.Open(CommonTool.Name, ShareCardView.Now(), Data.curSelectLevel, gkSec, newRecord);
     }
+
+    /// <summary>Seconds the game just won was ahead of the best run its ghost raced; null with no ghost.</summary>
+    double? AheadOfBest() => Screen.LevelField is { Ghost.Best: not null } field ? field.Ghost.BestSeconds - field.PlayedSeconds : null;
 
     public override (string Result, string Restart)? Result(bool isWin) =>
         (isWin ? Texts.Get("main.cleared") : MainEndPanel.LostText, isWin ? MainEndPanel.NextLevelText : MainEndPanel.RestartText);

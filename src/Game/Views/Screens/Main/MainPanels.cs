@@ -20,13 +20,14 @@ sealed class MainEndPanel
     public static string LostText => Texts.Get("main.lost");
     public static string BestCaption => Texts.Get("main.best");
     static readonly SlotText LevelTitle = new("main.level_n"), Times = new("main.times");
+    static readonly SlotText Ahead = new("main.ghost_ahead"), Behind = new("main.ghost_behind"), Even = new("main.ghost_even");
 
     // Makes the texts above with the first panel, not at the first clear in play.
     static MainEndPanel() { }
     public static string NewBestCaption => Texts.Get("main.new_best");
 
-    readonly SceneObject? root, restart, revive, home, clear, replay;
-    readonly UILabel? title, info, restartText, time, best, bestCaption, revives;
+    readonly SceneObject? root, restart, revive, home, clear, replay, ghostRow;
+    readonly UILabel? title, info, restartText, time, best, bestCaption, revives, ghost;
 
     public MainEndPanel(MainView view, Action onRestart, Action onRevive, Action onHome, Action onReplay)
     {
@@ -50,6 +51,8 @@ sealed class MainEndPanel
         bestCaption = view.Label("bk/gameend/stats/best/text_caption", BestCaption);
         revives = view.Label("bk/gameend/stats/fuhuo/text_value", "");
         view.LabelKey("bk/gameend/stats/fuhuo/text_caption", "main.revives");
+        ghostRow = view.Node("bk/gameend/text_ghost");
+        ghost = view.Label("bk/gameend/text_ghost", "");
     }
 
     /// <summary>The restart button leads to the next level rather than the same game again.</summary>
@@ -60,15 +63,21 @@ sealed class MainEndPanel
     {
         MainView.SetText(title, EndTitle);
         MainView.SetShown(clear, false);
+        MainView.SetShown(ghostRow, false);
         MainView.SetShown(root, true);
         MainView.SetShown(restart, restartShown);
         MainView.SetShown(revive, reviveShown);
         MainView.SetShown(home, homeShown);
     }
 
-    /// <summary>A cleared level: its number on the ribbon, and the time, the best time and the revives it took.</summary>
-    public void ShowClear(int level, int seconds, int bestSeconds, int reviveCount, bool newRecord)
+    /// <summary>
+    /// A cleared level: its number on the ribbon, and the time, the best time and the revives it
+    /// took; with a best run raced as the ghost, the seconds this game was ahead of it (behind: less than 0).
+    /// </summary>
+    public void ShowClear(int level, int seconds, int bestSeconds, int reviveCount, bool newRecord, double? aheadOfBest)
     {
+        WriteAgainstBest(ghost, aheadOfBest);
+        MainView.SetShown(ghostRow, aheadOfBest != null);
         title?.SetNumber(LevelTitle.Before, level, LevelTitle.After);
         MainView.SetClock(time, "", seconds);
         MainView.SetClock(best, "", bestSeconds);
@@ -78,6 +87,24 @@ sealed class MainEndPanel
     }
 
     public void Hide() => MainView.SetShown(root, false);
+
+    /// <summary>"比最佳快 3.2 秒", "比最佳慢 1.5 秒", or even when they differ by less than a tenth.</summary>
+    /// <summary>The clear against the best run ("比最佳快 3.2 秒"), written into <paramref name="into"/>; the length written.</summary>
+    public static int AgainstBest(double aheadSeconds, Span<char> into)
+    {
+        double tenths = Math.Round(Math.Abs(aheadSeconds), 1);
+        if (tenths < 0.1) return Even.Write(into, "");
+        Span<char> figure = stackalloc char[16];
+        if (!tenths.TryFormat(figure, out int length, "0.0", System.Globalization.CultureInfo.InvariantCulture)) length = 0;
+        return (aheadSeconds > 0 ? Ahead : Behind).Write(into, figure[..length]);
+    }
+
+    static void WriteAgainstBest(UILabel? label, double? aheadSeconds)
+    {
+        if (label == null) return;
+        Span<char> text = stackalloc char[64];
+        label.SetText(aheadSeconds is { } ahead ? text[..AgainstBest(ahead, text)] : "");
+    }
 
     public bool Shown => root is { ActiveSelf: true };
 

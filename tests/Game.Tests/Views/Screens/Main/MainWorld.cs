@@ -58,7 +58,7 @@ public sealed class MainWorld : IDisposable
 
     public void Frames(int count) => Scene.Frames(count);
 
-    SceneObject Node(string path) => Main.ViewGo!.FindChild("bk/" + path) ?? throw new InvalidOperationException("no " + path + " in the main screen");
+    public SceneObject Node(string path) => Main.ViewGo!.FindChild("bk/" + path) ?? throw new InvalidOperationException("no " + path + " in the main screen");
 
     public bool Shown(string path) => Node(path).ActiveInHierarchy;
 
