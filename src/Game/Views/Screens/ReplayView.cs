@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
+using Tolvane.Engine.Text;
 using Tolvane.Engine.UI;
 using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Views.Screens.Main;
