@@ -22,6 +22,8 @@ public sealed class MessageView : BaseView
     public NoParamCallBack? rejectCB;
     public bool agreeDestroyViewByMySelf;
     public bool rejectDestroyViewByMySelf;
+    /// <summary>A third answer above the two (its label and what it does), shown only when set.</summary>
+    public (string Text, NoParamCallBack Pressed)? extra;
 
     public MessageView() => resPath = TagForView.GetResPath(TagForView.MessageView);
 
@@ -36,6 +38,15 @@ public sealed class MessageView : BaseView
         SetLabel("bk/btn_agree/text_agree", agreeStr);
         Bind("bk/btn_reject", BtnRejectClick);
         SetLabel("bk/btn_reject/text_reject", rejectStr);
+        if (extra is not { } third) return;
+        Node("bk/btn_extra")?.SetActive(true);
+        SetLabel("bk/btn_extra/text_extra", third.Text);
+        Bind("bk/btn_extra", () =>
+        {
+            LogHelp.xLog("BtnExtraClick");
+            BtnCloseClick();
+            third.Pressed();
+        });
     }
 
     public override void OnShow(bool update) => base.OnShow(false);
