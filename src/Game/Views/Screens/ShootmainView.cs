@@ -186,12 +186,13 @@ public sealed class ShootmainView : PlayView, IReplayedGame
         recorder?.Note(OutsideAnswer.Revive);
     }
 
-    /// <summary>A new game on an empty field, its shots and groups timed from now.</summary>
+    /// <summary>A new game on an empty field with the gun upright, its shots and groups timed from now.</summary>
     void BeginField()
     {
         if (field == null) return;
         field.Clear();
         field.bricksTaken = 0;
+        TurnGunTo(0);
         gameover = false;
         StopTimers();
         StartTimers();

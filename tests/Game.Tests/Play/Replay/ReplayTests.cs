@@ -56,11 +56,16 @@ public sealed class ReplayTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void A_recorded_shooting_game_with_a_pause_and_a_revive_reproduces_in_a_fresh_world(int seed, bool uneven)
+    public void A_shooting_game_restarted_after_another_with_a_pause_and_a_revive_reproduces_in_a_fresh_world(int seed, bool uneven)
     {
         GameReplay replay;
         using (var w = new ShootWorld())
+        {
+            // The game before leaves its gun turned and its pieces pooled: the next one begins from neither.
+            new ShootReplayBot(w, seed + 100, uneven).Play(revives: 0);
+            w.NextGame();
             replay = new ShootReplayBot(w, seed, uneven).Play(revives: 1);
+        }
         output.WriteLine($"{ReplayPlayback.Describe(replay.End)}, {replay.End.PlaySeconds:F1} s of play, {replay.ToBytes().Length} B, answers {SeededGamesTests.AnswersIn(replay)}");
         Assert.Equal((ReplayMode.Shoot, ReplayOutcome.Lost), (replay.Mode, replay.End.Outcome));
         Assert.True(SeededGamesTests.AnswersIn(replay).HasFlag(OutsideAnswer.Revive), "the game was not revived");
