@@ -33,8 +33,7 @@ public sealed class ShootmainView : PlayView, IReplayedGame
     public float shootGapTime = 0.2f;
     public float brickGapTime = 1f;
     public float gunAngle;
-    /// <summary>No game runs: over, or not yet begun.</summary>
-    public bool gameover = true;
+    public bool gameover;
     public MessageView? messageView;
     public ShootField? field;
 
@@ -80,7 +79,8 @@ public sealed class ShootmainView : PlayView, IReplayedGame
 
     public override void Update()
     {
-        if (gameover || field == null) return;
+        // A game asked for begins where the next frame's input is handled; nothing plays before.
+        if (gameover || field == null || beginAsked || replayBeginDue) return;
         field.size = CanvasSize;
         float dt = World.Current.Time.DeltaTime;
         PlaySeconds += dt;
@@ -93,7 +93,7 @@ public sealed class ShootmainView : PlayView, IReplayedGame
             playback.FieldEnded(ReplayOutcome.Lost, field.bricksTaken, field.Bricks.Count, field.bricksTaken, PlaySeconds);
             return;
         }
-        recorder?.End(this, ReplayOutcome.Lost, field.bricksTaken, field.Bricks.Count, field.bricksTaken);
+        FileGame(ReplayOutcome.Lost);
         AskRevive();
     }
 
@@ -175,7 +175,7 @@ public sealed class ShootmainView : PlayView, IReplayedGame
         if (beginAsked)
         {
             beginAsked = false;
-            recorder?.End(this, ReplayOutcome.Left, field?.bricksTaken ?? 0, field?.Bricks.Count ?? 0, field?.bricksTaken ?? 0);
+            FileGame(ReplayOutcome.Left);
             BeginField();
             recorder?.Start(this, ReplayMode.Shoot, 0);
         }
@@ -220,6 +220,8 @@ public sealed class ShootmainView : PlayView, IReplayedGame
             (outcome, frame) => new ReplayEnd(outcome, field?.bricksTaken ?? 0, field?.Bricks.Count ?? 0, field?.bricksTaken ?? 0, frame, PlaySeconds));
         Playback = playback;
         playback.Attach();
+        // No game of the player's runs; the replay's begins with its first frame.
+        gameover = true;
         pauseButton?.SetActive(false);
         return playback;
     }
@@ -241,7 +243,14 @@ public sealed class ShootmainView : PlayView, IReplayedGame
     void LeaveGame()
     {
         beginAsked = reviveAsked = false;
-        recorder?.End(this, ReplayOutcome.Left, field?.bricksTaken ?? 0, field?.Bricks.Count ?? 0, field?.bricksTaken ?? 0);
+        FileGame(ReplayOutcome.Left);
+    }
+
+    /// <summary>The recording ends the game with its figures: the bricks shot down (its marks too) and the bricks left.</summary>
+    void FileGame(ReplayOutcome outcome)
+    {
+        int taken = field?.bricksTaken ?? 0;
+        recorder?.End(this, outcome, taken, field?.Bricks.Count ?? 0, taken);
     }
 
     protected override void Pause()
