@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Records seeded games (both brick modes, a restless player's input, pauses, giant paddles,
+# Records seeded games (all three modes, a restless player's input, pauses, giant paddles,
 # revives; uneven and 1/60 s frames) one after another in one test process, then plays every
 # file again in a second process, each in a fresh world, and reports how many diverged.
 #   bench/replay/cross-process.sh [GAMES] [DIR]      (default 200 games, a fresh temporary folder)

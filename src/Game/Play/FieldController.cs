@@ -18,7 +18,7 @@ namespace Tolvane.Game.Play;
 /// the ball spawn recipe, the brick list and its clearing, and the brick powers of its brick
 /// kinds (<see cref="FieldPower"/>), one of each made from the kinds' rows. Sits on the paddle object.
 /// </summary>
-public abstract class FieldController : Behaviour
+public abstract class FieldController : Behaviour, IReplayedGame
 {
     /// <summary>Paddle height as a share of the screen height (3/256).</summary>
     public const float BanHeightRate = 0.01171875f;
@@ -106,11 +106,6 @@ public abstract class FieldController : Behaviour
     /// <summary>The mode a replay of this field's games is filed under.</summary>
     protected abstract ReplayMode ReplayMode { get; }
 
-    /// <summary>Where the field's finished games go, as their content; the game's replay shelf unless told.</summary>
-    public static ReplayFinished? GameRecorded { get; set; }
-
-    static FieldController() => GlobalState.Register(typeof(FieldController), static () => GameRecorded = null);
-
     protected override void Awake()
     {
         _recorder = new FieldRecorder(World);
@@ -144,6 +139,14 @@ public abstract class FieldController : Behaviour
     public void Ask(OutsideAnswer answer)
     {
         if (Playback == null) _asked |= answer;
+    }
+
+    uint IReplayedGame.Checksum() => FieldChecksum.Of(this);
+
+    void IReplayedGame.Apply(OutsideAnswer answers)
+    {
+        if ((answers & OutsideAnswer.Revive) != 0) FuHuo();
+        if ((answers & OutsideAnswer.GiantPaddle) != 0) BigBan(true);
     }
 
     void OnInputHandled()
@@ -217,12 +220,7 @@ public abstract class FieldController : Behaviour
             if (outcome != ReplayOutcome.Left) playback.FieldEnded(outcome, cubeDelCount, cubeList.Count, marks, PlaySeconds);
             return;
         }
-        if (_recorder is not { Recording: true } recorder) return;
-        var payload = outcome == ReplayOutcome.Left && recorder.Ended ? default : recorder.Snapshot(this, outcome, marks);
-        if (outcome == ReplayOutcome.Left) recorder.Stop();
-        if (payload.IsEmpty) return;
-        if (GameRecorded is { } told) told(payload);
-        else ReplayShelf.Instance.Keep(payload);
+        _recorder?.End(this, outcome, cubeDelCount, cubeList.Count, marks);
     }
 
     /// <summary>
@@ -236,18 +234,15 @@ public abstract class FieldController : Behaviour
         if (_recorder?.Recording == true) EndGame(ReplayOutcome.Left, MarksSoFar);
         var playback = new ReplayPlayback(World, replay, () => BeginPlayback(replay),
             (outcome, frame) => new ReplayEnd(outcome, cubeDelCount, cubeList.Count, MarksSoFar, frame, PlaySeconds));
-        _liveRandom = World.Random;
         Playback = playback;
-        World.Pacer = playback;
+        playback.Attach();
         return playback;
     }
 
     void BeginPlayback(GameReplay replay)
     {
-        PlayTerms.Replay(replay.Start.BanBought, replay.Start.SpeedBought, replay.ScreenWidth, replay.ScreenHeight);
-        World.Random = SeededRandom.Resume(replay.Seed, replay.Samples);
+        Playback?.ApplyStart();
         PlaySeconds = replay.Start.PlaySeconds;
-        World.Time.StepBacklog = replay.Start.StepBacklog;
         BeginReplay(replay);
     }
 
@@ -258,16 +253,10 @@ public abstract class FieldController : Behaviour
     public void StopPlayback()
     {
         if (Playback is not { } playback) return;
-        if (World.Pacer == playback) World.Pacer = null;
         Playback = null;
-        PlayTerms.EndReplay();
+        playback.Detach();
         LeaveReplay();
-        if (_liveRandom != null) World.Random = _liveRandom;
-        _liveRandom = null;
     }
-
-    /// <summary>The player's random source, put back when a replay stops, so play goes on with its own numbers.</summary>
-    IRandomSource? _liveRandom;
 
     /// <summary>What is left of a replayed game goes from the field.</summary>
     protected virtual void LeaveReplay() => LeaveField();
@@ -298,7 +287,7 @@ public abstract class FieldController : Behaviour
     /// Seconds of play since the field was made: the scaled frame time of every frame a game
     /// runs, so a pause, an advert page over the game or a hidden window adds nothing.
     /// </summary>
-    public double PlaySeconds;
+    public double PlaySeconds { get; set; }
 
     /// <summary>No brick hit for this long while balls fly: the next paddle bounce turns the ball.</summary>
     public const float StallSeconds = 15f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvane.Engine;
+using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
@@ -291,7 +292,7 @@ public sealed class PlayAllocationTests
         });
     }
 
-    /// <summary>Shooting play, its gun turned at the lowest brick, allocates nothing once warm: shots, hits and new groups placed clear of the bricks falling.</summary>
+    /// <summary>Shooting play, its gun turned at the lowest brick by a finger on the touch area, allocates nothing once warm: shots, hits, new groups placed clear of the bricks falling and the game's recording.</summary>
     [Fact]
     public void Warm_shooting_play_allocates_nothing_per_frame()
     {
@@ -302,6 +303,7 @@ public sealed class PlayAllocationTests
         Assert.False(view.gameover, "the game ended while warming up");
         string allocating = FrameAllocations.Allocating(i => i < 1200 && !view.gameover, _ => AimFrame(w, view, screen));
         Assert.False(view.gameover, "the game ended while measuring");
+        Assert.True(view.Recording, "the game was not recorded while measuring");
         Assert.True(allocating == "", allocating);
     }
 
@@ -367,10 +369,11 @@ public sealed class PlayAllocationTests
         Assert.True(allocating == "", allocating);
     }
 
-    /// <summary>A frame of shooting with the gun turned at the lowest brick, drawn.</summary>
+    /// <summary>A frame of shooting with a finger on the touch area where the gun points at the lowest brick, drawn.</summary>
     static void AimFrame(Shoot.ShootWorld w, Game.Views.Screens.ShootmainView view, IRenderer screen)
     {
         var bricks = view.field!.Bricks;
+        var finger = new InputFrame { PointerDown = true, PointerPosition = w.Scene.Centre(Shoot.ShootWorld.Bk + "btn_touch") };
         if (bricks.Count > 0)
         {
             var lowest = bricks[0].brick.Transform.LocalPosition;
@@ -378,9 +381,9 @@ public sealed class PlayAllocationTests
                 if (bricks[i].brick.Transform.LocalPosition.Y < lowest.Y) lowest = bricks[i].brick.Transform.LocalPosition;
             float angle = -MathF.Atan2(lowest.X - view.field.size.X / 2, lowest.Y - view.field.gunTopPosY) * 180 / MathF.PI;
             // The finger where the gun's angle is that.
-            view.RotateTowardsPoint(new Vector2(w.Scene.World.Screen.Width * (40 - angle) / 80, 0));
+            finger.PointerPosition.X = w.Scene.World.Screen.Width * (40 - angle) / 80;
         }
-        w.Scene.World.Frame(Dt, default);
+        w.Scene.World.Frame(Dt, finger);
         w.Scene.World.Draw(screen);
     }
 

@@ -224,12 +224,14 @@ public sealed class SameGameAtEverySizeTests(ITestOutputHelper output)
     /// follows the finger one to one; with the finger's movement scaled by 50 · Δt the same aim
     /// ended classic at 290 bricks and the level at 33.546875 s. Before touches of one step took
     /// their turn by the kind of piece and when it came into the game, not by when its pooled
-    /// object was first made, classic stood at 600 s with 294 bricks.)
+    /// object was first made, classic stood at 600 s with 294 bricks. Shooting counts from the
+    /// screen's opening between frames; its game begins where the first frame's input is handled,
+    /// one frame of 1/64 s later: the same game stood at 234.71875 s when it began at the opening.)
     /// </summary>
     [Theory]
     [InlineData(Mode.Classic, true, 560.09375, 1805, 45)]
     [InlineData(Mode.Level, true, 35.375, 44, 0)]
-    [InlineData(Mode.Shooting, true, 234.71875, 323, 967)]
+    [InlineData(Mode.Shooting, true, 234.734375, 323, 967)]
     public void A_seeded_game_ends_as_it_always_has(Mode mode, bool over, double seconds, int destroyed, int marks)
     {
         using var game = SizedGame.Start(mode, Sizes[^1]);

@@ -4,7 +4,7 @@ using Tolvane.Engine.Input;
 namespace Tolvane.Game.Play.Replay;
 
 /// <summary>
-/// Records the games of one field from their start to their end: each frame's time, time scale
+/// Records the games of one field (a brick field, the shooting field) from their start to their end: each frame's time, time scale
 /// and input, whether the pointer was over the UI when play asked, what came from outside, and a
 /// field checksum every second of frames. Writes into buffers made with the field, so a frame of
 /// play allocates nothing; the replay is made and handed on only at the game's end.
@@ -32,6 +32,11 @@ public sealed class FieldRecorder
 
     public FieldRecorder(World world) => _world = world;
 
+    /// <summary>Where finished games go, as their content; the game's replay shelf unless told.</summary>
+    public static ReplayFinished? GameRecorded { get; set; }
+
+    static FieldRecorder() => Frame.GlobalState.Register(typeof(FieldRecorder), static () => GameRecorded = null);
+
     /// <summary>A game is being recorded.</summary>
     public bool Recording { get; private set; }
 
@@ -46,7 +51,7 @@ public sealed class FieldRecorder
     /// first frame recorded is the next one whose input is handled. A game on another kind of
     /// random source (the layout check's) is not recorded.
     /// </summary>
-    public void Start(FieldController field, ReplayMode mode, int level)
+    public void Start(IReplayedGame game, ReplayMode mode, int level)
     {
         Stop();
         if (_world.Random is not SeededRandom random) return;
@@ -54,7 +59,7 @@ public sealed class FieldRecorder
         _samples = random.Samples;
         _mode = mode;
         _level = level;
-        _start = new ReplayStart(field.PlaySeconds, _world.Time.StepBacklog, PlayTerms.BanBought, PlayTerms.SpeedBought, _lastInput);
+        _start = new ReplayStart(game.PlaySeconds, _world.Time.StepBacklog, PlayTerms.BanBought, PlayTerms.SpeedBought, _lastInput);
         _startedAt = _world.Clock.Now;
         _frames.Clear();
         _tracing = mode == ReplayMode.Level;
@@ -67,7 +72,7 @@ public sealed class FieldRecorder
     }
 
     /// <summary>Where the frame's input is handled: the frame before is written, this one opened (with its checksum when one is due).</summary>
-    public void InputHandled(FieldController field)
+    public void InputHandled(IReplayedGame game)
     {
         ref readonly InputFrame input = ref _world.Input.Frame;
         if (!Recording)
@@ -86,7 +91,7 @@ public sealed class FieldRecorder
         {
             _sinceChecksum = 0;
             _open.HasChecksum = true;
-            _open.Checksum = FieldChecksum.Of(field);
+            _open.Checksum = game.Checksum();
         }
         if (time.FrameScale == 0 && _lastScale != 0) _open.Answers |= OutsideAnswer.Pause;
         if (time.FrameScale != 0 && _lastScale == 0) _open.Answers |= OutsideAnswer.Resume;
@@ -128,7 +133,7 @@ public sealed class FieldRecorder
         });
     }
 
-    /// <summary>Play asked whether the pointer is over the UI in the open frame, and heard yes.</summary>
+    /// <summary>Play asked the UI its question of the frame (is the pointer over the UI; shooting: is the touch area held) in the open frame, and heard yes.</summary>
     public void NoteOverUi()
     {
         if (Recording && _frameOpen) _open.OverUi = true;
@@ -149,16 +154,30 @@ public sealed class FieldRecorder
     /// it out, empty when no frame was recorded. A lost or won game goes on being recorded (a revive
     /// may follow, and its frames are the same game's) until <see cref="Stop"/>.
     /// </summary>
-    public ReadOnlySpan<byte> Snapshot(FieldController field, ReplayOutcome outcome, int marks)
+    ReadOnlySpan<byte> Snapshot(IReplayedGame game, ReplayOutcome outcome, int bricks, int bricksLeft, int marks)
     {
         if (!Recording) return default;
         Ended = outcome != ReplayOutcome.Left;
         CloseFrame();
         if (_frames.Count == 0) return default;
         _payload.Clear();
-        var end = new ReplayEnd(outcome, field.cubeDelCount, field.cubeList.Count, marks, _frames.Count, field.PlaySeconds);
+        var end = new ReplayEnd(outcome, bricks, bricksLeft, marks, _frames.Count, game.PlaySeconds);
         GameReplay.WritePayload(_payload, _build, _mode, _level, _seed, _samples, _world.Screen.Width, _world.Screen.Height, _startedAt, _start, end, _frames.Written,
             _tracing ? _trace.Written : default);
         return _payload.Written;
+    }
+
+    /// <summary>
+    /// The recorded game ends (lost, won: a revive may still continue it) or is left: its replay as
+    /// it stands is filed. Leaving a game that had ended files nothing more, and stops the recording.
+    /// </summary>
+    public void End(IReplayedGame game, ReplayOutcome outcome, int bricks, int bricksLeft, int marks)
+    {
+        if (!Recording) return;
+        var payload = outcome == ReplayOutcome.Left && Ended ? default : Snapshot(game, outcome, bricks, bricksLeft, marks);
+        if (outcome == ReplayOutcome.Left) Stop();
+        if (payload.IsEmpty) return;
+        if (GameRecorded is { } told) told(payload);
+        else ReplayShelf.Instance.Keep(payload);
     }
 }

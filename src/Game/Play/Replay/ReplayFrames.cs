@@ -19,12 +19,13 @@ public enum OutsideAnswer : byte
     FocusBack = 32,
 }
 
-/// <summary>One recorded frame: its real time (capped as the world caps it), its time scale, the input play read, whether the pointer was over the UI when play asked, what came from outside, and every second a field checksum.</summary>
+/// <summary>One recorded frame: its real time (capped as the world caps it), its time scale, the input play read, the UI's answer to play's question of the frame (<see cref="OverUi"/>), what came from outside, and every second a field checksum.</summary>
 public struct ReplayFrame
 {
     public float Delta;
     public float Scale;
     public InputFrame Input;
+    /// <summary>The UI said yes when play asked: the pointer is over a button or panel (brick fields), the gun's touch area is held (shooting).</summary>
     public bool OverUi;
     public OutsideAnswer Answers;
     public bool HasChecksum;

@@ -21,7 +21,9 @@ public sealed class ReplayPlayback : IFramePacer
     ReplayFrame _current;
     bool _frameDue;
 
+    readonly World _world;
     readonly Action _begin;
+    IRandomSource? _liveRandom;
     readonly Func<ReplayOutcome, int, ReplayEnd> _standing;
     bool _begun;
 
@@ -29,6 +31,7 @@ public sealed class ReplayPlayback : IFramePacer
     /// <param name="standing">The field's figures now, as an end of the outcome at the frame given (a game the player left ends where it stands).</param>
     public ReplayPlayback(World world, GameReplay replay, Action begin, Func<ReplayOutcome, int, ReplayEnd> standing)
     {
+        _world = world;
         _begin = begin;
         _standing = standing;
         Replay = replay;
@@ -59,6 +62,31 @@ public sealed class ReplayPlayback : IFramePacer
     public bool Finished => State != PlaybackState.Playing;
 
     int _playedThisHostFrame, _ranThisHostFrame;
+
+    /// <summary>The world's frames come from the replay from now on; the player's random source is kept for <see cref="Detach"/>.</summary>
+    public void Attach()
+    {
+        _liveRandom = _world.Random;
+        _world.Pacer = this;
+    }
+
+    /// <summary>As the recorded game begins: its terms (screen, bought terms), its random source where it stood and the fixed-step backlog in force.</summary>
+    public void ApplyStart()
+    {
+        var start = Replay.Start;
+        PlayTerms.Replay(start.BanBought, start.SpeedBought, Replay.ScreenWidth, Replay.ScreenHeight);
+        _world.Random = SeededRandom.Resume(Replay.Seed, Replay.Samples);
+        _world.Time.StepBacklog = start.StepBacklog;
+    }
+
+    /// <summary>The replay lets the world go: the host's frames, the player's terms and random source again.</summary>
+    public void Detach()
+    {
+        if (_world.Pacer == this) _world.Pacer = null;
+        PlayTerms.EndReplay();
+        if (_liveRandom != null) _world.Random = _liveRandom;
+        _liveRandom = null;
+    }
 
     bool IFramePacer.TryNextFrame(GameTime time, out float realDelta)
     {
@@ -98,19 +126,18 @@ public sealed class ReplayPlayback : IFramePacer
     }
 
     /// <summary>Where the world handles the frame's input: the recorded input goes to play, the checksum is compared, the outside answers come.</summary>
-    public void InputHandled(FieldController field)
+    public void InputHandled(IReplayedGame game)
     {
         if (!_frameDue) return;
         _frameDue = false;
         int frame = _frames.Read;
-        if (_current.HasChecksum && FieldChecksum.Of(field) != _current.Checksum)
+        if (_current.HasChecksum && game.Checksum() != _current.Checksum)
         {
             Diverge(frame, "the field's checksum differs");
             return;
         }
         Input.Feed(_current.Input);
-        if ((_current.Answers & OutsideAnswer.Revive) != 0) field.FuHuo();
-        if ((_current.Answers & OutsideAnswer.GiantPaddle) != 0) field.BigBan(true);
+        if ((_current.Answers & (OutsideAnswer.Revive | OutsideAnswer.GiantPaddle)) != 0) game.Apply(_current.Answers);
     }
 
     /// <summary>The field's game ended (won or lost) with these figures; a revive may still continue it, as it did when recorded.</summary>

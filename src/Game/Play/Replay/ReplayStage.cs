@@ -1,58 +1,74 @@
 using Tolvane.Game.Data;
+using Tolvane.Game.Views.Screens;
 using Tolvane.Game.Views.Screens.Main;
+using Tolvane.Game.Views.Services;
 
 namespace Tolvane.Game.Play.Replay;
 
 /// <summary>
-/// A replay on the main screen's field: the field of the replay's mode shown bare (no game
-/// panels), played there, and on <see cref="Close"/> the screen put back as it was, the selected
+/// A replay where its mode is played: a brick game on the main screen's field of its mode shown
+/// bare (no game panels), a shooting game on the shooting screen (the one open, whose game is over,
+/// or one opened for it). On <see cref="Close"/> everything is put back as it was, the selected
 /// mode and level included.
 /// </summary>
 public sealed class ReplayStage
 {
-    readonly MainView _main;
-    readonly FieldController _field;
-    readonly (int Mode, int Level) _selected;
-    readonly MainView.FieldShown _shown;
+    readonly IReplayedGame _game;
+    readonly Action _close;
 
-    ReplayStage(MainView main, FieldController field, GameReplay replay)
+    ReplayStage(IReplayedGame game, ReplayPlayback playback, Action close)
     {
-        _main = main;
-        _field = field;
-        var record = DataOpera.Instance.mainViewData;
-        _selected = (record.curSelectGuanka, record.curSelectLevel);
-        _shown = main.ShowBareField(replay.Mode == ReplayMode.Classic);
-        Playback = field.StartPlayback(replay);
+        _game = game;
+        _close = close;
+        Playback = playback;
     }
 
     public ReplayPlayback Playback { get; }
 
     /// <summary>Seconds of play the replay has shown.</summary>
-    public double PlayedSeconds => _field.PlaySeconds - Playback.Replay.Start.PlaySeconds;
+    public double PlayedSeconds => _game.PlaySeconds - Playback.Replay.Start.PlaySeconds;
 
-    /// <summary>Starts <paramref name="replay"/> on the main screen's field of its mode; null (with a log line) for a mode with no field.</summary>
-    public static ReplayStage? Open(MainView main, GameReplay replay)
+    /// <summary>Starts <paramref name="replay"/> where its mode plays; null (with a log line) when nothing can play it.</summary>
+    public static ReplayStage? Open(MainView main, GameReplay replay) => replay.Mode switch
     {
-        FieldController? field = replay.Mode switch
-        {
-            ReplayMode.Classic => main.ClassicField,
-            ReplayMode.Level => main.LevelField,
-            _ => null,
-        };
-        if (field == null)
-        {
-            Support.LogHelp.xLogError("replay: no field plays a " + replay.Mode + " game");
-            return null;
-        }
-        return new ReplayStage(main, field, replay);
-    }
+        ReplayMode.Classic => OnField(main, main.ClassicField, replay),
+        ReplayMode.Level => OnField(main, main.LevelField, replay),
+        _ => OnShootingScreen(replay),
+    };
 
-    /// <summary>The replay stops and the main screen is as it was before it.</summary>
-    public void Close()
+    static ReplayStage? OnField(MainView main, FieldController? field, GameReplay replay)
     {
-        _field.StopPlayback();
+        if (field == null) return Nothing(replay);
         var record = DataOpera.Instance.mainViewData;
-        (record.curSelectGuanka, record.curSelectLevel) = _selected;
-        _main.RestoreField(_shown);
+        var selected = (record.curSelectGuanka, record.curSelectLevel);
+        var shown = main.ShowBareField(replay.Mode == ReplayMode.Classic);
+        return new ReplayStage(field, field.StartPlayback(replay), () =>
+        {
+            field.StopPlayback();
+            (record.curSelectGuanka, record.curSelectLevel) = selected;
+            main.RestoreField(shown);
+        });
     }
+
+    static ReplayStage? OnShootingScreen(GameReplay replay)
+    {
+        if (ViewManager.Instance is not { } views) return Nothing(replay);
+        bool opened = views.GetView(TagForView.ShootmainView) is not ShootmainView;
+        if (opened) views.ShowViewNow(TagForView.ShootmainView, new ShootmainView(), RootType.Middle);
+        if (views.GetView(TagForView.ShootmainView) is not ShootmainView { field: not null } shoot) return Nothing(replay);
+        return new ReplayStage(shoot, shoot.StartPlayback(replay), () =>
+        {
+            shoot.StopPlayback();
+            if (opened) shoot.DestroyView();
+        });
+    }
+
+    static ReplayStage? Nothing(GameReplay replay)
+    {
+        Support.LogHelp.xLogError("replay: nothing plays a " + replay.Mode + " game here");
+        return null;
+    }
+
+    /// <summary>The replay stops and what it played on is as it was before it.</summary>
+    public void Close() => _close();
 }

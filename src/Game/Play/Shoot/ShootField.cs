@@ -23,6 +23,8 @@ public sealed class ShootField
     public int maxBrickHp = 5;
     public float brickSize = 150;
     public float brickSpeed = 100;
+    /// <summary>Bricks shot down in the game so far (a revive's clearing not counted): the shooting game's figure.</summary>
+    public int bricksTaken;
     /// <summary>Canvas width and height, the bounds of the field.</summary>
     public Vector2 size;
 
@@ -179,8 +181,13 @@ public sealed class ShootField
     {
         var brick = brickList[index];
         if (brick.hp > 0) brick.hp--;
-        if (brick.hp > 0) ShowHp(brick);
-        else RemoveBrick(index);
+        if (brick.hp > 0)
+        {
+            ShowHp(brick);
+            return;
+        }
+        RemoveBrick(index);
+        bricksTaken++;
     }
 
     /// <summary>Clears every brick whose centre is below half the field's height.</summary>

@@ -24,6 +24,8 @@ public sealed class MessageView : BaseView
     public bool rejectDestroyViewByMySelf;
     /// <summary>A dialog asked again and again is hidden when closed, to be filled in anew, rather than destroyed.</summary>
     public bool keptWhenClosed;
+    /// <summary>A third answer above the two (its label and what it does), shown only when set.</summary>
+    public (string Text, NoParamCallBack Pressed)? extra;
 
     public MessageView() => resPath = TagForView.GetResPath(TagForView.MessageView);
 
@@ -38,6 +40,15 @@ public sealed class MessageView : BaseView
         SetLabel("bk/btn_agree/text_agree", agreeStr);
         Bind("bk/btn_reject", BtnRejectClick);
         SetLabel("bk/btn_reject/text_reject", rejectStr);
+        if (extra is not { } third) return;
+        Node("bk/btn_extra")?.SetActive(true);
+        SetLabel("bk/btn_extra/text_extra", third.Text);
+        Bind("bk/btn_extra", () =>
+        {
+            LogHelp.xLog("BtnExtraClick");
+            BtnCloseClick();
+            third.Pressed();
+        });
     }
 
     public override void OnShow(bool update) => base.OnShow(false);
@@ -52,6 +63,14 @@ public sealed class MessageView : BaseView
     {
         info = str;
         if (viewgo != null) SetLabel("bk/text_info", str);
+    }
+
+    /// <summary>The third answer's label, when the dialog has one.</summary>
+    public void SetExtraText(string text)
+    {
+        if (extra is not { } third) return;
+        extra = (text, third.Pressed);
+        if (viewgo != null) SetLabel("bk/btn_extra/text_extra", text);
     }
 
     /// <summary>An empty text keeps that button's label.</summary>

@@ -6,6 +6,7 @@ using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
 using Tolvane.Game.Play;
+using Tolvane.Game.Play.Replay;
 using Tolvane.Game.Play.Shoot;
 using Tolvane.Game.Support;
 using Tolvane.Game.Views.Screens.Main;
@@ -16,9 +17,12 @@ namespace Tolvane.Game.Views.Screens;
 
 /// <summary>
 /// The shooting mode: the gun follows the finger and fires on a timer, brick groups arrive on
-/// another; a brick at the bottom stops play and offers a revive through an advert, then a restart or home.
+/// another; a brick at the bottom stops play and offers a revive through an advert, then a restart,
+/// home or the game's replay. Every game is recorded: a game begins, and a revive comes, where a
+/// frame's input is handled, and play reads the gun's turning from the frame's input (the touch
+/// area held, the pointer, the keys), so a replay plays it again on this screen from the recording.
 /// </summary>
-public sealed class ShootmainView : PlayView
+public sealed class ShootmainView : PlayView, IReplayedGame
 {
     public static string ReviveTitle => Texts.Get("shoot.revive_title");
     public static string ReviveInfo => Texts.Get("shoot.revive_info");
@@ -34,6 +38,8 @@ public sealed class ShootmainView : PlayView
     public ShootField? field;
 
     SceneObject? gun;
+    SceneObject? pauseButton;
+    ExButton? touch;
     Timer? shootTimer;
     Timer? brickTimer;
     Timer? messageTimer;
@@ -55,6 +61,7 @@ public sealed class ShootmainView : PlayView
         shoot = Shoot;
         spawnBricks = SpawnBricks;
         askRestart = AskRestart;
+        restartQuestion.extra = ("", WatchLastGame);
         WordQuestions();
         // The revive question waits for the advert's answer.
         reviveQuestion.SetAgreeCB(reviveAgree, destroyByMySelf: true);
@@ -65,12 +72,10 @@ public sealed class ShootmainView : PlayView
 
     public override void Init()
     {
-        if (Find<ExButton>("bk/btn_touch") is { } touch)
-        {
-            touch.needSoundFx = false;
-            touch.SetOnPointerMoveCB(RotateTowardsPoint);
-        }
+        touch = Find<ExButton>("bk/btn_touch");
+        if (touch != null) touch.needSoundFx = false;
         Bind("bk/btn_pause", Pause);
+        pauseButton = Node("bk/btn_pause");
         SetLabel("bk/gameinfo/text_balllevel", BallLevelText);
         gun = viewgo?.FindChild("bk/gun");
         var ballroot = viewgo?.FindChild("bk/ballroot");
@@ -96,6 +101,12 @@ public sealed class ShootmainView : PlayView
                 views.ShowViewNow(tag, question, RootType.Middle);
                 views.HideView(tag);
             }
+        var world = World.Current;
+        recorder = new FieldRecorder(world);
+        ReplayShelf.Instance.Prepare();
+        onInputHandled = OnInputHandled;
+        world.InputHandled += onInputHandled;
+        beginAsked = true;
     }
 
     public override void OnShow(bool update) => base.OnShow(false);
@@ -104,33 +115,178 @@ public sealed class ShootmainView : PlayView
 
     public override void Update()
     {
-        if (gameover || field == null) return;
+        // A game asked for begins where the next frame's input is handled; nothing plays before.
+        if (gameover || field == null || beginAsked || replayBeginDue) return;
         field.size = CanvasSize;
         float dt = World.Current.Time.DeltaTime;
-        TurnGunByKeys(dt);
+        PlaySeconds += dt;
+        TurnGun(dt);
         if (!field.Step(dt)) return;
         gameover = true;
         StopTimers();
+        if (Playback is { } playback)
+        {
+            playback.FieldEnded(ReplayOutcome.Lost, field.bricksTaken, field.Bricks.Count, field.bricksTaken, PlaySeconds);
+            return;
+        }
+        FileGame(ReplayOutcome.Lost);
         AskRevive();
     }
 
-    public void RotateTowardsPoint(Vector2 point)
+    /// <summary>The gun turned towards a finger at <paramref name="point"/> (screen pixels of the game's screen, a replay's the recorded one).</summary>
+    public void RotateTowardsPoint(Vector2 point) => TurnGunTo(ShootRules.GunAngle(point.X, PlayTerms.Screen.Width));
+
+    void TurnGunTo(float angle)
     {
-        gunAngle = ShootRules.GunAngle(point.X, World.Current.Screen.Width);
+        gunAngle = angle;
         if (gun != null) gun.Transform.LocalEulerAngles = new Vector3(0, 0, gunAngle);
     }
 
-    /// <summary>Play is on: not over and not paused.</summary>
-    public override bool GameRunning => this.field != null && !gameover && PauseManager.Instance is { isPaused: false };
+    /// <summary>Play is on: begun, not over, not paused and not a replay.</summary>
+    public override bool GameRunning => this.field != null && !gameover && Playback == null && PauseManager.Instance is { isPaused: false };
 
-    /// <summary>The arrow keys and A / D turn the gun at a steady speed, within its range.</summary>
-    void TurnGunByKeys(float dt)
+    /// <summary>
+    /// A finger holding the touch area turns the gun towards it; otherwise the arrow keys and A / D
+    /// turn it at a steady speed, within its range. Read from the input play reads (a replay's recorded one).
+    /// </summary>
+    void TurnGun(float dt)
     {
-        float axis = FieldController.KeyAxis(World.Current.Input);
+        var input = Playback?.Input ?? World.Current.Input;
+        if (TouchHeld())
+        {
+            RotateTowardsPoint(input.PointerScreen);
+            return;
+        }
+        float axis = FieldController.KeyAxis(input);
         if (axis == 0) return;
         // Left turns the gun to the left: counter-clockwise, a larger angle.
-        gunAngle = Math.Clamp(gunAngle - axis * GunKeySpeed * dt, -ShootRules.MaxGunAngle, ShootRules.MaxGunAngle);
-        if (gun != null) gun.Transform.LocalEulerAngles = new Vector3(0, 0, gunAngle);
+        TurnGunTo(Math.Clamp(gunAngle - axis * GunKeySpeed * dt, -ShootRules.MaxGunAngle, ShootRules.MaxGunAngle));
+    }
+
+    /// <summary>Whether a finger holds the touch area this frame, as the UI says it (and the recording keeps), or as the replay recorded it.</summary>
+    bool TouchHeld()
+    {
+        if (Playback is { } playback) return playback.OverUi;
+        bool held = touch is { btnDown: true };
+        if (held) recorder?.NoteOverUi();
+        return held;
+    }
+
+    // ---- recording and replaying ----
+
+    FieldRecorder? recorder;
+    Action? onInputHandled;
+    bool beginAsked, reviveAsked, replayBeginDue;
+
+    /// <summary>The replay this screen plays instead of the player's game; null in play.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>The running game is being recorded.</summary>
+    public bool Recording => recorder?.Recording == true;
+
+    public double PlaySeconds { get; private set; }
+
+    uint IReplayedGame.Checksum() => field == null ? 0 : FieldChecksum.Of(field, gunAngle, PlaySeconds);
+
+    void IReplayedGame.Apply(OutsideAnswer answers)
+    {
+        if ((answers & OutsideAnswer.Revive) != 0) Revive();
+    }
+
+    /// <summary>Where the world handles a frame's input: a game asked for begins, the frame is recorded (or replayed), an advert's revive comes.</summary>
+    void OnInputHandled()
+    {
+        if (Playback is { } playback)
+        {
+            if (replayBeginDue)
+            {
+                replayBeginDue = false;
+                playback.ApplyStart();
+                PlaySeconds = playback.Replay.Start.PlaySeconds;
+                BeginField();
+            }
+            playback.InputHandled(this);
+            return;
+        }
+        if (beginAsked)
+        {
+            beginAsked = false;
+            FileGame(ReplayOutcome.Left);
+            BeginField();
+            recorder?.Start(this, ReplayMode.Shoot, 0);
+        }
+        recorder?.InputHandled(this);
+        if (!reviveAsked) return;
+        reviveAsked = false;
+        Revive();
+        recorder?.Note(OutsideAnswer.Revive);
+    }
+
+    /// <summary>A new game on an empty field with the gun upright, its shots and groups timed from now.</summary>
+    void BeginField()
+    {
+        if (field == null) return;
+        field.Clear();
+        field.bricksTaken = 0;
+        TurnGunTo(0);
+        gameover = false;
+        StopTimers();
+        StartTimers();
+    }
+
+    /// <summary>After a watched advert: the lower half of the field cleared and play goes on.</summary>
+    void Revive()
+    {
+        if (field == null || !gameover) return;
+        field.ClearLowerHalf();
+        gameover = false;
+        StartTimers();
+    }
+
+    /// <summary>
+    /// Plays <paramref name="replay"/> on this screen from its start (a game running is left), its
+    /// frames paced by the world; the pause button steps aside until <see cref="StopPlayback"/>.
+    /// </summary>
+    public ReplayPlayback StartPlayback(GameReplay replay)
+    {
+        StopPlayback();
+        LeaveGame();
+        CloseRevive();
+        var playback = new ReplayPlayback(World.Current, replay, () => replayBeginDue = true,
+            (outcome, frame) => new ReplayEnd(outcome, field?.bricksTaken ?? 0, field?.Bricks.Count ?? 0, field?.bricksTaken ?? 0, frame, PlaySeconds));
+        Playback = playback;
+        playback.Attach();
+        // No game of the player's runs; the replay's begins with its first frame.
+        gameover = true;
+        pauseButton?.SetActive(false);
+        return playback;
+    }
+
+    /// <summary>The replay stops: the field is emptied and no game runs; the player's frames and numbers are back.</summary>
+    public void StopPlayback()
+    {
+        if (Playback is not { } playback) return;
+        Playback = null;
+        replayBeginDue = false;
+        playback.Detach();
+        StopTimers();
+        field?.Clear();
+        gameover = true;
+        pauseButton?.SetActive(true);
+    }
+
+    /// <summary>The running game's recording ends here: a game left before its end is filed as left.</summary>
+    void LeaveGame()
+    {
+        beginAsked = reviveAsked = false;
+        FileGame(ReplayOutcome.Left);
+    }
+
+    /// <summary>The recording ends the game with its figures: the bricks shot down (its marks too) and the bricks left.</summary>
+    void FileGame(ReplayOutcome outcome)
+    {
+        int taken = field?.bricksTaken ?? 0;
+        recorder?.End(this, outcome, taken, field?.Bricks.Count ?? 0, taken);
     }
 
     protected override void Pause()
@@ -210,10 +366,9 @@ public sealed class ShootmainView : PlayView
             return;
         }
         DataOpera.Instance.mainViewData.AddRewardADCount();
-        field.ClearLowerHalf();
-        gameover = false;
         CloseRevive();
-        StartTimers();
+        // Applied where the next frame's input is handled, as a replay applies it.
+        reviveAsked = true;
     }
 
     void CloseRevive()
@@ -237,6 +392,7 @@ public sealed class ShootmainView : PlayView
         reviveQuestion.SetInfo(ReviveInfo);
         reviveQuestion.SetBtnText(Texts.Get("shoot.revive_yes"), Texts.Get("shoot.revive_no"));
         restartQuestion.SetBtnText(Texts.Get("common.restart"), Texts.Get("common.home"));
+        restartQuestion.SetExtraText(Texts.Get("replay.button"));
     }
 
     static MessageView Ask(string tag, MessageView question)
@@ -245,13 +401,20 @@ public sealed class ShootmainView : PlayView
         return question;
     }
 
-    void Restart()
+    /// <summary>The end question's 回放: the game just ended plays again on this screen, then the question is back.</summary>
+    void WatchLastGame()
     {
-        if (field == null) return;
-        field.Clear();
-        gameover = false;
-        StartTimers();
+        if (ReplayShelf.Last() is not { Mode: ReplayMode.Shoot } replay)
+        {
+            FlyTip.Show(Texts.Get("replay.nothing"));
+            AskRestart();
+            return;
+        }
+        ReplayView.Watch(replay, AskRestart);
     }
+
+    /// <summary>A new game begins where the next frame's input is handled.</summary>
+    void Restart() => beginAsked = field != null;
 
     public void BackHome()
     {
@@ -268,6 +431,10 @@ public sealed class ShootmainView : PlayView
     public override void onDestroy()
     {
         LogHelp.xLog("ShootmainView DestroyView");
+        StopPlayback();
+        LeaveGame();
+        if (onInputHandled != null) World.Current.InputHandled -= onInputHandled;
+        onInputHandled = null;
         gun = null;
         field?.Destroy();
         field = null;

@@ -27,7 +27,7 @@ public sealed class LevelGhostTests
     {
         using var w = new PlayWorld(720, 1280, seed: 5);
         GameReplay? recorded = null;
-        FieldController.GameRecorded = payload => recorded = GameReplay.FromPayload(payload);
+        FieldRecorder.GameRecorded = payload => recorded = GameReplay.FromPayload(payload);
         w.World.Find("TerrainRoot/ban")!.SetActive(false);
         var field = LevelGame.Start(7)!;
         var seen = new Dictionary<int, (Vector2 Ball, float PaddleX)>();
@@ -46,7 +46,7 @@ public sealed class LevelGhostTests
         }
         int steps = field.RunSteps;
         field.Destroy();
-        FieldController.GameRecorded = null;
+        FieldRecorder.GameRecorded = null;
 
         var samples = Array.Empty<GhostSample>();
         int count = GhostTraceWriter.Read(recorded!.Trace, FieldUnits.Width, FieldUnits.Height, ref samples);

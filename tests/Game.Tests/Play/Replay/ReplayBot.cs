@@ -21,7 +21,7 @@ public sealed class ReplayBot(PlayWorld w, int seed, bool unevenFrames)
     /// <summary>Plays until the game ends for good (at most <paramref name="maxSeconds"/> of frames) and returns its replay.</summary>
     public GameReplay Play(ReplayMode mode, int level, float maxSeconds = 120)
     {
-        FieldController.GameRecorded = payload => _recorded = GameReplay.FromPayload(payload);
+        FieldRecorder.GameRecorded = payload => _recorded = GameReplay.FromPayload(payload);
         // The field of the mode shows, the other's paddle away, as the main screen opens it.
         var terrain = w.World.Find("TerrainRoot")!;
         terrain.FindChild("ban")!.SetActive(mode == ReplayMode.Classic);
@@ -55,7 +55,7 @@ public sealed class ReplayBot(PlayWorld w, int seed, bool unevenFrames)
         // Home, as the end panel's way out: the field's game, and its powers, end.
         (field as DragMove)?.Destroy();
         (field as DragMoveCG)?.Destroy();
-        FieldController.GameRecorded = null;
+        FieldRecorder.GameRecorded = null;
         return _recorded ?? throw new InvalidOperationException("no game was recorded");
     }
 

@@ -4,7 +4,7 @@ using Xunit;
 namespace Tolvane.Game.Tests.Play.Replay;
 
 /// <summary>
-/// Every replay in <c>tests/replays/</c> (real games: the window and headless, both brick modes,
+/// Every replay in <c>tests/replays/</c> (real games: the window and headless, all three modes,
 /// powers, revives, giant paddles and pauses) plays again to its recorded end. A change that
 /// alters play fails here, naming the file and the first frame that differs.
 /// </summary>

@@ -1,12 +1,14 @@
 using Tolvane.Game.Play.Replay;
+using Tolvane.Game.Tests.Play.Shoot;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Tolvane.Game.Tests.Play.Replay;
 
 /// <summary>
-/// Seeded games of both brick modes, with a restless player's input, pauses, giant paddles and
-/// revives, recorded one after another in one world (each on what the games before left) and
+/// Seeded games of all three modes, with a restless player's input, pauses, giant paddles and
+/// revives, recorded one after another (the brick games in one world, each on what the games
+/// before left; the shooting games on one shooting screen, each begun by its restart) and
 /// played again each in a fresh world, reproduce their ends. Run across two processes by
 /// <c>bench/replay/cross-process.sh</c>: <c>TOLVANE_REPLAY_RECORD=DIR</c> records
 /// <c>TOLVANE_REPLAY_GAMES</c> games (default 200) into DIR, <c>TOLVANE_REPLAY_PLAY=DIR</c> plays every file there.
@@ -17,20 +19,34 @@ public sealed class SeededGamesTests(ITestOutputHelper output)
     static (ReplayMode Mode, int Level, bool Uneven) GameOf(int i)
     {
         var pick = new Random(1000 + i);
-        return (pick.Next(3) == 0 ? ReplayMode.Classic : ReplayMode.Level, pick.Next(1, 51), pick.Next(2) == 0);
+        int mode = pick.Next(4);
+        return (mode == 0 ? ReplayMode.Classic : mode == 1 ? ReplayMode.Shoot : ReplayMode.Level, pick.Next(1, 51), pick.Next(2) == 0);
     }
 
     /// <summary>Records <paramref name="count"/> games in one world; each one's file bytes.</summary>
     public static List<byte[]> Record(int count, Action<int, GameReplay>? told = null)
     {
+        var replays = new GameReplay[count];
+        using (var w = new PlayWorld(720, 1280, seed: 5))
+            for (int i = 0; i < count; i++)
+                if (GameOf(i) is { Mode: not ReplayMode.Shoot } game) replays[i] = new ReplayBot(w, seed: i, game.Uneven).Play(game.Mode, game.Level, maxSeconds: 90);
+        using (var shooting = new ShootWorld())
+        {
+            bool first = true;
+            for (int i = 0; i < count; i++)
+            {
+                if (GameOf(i) is not { Mode: ReplayMode.Shoot } game) continue;
+                // The next game on the same screen, as the end question's restart begins it.
+                if (!first) shooting.NextGame();
+                first = false;
+                replays[i] = new ShootReplayBot(shooting, seed: i, game.Uneven).Play(maxSeconds: 90);
+            }
+        }
         var files = new List<byte[]>(count);
-        using var w = new PlayWorld(720, 1280, seed: 5);
         for (int i = 0; i < count; i++)
         {
-            var (mode, level, uneven) = GameOf(i);
-            var replay = new ReplayBot(w, seed: i, uneven).Play(mode, level, maxSeconds: 90);
-            told?.Invoke(i, replay);
-            files.Add(replay.ToBytes());
+            told?.Invoke(i, replays[i]);
+            files.Add(replays[i].ToBytes());
         }
         return files;
     }

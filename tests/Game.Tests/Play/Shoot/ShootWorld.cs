@@ -54,5 +54,18 @@ public sealed class ShootWorld : IDisposable
         Frames(1);
     }
 
+    /// <summary>The next game after one that ended: the end question's restart, or the mode chosen again after home.</summary>
+    public void NextGame()
+    {
+        if (View == null)
+        {
+            Main.Press("gameselect/btn_sel_sj");
+            return;
+        }
+        // A refused revive asks about a restart half a second later.
+        for (int i = 0; i < 20 && Question == null; i++) Frames(1);
+        Answer("btn_agree");
+    }
+
     public void Dispose() => Main.Dispose();
 }
