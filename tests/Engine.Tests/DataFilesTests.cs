@@ -2,7 +2,7 @@ using Xunit;
 
 namespace Tolvane.Engine.Tests;
 
-/// <summary>How file failures are told: once per file, and once per folder for changes, until something there works again.</summary>
+/// <summary>How file failures are told: once per file, and once per folder for changes, until a change there works again.</summary>
 public sealed class DataFilesTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "tolvane-tests", "datafiles-" + Guid.NewGuid().ToString("N"));
@@ -44,6 +44,18 @@ public sealed class DataFilesTests : IDisposable
         Assert.False(DataFiles.TryReplaceText(PathOf("blocked/data/save1"), "1"));
         Assert.Equal(2, _told.Count);
         Assert.StartsWith("file error: cannot write " + PathOf("blocked/data/save3"), _told[1]);
+    }
+
+    /// <summary>A game reading its saves while its folder refuses writes: the refusal is still told once.</summary>
+    [Fact]
+    public void A_read_that_works_does_not_make_a_failing_folder_told_again()
+    {
+        File.WriteAllText(PathOf("blocked"), "not a folder");
+        File.WriteAllText(PathOf("kept"), "saved");
+        Assert.False(DataFiles.TryReplaceText(PathOf("blocked/data/save1"), "1"));
+        Assert.Equal(FileRead.Read, DataFiles.TryReadText(PathOf("kept"), out _));
+        Assert.False(DataFiles.TryReplaceText(PathOf("blocked/data/save2"), "2"));
+        Assert.Single(_told);
     }
 
     [Fact]

@@ -28,8 +28,10 @@ public enum FileRead
 public static class DataFiles
 {
     static readonly UTF8Encoding Utf8NoBom = new(false);
-    /// <summary>Files that failed, and folders (their keys end in a separator) that changes failed in.</summary>
+    /// <summary>Files that failed a change, and folders (their keys end in a separator) that changes failed in.</summary>
     static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
+    /// <summary>Files that could not be read, each told once until it reads again.</summary>
+    static readonly HashSet<string> FailingReads = new(StringComparer.Ordinal);
 
     /// <summary>No file the game keeps comes near this; a bigger one is not read into memory.</summary>
     public const long MaxReadBytes = 4 << 20;
@@ -63,7 +65,7 @@ public static class DataFiles
             FileWriter.Shared.Flush(path);
             if (new FileInfo(path).Length > MaxReadBytes) return FileRead.TooLarge;
             bytes = File.ReadAllBytes(path);
-            Succeeded(path);
+            ReadAgain(path);
             return FileRead.Read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -72,7 +74,7 @@ public static class DataFiles
         }
         catch (Exception e) when (IsFileError(e))
         {
-            if (report) Failed("read", path, e, folderWide: false);
+            if (report) FailedRead(path, e);
             return FileRead.Unreadable;
         }
     }
@@ -257,15 +259,28 @@ public static class DataFiles
         }
     }
 
-    /// <summary>Told when the file has not failed since it last worked and, for a change (<paramref name="folderWide"/>), nothing in its folder has either.</summary>
-    static void Failed(string what, string path, Exception e, bool folderWide = true)
+    // A read that works says nothing of writing: a folder that refused a write stays told once.
+    static void ReadAgain(string path)
     {
-        string? folder = folderWide ? FolderKey(path) : null;
+        lock (FailingReads) FailingReads.Remove(Key(path));
+    }
+
+    static void FailedRead(string path, Exception e)
+    {
+        bool first;
+        lock (FailingReads) first = FailingReads.Add(Key(path));
+        if (first) Report("file error: cannot read " + path + ": " + e.Message);
+    }
+
+    /// <summary>Told when the file has not failed since it last worked and, for a change (<paramref name="folderWide"/>), nothing in its folder has either.</summary>
+    static void Failed(string what, string path, Exception e)
+    {
+        string folder = FolderKey(path);
         bool first;
         lock (Failing)
         {
             first = Failing.Add(Key(path));
-            if (folder != null) first &= Failing.Add(folder);
+            first &= Failing.Add(folder);
         }
         if (first) Report("file error: cannot " + what + " " + path + ": " + e.Message);
     }
