@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tolvane.Engine.Input;
 using Tolvane.Engine.Rendering;
 using Tolvane.Engine.Text;
@@ -18,6 +19,7 @@ namespace Tolvane.Game.Views.Screens;
 public sealed class ReplayView : BaseView
 {
     static readonly int[] Speeds = [1, 2, 4];
+    const float BarGap = 16;
     static readonly Color SpeedOn = Color.FromHex("FFFFFF"), SpeedOff = Color.FromHex("8A94A6");
 
     readonly GameReplay? _replay;
@@ -58,7 +60,16 @@ public sealed class ReplayView : BaseView
             _speedLooks[i] = Find<UIImage>(path);
         }
         Bind("bottom/btn_close", Close);
+        PlaceBar();
         Begin();
+    }
+
+    /// <summary>The shooting gun stands where the bar is drawn: a shooting game's bar sits under the top one instead.</summary>
+    void PlaceBar()
+    {
+        if (_replay?.Mode != ReplayMode.Shoot || Find<UIRect>("bottom") is not { } bar || Find<UIRect>("top") is not { } top) return;
+        bar.AnchorMin = bar.AnchorMax = bar.Pivot = new Vector2(0.5f, 1);
+        bar.AnchoredPosition = new Vector2(0, top.AnchoredPosition.Y - top.SizeDelta.Y - BarGap);
     }
 
     /// <summary>The replay from its start, at the chosen speed.</summary>

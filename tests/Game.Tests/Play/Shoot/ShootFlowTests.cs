@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvane.Engine.UI;
 using Tolvane.Game.Data;
 using Tolvane.Game.Frame;
 using Tolvane.Game.Platform;
@@ -216,5 +217,31 @@ public sealed class ShootFlowTests
         Assert.Equal(adverts, DataOpera.Instance.mainViewData.rewardADCount);
         Assert.Null(w.Question);
         Assert.Equal((0, 0), (TimersNamed("shootTimer"), TimersNamed("brickTimer")));
+    }
+
+    /// <summary>The end question's 回放 plays the game just ended over the shooting screen, its bar clear of the gun, and closing it asks again.</summary>
+    [Fact]
+    public void The_end_questions_replay_plays_the_game_clear_of_the_gun_and_asks_again_when_closed()
+    {
+        using var w = new ShootWorld();
+        w.Frames(120);
+        w.LoseInOneFrame();
+        w.Answer("btn_reject");
+        for (int i = 0; i < 60 && w.QuestionTag != TagForView.ShootRestartView; i++) w.Frames(1);
+        Assert.Equal(TagForView.ShootRestartView, w.QuestionTag);
+        w.Frames(5);
+
+        w.Answer("btn_extra");
+        w.Frames(30);
+        Assert.True(w.Scene.Views.IsShowing(TagForView.ReplayView), "the replay screen did not open");
+        var replay = "RootTop/" + TagForView.ReplayView + "/";
+        var bar = w.Scene.Object(replay + "bottom").GetComponent<UIRect>()!.ScreenRect;
+        var gun = w.Scene.Object(ShootWorld.Bk + "gun").GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(bar.Intersect(gun).Width * bar.Intersect(gun).Height == 0, $"the bar {bar} covers the gun {gun}");
+
+        w.Scene.Click(replay + "bottom/btn_close");
+        w.Frames(5);
+        Assert.False(w.Scene.Views.IsShowing(TagForView.ReplayView));
+        Assert.Equal(TagForView.ShootRestartView, w.QuestionTag);
     }
 }

@@ -32,7 +32,7 @@ public sealed class ShootWorld : IDisposable
     public ShootmainView Shoot => View ?? throw new InvalidOperationException("the shooting screen is not open");
     public ShootField Field => Shoot.field ?? throw new InvalidOperationException("the shooting screen has no field");
     /// <summary>The tag of the question showing at a game's end; null while none is asked.</summary>
-    string? QuestionTag => Scene.Views.IsShowing(TagForView.ShootReviveView) ? TagForView.ShootReviveView
+    public string? QuestionTag => Scene.Views.IsShowing(TagForView.ShootReviveView) ? TagForView.ShootReviveView
         : Scene.Views.IsShowing(TagForView.ShootRestartView) ? TagForView.ShootRestartView : null;
 
     public MessageView? Question => QuestionTag is { } tag ? Scene.Views.GetView(tag) as MessageView : null;
