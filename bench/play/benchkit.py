@@ -52,6 +52,20 @@ def signed_in(games, prefix, sign_in=None):
     return work, data
 
 
+def launch_to_marker(game, data, work, name, script_text, size="540x960", poll=0.005):
+    """The build playing SCRIPT_TEXT (written to WORK/NAME.txt), once it has written WORK/NAME.png:
+    the script's screenshot there marks the scene it was timed for. The process is returned."""
+    marker = os.path.join(work, name + ".png")
+    if os.path.exists(marker):
+        os.remove(marker)
+    script = os.path.join(work, name + ".txt")
+    with open(script, "w") as f:
+        f.write(script_text.replace("{marker}", marker))
+    proc = launch(game, data, script, size)
+    wait_for_file(proc, marker, game, poll=poll)
+    return proc
+
+
 def wait_for_file(proc, path, game, poll=0.005, limit=60):
     """Waits until the build's script has written PATH (its screenshot marks the main screen)."""
     deadline = time.monotonic() + limit

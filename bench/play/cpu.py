@@ -14,23 +14,21 @@ import statistics
 import sys
 import time
 
-from benchkit import ENTER, launch, signed_in, take_option, take_rounds, wait_for_file
-from play import POWERS, ROUND, ROUND_SECONDS, SHOOT_ROUND, SHOOT_ROUND_SECONDS, SHOOT_START, START
+from benchkit import ENTER, launch, launch_to_marker, signed_in, take_option, take_rounds
+from play import ROUND_SECONDS, SHOOT_ROUND, SHOOT_ROUND_SECONDS, SHOOT_START, brick_rounds, brick_start
 
 SETTLE, WINDOW = 3.0, 20.0
 PLAYED = 40.0
 TICK = os.sysconf("SC_CLK_TCK")
 
 
-def timed_script(scene, marker):
-    shot = f"screenshot {marker}\n"
+def timed_script(scene):
+    shot = "screenshot {marker}\n"
     if scene == "main":
         return ENTER + shot + "wait 40s\nquit 0\n"
     if scene == "shoot":
         return ENTER + "\n".join(SHOOT_START) + "\n" + shot + SHOOT_ROUND * int(PLAYED / SHOOT_ROUND_SECONDS) + "quit 0\n"
-    powers = POWERS[scene]
-    rounds = "".join(ROUND.format(power=powers[i % len(powers)]) for i in range(int(PLAYED / ROUND_SECONDS)))
-    return ENTER + "\n".join(START[scene] + ["click 540 960"]) + "\n" + shot + rounds + "quit 0\n"
+    return ENTER + "\n".join(brick_start(scene)) + "\n" + shot + brick_rounds(scene, int(PLAYED / ROUND_SECONDS)) + "quit 0\n"
 
 
 def cpu_seconds(path):
@@ -40,14 +38,7 @@ def cpu_seconds(path):
 
 
 def timed(game, data, work, size, scene):
-    marker = os.path.join(work, "scene.png")
-    if os.path.exists(marker):
-        os.remove(marker)
-    script = os.path.join(work, "scene.txt")
-    with open(script, "w") as f:
-        f.write(timed_script(scene, marker))
-    proc = launch(game, data, script, size)
-    wait_for_file(proc, marker, game, poll=0.01)
+    proc = launch_to_marker(game, data, work, "scene", timed_script(scene), size, poll=0.01)
     time.sleep(SETTLE)
     process, main = f"/proc/{proc.pid}/stat", f"/proc/{proc.pid}/task/{proc.pid}/stat"
     start_all, start_main, start = cpu_seconds(process), cpu_seconds(main), time.monotonic()

@@ -50,16 +50,26 @@ SAVE_EVERY_FRAMES = 300  # the play progress is saved every 5 s
 WARM_UP_FRAMES = 600
 
 
+def brick_start(mode):
+    """The script lines that start a game of a brick mode (classic, level) and serve its ball."""
+    return START[mode] + ["click 540 960"]
+
+
+def brick_rounds(mode, count, pauses=False):
+    """COUNT rounds of play in a brick mode, its powers in turn; with PAUSES a pause every few rounds."""
+    powers = POWERS[mode]
+    return "".join(ROUND.format(power=powers[i % len(powers)]) + (PAUSE if pauses and i % PAUSE_EVERY == PAUSE_EVERY - 1 else "")
+                   for i in range(count))
+
+
 def script(seconds, mode):
     lines = ["login Mia", "press LoginCanvas/EnterGameButton", "waitview main 30s"]
     if mode == "shoot":
         rounds = int(seconds / SHOOT_ROUND_SECONDS) + 1
         return "\n".join(lines + SHOOT_START) + "\n" + (SHOOT_ROUND + SHOOT_END) * rounds + "quit 0\n"
-    lines += START[mode] + ["click 540 960", "wait 1s"]
+    lines += brick_start(mode) + ["wait 1s"]
     rounds = int(seconds / (ROUND_SECONDS + 0.5 / PAUSE_EVERY)) + 1
-    powers = POWERS[mode]
-    body = "".join(ROUND.format(power=powers[i % len(powers)]) + (PAUSE if i % PAUSE_EVERY == PAUSE_EVERY - 1 else "") for i in range(rounds))
-    return "\n".join(lines) + "\n" + body + "quit 0\n"
+    return "\n".join(lines) + "\n" + brick_rounds(mode, rounds, pauses=True) + "quit 0\n"
 
 
 def summary(path, mode="classic"):
@@ -74,6 +84,9 @@ def summary(path, mode="classic"):
         return
     # The first seconds load the field and warm the pools; play is what follows, with a ball in it.
     play = [r for r in rows if r[2] > 0 and r[0] >= first + WARM_UP_FRAMES]
+    if not play:
+        print(f"no frame in play after the {WARM_UP_FRAMES} frames of warm-up: play longer")
+        return
     dirty = [r for r in play if r[1] > 0]
     total = sum(r[1] for r in play)
     print(f"frames in play: {len(play)} (after {WARM_UP_FRAMES} frames of warm-up); clean {100 * (len(play) - len(dirty)) / len(play):.2f} %; "

@@ -10,23 +10,21 @@ bench/play/play.py plays it for that many seconds — then closes the window wit
 sends SIGTERM) and polls every 2 ms for the window to be gone and the process to end. It prints,
 per build, the median, minimum and maximum of both times after the close, and the exit codes.
 """
-import os
 import statistics
 import subprocess
 import sys
 import time
 
-from benchkit import ENTER, launch, signed_in, take_option, take_rounds, wait_for_file
-from play import POWERS, ROUND, ROUND_SECONDS, START
+from benchkit import ENTER, launch_to_marker, signed_in, take_option, take_rounds
+from play import ROUND_SECONDS, brick_rounds, brick_start
 
 
-def timed_script(marker, play):
+def timed_script(play):
     # The screenshot's file tells the outside that the scene shows; the wait keeps the game open.
-    shot = f"screenshot {marker}\n"
+    shot = "screenshot {marker}\n"
     if play <= 0:
         return ENTER + shot + "wait 60s\nquit 0\n"
-    rounds = "".join(ROUND.format(power=POWERS["classic"][i % len(POWERS["classic"])]) for i in range(int(play / ROUND_SECONDS)))
-    return ENTER + "\n".join(START["classic"] + ["click 540 960"]) + "\n" + rounds + shot + "wait 60s\nquit 0\n"
+    return ENTER + "\n".join(brick_start("classic")) + "\n" + brick_rounds("classic", int(play / ROUND_SECONDS)) + shot + "wait 60s\nquit 0\n"
 
 
 def window_shown():
@@ -36,14 +34,7 @@ def window_shown():
 
 
 def timed(game, data, work, term, after, play):
-    marker = os.path.join(work, "main.png")
-    if os.path.exists(marker):
-        os.remove(marker)
-    script = os.path.join(work, "timed.txt")
-    with open(script, "w") as f:
-        f.write(timed_script(marker, play))
-    proc = launch(game, data, script)
-    wait_for_file(proc, marker, game)
+    proc = launch_to_marker(game, data, work, "timed", timed_script(play))
     time.sleep(after)
     if term:
         start = time.perf_counter()
