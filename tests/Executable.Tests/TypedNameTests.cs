@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tolvane.Tests.Shared;
 using static Tolvane.Executable.Tests.DesktopTools;
 
@@ -40,46 +39,16 @@ public class TypedNameTests
         Skip.IfNot(File.Exists("/usr/bin/Xvfb"), "Xvfb is not installed");
         Skip.IfNot(Installed("setxkbmap"), "setxkbmap (x11-xkb-utils) is not installed: the layout cannot be changed");
         Skip.IfNot(Installed("xdotool") && Installed("import"), "xdotool and ImageMagick's import drive and watch the window");
-        string dir = GameProcess.TempDir("azerty");
-        var (server, display) = VirtualServer.Start("-noreset", "-screen", "0", "1280x1024x24");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(GameProcess.BuiltFolder, "Tolvane.dll"), "--size", "540x960", "--data-dir", dir }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        try
-        {
-            Tool(display, "setxkbmap", "fr");
-            using var game = Process.Start(psi)!;
-            _ = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            try
-            {
-                string window = System.Text.Encoding.ASCII.GetString(Tool(display, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Tolvane$")).Split('\n')[0];
-                // The orange login button, then the sign-in card's white over the scene.
-                WaitForPixel(display, window, 270, 668, c => c.R8 > 200 && c.G8 is > 100 and < 200 && c.B8 < 80, "the login button");
-                Tool(display, "xdotool", "mousemove", "--window", window, "270", "668", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-                WaitForPixel(display, window, 270, 300, c => c.R8 > 240 && c.G8 > 240 && c.B8 > 240, "the sign-in page");
-                // Keys go to the window under the pointer (no window manager); each held a little, as a hand does.
-                Tool(display, "xdotool", "mousemove", "--window", window, "270", "200", "type", "--delay", "120", "azerty");
-                Tool(display, "xdotool", "key", "--delay", "120", "Return");
-                string accounts = Path.Combine(dir, "files", "store", "accounts.json");
-                var waited = Stopwatch.StartNew();
-                while (!(File.Exists(accounts) && File.ReadAllText(accounts).Contains("\"name\":", StringComparison.Ordinal)) && waited.Elapsed < TimeSpan.FromSeconds(20) && !game.HasExited)
-                    Thread.Sleep(100);
-                Assert.True(File.Exists(accounts), "no account was made: " + (game.HasExited ? errors.Result : "the game still runs"));
-                Assert.Contains("\"name\": \"azerty\"", File.ReadAllText(accounts));
-            }
-            finally
-            {
-                if (!game.HasExited) game.Kill();
-                game.WaitForExit();
-            }
-        }
-        finally
-        {
-            server.Kill();
-            server.WaitForExit();
-            server.Dispose();
-            Directory.Delete(dir, recursive: true);
-        }
+        using var game = new DesktopGame("azerty", display => Tool(display, "setxkbmap", "fr"));
+        // The login button, then the sign-in card's white over the scene.
+        game.WaitForLoginButton();
+        Tool(game.Display, "xdotool", "mousemove", "--window", game.Window, "270", "668", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        WaitForPixel(game.Display, game.Window, 270, 300, c => c.R8 > 240 && c.G8 > 240 && c.B8 > 240, "the sign-in page");
+        // Keys go to the window under the pointer (no window manager); each held a little, as a hand does.
+        Tool(game.Display, "xdotool", "mousemove", "--window", game.Window, "270", "200", "type", "--delay", "120", "azerty");
+        Tool(game.Display, "xdotool", "key", "--delay", "120", "Return");
+        string accounts = game.AccountsHolding("\"name\":");
+        Assert.True(accounts != "", "no account was made: " + game.State);
+        Assert.Contains("\"name\": \"azerty\"", accounts);
     }
 }
